@@ -123,7 +123,7 @@ public class StageTableTests
         [Terrain.Solid, Terrain.Moving, Terrain.Crumble, Terrain.Draft],
     ];
 
-    /// <summary>Home world of each creature kind: the six or seven regulars and bosses of each world, then the three specials.</summary>
+    /// <summary>Home world of each creature kind: the six or seven regulars and bosses of each world, then the snail, the toad and the moth.</summary>
     private static int HomeWorld(Creature kind) => kind switch
     {
         <= Creature.Bramble => 0,

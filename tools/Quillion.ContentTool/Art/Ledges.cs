@@ -1,0 +1,6 @@
+namespace Quillion.ContentTool.Art;
+
+public static class Ledges
+{
+    public static IEnumerable<Artwork> All() => [];
+}

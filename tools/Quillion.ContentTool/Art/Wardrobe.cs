@@ -1,0 +1,6 @@
+namespace Quillion.ContentTool.Art;
+
+public static class Wardrobe
+{
+    public static IEnumerable<Artwork> All() => [];
+}

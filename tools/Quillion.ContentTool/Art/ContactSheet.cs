@@ -8,17 +8,17 @@ namespace Quillion.ContentTool.Art;
 /// </summary>
 public static class ContactSheet
 {
-    /// <summary>Side of one cell, in pixels.</summary>
-    private const int Cell = 220;
+    /// <summary>Side of one cell when none is asked for, in pixels.</summary>
+    public const int DefaultCell = 220;
 
     /// <summary>Height of the label band under each picture, in pixels.</summary>
     private const int Label = 22;
 
-    /// <summary>Cells per row.</summary>
-    private const int Columns = 10;
+    /// <summary>Width of a sheet in pixels, whatever the cell size.</summary>
+    private const int SheetWidth = 2200;
 
     /// <summary>Paints the sheet and writes it as PNG.</summary>
-    public static void Write(string path, IEnumerable<Artwork> art, string fontFile)
+    public static void Write(string path, IEnumerable<Artwork> art, string fontFile, int cell = DefaultCell)
     {
         var tiles = new List<(string Label, Artwork Art, bool Tinted)>();
         foreach (var a in art)
@@ -30,8 +30,9 @@ public static class ContactSheet
         var bitmaps = new SKBitmap[tiles.Count];
         Parallel.For(0, tiles.Count, i => bitmaps[i] = tiles[i].Art.Render());
 
-        int rows = (tiles.Count + Columns - 1) / Columns;
-        var info = new SKImageInfo(Columns * Cell, Math.Max(rows, 1) * (Cell + Label), SKColorType.Rgba8888, SKAlphaType.Premul);
+        int size = cell, columns = Math.Max(1, SheetWidth / cell);
+        int rows = (tiles.Count + columns - 1) / columns;
+        var info = new SKImageInfo(columns * size, Math.Max(rows, 1) * (size + Label), SKColorType.Rgba8888, SKAlphaType.Premul);
         using var sheet = new SKBitmap(info);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(Palette.Hex(0x30304A));
@@ -42,20 +43,20 @@ public static class ContactSheet
         using var dark = Brush.Fill(Palette.Hex(0x9696A6));
         for (int i = 0; i < tiles.Count; i++)
         {
-            float x = i % Columns * Cell, y = i / Columns * (Cell + Label);
-            for (int cy = 0; cy < Cell; cy += 16)
-                for (int cx = 0; cx < Cell; cx += 16)
+            float x = i % columns * size, y = i / columns * (size + Label);
+            for (int cy = 0; cy < size; cy += 16)
+                for (int cx = 0; cx < size; cx += 16)
                     canvas.DrawRect(x + cx, y + cy, 16, 16, (cx + cy) / 16 % 2 == 0 ? light : dark);
             var bitmap = bitmaps[i];
-            float scale = Math.Min((Cell - 8f) / bitmap.Width, (Cell - 8f) / bitmap.Height);
+            float scale = Math.Min((size - 8f) / bitmap.Width, (size - 8f) / bitmap.Height);
             float w = bitmap.Width * scale, h = bitmap.Height * scale;
-            var target = SKRect.Create(x + (Cell - w) / 2, y + (Cell - h) / 2, w, h);
+            var target = SKRect.Create(x + (size - w) / 2, y + (size - h) / 2, w, h);
             using var image = SKImage.FromBitmap(bitmap);
             using var paint = new SKPaint { IsAntialias = true };
             if (tiles[i].Tinted)
                 paint.ColorFilter = SKColorFilter.CreateBlendMode(Palette.Rgb(1f, 0.676f, 0.568f), SKBlendMode.Modulate);
             canvas.DrawImage(image, target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-            canvas.DrawText(tiles[i].Label, x + 4, y + Cell + 16, SKTextAlign.Left, font, text);
+            canvas.DrawText(tiles[i].Label, x + 4, y + size + 16, SKTextAlign.Left, font, text);
         }
         foreach (var b in bitmaps)
             b.Dispose();

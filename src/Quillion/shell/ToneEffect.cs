@@ -1,0 +1,7 @@
+namespace Quillion.Shell;
+
+/// <summary>
+/// One synthesized effect: the cue member name that plays it, the clip's name, and its sweep
+/// (start and end frequency in hertz, length in seconds).
+/// </summary>
+public sealed record ToneEffect(string CueName, string ClipName, float StartHz, float EndHz, float Seconds);

@@ -1,3 +1,5 @@
+using Quillion.Simulation;
+
 namespace Quillion.Shell;
 
 /// <summary>
@@ -23,27 +25,27 @@ public static class ToneSynth
 
     /// <summary>
     /// The synthesized effect of each cue that has one (clip name, start and end frequency in hertz,
-    /// length in seconds), keyed by the cue's member name. Escape and Bounce are silent.
+    /// length in seconds). Escape and Bounce are silent.
     /// </summary>
     public static readonly IReadOnlyList<ToneEffect> Effects =
     [
-        new("Jump", "Jump", 370f, 620f, 0.11f),
-        new("Shoot", "Bubble", 520f, 830f, 0.09f),
-        new("Prism", "Prism bubble", 570f, 1640f, 0.3f),
-        new("Capture", "Capture", 475f, 1050f, 0.19f),
-        new("Pop", "Pop", 900f, 210f, 0.16f),
-        new("Relic", "Relic", 660f, 1440f, 0.28f),
-        new("Gate", "Gate", 430f, 1320f, 0.48f),
-        new("Hit", "Hit", 250f, 90f, 0.14f),
-        new("Revive", "Revive", 420f, 960f, 0.26f),
+        new(Cue.Jump, "Jump", 370f, 620f, 0.11f),
+        new(Cue.Shoot, "Bubble", 520f, 830f, 0.09f),
+        new(Cue.Prism, "Prism bubble", 570f, 1640f, 0.3f),
+        new(Cue.Capture, "Capture", 475f, 1050f, 0.19f),
+        new(Cue.Pop, "Pop", 900f, 210f, 0.16f),
+        new(Cue.Relic, "Relic", 660f, 1440f, 0.28f),
+        new(Cue.Gate, "Gate", 430f, 1320f, 0.48f),
+        new(Cue.Hit, "Hit", 250f, 90f, 0.14f),
+        new(Cue.Revive, "Revive", 420f, 960f, 0.26f),
     ];
 
-    /// <summary>The effect of the cue with this member name, or null for a silent cue.</summary>
-    public static ToneEffect? EffectFor(string cueName)
+    /// <summary>The effect of a cue, or null for a silent cue.</summary>
+    public static ToneEffect? EffectFor(Cue cue)
     {
         foreach (ToneEffect effect in Effects)
         {
-            if (effect.CueName == cueName)
+            if (effect.Cue == cue)
                 return effect;
         }
         return null;

@@ -1,3 +1,5 @@
+using Quillion.Engine;
+using Quillion.Engine.Headless;
 using Quillion.Shell;
 
 namespace Quillion.Tests.Sound;
@@ -206,5 +208,35 @@ public class MusicMixerTests
 
         mixer.Update(2f + Fade, Level, MusicMixer<string>.NoWorld, false);
         Assert.Empty(Playing);
+    }
+
+    [Fact]
+    public void OnEngineSourcesTheMixerStartsEachTrackFromTheTopAndStopsTheOldOne()
+    {
+        var engine = new HeadlessEngine();
+        IAudio audio = engine.Audio;
+        AudioClip menu = audio.CreateClip(Menu, new float[64], 2, 32000);
+        AudioClip forest = audio.CreateClip(Worlds[0], new float[64], 2, 32000);
+        IAudioSource NewSource(string name)
+        {
+            IAudioSource source = audio.CreateSource(name);
+            source.Loop = true;
+            source.Volume = 0f;
+            return source;
+        }
+        var onEngine = new MusicMixer<AudioClip>(new AudioSourceMusicPlayer(NewSource("a")), new AudioSourceMusicPlayer(NewSource("b")))
+        {
+            MenuTrack = menu,
+        };
+        onEngine.WorldTracks[0] = forest;
+
+        onEngine.Update(0f, Level, MusicMixer<AudioClip>.NoWorld, false);
+        onEngine.Update(1f, Level, 0, false);
+        onEngine.Update(1f + Fade, Level, 0, false);
+
+        string[] history = [.. engine.Audio.History.Select(r => $"{r.Action} {r.Source} {r.Clip}")];
+        // The first track already swaps players, so it sounds on the second source.
+        Assert.Equal([$"Play b {Menu}", $"Play a {Worlds[0]}", $"Stop b {Menu}"], history);
+        Assert.Equal(Level, onEngine.Music.Volume);
     }
 }

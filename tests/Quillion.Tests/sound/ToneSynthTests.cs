@@ -1,4 +1,5 @@
 using Quillion.Shell;
+using Quillion.Simulation;
 
 namespace Quillion.Tests.Sound;
 
@@ -88,12 +89,11 @@ public class ToneSynthTests
     [Fact]
     public void EveryCueButEscapeAndBounceHasItsOwnClip()
     {
-        string[] cues = ["Shoot", "Capture", "Escape", "Pop", "Jump", "Bounce", "Relic", "Hit", "Revive", "Gate", "Prism"];
-        string[] silent = [.. cues.Where(c => ToneSynth.EffectFor(c) == null)];
+        Cue[] silent = [.. Enum.GetValues<Cue>().Where(c => ToneSynth.EffectFor(c) == null)];
 
-        Assert.Equal(["Escape", "Bounce"], silent);
+        Assert.Equal([Cue.Escape, Cue.Bounce], silent);
         Assert.Equal(ToneSynth.Effects.Count, ToneSynth.Effects.Select(e => e.ClipName).Distinct().Count());
-        Assert.All(ToneSynth.Effects, e => Assert.Contains(e.CueName, cues));
+        Assert.Equal(ToneSynth.Effects.Count, ToneSynth.Effects.Select(e => e.Cue).Distinct().Count());
     }
 
     /// <summary>Average frequency from the upward zero crossings in [from, to), interpolated between samples.</summary>

@@ -11,6 +11,7 @@ public static class MusicPreview
     private const int Width = 1600, WaveHeight = 220, SpectrumHeight = 420;
     private const int FftSize = 2048;
     private const float LowHz = 40f, HighHz = 16000f;
+    private const string LabelFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     /// <summary>Writes one PNG per track into <paramref name="folder"/>.</summary>
     public static void WriteAll(string folder)
@@ -35,7 +36,9 @@ public static class MusicPreview
             canvas.DrawLine(x, 0, x, WaveHeight + SpectrumHeight, line);
         }
         using var text = new SKPaint { Color = SKColors.White };
-        using var font = new SKFont { Size = 14 };
+        // The bundled Skia has no font lookup; use the system's DejaVu Sans when it is there.
+        using var typeface = File.Exists(LabelFont) ? SKTypeface.FromFile(LabelFont) : SKTypeface.Default;
+        using var font = new SKFont(typeface, 14);
         canvas.DrawText(FormattableString.Invariant($"{track.Name}  {track.Seconds:F1} s  peak {track.PeakDb:F2} dBFS  RMS {track.RmsDb:F2} dBFS"), 6, 16, SKTextAlign.Left, font, text);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(path);

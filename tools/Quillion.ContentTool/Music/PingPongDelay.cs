@@ -28,7 +28,7 @@ public sealed class PingPongDelay
         lowLeft += (outLeft - lowLeft) * (1f - damp);
         lowRight += (outRight - lowRight) * (1f - damp);
         left[position] = input + lowRight * feedback;
-        right[position] = lowLeft;
+        right[position] = lowLeft * feedback;
         if (++position == left.Length)
             position = 0;
         return (outLeft, outRight);

@@ -10,6 +10,9 @@ public static class TrackRenderer
     /// <summary>Cutoff of the high-pass that keeps the mix free of DC and sub rumble, hertz.</summary>
     private const float DcCutoffHz = 20f;
 
+    /// <summary>Length of the fade at the end of every rendered note, samples (5 ms).</summary>
+    private const int EndFadeSamples = MusicFormat.SampleRate / 200;
+
     /// <summary>Share of the echo's output that also goes into the reverb.</summary>
     private const float EchoIntoReverb = 0.25f;
 
@@ -45,6 +48,10 @@ public static class TrackRenderer
             Span<float> samples = scratch.AsSpan(0, length);
             samples.Clear();
             voice.Render(samples, Osc.Hz(note.Midi), note.Velocity, gate, rng);
+            // A tail cut where the voice stopped rendering would click, however quiet: fade the last moment.
+            int fade = Math.Min(length, EndFadeSamples);
+            for (int i = 0; i < fade; i++)
+                samples[length - 1 - i] *= (float)i / fade;
 
             float pan = Math.Clamp(voice.Pan + note.Pan, -1f, 1f);
             float angle = (pan + 1f) * MathF.PI / 4f;

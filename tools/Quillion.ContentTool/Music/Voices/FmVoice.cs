@@ -15,6 +15,9 @@ public sealed class FmVoice : Voice
     /// <summary>Time constant of the brightness fall, seconds.</summary>
     public float IndexDecay = 0.25f;
 
+    /// <summary>Above this pitch the index shrinks in proportion, hertz: high notes stay sweet instead of hissing and aliasing.</summary>
+    public float IndexKeyHz = 880f;
+
     public float AttackSeconds = 0.002f;
 
     /// <summary>Time constant of the level fall while held, seconds.</summary>
@@ -40,13 +43,15 @@ public sealed class FmVoice : Voice
     {
         var env = new Adsr(AttackSeconds, DecaySeconds, Sustain, ReleaseSeconds, gate, Rate);
         float indexKeep = Adsr.Keep(IndexDecay, Rate);
-        float index = (IndexStart - IndexEnd) * (0.5f + 0.5f * velocity);
+        float keyScale = (float)Math.Min(1.0, IndexKeyHz / hz);
+        float index = (IndexStart - IndexEnd) * (0.5f + 0.5f * velocity) * keyScale;
+        float indexEnd = IndexEnd * keyScale;
         double step = hz / Rate;
         double modStep = step * ModRatio;
         double phase = 0.0, modPhase = 0.0;
         for (int i = 0; i < output.Length; i++)
         {
-            float mod = (IndexEnd + index) * Osc.Sine(modPhase);
+            float mod = (indexEnd + index) * Osc.Sine(modPhase);
             output[i] += Osc.Sine(phase + mod / (2.0 * Math.PI)) * env.Next() * velocity * share;
             index *= indexKeep;
             phase += step;

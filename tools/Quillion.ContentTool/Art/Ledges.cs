@@ -93,9 +93,10 @@ public static class Ledges
         }
         else
         {
-            float mid = t + (b - t) * 0.35f;
-            p.CubicTo(r, mid, r - f.Width * taper * 0.5f, b, f.Width / 2, b);
-            p.CubicTo(l + f.Width * taper * 0.5f, b, l, mid, l, t + corner);
+            float side = t + (b - t) * 0.3f;
+            p.LineTo(r, side);
+            p.CubicTo(r, b - (b - t) * 0.1f, r - f.Width * taper * 0.35f, b, f.Width / 2, b);
+            p.CubicTo(l + f.Width * taper * 0.35f, b, l, b - (b - t) * 0.1f, l, side);
         }
         p.Close();
         return p.Detach();

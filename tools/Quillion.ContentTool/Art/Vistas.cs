@@ -40,8 +40,8 @@ public static class Vistas
         // Tall framing trunks at the sides and mushrooms on the floor.
         foreach (float x in new[] { 70f, 1850f })
         {
-            Brush.Block(c, new SKRect(x - 60, -20, x + 60, Height + 20), 30, Palette.Hex(0x9E7452), Palette.Hex(0x6A4630), 6);
-            Scenery.Tree(c, x, 260, 330, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 6);
+            Brush.Block(c, new SKRect(x - 40, -20, x + 40, Height + 20), 24, Palette.Hex(0x9E7452), Palette.Hex(0x6A4630), 6);
+            Scenery.Tree(c, x, 300, 300, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 6);
         }
         for (int i = 0; i < 7; i++)
             Mushroom(c, 260 + i * 230 + rng.Range(-50, 50), 990, rng.Range(40, 70), rng);
@@ -182,12 +182,8 @@ public static class Vistas
             c.DrawPath(Brush.Curve(new(900, 340), new(870, 500), new(800, 650), new(760, 880)), lava);
             c.DrawPath(Brush.Curve(new(1010, 340), new(1060, 520), new(1120, 700), new(1160, 880)), lava);
         }
-        using (var smoke = Brush.Fill(Palette.Fade(Palette.Hex(0x6A4A6A), 0.55f)))
-        {
-            c.DrawCircle(930, 240, 90, smoke);
-            c.DrawCircle(1020, 170, 110, smoke);
-            c.DrawCircle(940, 90, 100, smoke);
-        }
+        foreach (var (x, y, r) in new[] { (930f, 250f, 120f), (1030f, 170f, 150f), (950f, 80f, 140f) })
+            Brush.Glow(c, x, y, r, Palette.Hex(0x7A5A7A), 0.5f);
         Scenery.Ridge(c, Width, Height, rng, 820, 220, 9, Palette.Hex(0x5A3A52), Palette.Hex(0x3A2436), sharp: true);
         Scenery.Ridge(c, Width, Height, rng, 960, 90, 10, Palette.Hex(0x3E2A3C), Palette.Hex(0x2A1A28));
         using (var river = Brush.Vertical(980, 1080, Palette.Fade(Palette.Hex(0xFF8A2A), 0.0f), Palette.Fade(Palette.Hex(0xFF6A1A), 0.7f)))

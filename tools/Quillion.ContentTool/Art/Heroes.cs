@@ -121,8 +121,8 @@ public static class Heroes
     {
         // Lying on its back: the standing figure turned a quarter left, head to the left, face up.
         c.Save();
-        c.Translate(DefeatWidth / 2f + 6, DefeatHeight / 2f + 8);
-        c.Scale(0.8f);
+        c.Translate(DefeatWidth / 2f + 21, DefeatHeight / 2f - 6);
+        c.Scale(0.9f);
         c.RotateDegrees(-90);
         c.Translate(-Mid, -150);
         Draw(c, look, Defeat, frame: false);
@@ -131,7 +131,7 @@ public static class Heroes
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + 0.4f;
-            float x = 96 + MathF.Cos(a) * 58, y = 40 + MathF.Sin(a) * 16;
+            float x = 120 + MathF.Cos(a) * 62, y = 26 + MathF.Sin(a) * 14;
             using var star = Brush.Star(x, y, 15, 7, a);
             Brush.Shape(c, star, Palette.Light(gold, 0.4f), gold, 3.5f);
         }

@@ -36,7 +36,7 @@ public static class Vistas
             Scenery.Tree(c, rng.Range(0, Width), rng.Range(700, 760), rng.Range(120, 170), Palette.Hex(0x86CFA0), Palette.Hex(0x8AAA96), 0);
         Scenery.Ridge(c, Width, Height, rng, 800, 110, 6, Palette.Hex(0x79C77A), Palette.Hex(0x5EAE68));
         for (int i = 0; i < 11; i++)
-            Scenery.Tree(c, 60 + i * 180 + rng.Range(-40, 40), rng.Range(880, 930), rng.Range(190, 260), Palette.Hex(0x5DBB63), Palette.Hex(0x8A6244), 4);
+            Scenery.Tree(c, 60 + i * 180 + rng.Range(-40, 40), rng.Range(880, 930), rng.Range(190, 260), Palette.Hex(0x6CC472), Palette.Hex(0x9A7A5A), 2.5f);
         // Tall framing trunks at the sides and mushrooms on the floor.
         foreach (float x in new[] { 70f, 1850f })
         {
@@ -199,8 +199,11 @@ public static class Vistas
         Brush.Glow(c, 400, 220, 420, Palette.Hex(0xFFF6D0), 0.85f);
         Scenery.Rays(c, 400, 120, Width, Height, Palette.Hex(0xFFFFFF), 7, 0.18f);
         // Far floating islands with golden towers.
-        foreach (var (x, y, s) in new[] { (1350f, 360f, 1f), (760f, 470f, 0.7f), (1700f, 560f, 0.55f) })
+        foreach (var (x, y, s) in new[] { (1380f, 250f, 0.62f), (820f, 330f, 0.42f), (1720f, 420f, 0.36f) })
             FarIsland(c, x, y, s);
+        // Distance: wash the far islands towards the sky colour.
+        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.45f)))
+            c.DrawRect(0, 0, Width, Height, distance);
         for (int i = 0; i < 7; i++)
             Scenery.Cloud(c, rng.Range(0, Width), rng.Range(520, 760), rng.Range(260, 420), Palette.Fade(SKColors.White, 0.9f), Palette.Fade(Palette.Hex(0xDCE6FF), 0.9f));
         for (int i = 0; i < 8; i++)

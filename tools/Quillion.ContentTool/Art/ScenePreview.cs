@@ -48,8 +48,8 @@ public static class ScenePreview
         Creature(canvas, art[Cast[world][0]], 6.1f, 3.43f, 1.12f, 0.17f);
         Creature(canvas, art[Cast[world][1]], 11.6f, 4.25f + 1.3f, 1.12f, 0.17f);
         Creature(canvas, art[Cast[world][2]], 9.5f, 1.58f, 1.68f, 0.22f * 1.68f);
-        Hero(canvas, art[Heroes.Looks[world].Name], 2.2f, 1.54f, 1.55f);
-        Hero(canvas, art[Heroes.Looks[world + 3].Name + "Run1"], 15.6f, 3.39f, 1.68f);
+        Hero(canvas, art[Heroes.Looks[world].Name], 2.2f, 1.54f, 1.55f, null, null);
+        Hero(canvas, art[Heroes.Looks[world + 3].Name + "Run1"], 15.6f, 3.39f, 1.68f, art["Wardrobe" + (world % 4 + 1)], OutfitTints[world % 4 + 1]);
         canvas.Flush();
         File.WriteAllBytes(path, Artwork.Png(screen));
     }
@@ -65,12 +65,25 @@ public static class ScenePreview
         Draw(c, bitmap, x, y + lift, u * r, u, tint);
     }
 
-    /// <summary>A hero standing on the feet line (hero y minus its radius).</summary>
-    private static void Hero(SKCanvas c, Artwork art, float x, float y, float height)
+    /// <summary>Outfit colours, which multiply the hero picture.</summary>
+    private static readonly SKColor[] OutfitTints =
+    [
+        Palette.Rgb(1, 1, 1), Palette.Rgb(0.68f, 1, 0.76f), Palette.Rgb(0.83f, 0.73f, 1), Palette.Rgb(1, 0.77f, 0.51f), Palette.Rgb(0.69f, 0.90f, 1),
+    ];
+
+    /// <summary>A hero standing on the feet line (hero y minus its radius), optionally in an outfit and its accessory.</summary>
+    private static void Hero(SKCanvas c, Artwork art, float x, float y, float height, Artwork? accessory, SKColor? outfit)
     {
         using var bitmap = art.Render();
         float anchor = height > 1.6f ? 0.48f : 0.5f;
-        Draw(c, bitmap, x, y + height * anchor - 0.39f, height * bitmap.Width / bitmap.Height, height);
+        float width = height * bitmap.Width / bitmap.Height;
+        using var tint = outfit is { } o ? SKColorFilter.CreateBlendMode(o, SKBlendMode.Modulate) : null;
+        Draw(c, bitmap, x, y + height * anchor - 0.39f, width, height, tint);
+        if (accessory is null)
+            return;
+        using var hat = accessory.Render();
+        float w = Math.Min(width * 0.58f, 0.68f);
+        Draw(c, hat, x + width * 0.14f, y + height * 0.76f - 0.39f, w, w * hat.Height / hat.Width);
     }
 
     private static void Place(SKCanvas c, Artwork art, float x, float y, float w, float h)

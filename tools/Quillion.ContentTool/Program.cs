@@ -9,7 +9,7 @@ namespace Quillion.ContentTool;
 /// ".wav" for sounds and music, ".txt" for text resources).
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
-/// size of one picture's cell).
+/// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size.
 /// </summary>
 public static class Program
 {
@@ -27,6 +27,10 @@ public static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--match" when i + 1 < args.Length: match = args[++i]; break;
                 case "--cell" when i + 1 < args.Length && int.TryParse(args[i + 1], out cell): i++; break;
+                case "--scene" when i + 2 < args.Length && int.TryParse(args[i + 2], out int world) && world is >= 0 and < 5:
+                    ScenePreview.Write(args[i + 1], world);
+                    Console.WriteLine("scene: " + args[i + 1]);
+                    return 0;
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:

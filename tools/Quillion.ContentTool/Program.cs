@@ -1,4 +1,5 @@
 using Quillion.ContentTool.Art;
+using Quillion.ContentTool.Music;
 
 namespace Quillion.ContentTool;
 
@@ -9,13 +10,13 @@ namespace Quillion.ContentTool;
 /// ".wav" for sounds and music, ".txt" for text resources).
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
-/// size of one picture's cell).
+/// size of one picture's cell); <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, match = null;
+        string? output = null, sheet = null, match = null, musicPreview = null;
         int cell = ContactSheet.DefaultCell;
         string font = FontSource.File();
         bool list = false;
@@ -28,6 +29,7 @@ public static class Program
                 case "--match" when i + 1 < args.Length: match = args[++i]; break;
                 case "--cell" when i + 1 < args.Length && int.TryParse(args[i + 1], out cell): i++; break;
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
+                case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:
                     Console.Error.WriteLine("unknown or incomplete option: " + args[i]);
@@ -47,6 +49,12 @@ public static class Program
             string[] words = match?.Split(',', StringSplitOptions.RemoveEmptyEntries) ?? [];
             ContactSheet.Write(sheet, ArtCatalog.All.Where(a => words.Length == 0 || words.Any(w => Matches(a.Name, w))), font, cell);
             Console.WriteLine("sheet: " + sheet);
+            return 0;
+        }
+        if (musicPreview is not null)
+        {
+            MusicPreview.WriteAll(output ?? ContentBuild.DefaultRoot(), musicPreview);
+            Console.WriteLine("music preview: " + musicPreview);
             return 0;
         }
         if (!File.Exists(font))

@@ -68,11 +68,11 @@ public sealed partial class QuillionGame
     {
         int world = pickerWorld >= 0 ? pickerWorld : CampaignCatalog.WorldOf(next);
         Card(layout.Picker, PickerCard);
-        if (Button(layout.Previous, "‹", Sky, false, 26)) pickerWorld = world = PositiveMod(world - 1, CampaignCatalog.WorldCount);
+        if (Button(layout.Previous, "‹", Sky, false, 34)) pickerWorld = world = PositiveMod(world - 1, CampaignCatalog.WorldCount);
         string kingdom = NumberText.Whole(world + 1);
         string earned = NumberText.Whole(WorldStars(world)) + "/" + NumberText.Whole(CampaignCatalog.StagesPerWorld * MaxStars);
         Label(layout.Kingdom, L("Kingdom " + kingdom + "  ·  " + earned + " stars", "ממלכה " + kingdom + "  ·  " + earned + " כוכבים"), 24, Gold, TextAnchor.MiddleCenter);
-        if (Button(layout.Following, "›", Sky, false, 26)) pickerWorld = world = PositiveMod(world + 1, CampaignCatalog.WorldCount);
+        if (Button(layout.Following, "›", Sky, false, 34)) pickerWorld = world = PositiveMod(world + 1, CampaignCatalog.WorldCount);
 
         for (int k = 0; k < CampaignCatalog.StagesPerWorld; k++)
         {

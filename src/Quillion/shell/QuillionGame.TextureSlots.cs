@@ -22,79 +22,70 @@ public sealed partial class QuillionGame
     {
         var graphics = engine.Graphics;
         paper = graphics.White;
-        rounded = StandIn(graphics, "rounded", 72, (x, y) => Edge(RoundedBox(x, y, 0.5f, 0.5f, 0.3f), 72), (_, _) => 1f);
-        ribbon = StandIn(graphics, "ribbon", 384, (x, y) => Edge(RoundedBox(x, y, 0.5f, 0.5f, 0.1f), 384), (_, y) => 0.86f + 0.14f * y);
-        rune = StandIn(graphics, "rune", 96, (x, y) => Edge(Circle(x, y, 0.47f), 96), (x, y) => 0.75f + 0.25f * y - 0.1f * x);
-        star = StandIn(graphics, "star", 64, (x, y) => Supersample(x, y, 64, InStar), (_, _) => 1f);
-        heart = StandIn(graphics, "heart", 64, (x, y) => Supersample(x, y, 64, InHeart), (_, _) => 1f);
-        flare = StandIn(graphics, "flare", 32, (x, y) => MathF.Max(0f, 1f - 2.1f * Length(x - 0.5f, y - 0.5f)), (_, _) => 1f, new Color(1f, 0.95f, 0.6f));
+        rounded = StandIn(graphics, "rounded", 72, (x, y) =>
+        {
+            float qx = MathF.Max(MathF.Abs(x) - 0.75f, 0f), qy = MathF.Max(MathF.Abs(y) - 0.75f, 0f);
+            return new Color(1f, 1f, 1f, Clamp01((0.24f - MathF.Sqrt(qx * qx + qy * qy)) * 31f));
+        });
+        ribbon = StandIn(graphics, "ribbon", 384, (x, y) =>
+        {
+            float qx = MathF.Max(MathF.Abs(x) - 0.85f, 0f), qy = MathF.Max(MathF.Abs(y) - 0.63f, 0f);
+            float dist = MathF.Sqrt(2.55f * qx * (2.55f * qx) + qy * qy);
+            float shade = Clamp01(0.84f + 0.14f * y + 0.15f * MathF.Max(0f, 1f - 4f * MathF.Abs(y - 0.64f)));
+            return new Color(shade, shade, shade, Clamp01((0.365f - dist) * 145f));
+        });
+        rune = StandIn(graphics, "rune", 96, (x, y) =>
+        {
+            float r = MathF.Sqrt(x * x + y * y);
+            float shade = Clamp01(0.8f + 0.22f * y - 0.13f * r);
+            return new Color(shade, shade, shade, Clamp01((0.98f - r) * 40f));
+        });
+        star = StandIn(graphics, "star", 64, (x, y) =>
+        {
+            float r = MathF.Sqrt(x * x + y * y);
+            float theta = MathF.Atan2(x, y);
+            float g = MathF.Abs((theta + MathF.Tau) % (MathF.Tau / 5f) - MathF.PI / 5f) + 0.44f;
+            return new Color(1f, 1f, 1f, Clamp01((0.29933628f / MathF.Cos(g) - r) * 32f));
+        });
+        heart = StandIn(graphics, "heart", 64, (x, y) =>
+        {
+            float a = MathF.Abs(x);
+            float d = MathF.Sqrt((a - 0.34f) * (a - 0.34f) + (y - 0.3f) * (y - 0.3f)) - 0.4f;
+            float l = MathF.Max(y - 0.32f, 1.25f * a - y - 0.77f);
+            return new Color(1f, 1f, 1f, Clamp01(MathF.Min(d, l) * -36f));
+        });
+        flare = StandIn(graphics, "flare", 32, (x, y) =>
+        {
+            float m = MathF.Min(MathF.Abs(x), MathF.Abs(y)), big = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+            return new Color(1f, 0.9f, 0.57f, Clamp01((1f - (big + 3.5f * m)) * 2f));
+        });
         bubbleArt = StandIn(graphics, "bubble", 96, (x, y) =>
         {
-            float d = Length(x - 0.5f, y - 0.5f);
-            return d > 0.48f ? 0f : 0.25f + 0.75f * MathF.Pow(d / 0.48f, 6f);
-        }, (_, _) => 1f, new Color(0.85f, 0.95f, 1f));
+            float r = MathF.Sqrt(x * x + y * y);
+            float e = MathF.Exp(-(18f * (x + 0.33f) * (x + 0.33f) + 30f * (y - 0.45f) * (y - 0.45f)));
+            float rim = Clamp01((1f - r) * 36f) * Clamp01((r - 0.76f) * 6.7f);
+            float w = MathF.Min(e, 1f);
+            var b = new Color(0.75f, 0.9f, 0.99f);
+            return new Color(b.R + (1f - b.R) * w, b.G + (1f - b.G) * w, b.B + (1f - b.B) * w,
+                Clamp01((r < 0.96f ? 0.1f : 0f) + 0.74f * e + 0.97f * rim));
+        });
         mapSky = engine.Resources.LoadTexture("QuillionArt/MapSky");
         backdrop = engine.Resources.LoadTexture("QuillionArt/Forest");
     }
 
-    static Texture StandIn(IGraphics graphics, string name, int size, Func<float, float, float> alpha, Func<float, float, float> shade, Color? tint = null)
+    static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    /// <summary>A square texture painted from a function of the pixel centre, both axes −1 to 1, y up.</summary>
+    static Texture StandIn(IGraphics graphics, string name, int size, Func<float, float, Color> sample)
     {
         var pixels = new Color[size * size];
-        var colour = tint ?? Color.White;
         for (int row = 0; row < size; row++)
         {
             for (int col = 0; col < size; col++)
             {
-                float x = (col + 0.5f) / size, y = (row + 0.5f) / size;
-                float v = Math.Clamp(shade(x, y), 0f, 1f);
-                pixels[row * size + col] = new Color(colour.R * v, colour.G * v, colour.B * v, Math.Clamp(alpha(x, y), 0f, 1f));
+                pixels[row * size + col] = sample((col + 0.5f) * 2f / size - 1f, (row + 0.5f) * 2f / size - 1f);
             }
         }
         return graphics.CreateTexture(name, size, size, pixels);
-    }
-
-    static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
-
-    static float Circle(float x, float y, float radius) => Length(x - 0.5f, y - 0.5f) - radius;
-
-    static float RoundedBox(float x, float y, float cx, float cy, float radius)
-    {
-        float qx = MathF.Abs(x - cx) - (0.5f - radius), qy = MathF.Abs(y - cy) - (0.5f - radius);
-        return Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-    }
-
-    /// <summary>Coverage of a shape edge one and a half pixels soft.</summary>
-    static float Edge(float distance, int size) => Math.Clamp(0.5f - distance * size / 1.5f, 0f, 1f);
-
-    static float Supersample(float x, float y, int size, Func<float, float, bool> inside)
-    {
-        int hits = 0;
-        for (int i = 0; i < 4; i++)
-        {
-            for (int j = 0; j < 4; j++)
-            {
-                if (inside(x + (i - 1.5f) / (4f * size), y + (j - 1.5f) / (4f * size))) hits++;
-            }
-        }
-        return hits / 16f;
-    }
-
-    static bool InStar(float x, float y)
-    {
-        float px = x - 0.5f, py = y - 0.52f;
-        float r = Length(px, py);
-        float angle = MathF.Atan2(px, py);
-        float sector = MathF.Tau / 5f;
-        float a = MathF.Abs(((angle % sector) + sector) % sector - sector / 2f) / (sector / 2f);
-        // Between the outer points (a = 1) and the inner corners (a = 0) the edge runs straight enough.
-        float edge = 0.2f + (0.47f - 0.2f) * a * a;
-        return r <= edge;
-    }
-
-    static bool InHeart(float x, float y)
-    {
-        float px = (x - 0.5f) * 2.6f, py = (y - 0.45f) * 2.6f;
-        float k = px * px + py * py - 1f;
-        return k * k * k - px * px * py * py * py <= 0f;
     }
 }

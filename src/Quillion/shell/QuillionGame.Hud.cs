@@ -32,8 +32,6 @@ public sealed partial class QuillionGame
     const float PortraitDialogRise = 0.47f;
     /// <summary>A slider move smaller than this is not stored (it is only the slider echoing the value back).</summary>
     const float SliderEcho = 0.001f;
-    /// <summary>Legs of the daily challenge, the bubble battle, and every other challenge.</summary>
-    const int DailyLegs = 1, BattleLegs = 3, ChallengeLegs = 5;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
     bool ShowingGuide => guideActive && !onlineSession && activeTrial == TrialKind.None;
@@ -132,9 +130,7 @@ public sealed partial class QuillionGame
         }
         if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
         {
-            int first = 0, second = 0;
-            ReadFinishedBattlePoints(ref first, ref second);
-            return NumberText.Whole(first + current.BattlePoints[0]) + "  :  " + NumberText.Whole(second + current.BattlePoints[1]);
+            return NumberText.Whole(trialPops[0] + current.BattlePoints[0]) + "  :  " + NumberText.Whole(trialPops[1] + current.BattlePoints[1]);
         }
         return NumberText.Grouped(current.Score);
     }
@@ -180,9 +176,9 @@ public sealed partial class QuillionGame
         }
         if (activeTrial != TrialKind.None)
         {
-            string title = "";
-            ReadTrialTitle(ref title);
-            return title + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLegs(activeTrial));
+            // The challenge title comes in reading order, so the whole line is turned for Hebrew at once.
+            string line = TrialTitle(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
+            return hebrew ? VisualHebrew(line) : line;
         }
         return current.Remaining == 0
             ? L("The gate is open. Head to the portal!", "השער פתוח. גשו אליו!")
@@ -205,13 +201,6 @@ public sealed partial class QuillionGame
     static string SecondsLeft(float limit, float elapsed) => NumberText.Whole((int)MathF.Max(0f, MathF.Ceiling(limit - elapsed)));
 
     static int PositiveMod(int value, int by) => (value % by + by) % by;
-
-    static int TrialLegs(TrialKind kind) => kind switch
-    {
-        TrialKind.Daily => DailyLegs,
-        TrialKind.Battle => BattleLegs,
-        _ => ChallengeLegs,
-    };
 
     /// <summary>The first stage's training panel: what to try next, and a way to skip it for good.</summary>
     void DrawGuide(Rect panel, int font)
@@ -390,7 +379,7 @@ public sealed partial class QuillionGame
     /// <summary>The same stage again, or the same challenge from its first leg.</summary>
     void RestartRun()
     {
-        if (activeTrial != TrialKind.None) RestartTrial();
+        if (activeTrial != TrialKind.None) StartTrial(activeTrial, false);
         else Play(stage, false);
     }
 
@@ -399,14 +388,8 @@ public sealed partial class QuillionGame
     /// <summary>To the world map, or out of the challenge back to the challenge list.</summary>
     void LeaveRun()
     {
-        if (activeTrial == TrialKind.None)
-        {
-            OpenAdventureMap();
-            return;
-        }
-        activeTrial = TrialKind.None;
-        duo = trialOldDuo;
-        screen = ScreenMode.Trials;
+        if (activeTrial == TrialKind.None) OpenAdventureMap();
+        else LeaveTrial();
     }
 
     /// <summary>The effects volume slider; a real move is stored at once.</summary>
@@ -465,17 +448,8 @@ public sealed partial class QuillionGame
         return L("Round " + number + " complete", "סיבוב " + number + " הושלם");
     }
 
-    // ---- Hooks for concerns not built yet. Each is filled in by the file of the concern that owns it; until
-    // then the display shows what it can without it. ----
-
-    /// <summary>Arcade challenges: restarts the challenge in progress from its first leg.</summary>
-    partial void RestartTrial();
-
-    /// <summary>Arcade challenges: the title of the challenge in progress, in the interface language.</summary>
-    partial void ReadTrialTitle(ref string title);
-
-    /// <summary>Arcade challenges: battle points of players one and two summed over the finished legs.</summary>
-    partial void ReadFinishedBattlePoints(ref int first, ref int second);
+    // ---- Hooks for online play, which is not built yet. Its file fills them in; until then the display shows
+    // what it can without them. ----
 
     /// <summary>Online play: the mode, round counter and per-seat pop tallies of the latest state frame.</summary>
     partial void ReadOnlineBattle(ref string mode, ref int round, ref int[]? pops);

@@ -12,9 +12,6 @@ namespace Quillion.Engine;
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
-    /// <summary>Folder under the user's data folder.</summary>
-    public const string AppFolder = "Quillion";
-
     /// <summary>Name of the store's file.</summary>
     public const string FileName = "prefs.json";
 
@@ -55,20 +52,10 @@ public sealed class FilePreferences : IPreferences
     public string? DamagedCopyPath { get; private set; }
 
     /// <summary>The per-user store file: &lt;user data folder&gt;/Quillion/prefs.json.</summary>
-    public static string DefaultPath() => Path.Combine(UserDataFolder(), AppFolder, FileName);
+    public static string DefaultPath() => Path.Combine(UserDataFolder(), PlatformFolders.AppFolder, FileName);
 
-    /// <summary>
-    /// The platform's folder for per-user application data: %APPDATA% on Windows, ~/Library/Application Support on
-    /// macOS, and $XDG_DATA_HOME (when set to an absolute path) or ~/.local/share elsewhere.
-    /// </summary>
-    public static string UserDataFolder()
-    {
-        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-    }
+    /// <summary>The platform's folder for per-user application data (see <see cref="PlatformFolders.UserData"/>).</summary>
+    public static string UserDataFolder() => PlatformFolders.UserData();
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

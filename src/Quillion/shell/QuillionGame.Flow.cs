@@ -113,4 +113,7 @@ public sealed partial class QuillionGame
 
     /// <summary>A query value of the launch address, or null when absent or the address is not absolute.</summary>
     public string? QueryValue(string name) => LaunchQuery.Value(launchAddress, name);
+
+    /// <summary>Shows a screen directly; for tests and tools that need a screen without its way in.</summary>
+    internal void ShowScreen(ScreenMode mode) => screen = mode;
 }

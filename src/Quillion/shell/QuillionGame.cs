@@ -89,6 +89,9 @@ public sealed partial class QuillionGame : IGameComponent
 
     public bool Hebrew => hebrew;
 
+    /// <summary>The first stage's training guide is running.</summary>
+    public bool GuideActive => guideActive;
+
     public void Start()
     {
         engine.Time.TargetFrameRate = TargetFrameRate;

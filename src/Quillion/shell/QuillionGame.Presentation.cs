@@ -151,12 +151,11 @@ public sealed partial class QuillionGame
     Picture?[] islands;
     /// <summary>Plays every cue sound.</summary>
     IAudioSource? audioOutput;
-
-    /// <summary>Plays the sound of one cue on <see cref="audioOutput"/> at the effects volume, when it has one.</summary>
-    partial void PlayCueSound(Cue cue);
+    /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
+    Dictionary<Cue, AudioClip> sounds;
 
     [MemberNotNull(nameof(bubbleViews), nameof(stale), nameof(pulses), nameof(spareBubbles), nameof(spareSparkles),
-        nameof(creatureArt), nameof(creatureActions), nameof(realmVista), nameof(realmTerrain), nameof(islands))]
+        nameof(creatureArt), nameof(creatureActions), nameof(realmVista), nameof(realmTerrain), nameof(islands), nameof(sounds))]
     partial void ConstructPresentation()
     {
         bubbleViews = new Dictionary<CampaignRun.Bubble, Sprite>(CampaignRun.MaxBubbles);
@@ -169,6 +168,7 @@ public sealed partial class QuillionGame
         realmVista = new Picture?[CampaignCatalog.WorldCount];
         realmTerrain = new Picture?[CampaignCatalog.WorldCount, SizeWords.Length];
         islands = new Picture?[CampaignCatalog.WorldCount];
+        sounds = new Dictionary<Cue, AudioClip>(ToneSynth.Effects.Count);
         ConstructHeroTables();
     }
 
@@ -211,6 +211,11 @@ public sealed partial class QuillionGame
         portalArt = Art("Portal");
 
         audioOutput = engine.Audio.CreateSource("Quillion effects");
+        foreach (var effect in ToneSynth.Effects)
+        {
+            var samples = ToneSynth.Tone(effect.StartHz, effect.EndHz, effect.Seconds);
+            sounds[effect.Cue] = engine.Audio.CreateClip(effect.ClipName, samples, 1, ToneSynth.SampleRate);
+        }
     }
 
     partial void LoadAdventureArt()
@@ -518,7 +523,7 @@ public sealed partial class QuillionGame
 
     partial void PresentCue(Cue cue, Vector2 position)
     {
-        PlayCueSound(cue);
+        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, soundLevel);
         if (reducedMotion) return;
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);

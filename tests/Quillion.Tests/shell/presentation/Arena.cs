@@ -12,13 +12,14 @@ namespace Quillion.Tests.Shell.Presentation;
 /// </summary>
 sealed class Arena
 {
-    public Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = null, bool reducedMotion = false, Action<IPreferences>? settings = null)
+    public Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = null, bool reducedMotion = false, Action<IPreferences>? settings = null,
+        ContentFolder? content = null)
     {
         var preferences = new MemoryPreferences();
         if (reducedMotion) preferences.SetInt(QuillionGame.MotionKey, 1);
         settings?.Invoke(preferences);
         QuillionGame? made = null;
-        Driver = new HeadlessDriver(e => made = new QuillionGame(e), preferences: preferences);
+        Driver = new HeadlessDriver(e => made = new QuillionGame(e), preferences: preferences, content: content);
         Game = made!;
         foreach (var (name, (width, height)) in art ?? new Dictionary<string, (int, int)>())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Engine.Headless;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -27,24 +28,36 @@ public class CueEffectTests
     }
 
     [Theory]
-    // cue, reduced motion, camera shakes, sparkles left ("Impact glint" then "Prism glint")
-    [InlineData(Cue.Pop, false, true, 1, 0)]
-    [InlineData(Cue.Hit, false, true, 1, 0)]
-    [InlineData(Cue.Capture, false, false, 1, 0)]
-    [InlineData(Cue.Gate, false, false, 1, 0)]
-    [InlineData(Cue.Prism, false, false, 1, 1)]
-    [InlineData(Cue.Shoot, false, false, 0, 0)]
-    [InlineData(Cue.Jump, false, false, 0, 0)]
-    [InlineData(Cue.Escape, false, false, 0, 0)]
-    [InlineData(Cue.Pop, true, false, 0, 0)]
-    [InlineData(Cue.Hit, true, false, 0, 0)]
-    [InlineData(Cue.Prism, true, false, 0, 0)]
-    public void CuesSparkleAndOnlyPopsAndHitsShakeTheCamera(Cue cue, bool reducedMotion, bool shakes, int impacts, int prisms)
+    // cue, reduced motion, camera shakes, sparkles left ("Impact glint" then "Prism glint"), effect played
+    [InlineData(Cue.Pop, false, true, 1, 0, "Pop")]
+    [InlineData(Cue.Hit, false, true, 1, 0, "Hit")]
+    [InlineData(Cue.Capture, false, false, 1, 0, "Capture")]
+    [InlineData(Cue.Gate, false, false, 1, 0, "Gate")]
+    [InlineData(Cue.Bounce, false, false, 1, 0, "")]
+    [InlineData(Cue.Prism, false, false, 1, 1, "Prism bubble")]
+    [InlineData(Cue.Shoot, false, false, 0, 0, "Bubble")]
+    [InlineData(Cue.Jump, false, false, 0, 0, "Jump")]
+    [InlineData(Cue.Escape, false, false, 0, 0, "")]
+    [InlineData(Cue.Pop, true, false, 0, 0, "Pop")]
+    [InlineData(Cue.Hit, true, false, 0, 0, "Hit")]
+    [InlineData(Cue.Prism, true, false, 0, 0, "Prism bubble")]
+    public void CuesSoundSparkleAndOnlyPopsAndHitsShakeTheCamera(Cue cue, bool reducedMotion, bool shakes, int impacts, int prisms, string effect)
     {
         var arena = Paused(reducedMotion);
+        int heard = arena.Engine.Audio.History.Count;
         arena.Game.PresentCueNow(cue, new Vector2(6f, 4f));
         Assert.Equal(impacts, arena.Shown("Impact glint").Count);
         Assert.Equal(prisms, arena.Shown("Prism glint").Count);
+        var played = arena.Engine.Audio.History.Skip(heard).ToList();
+        if (effect == "")
+        {
+            Assert.Empty(played);
+        }
+        else
+        {
+            var one = Assert.Single(played);
+            Assert.Equal((effect, SoundAction.OneShot, QuillionGame.DefaultSoundLevel), (one.Clip, one.Action, one.Volume));
+        }
 
         var xs = CameraAfter(arena);
         Assert.Equal(shakes, xs.Any(x => x != 10f));

@@ -161,11 +161,28 @@ public class StageBuildTests
     }
 
     [Fact]
-    public void TheGateIsDimWhileCreaturesRemain()
+    public void TheGateTurnsPaleTealTheStepTheLastCreatureIsPopped()
     {
         var arena = new Arena();
-        arena.Start(0);
-        Assert.Equal(new Color(0.59f, 0.69f, 0.76f, 0.62f), arena.One("World gate").Color);
+        var run = arena.Start(0);
+        var hero = run.Heroes[0];
+        // Every creature waits in a bubble right at the hero, so the next steps pop them.
+        for (int i = 0; i < run.Foes.Length; i++)
+        {
+            run.Foes[i].Captured = true;
+            run.Foes[i].Position = hero.Position;
+            run.Bubbles.Add(new CampaignRun.Bubble { Position = hero.Position, Passenger = i, Life = 6f });
+        }
+        var gate = arena.One("World gate");
+        for (int step = 0; step < 10 && run.Remaining > 0; step++)
+        {
+            Assert.Equal(new Color(0.59f, 0.69f, 0.76f, 0.62f), gate.Color);
+            run.Step(default, default, default, default);
+            arena.Game.PresentRunNow();
+        }
+        Assert.Equal(0, run.Remaining);
+        var teal = new Color(0.24f, 0.89f, 0.71f);
+        Assert.Equal(Color.Lerp(Color.White, teal, 0.42f), gate.Color, new ColorNear(1e-5f));
     }
 
     [Fact]
@@ -226,12 +243,16 @@ public class StageBuildTests
         return run;
     }
 
-    /// <summary>One step, then its cues and the frame's sync; gives the bytes the presentation allocated.</summary>
+    /// <summary>
+    /// One step, then a sparkle for each of its cues and the frame's sync; gives the bytes the presentation
+    /// allocated. The headless audio keeps a record of every sound it plays, so the sparkles are made with the
+    /// silent Bounce cue.
+    /// </summary>
     static long StepAndPresent(Arena arena, CampaignRun run, int i)
     {
         run.Step(Scripted(i, 0), Scripted(i, 1), default, default);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (cue, at) in run.Cues) arena.Game.PresentCueNow(cue, at);
+        foreach (var (_, at) in run.Cues) arena.Game.PresentCueNow(Cue.Bounce, at);
         arena.Game.PresentRunNow();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }

@@ -66,6 +66,8 @@ public sealed partial class QuillionGame
     const float HeatWarnPhase = 2.2f;
     const float HeatWarnRate = 1.4f;
     static readonly Color HeatBurnTint = new(1f, 0.42f, 0.2f, 1f);
+    /// <summary>The warning glow's colour at its fullest, just before the ledge burns.</summary>
+    static readonly Color HeatWarnTint = new(1f, 0.69f, 0.35f, 1f);
     /// <summary>A crumbled ledge is away while its timer lies strictly between 0 and this (seconds).</summary>
     const float CrumbleAway = 2f;
 
@@ -452,8 +454,7 @@ public sealed partial class QuillionGame
     static Color HeatTint(float phase)
     {
         if (phase >= HeatBurnPhase) return HeatBurnTint;
-        float t = Clamp01((phase - HeatWarnPhase) * HeatWarnRate);
-        return new Color(1f, 1f - 0.31f * t, 1f - 0.65f * t, 1f);
+        return Color.Lerp(Color.White, HeatWarnTint, Clamp01((phase - HeatWarnPhase) * HeatWarnRate));
     }
 
     void PresentBubbles(CampaignRun current, float elapsed)

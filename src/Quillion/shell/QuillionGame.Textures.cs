@@ -20,6 +20,8 @@ public sealed partial class QuillionGame
     static readonly (int Width, int Height)[] StandInLedgeSizes = [(128, 32), (160, 36), (256, 44), (512, 48)];
     /// <summary>Share of a stand-in slab's thickness, from its top, drawn in the lighter surface colour.</summary>
     const float StandInLipShare = 0.22f;
+    /// <summary>How sharply the lip colour gives way to the body (per share of the thickness).</summary>
+    const float StandInLipSharpness = 12f;
     /// <summary>Corner radius of a stand-in slab as a share of its thickness.</summary>
     const float StandInCornerShare = 0.45f;
     /// <summary>How much darker a stand-in slab gets towards its bottom edge.</summary>
@@ -232,7 +234,7 @@ public sealed partial class QuillionGame
             float qy = MathF.Abs(py - centreY) - (halfHeight - corner);
             float outside = Radius(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
             float depth = Clamp01((top - py) / (top - 1f));
-            float lipWeight = Clamp01((StandInLipShare - depth) * 12f + 0.5f);
+            float lipWeight = Clamp01((StandInLipShare - depth) * StandInLipSharpness + 0.5f);
             var shaded = Color.Lerp(body, body * new Color(1f - StandInShadeDepth, 1f - StandInShadeDepth, 1f - StandInShadeDepth), depth);
             return Color.Lerp(shaded, lip, lipWeight).WithAlpha(Clamp01(0.5f - outside));
         }

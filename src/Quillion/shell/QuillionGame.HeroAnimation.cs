@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -75,8 +76,6 @@ public sealed partial class QuillionGame
     static readonly string[] ActionWords = ["Rise", "Fall", "Shoot", "Win"];
     static readonly string[] ReactionWords = ["Blink", "Flinch", "Defeat", "Cheer"];
 
-    /// <summary>The outfit stored as chosen for each hero (it may name one no longer owned).</summary>
-    int[] outfit = null!;
     Picture?[] heroArt = null!;
     /// <summary>Outfit accessories by style; style 0 has none.</summary>
     Picture?[] wardrobeArt = null!;
@@ -102,33 +101,28 @@ public sealed partial class QuillionGame
 
     void ConstructHeroTables()
     {
-        outfit = new int[HeroCount];
-        heroArt = new Picture?[HeroCount];
-        wardrobeArt = new Picture?[OutfitCount];
-        runFrames = new Picture?[HeroCount, HeroFrameCount];
-        actionFrames = new Picture?[HeroCount, HeroFrameCount];
-        reactionFrames = new Picture?[HeroCount, HeroFrameCount];
+        heroArt = new Picture?[HeroTable.HeroCount];
+        wardrobeArt = new Picture?[OutfitTable.OutfitCount];
+        runFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        actionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        reactionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
         stride = new float[MaxRunHeroes];
         previousHeroX = new float[MaxRunHeroes];
         landedAt = new float[MaxRunHeroes];
         previousFloor = new int[MaxRunHeroes];
     }
 
-    /// <summary>Hero pictures and frames, the accessories, and the stored hero and outfit choices.</summary>
+    /// <summary>Hero pictures and frames, and the outfit accessories.</summary>
     void LoadHeroes()
     {
         heroArt[0] = emerald;
         heroArt[1] = blue;
-        for (int i = 2; i < HeroCount; i++) heroArt[i] = Art(HeroNames[i]);
-        for (int s = 1; s < OutfitCount; s++) wardrobeArt[s] = Art("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
+        for (int i = 2; i < HeroTable.HeroCount; i++) heroArt[i] = Art(HeroTable.HeroNames[i]);
+        for (int s = 1; s < OutfitTable.OutfitCount; s++) wardrobeArt[s] = Art("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
 
-        starter = Math.Clamp(Preferences.GetInt(HeroKey, 0), 0, HeroCount - 1);
-        if (!HeroUnlocked(starter)) starter = 0;
-        for (int h = 0; h < HeroCount; h++) outfit[h] = Math.Clamp(Preferences.GetInt(OutfitKeys[h], 0), 0, OutfitCount - 1);
-
-        for (int i = 0; i < HeroCount; i++)
+        for (int i = 0; i < HeroTable.HeroCount; i++)
         {
-            string name = HeroNames[i];
+            string name = HeroTable.HeroNames[i];
             for (int k = 0; k < HeroFrameCount; k++)
             {
                 runFrames[i, k] = Art(name + "Run" + k.ToString(CultureInfo.InvariantCulture));
@@ -155,7 +149,7 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The colour of the outfit a hero wears for a player.</summary>
-    Color HeroTint(int hero, int player) => WardrobeColors[HeroOutfit(hero, player)];
+    Color HeroTint(int hero, int player) => OutfitTable.WardrobeColors[HeroOutfit(hero, player)];
 
     /// <summary>A hero's base picture, the first hero's when it has none.</summary>
     Picture? HeroArt(int hero) => heroArt[hero] ?? emerald;
@@ -283,7 +277,7 @@ public sealed partial class QuillionGame
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
             Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
-            glint.Color = WardrobeColors[style].WithAlpha(g);
+            glint.Color = OutfitTable.WardrobeColors[style].WithAlpha(g);
         }
     }
 

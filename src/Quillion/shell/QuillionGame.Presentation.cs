@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -200,8 +201,8 @@ public sealed partial class QuillionGame
             }
         }
 
-        emerald = Art(HeroNames[0]);
-        blue = Art(HeroNames[1]);
+        emerald = Art(HeroTable.HeroNames[0]);
+        blue = Art(HeroTable.HeroNames[1]);
         LoadHeroes();
 
         foreach (var kind in Enum.GetValues<Creature>()) creatureArt[kind] = Art(kind.ToString());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -245,7 +246,7 @@ public class HeroAnimationTests
         var sprite = FirstHero(arena);
         var accessory = arena.One("Explorer accessory");
         var glint = arena.One("Explorer glint");
-        Assert.Equal(QuillionGame.WardrobeColors[2], sprite.Color);
+        Assert.Equal(OutfitTable.WardrobeColors[2], sprite.Color);
         Assert.True(sprite.FlipX);
         Assert.Equal((true, "Wardrobe2", true), (accessory.Active, Shows(accessory), accessory.FlipX));
         Assert.True(glint.Active);
@@ -258,7 +259,7 @@ public class HeroAnimationTests
         hero.Health = 0;
         arena.Game.PresentHero(0, hero, 1.2f, cleared: false);
         Assert.False(accessory.Active);
-        Assert.Equal(Color.Lerp(QuillionGame.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
+        Assert.Equal(Color.Lerp(OutfitTable.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
     }
 
     [Fact]
@@ -288,7 +289,7 @@ public class HeroAnimationTests
     [InlineData(-3, 0, "Vorod", "Duzav")]
     public void TwoLocalPlayersNeverShareAHero(int stored, int cleared, string first, string second)
     {
-        var art = Arena.Squares(QuillionGame.HeroNames);
+        var art = Arena.Squares(HeroTable.HeroNames);
         var arena = new Arena(art, settings: p =>
         {
             p.SetInt(QuillionGame.HeroKey, stored);

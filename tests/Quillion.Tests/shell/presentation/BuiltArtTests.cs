@@ -15,7 +15,7 @@ public sealed class BuiltArtTests(BuiltContent content)
         var arena = new Arena(content: new ContentFolder(content.Root));
         var requested = arena.Engine.Resources.Requests.Where(r => r.StartsWith(QuillionGame.ArtFolder, StringComparison.Ordinal)).Distinct().ToList();
         Assert.NotEmpty(requested);
-        Assert.Equal([], requested.Where(r => arena.Engine.Resources.LoadTexture(r) is null));
+        Assert.Equal([], requested.Where(r => arena.Engine.Resources.LoadTexture(r) is null && arena.Engine.Resources.LoadFont(r) is null));
         // No kingdom needed stand-in ledges.
         string[] sizes = ["Short", "Medium", "Wide", "Ground"];
         Assert.DoesNotContain(arena.Engine.Graphics.Created, t => sizes.Any(s => t.Name.EndsWith(s, StringComparison.Ordinal)));

@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
                              click X Y, type TEXT, pad N press|hold|release BUTTON, quit)
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
+          --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
           --help             show this text
         """;
 
@@ -28,6 +29,8 @@ internal sealed record DesktopOptions
     public string? Script { get; init; }
     public string? Preferences { get; init; }
     public bool Mute { get; init; }
+    /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
+    public Shell.ScreenMode? Screen { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
@@ -67,6 +70,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--mute":
                     options = options with { Mute = true };
+                    break;
+                case "--screen":
+                    var name = Value();
+                    options = options with
+                    {
+                        Screen = Enum.TryParse<Shell.ScreenMode>(name, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(name, out _)
+                            ? mode
+                            : throw new FormatException($"--screen {name}: unknown screen"),
+                    };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -9,6 +9,10 @@ public static class Program
     /// <summary>The component the program runs.</summary>
     static IGameComponent CreateGame(IEngine engine) => QuillionGame.StartGame(engine, engine.Paths.LaunchAddress);
 
+    /// <summary>The game, opened on the screen the options ask for.</summary>
+    static IGameComponent CreateGame(IEngine engine, DesktopOptions options) =>
+        options.Screen is { } screen ? new ScreenOpener((QuillionGame)CreateGame(engine), screen) : CreateGame(engine);
+
     public static int Main(string[] args)
     {
         var log = new ConsoleLog();
@@ -35,6 +39,6 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 3;
         }
-        return DesktopHost.Run(options, script, CreateGame, log);
+        return DesktopHost.Run(options, script, engine => CreateGame(engine, options), log);
     }
 }

@@ -115,5 +115,5 @@ public sealed partial class QuillionGame
     public string? QueryValue(string name) => LaunchQuery.Value(launchAddress, name);
 
     /// <summary>Shows a screen directly; for tests and tools that need a screen without its way in.</summary>
-    internal void ShowScreen(ScreenMode mode) => screen = mode;
+    public void ShowScreen(ScreenMode mode) => screen = mode;
 }

@@ -177,7 +177,7 @@ public sealed partial class QuillionGame
         if (activeTrial != TrialKind.None)
         {
             // The challenge title comes in reading order, so the whole line is turned for Hebrew at once.
-            string line = TrialTitle(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
+            string line = TrialTitleText(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
             return hebrew ? VisualHebrew(line) : line;
         }
         return current.Remaining == 0

@@ -168,8 +168,17 @@ public sealed partial class QuillionGame
             case ScreenMode.Home:
                 AdventureHome(bounds, portrait);
                 break;
+            case ScreenMode.Achievements:
+                DrawAchievements(bounds, portrait);
+                break;
+            case ScreenMode.Trials or ScreenMode.TrialResults:
+                DrawTrials(bounds, portrait);
+                break;
+            case ScreenMode.Characters:
+                DrawCollectionScreen(bounds, portrait);
+                break;
             default:
-                // The map, information, finale, challenge, account and achievement screens are not built yet:
+                // The map, information, finale and account screens are not built yet:
                 // until they are, each of them shows the home screen, from which every stage can be started.
                 AdventureHome(bounds, portrait);
                 break;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillion.Content;
+using Quillion.Interface;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -171,49 +172,65 @@ public sealed partial class QuillionGame
         duo = trialOldDuo;
     }
 
+    /// <summary>The stored best total of the challenge being shown; 0 when it has none.</summary>
+    public int TrialBest() =>
+        activeTrial == TrialKind.None ? 0 : Preferences.GetInt(TrialBestKey(activeTrial, lastDaily), 0);
+
     /// <summary>The results headline: the battle's winner or "Draw"; for the others, whether every leg was cleared.</summary>
     public string TrialHeadline()
     {
         if (activeTrial == TrialKind.Battle)
         {
-            if (trialPops[0] == trialPops[1]) return hebrew ? "תיקו" : "Draw";
-            return trialPops[0] > trialPops[1]
-                ? hebrew ? "שחקן 1 מנצח" : "Player 1 wins"
-                : hebrew ? "שחקן 2 מנצח" : "Player 2 wins";
+            if (trialPops[0] == trialPops[1]) return L("Draw", "תיקו");
+            return trialPops[0] > trialPops[1] ? L("Player 1 wins", "שחקן 1 מנצח") : L("Player 2 wins", "שחקן 2 מנצח");
         }
-        return trialRound == TrialLength
-            ? hebrew ? "האתגר הושלם" : "Challenge complete"
-            : hebrew ? "המקצה הסתיים" : "Run ended";
+        return trialRound == TrialLength ? L("Challenge complete", "האתגר הושלם") : L("Run ended", "המקצה הסתיים");
     }
 
-    /// <summary>The results detail: the two battle totals, or the legs cleared and the points.</summary>
+    /// <summary>The results detail: the two battle totals (the same in both languages), or the legs cleared and the points.</summary>
     public string TrialDetail()
     {
-        var invariant = CultureInfo.InvariantCulture;
-        if (activeTrial == TrialKind.Battle) return string.Format(invariant, "{0}  •  {1}", trialPops[0], trialPops[1]);
-        return string.Format(invariant, hebrew ? "{0} / {1} שלבים  ·  {2:N0} נקודות" : "{0} / {1} stages  ·  {2:N0} points",
-            trialRound, TrialLength, trialScore);
+        if (activeTrial == TrialKind.Battle) return NumberText.Whole(trialPops[0]) + "  •  " + NumberText.Whole(trialPops[1]);
+        string legs = NumberText.Whole(trialRound) + " / " + NumberText.Whole(TrialLength);
+        string points = NumberText.Grouped(trialScore);
+        return L(legs + " stages  ·  " + points + " points", legs + " שלבים  ·  " + points + " נקודות");
     }
 
-    /// <summary>A challenge's title in the interface language.</summary>
-    public string TrialTitle(TrialKind kind) => kind switch
+    /// <summary>A challenge's title in the interface language, ready to draw.</summary>
+    public string TrialTitle(TrialKind kind)
     {
-        TrialKind.Daily => hebrew ? "אתגר יומי" : "Daily Challenge",
-        TrialKind.Survival => hebrew ? "הישרדות" : "Survival",
-        TrialKind.BossRush => hebrew ? "מרוץ הבוסים" : "Boss Rush",
-        TrialKind.Party => hebrew ? "מרוץ שליחים זוגי" : "Party Relay",
-        _ => hebrew ? "קרב הבועות" : "Bubble Battle",
+        var (english, hebrewText) = TrialTitles(kind);
+        return L(english, hebrewText);
+    }
+
+    /// <summary>
+    /// A challenge's title in the interface language but in reading order, for a caller that adds to it and turns
+    /// the whole line for Hebrew itself.
+    /// </summary>
+    internal string TrialTitleText(TrialKind kind)
+    {
+        var (english, hebrewText) = TrialTitles(kind);
+        return hebrew ? hebrewText : english;
+    }
+
+    /// <summary>Both titles of a challenge; any kind but the first four is the battle.</summary>
+    static (string English, string Hebrew) TrialTitles(TrialKind kind) => kind switch
+    {
+        TrialKind.Daily => ("Daily Challenge", "אתגר יומי"),
+        TrialKind.Survival => ("Survival", "הישרדות"),
+        TrialKind.BossRush => ("Boss Rush", "מרוץ הבוסים"),
+        TrialKind.Party => ("Party Relay", "מרוץ שליחים זוגי"),
+        _ => ("Bubble Battle", "קרב הבועות"),
     };
 
     /// <summary>A challenge's one-line rule in the interface language.</summary>
     public string TrialRule(TrialKind kind) => kind switch
     {
-        TrialKind.Daily => hebrew ? "שלב אחד לכולם בכל יום. נסו לשבור את השיא." : "One shared stage each day. Beat your best score.",
-        TrialKind.Survival => hebrew ? "נקו חמש זירות ברמת קושי עולה." : "Clear five increasingly difficult arenas.",
-        TrialKind.BossRush => hebrew ? "התמודדו מול חמשת בוסי הממלכות לפי הסדר." : "Fight all five kingdom bosses in order.",
-        TrialKind.Party => hebrew
-            ? "חמישה אתגרים משותפים, מאיסוף גבישים ועד מרוץ נגד השעון."
-            : "Five team challenges, from collecting crystals to a timed finish.",
-        _ => hebrew ? "פוצצו בועות יריב ואספו גבישים. קפצו כדי להשתחרר." : "Pop rivals and collect crystals. Jump to escape.",
+        TrialKind.Daily => L("One shared stage each day. Beat your best score.", "שלב אחד לכולם בכל יום. נסו לשבור את השיא."),
+        TrialKind.Survival => L("Clear five increasingly difficult arenas.", "נקו חמש זירות ברמת קושי עולה."),
+        TrialKind.BossRush => L("Fight all five kingdom bosses in order.", "התמודדו מול חמשת בוסי הממלכות לפי הסדר."),
+        TrialKind.Party => L("Five team challenges, from collecting crystals to a timed finish.",
+            "חמישה אתגרים משותפים, מאיסוף גבישים ועד מרוץ נגד השעון."),
+        _ => L("Pop rivals and collect crystals. Jump to escape.", "פוצצו בועות יריב ואספו גבישים. קפצו כדי להשתחרר."),
     };
 }

@@ -22,10 +22,8 @@ public sealed partial class QuillionGame
     /// <summary>Hero and outfit shown on the collection screen.</summary>
     int collectionHero;
     int collectionOutfit;
-#pragma warning disable CS0649 // set by the collection screen's wallet toggle once the account wallet exists
     /// <summary>Purchases on the collection screen go to the account wallet instead of device coins.</summary>
     bool accountWardrobe;
-#pragma warning restore CS0649
 
     static string[] KeysFor(string prefix)
     {
@@ -186,6 +184,9 @@ public sealed partial class QuillionGame
     int WalletCoins => 0;
     /// <summary>A wallet request is in progress.</summary>
     bool WalletBusy => false;
+
+    /// <summary>The wallet's last message, in the interface language; null when there is none.</summary>
+    string? WalletNotice => null;
 
     /// <summary>Whether the loaded wallet owns the style.</summary>
     bool OwnCloudOutfit(int hero, int style) => false;

@@ -154,13 +154,16 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>A sprite's whole texture fitted into the box, aspect kept and centred; nothing when it is missing.</summary>
-    void DrawSprite(Picture? sprite, Rect box)
+    void DrawSprite(Picture? sprite, Rect box) => DrawSprite(sprite, box, Color.White);
+
+    /// <summary>A sprite fitted into the box as <see cref="DrawSprite(Picture?, Rect)"/>, its colours multiplied by a tint.</summary>
+    void DrawSprite(Picture? sprite, Rect box, Color tint)
     {
         if (sprite is null) return;
         var texture = sprite.Texture;
         float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
         float w = texture.Width * scale, h = texture.Height * scale;
-        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
+        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, tint);
     }
 
     /// <summary>

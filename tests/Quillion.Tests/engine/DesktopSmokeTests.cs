@@ -89,6 +89,8 @@ public class DesktopSmokeTests
     [InlineData("--frames", "0")]
     [InlineData("--size", "12x")]
     [InlineData("--bogus")]
+    [InlineData("--screen", "Nowhere")]
+    [InlineData("--screen", "15")]
     public void AWrongOptionIsReportedWithTheUsage(params string[] args)
     {
         var (exit, _, errors) = DesktopProgram.Run(display: false, args);

@@ -97,14 +97,10 @@ public class HomeTests
     [InlineData(ScreenMode.Home)]
     [InlineData(ScreenMode.Map)]
     [InlineData(ScreenMode.About)]
-    [InlineData(ScreenMode.Characters)]
     [InlineData(ScreenMode.Settings)]
     [InlineData(ScreenMode.Help)]
     [InlineData(ScreenMode.Finale)]
-    [InlineData(ScreenMode.Trials)]
-    [InlineData(ScreenMode.TrialResults)]
     [InlineData(ScreenMode.Account)]
-    [InlineData(ScreenMode.Achievements)]
     public void MenuScreensFallBackToHome(ScreenMode screen)
     {
         using var harness = new InterfaceHarness();

@@ -245,9 +245,9 @@ public class TrialTests
         using var f = new GameFixture(preferences);
         f.Game.StartTrial(TrialKind.Survival, true);
         Playing.Fail(f);
-        Assert.Equal("המקצה הסתיים", f.Game.TrialHeadline());
-        Assert.Equal("0 / 5 שלבים  ·  0 נקודות", f.Game.TrialDetail());
-        Assert.Equal("הישרדות", f.Game.TrialTitle(TrialKind.Survival));
-        Assert.Equal("קרב הבועות", f.Game.TrialTitle((TrialKind)99));
+        Assert.Equal(QuillionGame.VisualHebrew("המקצה הסתיים"), f.Game.TrialHeadline());
+        Assert.Equal(QuillionGame.VisualHebrew("0 / 5 שלבים  ·  0 נקודות"), f.Game.TrialDetail());
+        Assert.Equal(QuillionGame.VisualHebrew("הישרדות"), f.Game.TrialTitle(TrialKind.Survival));
+        Assert.Equal(QuillionGame.VisualHebrew("קרב הבועות"), f.Game.TrialTitle((TrialKind)99));
     }
 }

@@ -1,0 +1,152 @@
+using Quillion.Engine;
+using Quillion.Interface;
+using Quillion.Progress;
+
+namespace Quillion.Shell;
+
+// The hero collection: browse the eight heroes, try their outfits on, buy outfits and choose player one's hero.
+public sealed partial class QuillionGame
+{
+    /// <summary>The hero picture bobs this far (canvas units) at this rate (radians per second).</summary>
+    const float HeroBobHeight = 7f, HeroBobRate = 2.1f;
+    /// <summary>
+    /// Swatches are dimmed to this share of their outfit colour. They stay opaque: see through, the gold rim under
+    /// each ribbon muddied every swatch toward brown and the pale outfits could not be told apart.
+    /// </summary>
+    const float SwatchShade = 0.65f;
+    /// <summary>Left edge of the first swatch from the panel's centre, and the step between swatches (canvas units).</summary>
+    const float SwatchesFromCentre = 140f, SwatchStep = 58f;
+    /// <summary>The framed panel the collection is drawn in, and its frame (canvas units).</summary>
+    const float CollectionPanelTallWidth = 574f, CollectionPanelWideWidth = 854f;
+    const float CollectionFrame = 4f;
+    static readonly Rect CollectionBack = new(25f, 31f, 116f, 49f);
+
+    /// <summary>
+    /// The collection screen on its own: the framed panel with its title and way back, and the collection inside it.
+    /// </summary>
+    void DrawCollectionScreen(Rect canvas, bool portrait)
+    {
+        float pw = portrait ? CollectionPanelTallWidth : CollectionPanelWideWidth;
+        var panel = new Rect((canvas.Width - pw) / 2f, portrait ? 145f : 105f, pw, portrait ? 780f : 540f);
+        ColorTexture(panel.Inflate(CollectionFrame), ribbon, Gold);
+        ColorTexture(panel, ribbon, DeepViolet);
+        if (Banner(CollectionBack, L("Back", "חזרה"), DeepViolet, 20))
+        {
+            screen = ScreenMode.Home;
+            return;
+        }
+        OutlinedLabel(new Rect(panel.X + 23f, panel.Y + 21f, pw - 46f, 62f), L("Characters", "דמויות"), portrait ? 39 : 49, Color.White);
+        DrawCollection(panel, portrait);
+    }
+
+    /// <summary>The collection panel: the hero in the outfit shown, its story, the outfit swatches and what can be done.</summary>
+    void DrawCollection(Rect area, bool portrait)
+    {
+        int h = collectionHero, s = collectionOutfit;
+        float cx = area.X + area.Width / 2f;
+
+        float t = reducedMotion ? 0f : Now;
+        float bob = HeroBobHeight * MathF.Sin(HeroBobRate * t);
+        if (HeroArt(h) is { } picture) DrawSprite(picture, new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f), OutfitTable.WardrobeColors[s]);
+        DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+
+        if (Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Violet, 30))
+        {
+            BrowseHero(-1);
+            return;
+        }
+        if (Banner(new Rect(area.XMax - 97f, area.Y + 170f, 55f, 56f), "›", Violet, 30))
+        {
+            BrowseHero(+1);
+            return;
+        }
+
+        OutlinedLabel(new Rect(area.X + 28f, area.Y + 282f, area.Width - 56f, 46f),
+            L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
+
+        var story = new Rect(area.X + 43f, area.Y + 330f, area.Width - 86f, portrait ? 124f : 89f);
+        if (WalletNotice is { } notice && WalletLoaded) OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
+        // The paragraph turns Hebrew line by line itself, so it gets the story in reading order.
+        else OutlineParagraph(story, hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
+
+        float y1 = area.Y + (portrait ? 462f : 421f);
+        for (int i = 0; i < OutfitTable.OutfitCount; i++)
+        {
+            var swatch = new Rect(cx - SwatchesFromCentre + SwatchStep * i, y1, 48f, 39f);
+            var tone = OutfitTable.WardrobeColors[i] * new Color(SwatchShade, SwatchShade, SwatchShade, 1f);
+            if (Banner(swatch, i == s ? "✓" : "", tone, 20))
+            {
+                // Trying an outfit on never buys or selects it.
+                collectionOutfit = i;
+                if (!WalletBusy) ClearWalletNotice();
+                return;
+            }
+        }
+        OutlinedLabel(new Rect(cx - 145f, y1 + 41f, 290f, 30f), L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), 19, Color.White);
+
+        var action = new Rect(cx - 133f, y1 + 73f, 266f, 42f);
+        if (HeroUnlocked(h) && heroArt[h] is not null)
+        {
+            bool owned = OwnOutfit(h, s);
+            if (owned)
+            {
+                bool selected = h == starter && s == outfit[starter];
+                if (Banner(action, selected ? L("Selected", "נבחר") : L("Select explorer", "בחירת גיבור"), Lime, 19))
+                {
+                    SelectHero(h, s);
+                    return;
+                }
+            }
+            else
+            {
+                int price = OutfitTable.OutfitPrice(s);
+                bool affordable = OutfitAffordable(s);
+                string cost = NumberText.Whole(price);
+                if (Banner(action, L("Unlock for " + cost + " coins", "פתיחה ב־" + cost + " מטבעות"), affordable ? Berry : DeepViolet, 19)
+                    && affordable)
+                {
+                    BuyOutfit(h, s);
+                    return;
+                }
+            }
+            if (!WalletLoaded)
+            {
+                // In landscape the balance only shows while it matters: when an outfit is for sale or there is news.
+                string? line = WalletNotice ?? (portrait || !owned ? CoinLine(Coins) : null);
+                if (line is not null) OutlinedLabel(new Rect(area.X + 20f, area.Y + 78f, area.Width - 40f, 28f), line, portrait ? 17 : 16, Gold);
+            }
+        }
+        else
+        {
+            string needed = NumberText.Whole(HeroTable.HeroUnlocks[h]);
+            OutlinedLabel(new Rect(area.X + 18f, y1 + 74f, area.Width - 36f, 37f),
+                L("Clear " + needed + " stages to unlock", "השלימו " + needed + " שלבים לפתיחה"), 19, Gold);
+        }
+
+        // The purse toggles exist only while an account wallet is loaded, which can happen while a press is held:
+        // drawn last, they never shift the ribbons above.
+        if (WalletLoaded) DrawPurseToggles(area, cx);
+    }
+
+    /// <summary>Which purse buys outfits: the device's coins or the account's.</summary>
+    void DrawPurseToggles(Rect area, float cx)
+    {
+        float y = area.Y + 70f;
+        string device = NumberText.Whole(Coins);
+        if (Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), accountWardrobe ? DeepViolet : Teal, 16))
+        {
+            accountWardrobe = false;
+        }
+        string account = NumberText.Whole(WalletCoins);
+        if (Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), accountWardrobe ? Teal : DeepViolet, 16))
+        {
+            accountWardrobe = true;
+        }
+    }
+
+    string CoinLine(int coins)
+    {
+        string count = NumberText.Whole(coins);
+        return L(count + " coins", count + " מטבעות");
+    }
+}

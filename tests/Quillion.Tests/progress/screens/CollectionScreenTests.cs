@@ -1,0 +1,213 @@
+using Quillion.Engine;
+using Quillion.Engine.Headless;
+using Quillion.Progress;
+using Quillion.Shell;
+using Quillion.Tests.Interface;
+
+namespace Quillion.Tests.Progress.Screens;
+
+public class CollectionScreenTests
+{
+    static ScreenHarness Opened(bool portrait = false, bool hebrew = false, Action<MemoryPreferences>? prepare = null,
+        IEnumerable<int>? withoutArt = null)
+    {
+        var harness = new ScreenHarness(portrait, hebrew, store =>
+        {
+            // Still pictures, so every rectangle is where the layout puts it.
+            store.SetInt(QuillionGame.MotionKey, 1);
+            prepare?.Invoke(store);
+        }, withoutArt);
+        harness.Game.OpenCollection();
+        harness.Frame();
+        return harness;
+    }
+
+    static string Name(ScreenHarness harness, int hero) => harness.L(HeroTable.HeroNames[hero], HeroTable.HeroNamesHe[hero]);
+
+    static string Style(ScreenHarness harness, int style) =>
+        harness.L(OutfitTable.WardrobeNames[style], OutfitTable.WardrobeNamesHe[style]);
+
+    /// <summary>The five swatches, left to right.</summary>
+    static List<ButtonRecord> Swatches(FrameRecord frame) => frame.Buttons.Where(b => b.Text is "" or "✓").OrderBy(b => b.Rect.X).ToList();
+
+    static FrameRecord TryOn(ScreenHarness harness, int style) => harness.Click(Swatches(harness.Last)[style].Rect);
+
+    /// <summary>The hero picture drawn this frame: the stand-in texture of that hero.</summary>
+    static TextureRecord Picture(FrameRecord frame, int hero) =>
+        Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/" + HeroTable.HeroNames[hero]);
+
+    static string[] Actions(ScreenHarness harness) =>
+        [harness.L("Selected", "נבחר"), harness.L("Select explorer", "בחירת גיבור")];
+
+    static bool ShowsAction(ScreenHarness harness) =>
+        Actions(harness).Any(harness.Last.Shows) || harness.Last.Buttons.Any(b => b.Text.Contains(harness.L("coins", "מטבעות"), StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheArrowsBrowseEveryHeroAndWrapRound(bool hebrew)
+    {
+        using var harness = Opened(hebrew: hebrew);
+        Assert.True(harness.Last.Shows(Name(harness, 0)));
+        // Left from the first hero is the last; right walks all eight and back to the first.
+        var order = new List<int> { harness.Game.CollectionHero };
+        harness.Click("‹");
+        order.Add(harness.Game.CollectionHero);
+        for (int i = 0; i < 8; i++)
+        {
+            harness.Click("›");
+            order.Add(harness.Game.CollectionHero);
+        }
+        Assert.Equal([0, 7, 0, 1, 2, 3, 4, 5, 6, 7], order);
+        var frame = harness.Last;
+        Assert.Equal(HeroTable.HeroColors[7], frame.Labels.Last(l => l.Text == Name(harness, 7)).Color);
+        Assert.Equal(Color.White, Picture(frame, 7).Tint);
+    }
+
+    [Fact]
+    public void EachHeroIsShownInTheOutfitItWears()
+    {
+        // Duzav owns and wears Twilight; Vorod chose Sunburst but does not own it, so wears the original look.
+        using var harness = Opened(prepare: store =>
+        {
+            store.SetInt(QuillionGame.WardrobeKeyPrefix + "1", 1 << 2);
+            store.SetInt(QuillionGame.OutfitKeyPrefix + "1", 2);
+            store.SetInt(QuillionGame.OutfitKeyPrefix + "0", 3);
+        });
+        Assert.Equal(0, harness.Game.CollectionOutfit);
+        Assert.Equal("✓", Swatches(harness.Last)[0].Text);
+        harness.Click("›");
+        var frame = harness.Last;
+        Assert.Equal(2, harness.Game.CollectionOutfit);
+        Assert.True(frame.Shows("Twilight"));
+        Assert.Equal(["", "", "✓", "", ""], Swatches(frame).Select(b => b.Text));
+        Assert.Equal(OutfitTable.WardrobeColors[2], Picture(frame, 1).Tint);
+        Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/Wardrobe2");
+    }
+
+    [Theory]
+    // column: stages cleared, arrow clicks to the hero (negative: left), hero, stages it needs, whether it is open
+    [InlineData(0, 2, 2, 6, false)]
+    [InlineData(6, 2, 2, 6, true)]
+    [InlineData(0, -1, 7, 12, false)]
+    [InlineData(12, -1, 7, 12, true)]
+    [InlineData(46, -2, 6, 47, false)]
+    [InlineData(19, 4, 4, 20, false)]
+    public void ALockedHeroSaysHowManyStagesItNeeds(int cleared, int clicks, int hero, int needed, bool open)
+    {
+        foreach (bool hebrew in new[] { false, true })
+        {
+            using var harness = Opened(hebrew: hebrew, prepare: ScreenHarness.Campaign(new string('1', cleared)));
+            for (int i = 0; i < Math.Abs(clicks); i++) harness.Click(clicks < 0 ? "‹" : "›");
+            Assert.Equal(hero, harness.Game.CollectionHero);
+            string line = harness.L($"Clear {needed} stages to unlock", $"השלימו {needed} שלבים לפתיחה");
+            Assert.Equal(!open, harness.Last.Shows(line));
+            Assert.Equal(open, ShowsAction(harness));
+        }
+    }
+
+    [Fact]
+    public void AnOpenHeroWithoutAPictureCannotBeChosen()
+    {
+        using var harness = Opened(prepare: ScreenHarness.Campaign(new string('1', 6)), withoutArt: [2]);
+        harness.Click("›");
+        harness.Click("›");
+        Assert.True(harness.Game.HeroUnlocked(2));
+        Assert.True(harness.Last.Shows("Clear 6 stages to unlock"));
+        Assert.False(ShowsAction(harness));
+    }
+
+    // 180 starting coins: Meadow (95) can be bought, then Twilight (140) cannot with the 85 left.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOutfitIsBoughtOnlyWithEnoughCoinsAndIsNotWornUntilSelected(bool portrait)
+    {
+        using var harness = Opened(portrait);
+        string key = QuillionGame.WardrobeKeyPrefix + "0";
+        var frame = TryOn(harness, 1);
+        var meadow = frame.Button("Unlock for 95 coins");
+        RectAssert.Near(portrait ? new Rect(187f, 680f, 266f, 42f) : new Rect(507f, 599f, 266f, 42f), meadow.Rect);
+        Assert.Contains(frame.Textures, t => t.Rect == meadow.Rect && t.Tint == QuillionGame.Berry);
+        Assert.True(frame.Shows("180 coins"));
+
+        frame = harness.Click("Unlock for 95 coins");
+        Assert.Equal((1 << 1, 85), (harness.Store.GetInt(key), harness.Game.Coins));
+        Assert.True(frame.Shows("Select explorer"));
+        Assert.Equal(0, harness.Game.EquippedOutfit(0));
+        // In landscape the balance shows only while the outfit shown is for sale.
+        Assert.Equal(portrait, frame.Shows("85 coins"));
+
+        frame = TryOn(harness, 2);
+        var twilight = frame.Button("Unlock for 140 coins");
+        Assert.Contains(frame.Textures, t => t.Rect == twilight.Rect && t.Tint == QuillionGame.DeepViolet);
+        Assert.True(frame.Shows("85 coins"));
+        frame = harness.Click("Unlock for 140 coins");
+        Assert.Equal((1 << 1, 85), (harness.Store.GetInt(key), harness.Game.Coins));
+        Assert.DoesNotContain(harness.Driver.History.TakeLast(2).SelectMany(f => f.PreferenceWrites), w => w.Key == key);
+        Assert.True(frame.Shows("Unlock for 140 coins"));
+    }
+
+    [Fact]
+    public void SelectingMakesTheHeroAndOutfitPlayerOnesAndStoresThem()
+    {
+        using var harness = Opened(prepare: store => store.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 1));
+        Assert.True(harness.Last.Shows("Selected"));
+        TryOn(harness, 1);
+        var frame = harness.Click("Select explorer");
+        Assert.True(frame.Shows("Selected"));
+        Assert.Equal((0, 1), (harness.Store.GetInt(QuillionGame.HeroKey), harness.Store.GetInt(QuillionGame.OutfitKeyPrefix + "0")));
+        Assert.Equal(1, harness.Game.EquippedOutfit(0));
+        Assert.Equal(OutfitTable.WardrobeColors[1], Picture(frame, 0).Tint);
+        Assert.True(TryOn(harness, 0).Shows("Select explorer"));
+
+        harness.Click("›");
+        frame = harness.Click("Select explorer");
+        Assert.True(frame.Shows("Selected"));
+        Assert.Equal((1, 1), (harness.Game.Starter, harness.Store.GetInt(QuillionGame.HeroKey)));
+        harness.Click("‹");
+        // Vorod keeps the outfit chosen for him; he is just no longer the explorer.
+        Assert.Equal(1, harness.Game.CollectionOutfit);
+        Assert.True(harness.Last.Shows("Select explorer"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwatchesOnlyTryOutfitsOn(bool hebrew)
+    {
+        using var harness = Opened(hebrew: hebrew);
+        for (int style = OutfitTable.OutfitCount - 1; style >= 0; style--)
+        {
+            var frame = TryOn(harness, style);
+            Assert.Equal(style, harness.Game.CollectionOutfit);
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => i == style ? "✓" : ""), Swatches(frame).Select(b => b.Text));
+            Assert.True(frame.Shows(Style(harness, style)));
+            Assert.Empty(harness.Driver.History.TakeLast(2).SelectMany(f => f.PreferenceWrites));
+        }
+        Assert.Equal((0, 0), (harness.Game.Starter, harness.Game.EquippedOutfit(0)));
+    }
+
+    [Fact]
+    public void SwatchesShowTheirOutfitColour()
+    {
+        using var harness = Opened();
+        var swatches = Swatches(harness.Last);
+        for (int i = 0; i < swatches.Count; i++)
+        {
+            RectAssert.Near(new Rect(500f + 58f * i, 526f, 48f, 39f), swatches[i].Rect);
+            var c = OutfitTable.WardrobeColors[i];
+            var tone = new Color(c.R * 0.65f, c.G * 0.65f, c.B * 0.65f, 1f);
+            Assert.Contains(harness.Last.Textures, t => t.Rect == swatches[i].Rect && t.Tint == tone);
+        }
+    }
+
+    [Fact]
+    public void BackReturnsHome()
+    {
+        using var harness = Opened(hebrew: true);
+        Assert.True(harness.Last.Shows(ScreenHarness.Hebrew("דמויות")));
+        harness.Click(ScreenHarness.Hebrew("חזרה"));
+        Assert.Equal(ScreenMode.Home, harness.Game.Screen);
+    }
+}

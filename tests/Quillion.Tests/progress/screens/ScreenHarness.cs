@@ -1,0 +1,73 @@
+using Quillion.Engine;
+using Quillion.Engine.Headless;
+using Quillion.Interface;
+using Quillion.Progress;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Progress.Screens;
+
+/// <summary>
+/// The game on the headless driver, its window exactly the size of the menu canvas (1280 by 720, or 640 by 1050 in
+/// portrait) so canvas and screen coordinates are the same, with a picture for every hero unless told otherwise and one for every outfit accessory.
+/// </summary>
+sealed class ScreenHarness : IDisposable
+{
+    /// <summary>Side of the stand-in hero pictures (pixels).</summary>
+    public const int PictureSize = 200;
+
+    public ScreenHarness(bool portrait = false, bool hebrew = false, Action<MemoryPreferences>? prepare = null,
+        IEnumerable<int>? heroesWithoutArt = null)
+    {
+        Store = new MemoryPreferences();
+        Store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
+        Store.SetInt(QuillionGame.GuideKey, 1);
+        prepare?.Invoke(Store);
+        Driver = new HeadlessDriver(e => new QuillionGame(e), portrait ? 640 : 1280, portrait ? 1050 : 720, Store);
+        var missing = new HashSet<int>(heroesWithoutArt ?? []);
+        for (int h = 0; h < HeroTable.HeroCount; h++)
+        {
+            if (!missing.Contains(h)) Driver.Engine.Resources.AddTexture("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+        }
+        for (int s = 1; s < OutfitTable.OutfitCount; s++) Driver.Engine.Resources.AddTexture("QuillionArt/Wardrobe" + s, PictureSize, PictureSize / 2);
+        Game = (QuillionGame)Driver.Component;
+        Driver.Frame();
+    }
+
+    public HeadlessDriver Driver { get; }
+    public QuillionGame Game { get; }
+    public MemoryPreferences Store { get; }
+    public FrameRecord Last => Driver.LastFrame;
+
+    /// <summary>A frame in which no time passes, so nothing on screen moves.</summary>
+    public FrameRecord Frame() => Driver.Frame(0f);
+
+    /// <summary>Clicks the one button showing <paramref name="text"/> and draws the frame after the click.</summary>
+    public FrameRecord Click(string text)
+    {
+        Driver.ClickButton(text);
+        Frame();
+        return Frame();
+    }
+
+    /// <summary>Clicks the middle of a canvas rectangle and draws the frame after the click.</summary>
+    public FrameRecord Click(Rect box)
+    {
+        Driver.Click(box.Center.X, box.Center.Y);
+        Frame();
+        return Frame();
+    }
+
+    /// <summary>Text in the harness's language, as <see cref="QuillionGame.L"/> gives it.</summary>
+    public string L(string english, string hebrew) => Game.L(english, hebrew);
+
+    /// <summary>Every label text of the last frame, for failure messages.</summary>
+    public string Texts => string.Join(" | ", Last.Texts);
+
+    /// <summary>A store whose device campaign holds <paramref name="stars"/> (one digit per slot, the rest 0).</summary>
+    public static Action<MemoryPreferences> Campaign(string stars) =>
+        store => store.SetString(QuillionGame.DeviceCampaignKey, stars.PadRight(55, '0'));
+
+    public static string Hebrew(string logical) => BilingualText.VisualHebrew(logical);
+
+    public void Dispose() => Driver.Dispose();
+}

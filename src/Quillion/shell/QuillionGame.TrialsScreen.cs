@@ -74,12 +74,13 @@ public sealed partial class QuillionGame
             string coins = NumberText.Whole(trialReward);
             OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
         }
-        // A battle's best is its run points, which the battle results do not show, so only the others name theirs.
+        // A battle's best is its run points, which the battle results do not show, so only the others name theirs,
+        // in the coins' place when none were paid and between the coins and "Play again" otherwise.
         int best = TrialBest();
         if (activeTrial != TrialKind.Battle && best > 0)
         {
             string points = NumberText.Grouped(best);
-            OutlinedLabel(new Rect(bx, y0 + 347f, bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
+            OutlinedLabel(new Rect(bx, y0 + (trialReward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
         }
         if (Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {

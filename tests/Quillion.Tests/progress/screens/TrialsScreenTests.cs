@@ -166,6 +166,10 @@ public class TrialsScreenTests
         Assert.True(frame.Shows(L(f, "+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה")), Texts(f));
         string best = L(f, "Best: " + points + " points", "שיא: " + points + " נקודות");
         Assert.True(frame.Shows(best), Texts(f));
+        // The best sits between the coins and the gold rim of "Play again".
+        var bestBox = Outlined(frame, best).Rect;
+        Assert.True(bestBox.Y >= Outlined(frame, L(f, "+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה")).Rect.Y + 40f);
+        Assert.True(bestBox.YMax <= frame.Button(L(f, "Play again", "סיבוב נוסף")).Rect.Y - 3f);
 
         Click(f, L(f, "Play again", "סיבוב נוסף"));
         Assert.Equal((ScreenMode.Running, TrialKind.Daily, 0), (f.Game.Screen, f.Game.ActiveTrial, f.Game.TrialRound));

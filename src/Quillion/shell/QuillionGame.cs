@@ -97,6 +97,7 @@ public sealed partial class QuillionGame : IGameComponent
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
         LoadLocalCampaign();
+        LoadHeroChoice();
 
         string? lang = QueryValue("lang");
         if (lang == "he") hebrew = true;

@@ -13,7 +13,8 @@ public sealed class ArtManifestTests(BuiltContent content)
     public void TheToolWritesExactlyTheResourcesTheGameLoads()
     {
         var expected = GameArtNames.All().Select(n => "QuillionArt/" + n).Order(StringComparer.Ordinal).ToList();
-        var written = ContentBuild.Manifest(content.Steps).Order(StringComparer.Ordinal).ToList();
+        var written = ContentBuild.Manifest(content.Steps).Where(r => r.StartsWith("QuillionArt/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
         Assert.Equal(expected, written);
 
         var missing = GameArtNames.All()

@@ -21,7 +21,7 @@ public static class Ffprobe
     /// <summary>Runs ffprobe with the arguments and gives its standard output.</summary>
     public static string Run(params string[] arguments)
     {
-        Assert.True(Path != null, "ffprobe is missing: run scripts/setup-system-sound as root");
+        Assert.True(Path != null, "ffprobe is missing: run scripts/setup-system as root");
         var start = new ProcessStartInfo(Path) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);

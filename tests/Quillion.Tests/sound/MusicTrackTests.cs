@@ -1,26 +1,32 @@
 using System.Globalization;
 using Quillion.ContentTool.Music;
 using Quillion.Engine;
+using Quillion.Tests.Art;
 
 namespace Quillion.Tests.Sound;
 
-/// <summary>The six built tracks as files: where they are, how long, how loud, and whether they loop cleanly.</summary>
-public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuildFixture>
+/// <summary>The six tracks of the content build as files: where they are, how long, how loud, and whether they loop cleanly.</summary>
+[Collection(BuiltContentCollection.Name)]
+public class MusicTrackTests(BuiltContent content)
 {
     public static TheoryData<string> Tracks() => [.. MusicBuilder.TrackNames];
+
+    private string FileOf(string track) => content.PathOf(MusicBuilder.Folder + "/" + track, ".wav");
+
+    private (int SampleRate, int Channels, short[] Samples) Read(string track) => WavFile.Decode(File.ReadAllBytes(FileOf(track)));
 
     [Fact]
     public void EveryTrackIsFoundUnderItsResourceName()
     {
-        var content = new ContentFolder(build.Root);
+        var folder = new ContentFolder(content.Root);
         string[] expected =
         [
             "QuillionAudio/WhereTheIslandsDrift", "QuillionAudio/FireflyClearing", "QuillionAudio/TaffySteps",
             "QuillionAudio/AuroraInTheIce", "QuillionAudio/TheEmberClock", "QuillionAudio/WhereTheWindTurns",
         ];
         Assert.Equal(expected, MusicBuilder.ResourceNames);
-        Assert.All(expected, path => Assert.EndsWith(".wav", content.Find(path, ContentFolder.AudioExtensions)));
-        Assert.Null(content.Find("QuillionAudio/CrystalPop", ContentFolder.AudioExtensions));
+        Assert.All(expected, path => Assert.EndsWith(".wav", folder.Find(path, ContentFolder.AudioExtensions)));
+        Assert.Null(folder.Find("QuillionAudio/CrystalPop", ContentFolder.AudioExtensions));
     }
 
     [Theory]
@@ -28,7 +34,7 @@ public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuild
     public void LoopIsAWholeNumberOfBarsBetweenOneAndTwoMinutes(string track)
     {
         TrackScore score = MusicBuilder.Compose(track);
-        var (rate, channels, samples) = build.Files[track];
+        var (rate, channels, samples) = Read(track);
 
         Assert.Equal(60 * MusicFormat.SampleRate, score.SamplesPerStep * score.Bpm * TrackScore.StepsPerBeat);
         Assert.Equal(score.Bars * score.StepsPerBar * score.SamplesPerStep, score.LoopSamples);
@@ -43,7 +49,7 @@ public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuild
     [MemberData(nameof(Tracks))]
     public void PeaksStayBelowMinusOneDbfs(string track)
     {
-        short[] samples = build.Files[track].Samples;
+        short[] samples = Read(track).Samples;
         int peak = samples.Max(s => Math.Abs((int)s));
 
         Assert.True(Db(peak / 32768.0) < -1.0, $"{track} peaks at {Db(peak / 32768.0):F2} dBFS");
@@ -53,7 +59,7 @@ public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuild
     [Fact]
     public void TracksShareOneLoudnessWithinOneDecibel()
     {
-        double[] rms = [.. MusicBuilder.TrackNames.Select(t => Db(Rms(build.Files[t].Samples)))];
+        double[] rms = [.. MusicBuilder.TrackNames.Select(t => Db(Rms(Read(t).Samples)))];
         double mean = rms.Average();
 
         Assert.All(rms, r => Assert.InRange(r, mean - 1.0, mean + 1.0));
@@ -64,13 +70,21 @@ public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuild
     [MemberData(nameof(Tracks))]
     public void LoopSeamIsNoLargerThanAnOrdinaryStep(string track)
     {
-        short[] samples = build.Files[track].Samples;
+        short[] samples = Read(track).Samples;
+        int n = samples.Length / 2;
         for (int channel = 0; channel < 2; channel++)
         {
-            int[] x = [.. samples.Where((_, i) => i % 2 == channel).Select(s => (int)s)];
-            int n = x.Length;
-            int[] steps = [.. Enumerable.Range(1, n - 1).Select(i => Math.Abs(x[i] - x[i - 1])).Order()];
-            int[] bends = [.. Enumerable.Range(1, n - 2).Select(i => Math.Abs(x[i + 1] - 2 * x[i] + x[i - 1])).Order()];
+            var x = new int[n];
+            for (int i = 0; i < n; i++)
+                x[i] = samples[2 * i + channel];
+            var steps = new int[n - 1];
+            var bends = new int[n - 2];
+            for (int i = 1; i < n; i++)
+                steps[i - 1] = Math.Abs(x[i] - x[i - 1]);
+            for (int i = 1; i < n - 1; i++)
+                bends[i - 1] = Math.Abs(x[i + 1] - 2 * x[i] + x[i - 1]);
+            Array.Sort(steps);
+            Array.Sort(bends);
             int ordinaryStep = steps[(int)(steps.Length * 0.99)];
             int ordinaryBend = bends[(int)(bends.Length * 0.99)];
 
@@ -85,7 +99,7 @@ public class MusicTrackTests(MusicBuildFixture build) : IClassFixture<MusicBuild
     {
         TrackScore score = MusicBuilder.Compose("WhereTheIslandsDrift");
         string output = Ffprobe.Run("-v", "error", "-show_entries", "stream=codec_name,sample_rate,channels,duration",
-            "-of", "default=noprint_wrappers=1", build.FileOf("WhereTheIslandsDrift"));
+            "-of", "default=noprint_wrappers=1", FileOf("WhereTheIslandsDrift"));
         var fields = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1].Trim());
 

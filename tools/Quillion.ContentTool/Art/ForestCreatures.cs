@@ -101,7 +101,7 @@ public static class ForestCreatures
             float x = 140 + i * 80;
             Parts.Leg(c, x, 330, x - 20, 360, x - 36, 388, dark, 10);
         }
-        Parts.Ball(c, 100, 290, 66, 60, dark);
+        Parts.Ball(c, 100, 290, 66, 60, Palette.Hex(0x5A5296));
         Parts.Horn(c, 75, 255, 45, 120, 44, Palette.Hex(0x9AA3FF), Palette.Hex(0x3B3F9E));
         using var shellPath = Brush.Smooth(new(130, 330), new(135, 200), new(240, 120), new(345, 170), new(370, 290), new(320, 345), new(200, 350));
         Brush.Shape(c, shellPath, Palette.Hex(0x9EA8FF), Palette.Hex(0x3440B8), Parts.Ink);

@@ -13,14 +13,24 @@ public static class MusicPreview
     private const float LowHz = 40f, HighHz = 16000f;
     private const string LabelFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    /// <summary>Writes one PNG per track into <paramref name="folder"/>.</summary>
-    public static void WriteAll(string folder)
+    /// <summary>
+    /// Writes one PNG per track into <paramref name="folder"/>, from the files under <paramref name="contentRoot"/>
+    /// (so the picture shows exactly what was written).
+    /// </summary>
+    public static void WriteAll(string contentRoot, string folder)
     {
         Directory.CreateDirectory(folder);
-        RenderedTrack[] tracks = MusicBuilder.RenderAll();
-        Parallel.For(0, tracks.Length, i =>
-            Write(tracks[i], MusicBuilder.Compose(tracks[i].Name), Path.Combine(folder, tracks[i].Name + ".png")));
+        Parallel.ForEach(MusicBuilder.TrackNames, name =>
+        {
+            var (_, _, samples) = WavFile.Decode(File.ReadAllBytes(Path.Combine(contentRoot, MusicBuilder.Folder, name + ".wav")));
+            var track = new RenderedTrack(name, samples, Db(samples.Max(s => Math.Abs((int)s)) / 32768.0), Db(RmsOf(samples)));
+            Write(track, MusicBuilder.Compose(name), Path.Combine(folder, name + ".png"));
+        });
     }
+
+    private static double RmsOf(short[] samples) => Math.Sqrt(samples.Average(s => (double)s * s)) / 32768.0;
+
+    private static double Db(double linear) => TrackRenderer.Db(linear);
 
     public static void Write(RenderedTrack track, TrackScore score, string path)
     {
@@ -39,7 +49,7 @@ public static class MusicPreview
         // The bundled Skia has no font lookup; use the system's DejaVu Sans when it is there.
         using var typeface = File.Exists(LabelFont) ? SKTypeface.FromFile(LabelFont) : SKTypeface.Default;
         using var font = new SKFont(typeface, 14);
-        canvas.DrawText(FormattableString.Invariant($"{track.Name}  {track.Seconds:F1} s  peak {track.PeakDb:F2} dBFS  RMS {track.RmsDb:F2} dBFS"), 6, 16, SKTextAlign.Left, font, text);
+        canvas.DrawText(FormattableString.Invariant($"{track.Name}  {track.Seconds:F1} s  peak {track.PeakDb:F2} dBFS  RMS {track.RmsDb:F2} dBFS  {Loudness.Lufs(track.Samples):F1} LUFS"), 6, 16, SKTextAlign.Left, font, text);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(path);
         data.SaveTo(file);

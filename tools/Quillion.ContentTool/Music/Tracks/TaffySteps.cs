@@ -120,7 +120,10 @@ public static class TaffySteps
             "D5:8 F5:8 | E5:8 G5:8 | E5:8 A5:8 | F5:8 A5:8 | D5:8 F5:8 | E5:8 G5:8 | D5:8 G5:8 | E5:8 G5:8", 0.55f);
         score.Bass(bass, b, "1.8.5.8.1.8.5.8.", bassLow);
         score.Stabs(stabs, b, "..x...x...x.x.x.", stabLow);
-        Beat(score, 20, 8, kick, clap, hat, kickNote, clapNote, hatNote);
+        // A skipping kick instead of the straight four, so the second theme bounces differently.
+        score.Grid(kick, 20, 8, "x......x..x...o.", kickNote);
+        score.Grid(clap, 20, 8, "....x.......x..o", clapNote);
+        score.Grid(hat, 20, 8, "o.x.o.x.o.x.o.xo", hatNote, 0.8f);
         score.Grid(pop, 20, 8, "...........x..x.", popNote, 0.6f);
 
         // Theme with the glockenspiel doubling it an octave up.

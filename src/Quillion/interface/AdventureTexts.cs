@@ -17,7 +17,7 @@ public static class AdventureTexts
     /// <summary>The dedication of the About &amp; credits screen: five short lines.</summary>
     public static readonly string Dedication = string.Join('\n',
         "Made with love for every player.",
-        "For little explorers who leap first,",
+        "For little heroes who leap first,",
         "and the grown-ups cheering them on.",
         "May every bubble bring a smile,",
         "and every island feel like home.");

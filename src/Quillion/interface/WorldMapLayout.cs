@@ -46,7 +46,7 @@ public static class WorldMapLayout
     /// <summary>Touch targets round a marker grow by this much beyond its diameter, portrait (fingers) and landscape (mouse).</summary>
     const float MarkerReachPortrait = 21f, MarkerReachLandscape = 6f;
 
-    /// <summary>The walking hero covers the trail in this share of a second per unit of h: it arrives after half a second.</summary>
+    /// <summary>Walk progress per second: the hero arrives half a second after setting off.</summary>
     const float WalkSpeed = 2f;
     /// <summary>Hops while walking: bounces per unit of walk and their height per marker diameter.</summary>
     const float HopRate = 18f, HopHeight = 0.17f;
@@ -110,9 +110,12 @@ public static class WorldMapLayout
         return Centred(centre, side, side);
     }
 
-    /// <summary>How far the hero's walk has come, 0 at its start to 1 on arrival; always 1 with reduced motion.</summary>
+    /// <summary>
+    /// How far the hero's walk has come, 0 at its start to 1 on arrival; always 1 with reduced motion, and for
+    /// a walk that started at 0 ("long ago"), which also keeps the hero still in the first half second of the game.
+    /// </summary>
     public static float WalkProgress(float now, float started, bool reducedMotion) =>
-        reducedMotion ? 1f : Clamp01(WalkSpeed * (now - started));
+        reducedMotion || started <= 0f ? 1f : Clamp01(WalkSpeed * (now - started));
 
     /// <summary>Where on the trail the walking hero stands, <paramref name="walk"/> of the way from one stage marker to another.</summary>
     public static Vector2 WalkPosition(Rect bounds, int from, int to, float walk)

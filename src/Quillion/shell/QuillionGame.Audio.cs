@@ -1,5 +1,6 @@
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
@@ -12,6 +13,8 @@ public sealed partial class QuillionGame
     public const float DefaultMusicLevel = 0.42f;
     /// <summary>Music of every screen that is not a run.</summary>
     public const string MenuTrackResource = "QuillionAudio/WhereTheIslandsDrift";
+    /// <summary>A recorded pop that replaces the synthesized one when present.</summary>
+    public const string CrystalPopResource = "QuillionAudio/CrystalPop";
     /// <summary>Music of the runs of each kingdom, in kingdom order.</summary>
     public static readonly string[] WorldTrackNames =
         ["FireflyClearing", "TaffySteps", "AuroraInTheIce", "TheEmberClock", "WhereTheWindTurns"];
@@ -43,6 +46,7 @@ public sealed partial class QuillionGame
         {
             mixer.WorldTracks[i] = resources.LoadAudioClip("QuillionAudio/" + WorldTrackNames[i]);
         }
+        if (resources.LoadAudioClip(CrystalPopResource) is { } pop) sounds[Cue.Pop] = pop;
         musicLevel = Preferences.GetFloat(MusicKey, DefaultMusicLevel);
         musicMixer = mixer;
     }

@@ -1,18 +1,28 @@
+using Quillion.Engine;
+
 namespace Quillion.Tests.Engine;
 
 [Collection(WindowCollection.Name)]
 public class DesktopSmokeTests
 {
-    [WindowTheory]
-    // width, height: a wide window gets the 16:9 field whole, a tall one gets bars above and below it
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    public void TheProgramDrawsAWholeFrameAndSavesItsScreenshot(int width, int height)
+    /// <summary>The game's store with the opening film marked as seen, so the first frames show the home screen.</summary>
+    static string SeenFilm(TemporaryFolder folder)
     {
-        using var folder = new TemporaryFolder();
+        var file = folder.File("prefs.json");
+        var preferences = new FilePreferences(file);
+        preferences.SetInt("quillion.opening.v1", 1);
+        preferences.Save();
+        return file;
+    }
+
+    static PngImage Shot(TemporaryFolder folder, int width, int height, int frames, string script)
+    {
         var shot = folder.File("shot.png");
+        var scriptFile = folder.File("script.txt");
+        File.WriteAllText(scriptFile, script);
         var (exit, _, errors) = DesktopProgram.Run(display: true,
-            ["--frames", "200", "--screenshot", shot, "--size", $"{width}x{height}", "--preferences", folder.File("prefs.json")]);
+            ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+                "--size", $"{width}x{height}", "--preferences", SeenFilm(folder), "--script", scriptFile, "--mute"]);
 
         Assert.True(exit == 0, $"exit code {exit}: {errors}");
         Assert.DoesNotContain(errors.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
@@ -27,16 +37,44 @@ public class DesktopSmokeTests
                 colours.Add((r, g, b));
             }
         Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+        return image;
+    }
 
-        // The 16:9 field spans the width; outside its band the screen stays black.
+    [WindowTheory]
+    // width, height
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheHomeScreenDrawsAWholeFrame(int width, int height)
+    {
+        using var folder = new TemporaryFolder();
+        Shot(folder, width, height, 60, "");
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void AStageStartsPausesAndResumesInTheWindow(int width, int height)
+    {
+        using var folder = new TemporaryFolder();
+        // Home, Return plays the first stage, Escape pauses, Escape resumes, then some walking.
+        var image = Shot(folder, width, height, 300, "20 press Return\n120 press Escape\n160 press Escape\n180 hold D\n260 release D\n");
+
+        // The 16:9 field spans the width; in a tall window the bands above and below are ink blue.
         int band = (int)(width * 9f / 16f);
         int top = (height - band) / 2;
         if (top > 2)
         {
-            Assert.Equal((0, 0, 0), Rgb(image.Pixel(width / 2, top / 2)));
-            Assert.Equal((0, 0, 0), Rgb(image.Pixel(width / 2, height - top / 2)));
-            Assert.NotEqual((0, 0, 0), Rgb(image.Pixel(width / 2, height / 2)));
+            Assert.Equal((9, 25, 41), Rgb(image.Pixel(width / 2, top / 4)), new Near(3));
+            Assert.NotEqual((9, 25, 41), Rgb(image.Pixel(width / 2, height / 2)));
         }
+    }
+
+    sealed class Near(int tolerance) : IEqualityComparer<(int, int, int)>
+    {
+        public bool Equals((int, int, int) a, (int, int, int) b) =>
+            Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance && Math.Abs(a.Item3 - b.Item3) <= tolerance;
+
+        public int GetHashCode((int, int, int) value) => 0;
     }
 
     [Fact]

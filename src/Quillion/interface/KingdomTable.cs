@@ -13,13 +13,7 @@ public static class KingdomTable
 
     /// <summary>Tone of a kingdom's name ribbon, open stage markers and page dot.</summary>
     public static readonly Color[] WorldColors =
-    [
-        new(0.27f, 0.70f, 0.18f, 1f),
-        new(0.72f, 0.20f, 0.56f, 1f),
-        new(0.15f, 0.48f, 0.83f, 1f),
-        new(0.75f, 0.29f, 0.19f, 1f),
-        new(0.39f, 0.22f, 0.76f, 1f),
-    ];
+        [Palette.Lime, Palette.Berry, new(0.15f, 0.48f, 0.83f, 1f), new(0.75f, 0.29f, 0.19f, 1f), Palette.Violet];
 
     /// <summary>Colour of the sparks drifting over each island (alpha is set per spark).</summary>
     public static readonly Color[] ParticleColors =

@@ -74,6 +74,8 @@ public sealed partial class QuillionGame
     static readonly Color LockedTrailTint = new(0.93f, 0.91f, 1f, 0.62f);
     static readonly Color MarkerRim = new(0.98f, 0.91f, 0.84f, 0.85f);
     static readonly Color LockedMarker = new(0.26f, 0.23f, 0.45f, 0.91f);
+    /// <summary>The numbers on the stage markers, made once rather than on every pass.</summary>
+    static readonly string[] MarkerNumbers = [.. Enumerable.Range(1, CampaignCatalog.StagesPerWorld).Select(NumberText.Whole)];
     /// <summary>Beads of a trail line overlap by this share of its thickness, so it reads as one smooth capsule.</summary>
     const float TrailBeadStep = 0.25f;
 
@@ -255,7 +257,7 @@ public sealed partial class QuillionGame
             ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), rune, chosen && unlocked ? Gold : MarkerRim);
             var disc = WorldMapLayout.Centred(p, dot, dot);
             ColorTexture(disc, rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
-            OutlinedLabel(disc, NumberText.Whole(k + 1), number, Color.White);
+            OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
 
             // A locked marker of the chosen island takes no clicks; on another island it still selects the island.
             if ((unlocked || world != mapWorld) && Gui.Button(WorldMapLayout.MarkerHit(p, dot, portrait), "", hitTarget))

@@ -1,11 +1,39 @@
+using Quillion.Engine;
+
 namespace Quillion.Desktop;
 
-/// <summary>Entry point of the desktop build.</summary>
+/// <summary>Entry point of the desktop build: reads the options, checks for a display and runs the game's component.</summary>
 public static class Program
 {
-    public static int Main()
+    /// <summary>The component the program runs.</summary>
+    static IGameComponent CreateGame(IEngine engine) => new DemoComponent(engine);
+
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Quillion desktop: the window arrives with the engine backend.");
-        return 0;
+        var log = new ConsoleLog();
+        DesktopOptions options;
+        InputScript script = InputScript.Empty;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.Script is { } file) script = InputScript.Parse(File.ReadLines(file));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Quillion.Desktop: {e.Message}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+        return DesktopHost.Run(options, script, CreateGame, log);
     }
 }

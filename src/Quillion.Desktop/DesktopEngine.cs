@@ -1,0 +1,56 @@
+using Quillion.Engine;
+
+namespace Quillion.Desktop;
+
+/// <summary>The engine's services on the desktop. Made after the window exists (textures and fonts need its context).</summary>
+internal sealed class DesktopEngine : IEngine, IDisposable
+{
+    /// <summary>The fallback interface font until the game's own is shipped: Debian's DejaVu Sans.</summary>
+    public const string FallbackFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    public DesktopEngine(DesktopOptions options, IPreferences preferences, ILog log)
+    {
+        Log = log;
+        Preferences = preferences;
+        Time = new DesktopTime();
+        Input = new DesktopInput(mouseAsTouch: true);
+        Graphics = new RaylibGraphics();
+        DefaultFont = new RaylibFont("DejaVuSans", File.Exists(FallbackFontFile) ? FallbackFontFile : null);
+        if (DefaultFont.File is null) log.Warning($"{FallbackFontFile} not found; the interface uses raylib's built-in font.");
+        Renderer = new RaylibGuiRenderer(DefaultFont);
+        Gui = new ImmediateGui(Renderer, Graphics.White, Time, Clipboard);
+        Audio = new RaylibAudio(log, enabled: !options.Mute) { Time = Time };
+        var root = ContentFolder.DefaultRoot();
+        Resources = new RaylibResources(root is null ? null : new ContentFolder(root), Audio, log);
+    }
+
+    public DesktopTime Time { get; }
+    public DesktopScreen Screen { get; } = new();
+    public DesktopInput Input { get; }
+    public Scene Scene { get; } = new();
+    public RaylibGraphics Graphics { get; }
+    public RaylibFont DefaultFont { get; }
+    public RaylibGuiRenderer Renderer { get; }
+    public ImmediateGui Gui { get; }
+    public RaylibAudio Audio { get; }
+    public RaylibResources Resources { get; }
+    public IPreferences Preferences { get; }
+    public DesktopClipboard Clipboard { get; } = new();
+    public ILog Log { get; }
+    public DesktopPaths Paths { get; } = new();
+
+    ITime IEngine.Time => Time;
+    IScreen IEngine.Screen => Screen;
+    IInput IEngine.Input => Input.State;
+    IScene IEngine.Scene => Scene;
+    IGraphics IEngine.Graphics => Graphics;
+    IGui IEngine.Gui => Gui;
+    IAudio IEngine.Audio => Audio;
+    IResources IEngine.Resources => Resources;
+    IPreferences IEngine.Preferences => Preferences;
+    IClipboard IEngine.Clipboard => Clipboard;
+    ILog IEngine.Log => Log;
+    IPaths IEngine.Paths => Paths;
+
+    public void Dispose() => Audio.Dispose();
+}

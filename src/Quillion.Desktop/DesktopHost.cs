@@ -1,0 +1,95 @@
+using Quillion.Engine;
+using Raylib_cs;
+
+namespace Quillion.Desktop;
+
+/// <summary>
+/// Opens the window and runs one component in it until the window closes (or the frame limit is reached).
+/// Everything happens on the calling thread, the only one raylib may be used from.
+/// </summary>
+internal static class DesktopHost
+{
+    /// <summary>Frame rate until the component asks for another.</summary>
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Quillion");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened.");
+            return 3;
+        }
+        // The game uses Escape itself; F12 screenshots stay raylib's default but land in the working folder.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(DefaultFrameRate);
+        try
+        {
+            var preferences = new FilePreferences(options.Preferences, log);
+            using var engine = new DesktopEngine(options, preferences, log);
+            var component = create(engine);
+            var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true);
+            Loop(options, script, engine, runner);
+            runner.Destroy();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void Loop(DesktopOptions options, InputScript script, DesktopEngine engine, ComponentRunner runner)
+    {
+        bool focused = true, paused = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            engine.Time.BeginFrame();
+            long frame = engine.Time.FrameCount;
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            engine.Input.Sample(script, frame, height);
+            ToggleFullScreen(engine);
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) runner.FocusChanged(focused = nowFocused);
+            bool nowPaused = Raylib.IsWindowMinimized();
+            if (nowPaused != paused) runner.PauseChanged(paused = nowPaused);
+
+            runner.Update();
+            engine.Audio.Update();
+
+            Raylib.BeginDrawing();
+            SceneRenderer.Draw(engine.Scene, width, height);
+            runner.Gui(engine.Input.Events, engine.Input.Mouse);
+            bool last = engine.Input.QuitRequested || (options.Frames is { } limit && frame >= limit);
+            if (last && options.Screenshot is { } path) Screenshot(path, engine.Log);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    // F11 and Alt+Enter switch full screen; borderless windowed mode, because true full screen under X keeps the
+    // window's resolution and draws into a corner.
+    static void ToggleFullScreen(DesktopEngine engine)
+    {
+        var input = engine.Input.State;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter))))
+            engine.Screen.FullScreen = !engine.Screen.FullScreen;
+    }
+
+    static void Screenshot(string path, ILog log)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder is not null) Directory.CreateDirectory(folder);
+        // Reading the screen sees only what was sent to the GPU: flush the batch still being collected.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!written) log.Error($"Screenshot could not be written to {full}.");
+    }
+}

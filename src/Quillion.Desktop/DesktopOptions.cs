@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Quillion.Desktop;
+
+/// <summary>Command-line options, mostly for tests and tools that drive the program.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>Window size when none is asked for, in pixels.</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public const string Usage =
+        """
+        usage: Quillion.Desktop [options]
+          --frames N         quit after N frames
+          --screenshot PATH  write a PNG of the last frame to PATH (needs --frames or a script's quit)
+          --size WxH         window size in pixels (default 1280x720)
+          --script FILE      scripted input, one "FRAME ACTION ..." per line (press/hold/release KEY,
+                             click X Y, type TEXT, pad N press|hold|release BUTTON, quit)
+          --preferences FILE keep preferences in FILE instead of the user's data folder
+          --mute             do not open the audio device
+          --help             show this text
+        """;
+
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string? Script { get; init; }
+    public string? Preferences { get; init; }
+    public bool Mute { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames":
+                    var text = Value();
+                    options = options with
+                    {
+                        Frames = long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : throw new FormatException($"--frames {text}: expected a whole number of at least 1"),
+                    };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Value() };
+                    break;
+                case "--size":
+                    var size = Value();
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w is < 64 or > 16384 || h is < 64 or > 16384)
+                        throw new FormatException($"--size {size}: expected WIDTHxHEIGHT, each 64 to 16384");
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--script":
+                    options = options with { Script = Value() };
+                    break;
+                case "--preferences":
+                    options = options with { Preferences = Value() };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                default:
+                    throw new FormatException($"unknown option {args[i]}");
+            }
+        }
+        return options;
+    }
+}

@@ -1,0 +1,76 @@
+using Quillion.Engine;
+using Raylib_cs;
+
+namespace Quillion.Desktop;
+
+/// <summary>
+/// Sound through raylib's audio device. With no device (a server, a container) the game runs silent: no raylib
+/// audio call is made at all, because some of them crash without a device, and one log line says so.
+/// </summary>
+internal sealed class RaylibAudio : IAudio, IDisposable
+{
+    readonly List<RaylibAudioSource> sources = [];
+
+    public RaylibAudio(ILog log, bool enabled)
+    {
+        if (enabled)
+        {
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+        }
+        if (!Ready) log.Warning(enabled ? "No audio device could be opened; running silent." : "Audio is off; running silent.");
+    }
+
+    /// <summary>Whether sound really plays.</summary>
+    public bool Ready { get; }
+
+    /// <summary>The engine's clock, for sources that play silently.</summary>
+    public ITime? Time { get; set; }
+
+    public unsafe AudioClip CreateClip(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+    {
+        if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        int frames = samples.Length / channels;
+        if (!Ready || frames == 0) return new RaylibClip(name, null, null, frames, channels, frequency);
+        Sound sound;
+        fixed (float* data = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)frequency, SampleSize = 32, Channels = (uint)channels, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        return new RaylibClip(name, null, Raylib.IsSoundValid(sound) ? sound : null, frames, channels, frequency);
+    }
+
+    /// <summary>A clip for a sound file; its length is read from the file's header through a music stream.</summary>
+    public RaylibClip LoadClip(string name, string file)
+    {
+        if (!Ready) return new RaylibClip(name, file, null, 0, 1, 1);
+        var music = Raylib.LoadMusicStream(file);
+        if (!Raylib.IsAudioStreamValid(music.Stream)) return new RaylibClip(name, file, null, 0, 1, 1);
+        var clip = new RaylibClip(name, file, null, (int)music.FrameCount, (int)Math.Max(1, music.Stream.Channels), (int)Math.Max(1, music.Stream.SampleRate));
+        Raylib.UnloadMusicStream(music);
+        return clip;
+    }
+
+    public IAudioSource CreateSource(string name)
+    {
+        var source = new RaylibAudioSource(this, name);
+        sources.Add(source);
+        return source;
+    }
+
+    /// <summary>Feeds music streams and restarts looping sounds; once per frame.</summary>
+    public void Update()
+    {
+        if (!Ready) return;
+        foreach (var source in sources) source.Update();
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var source in sources) source.Stop();
+        Raylib.CloseAudioDevice();
+    }
+}

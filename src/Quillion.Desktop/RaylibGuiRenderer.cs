@@ -1,0 +1,49 @@
+using Quillion.Engine;
+using Raylib_cs;
+using Color = Quillion.Engine.Color;
+using Font = Quillion.Engine.Font;
+using Texture = Quillion.Engine.Texture;
+
+namespace Quillion.Desktop;
+
+/// <summary>Draws the interface with raylib: text through per-size font atlases, textures as quads, clips as scissors.</summary>
+internal sealed class RaylibGuiRenderer(RaylibFont defaultFont) : IGuiRenderer
+{
+    /// <summary>Line height as a multiple of the pixel size; the glyphs sit centred in the extra space.</summary>
+    public const float LineSpacing = 1.2f;
+
+    bool scissor;
+
+    public RaylibFont DefaultFont { get; } = defaultFont;
+
+    public float MeasureText(Font? font, int pixelSize, string text) => Resolve(font).Atlas(pixelSize).Measure(text);
+
+    public float LineHeight(Font? font, int pixelSize) => pixelSize * LineSpacing;
+
+    public void DrawText(Font? font, int pixelSize, string text, System.Numerics.Vector2 topLeft, Color color)
+    {
+        if (color.A <= 0f) return;
+        var atlas = Resolve(font).Atlas(pixelSize);
+        atlas.Draw(text, topLeft.X, topLeft.Y + pixelSize * (LineSpacing - 1f) / 2f, RaylibConvert.ToRaylib(color));
+    }
+
+    public void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint)
+    {
+        if (texture is not RaylibTexture native || tint.A <= 0f) return;
+        float w = native.Width, h = native.Height;
+        var source = new Rectangle(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
+        Raylib.DrawTexturePro(native.Native, source, RaylibConvert.ToRaylib(screenRect), System.Numerics.Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
+    }
+
+    public void SetClip(Rect? screenRect)
+    {
+        if (scissor) Raylib.EndScissorMode();
+        scissor = screenRect is not null;
+        if (screenRect is not { } r) return;
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    RaylibFont Resolve(Font? font) => font as RaylibFont ?? DefaultFont;
+}

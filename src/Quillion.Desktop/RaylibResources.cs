@@ -1,0 +1,48 @@
+using Quillion.Engine;
+using Raylib_cs;
+using Font = Quillion.Engine.Font;
+using Texture = Quillion.Engine.Texture;
+
+namespace Quillion.Desktop;
+
+/// <summary>Loads content files found through the content folder; each resource is loaded once and then shared.</summary>
+internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio, ILog log) : IResources
+{
+    readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
+
+    public ContentFolder? Content { get; } = content;
+
+    public string? LoadText(string path) => Cached(path, ContentFolder.TextExtensions, file => File.ReadAllText(file)) as string;
+
+    public Texture? LoadTexture(string path) => Cached(path, ContentFolder.TextureExtensions, file =>
+    {
+        var native = Raylib.LoadTexture(file);
+        if (native.Id == 0) return null;
+        Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
+        return new RaylibTexture(path, native);
+    }) as Texture;
+
+    public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file => new RaylibFont(path, file)) as Font;
+
+    public AudioClip? LoadAudioClip(string path) => Cached(path, ContentFolder.AudioExtensions, file => audio.LoadClip(path, file)) as AudioClip;
+
+    object? Cached(string path, IReadOnlyList<string> extensions, Func<string, object?> load)
+    {
+        if (loaded.TryGetValue(path, out var known)) return known;
+        object? result = null;
+        if (Content?.Find(path, extensions) is { } file)
+        {
+            try
+            {
+                result = load(file);
+                if (result is null) log.Warning($"Resource {path} ({file}) could not be loaded.");
+            }
+            catch (IOException e)
+            {
+                log.Warning($"Resource {path} ({file}) could not be read: {e.Message}");
+            }
+        }
+        loaded[path] = result;
+        return result;
+    }
+}

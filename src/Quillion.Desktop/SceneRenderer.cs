@@ -1,0 +1,51 @@
+using System.Numerics;
+using Quillion.Engine;
+using Raylib_cs;
+
+namespace Quillion.Desktop;
+
+/// <summary>
+/// Draws the scene through its main camera: the screen is cleared black, the camera's viewport to its clear
+/// colour, and the sprites back to front inside the viewport (the black outside it shows as bars).
+/// </summary>
+internal static class SceneRenderer
+{
+    public static void Draw(Scene scene, int screenWidth, int screenHeight)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var camera = scene.MainCamera;
+        if (camera is null || !camera.ActiveInHierarchy) return;
+        var view = camera.PixelRect(screenWidth, screenHeight);
+        int x0 = (int)MathF.Round(view.X), x1 = (int)MathF.Round(view.XMax);
+        int top = (int)MathF.Round(screenHeight - view.YMax), bottom = (int)MathF.Round(screenHeight - view.Y);
+        if (x1 <= x0 || bottom <= top) return;
+        Raylib.DrawRectangle(x0, top, x1 - x0, bottom - top, RaylibConvert.ToRaylib(camera.ClearColor));
+        float ppu = camera.PixelsPerUnit(screenWidth, screenHeight);
+        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        foreach (var sprite in scene.SpritesInDrawOrder()) DrawSprite(sprite, camera, ppu, screenWidth, screenHeight);
+        Raylib.EndScissorMode();
+    }
+
+    static void DrawSprite(Sprite sprite, Quillion.Engine.Camera camera, float ppu, int screenWidth, int screenHeight)
+    {
+        var picture = sprite.Picture!;
+        if (picture.Texture is not RaylibTexture texture) return;
+        var world = sprite.WorldMatrix;
+        float determinant = world.M11 * world.M22 - world.M12 * world.M21;
+        float scaleX = new Vector2(world.M11, world.M12).Length() * (determinant < 0f ? -1f : 1f);
+        float scaleY = new Vector2(world.M21, world.M22).Length();
+        // A mirrored transform's first axis points backwards; measure the turn on the unmirrored one.
+        float rotation = (determinant < 0f ? MathF.Atan2(-world.M12, -world.M11) : MathF.Atan2(world.M12, world.M11)) * (180f / MathF.PI);
+        var size = picture.WorldSize * new Vector2(MathF.Abs(scaleX), scaleY) * ppu;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var at = camera.WorldToScreen(new Vector2(world.M31, world.M32), screenWidth, screenHeight);
+        var source = picture.Source;
+        // Picture regions count rows from the texture's bottom, raylib from its top; a negative source size mirrors.
+        float sourceTop = texture.Height - source.Y - source.Height;
+        bool flipX = sprite.FlipX ^ (scaleX < 0f);
+        var rect = new Rectangle(source.X, sourceTop, flipX ? -source.Width : source.Width, sprite.FlipY ? -source.Height : source.Height);
+        var origin = new Vector2(picture.Pivot.X * size.X, (1f - picture.Pivot.Y) * size.Y);
+        // World rotation is counter-clockwise with y up; raylib turns clockwise on a screen with y down.
+        Raylib.DrawTexturePro(texture.Native, rect, new Rectangle(at.X, at.Y, size.X, size.Y), origin, -rotation, RaylibConvert.ToRaylib(sprite.Color));
+    }
+}

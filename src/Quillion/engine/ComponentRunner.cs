@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Quillion.Engine;
+
+/// <summary>
+/// Calls a component's callbacks in the engine's order, the same for every backend: start once, update, then one
+/// interface pass per event (a layout pass before each input event, then layout and repaint).
+/// </summary>
+public sealed class ComponentRunner
+{
+    /// <summary>Failures logged in full before the runner only counts them, so a failing frame cannot flood the log.</summary>
+    public const int LoggedFailures = 20;
+
+    readonly IGameComponent component;
+    readonly ImmediateGui gui;
+    readonly ILog log;
+    readonly bool catchFailures;
+    bool started;
+    bool destroyed;
+    int failures;
+
+    /// <summary>
+    /// With <paramref name="catchFailures"/> (real backends) a failure is logged and the frame goes on, since the
+    /// player is better served by a game that keeps running; without it (tests) a failure surfaces where it happened.
+    /// </summary>
+    public ComponentRunner(IGameComponent component, ImmediateGui gui, ILog log, bool catchFailures)
+    {
+        this.component = component ?? throw new ArgumentNullException(nameof(component));
+        this.gui = gui ?? throw new ArgumentNullException(nameof(gui));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.catchFailures = catchFailures;
+    }
+
+    public IGameComponent Component => component;
+
+    /// <summary>Failures caught so far (always 0 when failures are not caught).</summary>
+    public int Failures => failures;
+
+    /// <summary>Start (the first time) and the per-frame update.</summary>
+    public void Update()
+    {
+        if (destroyed) return;
+        if (!started)
+        {
+            started = true;
+            Invoke(component.Start, "Start");
+        }
+        Invoke(component.Update, "Update");
+    }
+
+    /// <summary>The interface passes of one frame; <paramref name="mouse"/> is the mouse now, in screen pixels from the top.</summary>
+    public void Gui(IReadOnlyList<GuiInputEvent> events, Vector2 mouse)
+    {
+        if (destroyed || !started) return;
+        foreach (var e in events)
+        {
+            Pass(new GuiInputEvent(GuiEventType.Layout, e.ScreenMouse));
+            Pass(e);
+        }
+        Pass(new GuiInputEvent(GuiEventType.Layout, mouse));
+        Pass(new GuiInputEvent(GuiEventType.Repaint, mouse));
+    }
+
+    public void FocusChanged(bool focused)
+    {
+        if (!destroyed) Invoke(() => component.OnFocusChanged(focused), "OnFocusChanged");
+    }
+
+    public void PauseChanged(bool paused)
+    {
+        if (!destroyed) Invoke(() => component.OnPauseChanged(paused), "OnPauseChanged");
+    }
+
+    /// <summary>Tears the component down once; later calls do nothing.</summary>
+    public void Destroy()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        Invoke(component.OnDestroy, "OnDestroy");
+    }
+
+    void Pass(GuiInputEvent e)
+    {
+        gui.BeginPass(e);
+        try
+        {
+            Invoke(component.OnGui, "OnGui");
+        }
+        finally
+        {
+            gui.EndPass();
+        }
+    }
+
+    void Invoke(Action callback, string what)
+    {
+        if (!catchFailures)
+        {
+            callback();
+            return;
+        }
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            failures++;
+            if (failures <= LoggedFailures) log.Error($"{component.GetType().Name}.{what} failed: {e}");
+            else if (failures == LoggedFailures + 1) log.Error("Further component failures are counted but not logged.");
+        }
+    }
+}

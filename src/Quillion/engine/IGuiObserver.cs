@@ -1,0 +1,14 @@
+namespace Quillion.Engine;
+
+/// <summary>
+/// Told about every control drawn in a repaint pass, in screen pixels (y from the TOP). The headless driver records
+/// these; a desktop backend needs none.
+/// </summary>
+public interface IGuiObserver
+{
+    void OnLabel(string text, Rect screenRect, GuiStyle style, Color color);
+    void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color);
+    void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
+    void OnSlider(Rect screenRect, float value, float leftValue, float rightValue);
+    void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password);
+}

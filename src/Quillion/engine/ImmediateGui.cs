@@ -1,0 +1,492 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Quillion.Engine;
+
+/// <summary>
+/// The immediate-mode interface every backend shares. A backend (or the headless driver) calls
+/// <see cref="BeginPass"/> and <see cref="EndPass"/> around each call of <see cref="IGameComponent.OnGui"/>;
+/// this class keeps the control state (pressed button, dragged slider, focused field) between passes and does
+/// the text layout, leaving only pixels to the <see cref="IGuiRenderer"/>.
+/// Controls are identified by the order they are called in, so a screen must make the same calls in every pass of a frame.
+/// </summary>
+public sealed class ImmediateGui : IGui
+{
+    /// <summary>Width of a slider's thumb, in interface units.</summary>
+    public const float SliderThumbWidth = 12f;
+
+    /// <summary>Height of a slider's track, in interface units.</summary>
+    public const float SliderTrackHeight = 6f;
+
+    /// <summary>A text field's caret shows for the first half of each period, in seconds.</summary>
+    public const float CaretBlinkPeriod = 1f;
+
+    /// <summary>Width of the caret, in interface units.</summary>
+    public const float CaretWidth = 1.5f;
+
+    static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
+
+    readonly IGuiRenderer renderer;
+    readonly Texture white;
+    readonly ITime time;
+    readonly IClipboard clipboard;
+    readonly GuiEvent current;
+    readonly List<(Vector2 Offset, Rect Clip)> groups = [];
+    readonly List<string> lines = new(8);
+    GuiEventType passType;
+    int nextId;
+    int hotControl;
+    int focusControl;
+    int caret;
+    Rect? appliedClip;
+    bool clipApplied;
+
+    public ImmediateGui(IGuiRenderer renderer, Texture white, ITime time, IClipboard clipboard)
+    {
+        this.renderer = renderer ?? throw new ArgumentNullException(nameof(renderer));
+        this.white = white ?? throw new ArgumentNullException(nameof(white));
+        this.time = time ?? throw new ArgumentNullException(nameof(time));
+        this.clipboard = clipboard ?? throw new ArgumentNullException(nameof(clipboard));
+        current = new GuiEvent(this);
+        LabelStyle = new GuiStyle { WordWrap = true };
+        ButtonStyle = new GuiStyle
+        {
+            Alignment = TextAnchor.MiddleCenter,
+            Padding = 4f,
+            Normal = new GuiStyleState { TextColor = new Color(0.92f, 0.94f, 0.96f), Background = new Color(0.2f, 0.24f, 0.3f) },
+            Hover = new GuiStyleState { TextColor = Color.White, Background = new Color(0.3f, 0.36f, 0.44f) },
+            Active = new GuiStyleState { TextColor = Color.White, Background = new Color(0.12f, 0.15f, 0.2f) },
+        };
+        TextFieldStyle = new GuiStyle
+        {
+            Alignment = TextAnchor.MiddleLeft,
+            Padding = 6f,
+            Clipping = TextClipping.Clip,
+            Normal = new GuiStyleState { TextColor = new Color(0.9f, 0.92f, 0.95f), Background = new Color(0.08f, 0.1f, 0.14f, 0.92f) },
+            Hover = new GuiStyleState { TextColor = Color.White, Background = new Color(0.12f, 0.15f, 0.2f, 0.95f) },
+            Active = new GuiStyleState { TextColor = Color.White, Background = new Color(0.12f, 0.15f, 0.2f, 0.95f) },
+            Focused = new GuiStyleState { TextColor = Color.White, Background = new Color(0.05f, 0.07f, 0.1f, 1f) },
+        };
+        EmptyStyle = new GuiStyle();
+    }
+
+    /// <summary>Told about every control drawn in repaint passes (the headless recorder); null for none.</summary>
+    public IGuiObserver? Observer { get; set; }
+
+    public GuiEvent Event => current;
+    public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    public Color Color { get; set; } = Color.White;
+    public GuiStyle LabelStyle { get; }
+    public GuiStyle ButtonStyle { get; }
+    public GuiStyle TextFieldStyle { get; }
+    public GuiStyle EmptyStyle { get; }
+
+    /// <summary>True while some control holds the mouse (a pressed button or a dragged slider).</summary>
+    public bool HasHotControl => hotControl != 0;
+
+    /// <summary>True while a text field has keyboard focus (backends may then hold back game keys).</summary>
+    public bool HasKeyboardFocus => focusControl != 0;
+
+    /// <summary>Prepares the pass for one event: matrix, tint and groups reset, control ids restart.</summary>
+    public void BeginPass(GuiInputEvent input)
+    {
+        passType = input.Type;
+        current.Type = input.Type;
+        current.ScreenMouse = input.ScreenMouse;
+        current.Button = input.Button;
+        current.Key = input.Key;
+        current.Character = input.Character;
+        current.Shift = input.Shift;
+        current.Control = input.Control;
+        Matrix = Matrix3x2.Identity;
+        Color = Color.White;
+        groups.Clear();
+        nextId = 0;
+    }
+
+    /// <summary>Closes the pass. A press nobody released (its control vanished) is dropped at mouse-up.</summary>
+    public void EndPass()
+    {
+        if (passType == GuiEventType.MouseUp) hotControl = 0;
+        if (clipApplied)
+        {
+            renderer.SetClip(null);
+            clipApplied = false;
+            appliedClip = null;
+        }
+        groups.Clear();
+        Matrix = Matrix3x2.Identity;
+        Color = Color.White;
+    }
+
+    public void ClearFocus() => focusControl = 0;
+
+    /// <summary>A screen point (y from the top) in the coordinates of the current group.</summary>
+    public Vector2 ToGui(Vector2 screen)
+    {
+        var p = Matrix3x2.Invert(Matrix, out var inverse) ? Vector2.Transform(screen, inverse) : screen;
+        return groups.Count > 0 ? p - groups[^1].Offset : p;
+    }
+
+    /// <summary>An interface rectangle of the current group in screen pixels.</summary>
+    public Rect ToScreen(Rect r)
+    {
+        var offset = groups.Count > 0 ? groups[^1].Offset : Vector2.Zero;
+        var a = Vector2.Transform(r.Position + offset, Matrix);
+        var b = Vector2.Transform(r.Position + offset + r.Size, Matrix);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    public void Label(Rect position, string text, GuiStyle? style = null)
+    {
+        NextId();
+        if (current.Type != GuiEventType.Repaint) return;
+        style ??= LabelStyle;
+        var color = style.Normal.TextColor;
+        Box(position, style.Normal.Background);
+        Text(position, text ?? "", style, color, 0f);
+        Observer?.OnLabel(text ?? "", ToScreen(position), style, color);
+    }
+
+    public bool Button(Rect position, string text, GuiStyle? style = null)
+    {
+        int id = NextId();
+        style ??= ButtonStyle;
+        switch (current.Type)
+        {
+            case GuiEventType.MouseDown:
+                if (current.Button == 0 && Hit(position))
+                {
+                    hotControl = id;
+                    focusControl = 0;
+                    current.Use();
+                }
+                break;
+            case GuiEventType.MouseDrag:
+                if (hotControl == id) current.Use();
+                break;
+            case GuiEventType.MouseUp:
+                if (hotControl == id)
+                {
+                    hotControl = 0;
+                    current.Use();
+                    return Hit(position);
+                }
+                break;
+            case GuiEventType.Repaint:
+                var state = ControlState(id, position);
+                var look = state switch
+                {
+                    GuiControlState.Active => style.Active,
+                    GuiControlState.Hover => style.Hover,
+                    _ => style.Normal,
+                };
+                Box(position, look.Background);
+                Text(position, text ?? "", style, look.TextColor, 0f);
+                Observer?.OnButton(text ?? "", ToScreen(position), style, state, look.TextColor);
+                break;
+        }
+        return false;
+    }
+
+    public void DrawTexture(Rect position, Texture texture) => DrawTexture(position, texture, fullUv);
+
+    public void DrawTexture(Rect position, Texture texture, Rect uv)
+    {
+        NextId();
+        if (current.Type != GuiEventType.Repaint || texture is null) return;
+        var screen = ToScreen(position);
+        ApplyClip(GroupClip);
+        renderer.DrawTexture(texture, screen, uv, Color);
+        Observer?.OnTexture(texture, screen, uv, Color);
+    }
+
+    public Vector2 CalcSize(string text, GuiStyle? style = null)
+    {
+        style ??= LabelStyle;
+        var (px, sx, sy) = PixelScale(style);
+        TextLayout.BreakLines(text ?? "", 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        float width = 0f;
+        foreach (var line in lines) width = MathF.Max(width, renderer.MeasureText(style.Font, px, line) / sx);
+        return new Vector2(width + 2f * style.Padding, lines.Count * renderer.LineHeight(style.Font, px) / sy + 2f * style.Padding);
+    }
+
+    public float CalcHeight(string text, GuiStyle style, float width)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var (px, sx, sy) = PixelScale(style);
+        TextLayout.BreakLines(text ?? "", style.WordWrap ? width - 2f * style.Padding : 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        return lines.Count * renderer.LineHeight(style.Font, px) / sy + 2f * style.Padding;
+    }
+
+    public float HorizontalSlider(Rect position, float value, float leftValue, float rightValue)
+    {
+        int id = NextId();
+        float low = MathF.Min(leftValue, rightValue), high = MathF.Max(leftValue, rightValue);
+        value = float.IsNaN(value) ? low : Math.Clamp(value, low, high);
+        switch (current.Type)
+        {
+            case GuiEventType.MouseDown:
+                if (current.Button == 0 && Hit(position))
+                {
+                    hotControl = id;
+                    focusControl = 0;
+                    value = SliderValueAt(position, current.MousePosition.X, leftValue, rightValue);
+                    current.Use();
+                }
+                break;
+            case GuiEventType.MouseDrag:
+                if (hotControl == id)
+                {
+                    value = SliderValueAt(position, current.MousePosition.X, leftValue, rightValue);
+                    current.Use();
+                }
+                break;
+            case GuiEventType.MouseUp:
+                if (hotControl == id)
+                {
+                    hotControl = 0;
+                    current.Use();
+                }
+                break;
+            case GuiEventType.Repaint:
+                var state = ControlState(id, position);
+                float t = rightValue == leftValue ? 0f : (value - leftValue) / (rightValue - leftValue);
+                float trackHeight = MathF.Min(SliderTrackHeight, position.Height);
+                Box(new Rect(position.X, position.Y + (position.Height - trackHeight) / 2f, position.Width, trackHeight), new Color(0.16f, 0.2f, 0.26f, 0.92f));
+                float thumbX = position.X + t * MathF.Max(0f, position.Width - SliderThumbWidth);
+                var thumb = state switch
+                {
+                    GuiControlState.Active => new Color(1f, 1f, 1f),
+                    GuiControlState.Hover => new Color(0.95f, 0.97f, 1f),
+                    _ => new Color(0.78f, 0.84f, 0.9f),
+                };
+                Box(new Rect(thumbX, position.Y, MathF.Min(SliderThumbWidth, position.Width), position.Height), thumb);
+                Observer?.OnSlider(ToScreen(position), value, leftValue, rightValue);
+                break;
+        }
+        return value;
+    }
+
+    public string TextField(Rect position, string text, int maxLength = -1, GuiStyle? style = null) =>
+        Field(position, text, maxLength, style, password: false, mask: '\0');
+
+    public string PasswordField(Rect position, string password, char mask, int maxLength = -1, GuiStyle? style = null) =>
+        Field(position, password, maxLength, style, password: true, mask: mask);
+
+    public void BeginGroup(Rect position)
+    {
+        var screen = ToScreen(position);
+        var clip = groups.Count > 0 ? groups[^1].Clip.Intersect(screen) : screen;
+        var offset = (groups.Count > 0 ? groups[^1].Offset : Vector2.Zero) + position.Position;
+        groups.Add((offset, clip));
+    }
+
+    public void EndGroup()
+    {
+        if (groups.Count > 0) groups.RemoveAt(groups.Count - 1);
+    }
+
+    string Field(Rect position, string text, int maxLength, GuiStyle? style, bool password, char mask)
+    {
+        int id = NextId();
+        style ??= TextFieldStyle;
+        text ??= "";
+        if (maxLength > 0 && text.Length > maxLength) text = text[..maxLength];
+        bool focused = focusControl == id;
+        if (focused) caret = Math.Clamp(caret, 0, text.Length);
+        switch (current.Type)
+        {
+            case GuiEventType.MouseDown:
+                if (current.Button == 0 && Hit(position))
+                {
+                    focusControl = id;
+                    caret = text.Length;
+                    current.Use();
+                }
+                else if (focused)
+                {
+                    focusControl = 0;
+                }
+                break;
+            case GuiEventType.KeyDown when focused:
+                text = Edit(text, maxLength, password);
+                break;
+            case GuiEventType.Repaint:
+                var state = focused ? GuiControlState.Focused : ControlState(id, position);
+                var look = state switch
+                {
+                    GuiControlState.Focused => style.Focused,
+                    GuiControlState.Hover or GuiControlState.Active => style.Hover,
+                    _ => style.Normal,
+                };
+                var shown = password ? new string(mask, new StringInfo(text).LengthInTextElements) : text;
+                Box(position, look.Background);
+                var (px, sx, _) = PixelScale(style);
+                float inner = position.Width - 2f * style.Padding;
+                float caretX = renderer.MeasureText(style.Font, px, shown[..ShownCaret(text, shown, password)]) / sx;
+                float scroll = focused && caretX > inner - CaretWidth ? caretX - (inner - CaretWidth) : 0f;
+                var single = new GuiStyle(style) { WordWrap = false, Clipping = TextClipping.Clip };
+                Text(position, shown, single, look.TextColor, scroll);
+                if (focused && time.UnscaledTime % CaretBlinkPeriod < CaretBlinkPeriod / 2f)
+                {
+                    float lineHeight = renderer.LineHeight(style.Font, px) / PixelScale(style).Sy;
+                    float top = position.Y + (position.Height - lineHeight) / 2f;
+                    ApplyClip(ClipTo(position));
+                    var caretRect = ToScreen(new Rect(position.X + style.Padding + caretX - scroll, top, CaretWidth, lineHeight));
+                    renderer.DrawTexture(white, caretRect, fullUv, look.TextColor * Color);
+                }
+                Observer?.OnTextField(ToScreen(position), text, shown, focused, password);
+                break;
+        }
+        return text;
+    }
+
+    int ShownCaret(string text, string shown, bool password) =>
+        password ? new StringInfo(text[..caret]).LengthInTextElements : Math.Min(caret, shown.Length);
+
+    string Edit(string text, int maxLength, bool password)
+    {
+        char typed = current.Character;
+        if (typed != '\0' && !char.IsControl(typed))
+        {
+            if (maxLength <= 0 || text.Length < maxLength)
+            {
+                text = text.Insert(caret, typed.ToString());
+                caret++;
+            }
+            current.Use();
+            return text;
+        }
+        switch (current.Key)
+        {
+            case Key.Backspace:
+                if (caret > 0)
+                {
+                    int from = TextLayout.PreviousBoundary(text, caret);
+                    text = text.Remove(from, caret - from);
+                    caret = from;
+                }
+                break;
+            case Key.Delete:
+                if (caret < text.Length) text = text.Remove(caret, TextLayout.NextBoundary(text, caret) - caret);
+                break;
+            case Key.LeftArrow:
+                caret = TextLayout.PreviousBoundary(text, caret);
+                break;
+            case Key.RightArrow:
+                caret = TextLayout.NextBoundary(text, caret);
+                break;
+            case Key.Home:
+                caret = 0;
+                break;
+            case Key.End:
+                caret = text.Length;
+                break;
+            case Key.Return or Key.KeypadEnter or Key.Escape or Key.Tab:
+                focusControl = 0;
+                break;
+            case Key.V when current.Control:
+                var paste = (clipboard.Text ?? "").Replace("\r", "").Replace("\n", " ");
+                if (maxLength > 0) paste = paste[..Math.Min(paste.Length, Math.Max(0, maxLength - text.Length))];
+                text = text.Insert(caret, paste);
+                caret += paste.Length;
+                break;
+            case Key.C when current.Control:
+                // Copying a password would put it where any program can read it.
+                if (!password) clipboard.Text = text;
+                break;
+            case Key.A when current.Control:
+                caret = text.Length;
+                break;
+            default:
+                return text;
+        }
+        current.Use();
+        return text;
+    }
+
+    float SliderValueAt(Rect position, float mouseX, float leftValue, float rightValue)
+    {
+        float travel = position.Width - SliderThumbWidth;
+        float t = travel > 0f ? Math.Clamp((mouseX - position.X - SliderThumbWidth / 2f) / travel, 0f, 1f) : 0f;
+        return leftValue + (rightValue - leftValue) * t;
+    }
+
+    int NextId() => ++nextId;
+
+    GuiControlState ControlState(int id, Rect position)
+    {
+        bool inside = Hit(position);
+        if (hotControl == id) return inside ? GuiControlState.Active : GuiControlState.Hover;
+        return inside && hotControl == 0 ? GuiControlState.Hover : GuiControlState.Normal;
+    }
+
+    bool Hit(Rect position) =>
+        position.Contains(current.MousePosition) && (groups.Count == 0 || groups[^1].Clip.Contains(current.ScreenMouse));
+
+    Rect? GroupClip => groups.Count > 0 ? groups[^1].Clip : null;
+
+    Rect ClipTo(Rect position)
+    {
+        var screen = ToScreen(position);
+        return groups.Count > 0 ? groups[^1].Clip.Intersect(screen) : screen;
+    }
+
+    (int Px, float Sx, float Sy) PixelScale(GuiStyle style)
+    {
+        float sx = MathF.Abs(Matrix.M11), sy = MathF.Abs(Matrix.M22);
+        if (sx <= 1e-6f) sx = 1f;
+        if (sy <= 1e-6f) sy = 1f;
+        return (Math.Max(1, (int)MathF.Round(style.EffectiveFontSize * sy)), sx, sy);
+    }
+
+    void Box(Rect position, Color background)
+    {
+        if (background.A <= 0f) return;
+        ApplyClip(GroupClip);
+        renderer.DrawTexture(white, ToScreen(position), fullUv, background * Color);
+    }
+
+    void Text(Rect position, string text, GuiStyle style, Color color, float scroll)
+    {
+        if (text.Length == 0) return;
+        var (px, sx, sy) = PixelScale(style);
+        float pad = style.Padding;
+        var content = new Rect(position.X + pad, position.Y + pad, MathF.Max(0f, position.Width - 2f * pad), MathF.Max(0f, position.Height - 2f * pad));
+        TextLayout.BreakLines(text, style.WordWrap ? content.Width : 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        float lineHeight = renderer.LineHeight(style.Font, px) / sy;
+        float block = lines.Count * lineHeight;
+        int column = (int)style.Alignment % 3, row = (int)style.Alignment / 3;
+        float y = row switch
+        {
+            0 => content.Y,
+            1 => content.Y + (content.Height - block) / 2f,
+            _ => content.YMax - block,
+        };
+        ApplyClip(style.Clipping == TextClipping.Clip ? ClipTo(position) : GroupClip);
+        var tint = color * Color;
+        foreach (var line in lines)
+        {
+            float width = renderer.MeasureText(style.Font, px, line) / sx;
+            float x = column switch
+            {
+                0 => content.X,
+                1 => content.X + (content.Width - width) / 2f,
+                _ => content.XMax - width,
+            };
+            var screen = ToScreen(new Rect(x - scroll, y, width, lineHeight));
+            renderer.DrawText(style.Font, px, line, screen.Position, tint);
+            y += lineHeight;
+        }
+    }
+
+    void ApplyClip(Rect? clip)
+    {
+        if (clipApplied && appliedClip == clip) return;
+        if (!clipApplied && clip is null) return;
+        renderer.SetClip(clip);
+        appliedClip = clip;
+        clipApplied = clip is not null;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Quillion.Engine.Headless;
+
+/// <summary>Textures as plain byte arrays.</summary>
+public sealed class HeadlessGraphics : IGraphics
+{
+    public HeadlessGraphics()
+    {
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        White = new HeadlessTexture("White", 4, 4, white);
+    }
+
+    public Texture White { get; }
+
+    /// <summary>Every texture created, in order.</summary>
+    public List<HeadlessTexture> Created { get; } = [];
+
+    public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<Color> pixels, bool smooth = true)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (pixels.Length != width * height) throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            rgba[4 * i] = Color.ToByte(pixels[i].R);
+            rgba[4 * i + 1] = Color.ToByte(pixels[i].G);
+            rgba[4 * i + 2] = Color.ToByte(pixels[i].B);
+            rgba[4 * i + 3] = Color.ToByte(pixels[i].A);
+        }
+        var texture = new HeadlessTexture(name, width, height, rgba);
+        Created.Add(texture);
+        return texture;
+    }
+}

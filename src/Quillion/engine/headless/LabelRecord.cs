@@ -1,0 +1,4 @@
+namespace Quillion.Engine.Headless;
+
+/// <summary>A label drawn in a repaint pass: its box in screen pixels (y from the top, after the interface matrix).</summary>
+public sealed record LabelRecord(string Text, Rect Rect, int FontSize, Color Color, TextAnchor Alignment, Font? Font);

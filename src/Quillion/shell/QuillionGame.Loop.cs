@@ -1,0 +1,148 @@
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Simulation;
+
+namespace Quillion.Shell;
+
+// The per-frame update: screen keys, the fixed-step loop that feeds the run, and the camera fit.
+public sealed partial class QuillionGame
+{
+    /// <summary>Half the visible height of the stage (units): the field is 20 by 11.25 at 16:9.</summary>
+    public const float CameraHalfHeight = 5.625f;
+    /// <summary>The camera's rest position: the centre of the field.</summary>
+    public static readonly Vector2 CameraRest = new(10f, 5.625f);
+    /// <summary>Solid colour behind the stage.</summary>
+    public static readonly Color CameraClear = new(0.018f, 0.055f, 0.094f, 1f);
+    /// <summary>The design aspect ratio; other screens get bars.</summary>
+    const float DesignAspect = 16f / 9f;
+    /// <summary>Camera shake: angular rate (radians per second) and reach per second of shake left (units).</summary>
+    const float ShakeRate = 81f;
+    const float ShakeReach = 0.25f;
+
+    Camera? cameraView;
+
+    public void Update()
+    {
+        UpdateCampaignSync();
+        ResizeViewport();
+        UpdateMusic();
+        if (onlineSession)
+        {
+            UpdateCoop();
+            return;
+        }
+        if (screen == ScreenMode.Opening)
+        {
+            UpdateOpening();
+            return;
+        }
+
+        var input = engine.Input;
+        if (input.GetKeyDown(Key.Escape)) screen = EscapeFrom(screen);
+        if (screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
+        if (screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
+        if (screen != ScreenMode.Running || run is null)
+        {
+            ClearTouchInput();
+            return;
+        }
+
+        SampleInput();
+        accumulator = MathF.Min(accumulator + engine.Time.UnscaledDeltaTime, CarryLimit);
+        RunFixedSteps(run);
+        PresentRun();
+    }
+
+    /// <summary>Where Escape leads from each screen.</summary>
+    ScreenMode EscapeFrom(ScreenMode from)
+    {
+        switch (from)
+        {
+            case ScreenMode.Running:
+                return ScreenMode.Pause;
+            case ScreenMode.Pause:
+                return ScreenMode.Running;
+            case ScreenMode.TrialResults:
+                activeTrial = TrialKind.None;
+                duo = trialOldDuo;
+                return ScreenMode.Trials;
+            case ScreenMode.Result:
+            case ScreenMode.Opening:
+            case ScreenMode.OnlineLobby:
+                return from;
+            default:
+                return ScreenMode.Home;
+        }
+    }
+
+    void RunFixedSteps(CampaignRun current)
+    {
+        while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
+        {
+            accumulator -= CampaignRun.Tick;
+            current.Step(FirstControls(), SecondControls(), default, default);
+            pendingJump = false;
+            pendingJump2 = false;
+
+            if (guideActive && MathF.Abs(sampledMove) > GuideMoveThreshold
+                && MathF.Abs(current.Heroes[0].Position.X - current.Heroes[0].Spawn.X) > GuideMoveDistance)
+            {
+                guideActions |= GuideActions.Move;
+            }
+
+            foreach (var (cue, position) in current.Cues)
+            {
+                PresentCue(cue, position);
+                RecordAchievementCue(cue);
+                if (guideActive) guideActions |= GuideFlag(cue);
+            }
+
+            if (current.State != Outcome.Running)
+            {
+                if (activeTrial == TrialKind.None) EndRun();
+                else EndTrialRound();
+                break;
+            }
+            if (activeTrial == TrialKind.Battle && current.Elapsed >= BattleRoundLength)
+            {
+                EndTrialRound();
+                break;
+            }
+        }
+    }
+
+    static GuideActions GuideFlag(Cue cue) => cue switch
+    {
+        Cue.Shoot => GuideActions.Shoot,
+        Cue.Jump => GuideActions.Jump,
+        Cue.Pop => GuideActions.Pop,
+        _ => GuideActions.None,
+    };
+
+    void CreateCamera()
+    {
+        var camera = engine.Scene.CreateCamera("Campaign Camera");
+        camera.OrthographicSize = CameraHalfHeight;
+        camera.ClearColor = CameraClear;
+        camera.Position = CameraRest;
+        cameraView = camera;
+    }
+
+    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake.</summary>
+    void ResizeViewport()
+    {
+        if (cameraView is null) return;
+        cameraView.Viewport = ViewportFor(engine.Screen.Width, engine.Screen.Height);
+        float shake = reducedMotion ? 0f : MathF.Max(shakeUntil - Now, 0f);
+        cameraView.Position = new Vector2(CameraRest.X + shake * MathF.Sin(Now * ShakeRate) * ShakeReach, CameraRest.Y);
+    }
+
+    /// <summary>The normalised rectangle of the screen that shows the 16:9 field.</summary>
+    public static Rect ViewportFor(int width, int height)
+    {
+        float aspect = width / (float)Math.Max(height, 1);
+        float w = MathF.Min(DesignAspect / aspect, 1f);
+        float h = MathF.Min(aspect / DesignAspect, 1f);
+        return new Rect((1f - w) / 2f, (1f - h) / 2f, w, h);
+    }
+}

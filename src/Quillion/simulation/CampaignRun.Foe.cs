@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quillion.Content;
+
+namespace Quillion.Simulation;
+
+public sealed partial class CampaignRun
+{
+    /// <summary>One creature of the stage, in stage order.</summary>
+    public sealed class Foe
+    {
+        public Creature Kind;
+        /// <summary>Current centre.</summary>
+        public Vector2 Position;
+        /// <summary>Start point; patrol ranges, boss sway and ground height are measured from it.</summary>
+        public Vector2 Origin;
+        /// <summary>After a boss loses armour, time before it can lose armour again.</summary>
+        public float Uncovered;
+        /// <summary>Rage time left after escaping a bubble.</summary>
+        public float Enraged;
+        /// <summary>x along its walking track (non-boss creatures).</summary>
+        public float TrackX;
+        /// <summary>Current signed horizontal speed along the track.</summary>
+        public float MoveSpeed;
+        /// <summary>Time left in the current charge phase.</summary>
+        public float IntentTime;
+        /// <summary>Walking direction.</summary>
+        public int Facing;
+        /// <summary>Ledge index it walks on, −1 if none.</summary>
+        public int Ground = -1;
+        public EnemyIntent Intent;
+        /// <summary>Inside a bubble.</summary>
+        public bool Captured;
+        /// <summary>Popped; takes no further part.</summary>
+        public bool Gone;
+        /// <summary>Hits a boss still absorbs.</summary>
+        public int Armor;
+
+        public bool Boss => IsBoss(Kind);
+        public bool MajorBoss => IsMajorBoss(Kind);
+    }
+
+    /// <summary>The five mid-bosses and the five world bosses.</summary>
+    public static bool IsBoss(Creature kind) => kind is Creature.Thornback or Creature.Bramble
+        or Creature.CaptainGumdrop or Creature.QueenTaffira or Creature.FrostSentinel or Creature.GlacierManta
+        or Creature.ObsidianGolem or Creature.Magmorus or Creature.StormSentinel or Creature.Celestara;
+
+    /// <summary>The world bosses that end each kingdom.</summary>
+    public static bool IsMajorBoss(Creature kind) => kind is Creature.Bramble or Creature.QueenTaffira
+        or Creature.GlacierManta or Creature.Magmorus or Creature.Celestara;
+
+    /// <summary>Hits a creature absorbs before a bubble can trap it.</summary>
+    public static int StartingArmor(Creature kind) => kind switch
+    {
+        Creature.Thornback => 3,
+        Creature.Bramble => 5,
+        Creature.CaptainGumdrop => 3,
+        Creature.QueenTaffira => 5,
+        Creature.FrostSentinel => 3,
+        Creature.GlacierManta => 6,
+        Creature.ObsidianGolem => 3,
+        Creature.Magmorus => 7,
+        Creature.StormSentinel => 3,
+        Creature.Celestara => 8,
+        _ => 0,
+    };
+}

@@ -1,0 +1,378 @@
+using System.Collections;
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using Quillion.Engine;
+using Quillion.Engine.Video;
+
+namespace Quillion.Shell;
+
+// The opening film: copied out of the package into the cache a block per frame, played into a texture, drawn
+// with a skip button and, in its last seconds, the title card. Every way it ends goes through CloseOpening.
+public sealed partial class QuillionGame
+{
+    /// <summary>Text resource naming the film file inside the package.</summary>
+    public const string OpeningResource = "QuillionAudio/Opening";
+    /// <summary>Stored 1 once the film has closed in any way; while 0, start-up opens it.</summary>
+    public const string OpeningSeenKey = "quillion.opening.v1";
+    /// <summary>
+    /// The package archive on platforms whose package folder is a folder (the desktop): a ZIP that the content
+    /// build writes into the content folder, which the desktop reports as its package folder. Where the package
+    /// folder is itself a file (a mobile package), that file is the archive.
+    /// </summary>
+    public const string PackageArchiveName = "Quillion.pak";
+    /// <summary>Folder of the film inside the package archive.</summary>
+    public const string PackageFilmFolder = "assets/";
+    /// <summary>Bytes copied from the package to the cache per frame (a quarter mebibyte), so a large film never freezes the screen.</summary>
+    public const int OpeningCopyBlock = 262_144;
+    /// <summary>Seconds from opening by which playback must have started (copying and preparing together).</summary>
+    public const float OpeningStartLimit = 19f;
+    /// <summary>The title card covers this many final seconds of the film.</summary>
+    public const float TitleCardSeconds = 3.5f;
+    /// <summary>Seconds over which the title card fades in (none with reduced motion).</summary>
+    const float TitleCardFade = 0.6f;
+
+    /// <summary>Behind the film and the logo.</summary>
+    static readonly Color OpeningBackdrop = new(0.025f, 0.035f, 0.09f, 1f);
+    // The interface's deep violet, violet and gold, until its colour table is shared.
+    static readonly Color SkipTone = new(0.14f, 0.10f, 0.34f, 1f);
+    static readonly Color PlayTone = new(0.39f, 0.22f, 0.76f, 1f);
+    static readonly Color MakerGold = new(1f, 0.77f, 0.34f, 1f);
+    static readonly Color RibbonRim = MakerGold;
+    /// <summary>Drop shadow of outlined text.</summary>
+    static readonly Color TextShadow = new(0.08f, 0.06f, 0.25f, 0.95f);
+
+    /// <summary>The film's file name in the package, or null when the game has no film.</summary>
+    string? openingFile;
+    /// <summary>Made on first use and reused for every later opening.</summary>
+    IVideoPlayer? opening;
+    ScreenMode openingReturn;
+    float openingDeadline;
+    bool openingStarted;
+    /// <summary>Raised by every opening and closing; a copy routine that sees another number stops.</summary>
+    int openingSession;
+    /// <summary>The copy routine in progress, stepped once per frame.</summary>
+    IEnumerator? openingCopy;
+    bool steppingCopy;
+    Texture? openingLogo;
+    bool openingLogoLoaded;
+    Font? openingFont;
+    bool openingFontLoaded;
+    GuiStyle? openingLabel;
+    GuiStyle? openingClick;
+
+    /// <summary>
+    /// Makes the film player on first use. Our own Motion-JPEG player unless the platform (or a test) brings
+    /// another; set it before the film first opens.
+    /// </summary>
+    public Func<IVideoPlayer>? VideoPlayerFactory { get; set; }
+
+    /// <summary>The film player once the film has been opened.</summary>
+    internal IVideoPlayer? OpeningPlayer => opening;
+
+    /// <summary>The counter that cancels stale copy routines.</summary>
+    internal int OpeningSession => openingSession;
+
+    /// <summary>
+    /// Start-up's film step: reads the film's name and opens the film on the first launch. Belongs to the
+    /// media loading, which calls it after the music.
+    /// </summary>
+    internal void LoadOpening()
+    {
+        openingFile = engine.Resources.LoadText(OpeningResource);
+        if (openingFile is not null && Preferences.GetInt(OpeningSeenKey, 0) == 0) OpenOpening(ScreenMode.Home);
+    }
+
+    /// <summary>Shows the opening film; <paramref name="returnTo"/> is the screen to show when it closes.</summary>
+    public void OpenOpening(ScreenMode returnTo)
+    {
+        if (openingFile is null) return;
+        openingReturn = returnTo;
+        screen = ScreenMode.Opening;
+        openingStarted = false;
+        openingDeadline = Now + OpeningStartLimit;
+        opening ??= CreateOpeningPlayer();
+        openingSession++;
+        // A routine of an earlier opening sees the new number on this step and cleans up after itself.
+        StepOpeningCopy();
+        openingCopy = PrepareOpening(openingSession, openingFile.Trim());
+        StepOpeningCopy();
+    }
+
+    IVideoPlayer CreateOpeningPlayer()
+    {
+        var player = VideoPlayerFactory?.Invoke() ?? new MjpegVideoPlayer(engine.Graphics);
+        player.Prepared += () =>
+        {
+            if (screen == ScreenMode.Opening) player.Play();
+        };
+        player.Started += () => openingStarted = true;
+        player.EndReached += CloseOpening;
+        player.ErrorReceived += message =>
+        {
+            engine.Log.Warning("Quillion opening playback: " + message);
+            CloseOpening();
+        };
+        return player;
+    }
+
+    /// <summary>
+    /// The copy routine, one step per frame: the film goes from the package archive to the cache through a
+    /// partial file named by <paramref name="session"/>, a block per step, then the player is asked to prepare it.
+    /// </summary>
+    internal IEnumerator PrepareOpening(int session, string file)
+    {
+        string? target = CacheTarget(file);
+        if (target is null)
+        {
+            // A name that is not a plain file name could point anywhere; it is treated as a film the package lacks.
+            CloseOpening();
+            yield break;
+        }
+        if (!File.Exists(target))
+        {
+            string partial = target + "." + session.ToString(CultureInfo.InvariantCulture) + ".part";
+            ZipArchive? archive = null;
+            Stream? entry = null;
+            FileStream? output = null;
+            try
+            {
+                archive = ZipFile.OpenRead(PackageArchivePath());
+                var found = archive.GetEntry(PackageFilmFolder + file);
+                if (found is null)
+                {
+                    CloseOpening();
+                    yield break;
+                }
+                entry = found.Open();
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                // Unbuffered, so what a step wrote is on disk when the step ends.
+                output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+                var buffer = new byte[OpeningCopyBlock];
+                while (true)
+                {
+                    int read = entry.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+                    if (read == 0) break;
+                    output.Write(buffer, 0, read);
+                    yield return null;
+                    if (session != openingSession) yield break;
+                }
+                output.Dispose();
+                output = null;
+                entry.Dispose();
+                entry = null;
+                // Another routine may have finished first; its copy is as good as ours.
+                if (!File.Exists(target)) File.Move(partial, target);
+            }
+            finally
+            {
+                // Reached on success, cancellation, failure and when the routine is dropped: nothing half-written stays.
+                output?.Dispose();
+                entry?.Dispose();
+                archive?.Dispose();
+                File.Delete(partial);
+            }
+        }
+        if (session == openingSession && screen == ScreenMode.Opening && opening is not null)
+        {
+            opening.Url = target;
+            opening.Prepare();
+        }
+    }
+
+    /// <summary>The cache path for a film name, or null when the name is not a plain file name.</summary>
+    string? CacheTarget(string file)
+    {
+        if (file.Length == 0 || file is "." or ".." || file.IndexOfAny(['/', '\\', '\0', ':']) >= 0) return null;
+        if (file.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        return Path.Combine(engine.Paths.CacheFolder, file);
+    }
+
+    /// <summary>The application package read as a ZIP archive.</summary>
+    string PackageArchivePath()
+    {
+        string package = engine.Paths.PackageFolder;
+        return File.Exists(package) ? package : Path.Combine(package, PackageArchiveName);
+    }
+
+    /// <summary>Runs the copy routine up to its next wait; a failure ends it with one log line.</summary>
+    void StepOpeningCopy()
+    {
+        // The routine itself may close the film, and closing steps the routine: that inner step waits its turn.
+        if (openingCopy is not { } routine || steppingCopy) return;
+        bool more;
+        steppingCopy = true;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The screen keeps the logo until the player skips or the start limit closes the film.
+            engine.Log.Warning("Quillion opening copy: " + e.Message);
+            more = false;
+        }
+        finally
+        {
+            steppingCopy = false;
+        }
+        if (more) return;
+        if (ReferenceEquals(openingCopy, routine)) openingCopy = null;
+        (routine as IDisposable)?.Dispose();
+    }
+
+    partial void UpdateOpening()
+    {
+        if (engine.Input.GetKeyDown(Key.Escape))
+        {
+            CloseOpening();
+            return;
+        }
+        StepOpeningCopy();
+        opening?.Update(engine.Time.UnscaledDeltaTime);
+        if (screen == ScreenMode.Opening && !openingStarted && Now > openingDeadline) CloseOpening();
+    }
+
+    /// <summary>Ends the film however it ended: it counts as seen and the saved screen comes back.</summary>
+    public void CloseOpening()
+    {
+        if (screen != ScreenMode.Opening) return;
+        openingSession++;
+        opening?.Stop();
+        Preferences.SetInt(OpeningSeenKey, 1);
+        Preferences.Save();
+        screen = openingReturn;
+        // A copy in progress sees the new number now and removes its partial file at once.
+        StepOpeningCopy();
+        if (screen == ScreenMode.Home) OpenWaitingInvite();
+    }
+
+    partial void DestroyOpening()
+    {
+        openingSession++;
+        (openingCopy as IDisposable)?.Dispose();
+        openingCopy = null;
+        opening?.Dispose();
+    }
+
+    /// <summary>The film screen, in screen pixels, for the interface callback while the film is shown.</summary>
+    internal void DrawOpening(Rect safe)
+    {
+        float top = engine.Screen.Height - (safe.Y + safe.Height);
+        float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
+        float bw = MathF.Min(safe.Width * 0.38f, 190f);
+        var area = new Rect(safe.X, top, safe.Width, safe.Height);
+
+        Tinted(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), engine.Graphics.White, OpeningBackdrop);
+        var player = opening;
+        if (player?.Texture is { } frame && openingStarted) Fitted(area, frame, Color.White);
+        else if (OpeningLogo is { } logo) Fitted(new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f), logo, Color.White);
+
+        if (OpeningBanner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), FilmText("Skip opening", "דילוג על הפתיחה"), SkipTone, 18))
+        {
+            CloseOpening();
+            return;
+        }
+        if (screen != ScreenMode.Opening || player is null) return;
+        if (player.IsPrepared && !player.IsPlaying && !openingStarted
+            && OpeningBanner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), FilmText("Play opening", "צפייה בפתיחה"), PlayTone, 18))
+        {
+            player.Play();
+            return;
+        }
+
+        double length = player.Length;
+        if (!openingStarted || !(length > 0) || player.Time < length - TitleCardSeconds) return;
+        float shown = (float)(player.Time - (length - TitleCardSeconds));
+        float alpha = reducedMotion ? 1f : Math.Clamp(shown / TitleCardFade, 0f, 1f);
+        float w = MathF.Min(safe.Width * 0.62f, 620f);
+        if (OpeningLogo is { } card) Fitted(new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f), card, Color.White.WithAlpha(alpha));
+        int subtitle = Math.Clamp((int)MathF.Round(0.055f * w), 18, 32);
+        OutlinedText(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), FilmText("Vessaryn", "וסרין"), subtitle, Color.White.WithAlpha(alpha), alpha);
+        OutlinedText(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, MakerGold.WithAlpha(alpha), alpha);
+    }
+
+    /// <summary>The title logo, shown while the film loads and on the title card.</summary>
+    Texture? OpeningLogo
+    {
+        get
+        {
+            if (!openingLogoLoaded)
+            {
+                openingLogoLoaded = true;
+                openingLogo = engine.Resources.LoadTexture("QuillionArt/AdventureLogo");
+            }
+            return openingLogo;
+        }
+    }
+
+    // The film screen's own small widgets, drawn the way the interface draws its ribbons and outlined labels.
+
+    void Tinted(Rect box, Texture texture, Color color)
+    {
+        var gui = engine.Gui;
+        var saved = gui.Color;
+        gui.Color = color;
+        gui.DrawTexture(box, texture);
+        gui.Color = saved;
+    }
+
+    /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
+    void Fitted(Rect box, Texture texture, Color color)
+    {
+        if (texture.Width <= 0 || texture.Height <= 0 || box.Width <= 0f || box.Height <= 0f) return;
+        float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
+        float w = texture.Width * scale, h = texture.Height * scale;
+        Tinted(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, color);
+    }
+
+    bool OpeningBanner(Rect box, string text, Color tone, int size)
+    {
+        var gui = engine.Gui;
+        bool hover = box.Contains(gui.Event.MousePosition);
+        Tinted(box.Inflate(3f), engine.Graphics.White, hover ? Color.White : RibbonRim);
+        Tinted(box, engine.Graphics.White, hover ? Color.Lerp(tone, Color.White, 0.25f) : tone);
+        var style = openingClick ??= new GuiStyle(OpeningLabelStyle) { Alignment = TextAnchor.MiddleCenter };
+        style.FontSize = size;
+        style.Normal.TextColor = style.Hover.TextColor = style.Active.TextColor = Color.White;
+        return gui.Button(box, text, style);
+    }
+
+    void OutlinedText(Rect box, string text, int size, Color color, float alpha)
+    {
+        var style = OpeningLabelStyle;
+        style.FontSize = size;
+        style.Alignment = TextAnchor.MiddleCenter;
+        style.Normal.TextColor = TextShadow.WithAlpha(TextShadow.A * alpha);
+        engine.Gui.Label(new Rect(box.X, box.Y + 2f, box.Width, box.Height), text, style);
+        style.Normal.TextColor = color;
+        engine.Gui.Label(box, text, style);
+    }
+
+    GuiStyle OpeningLabelStyle
+    {
+        get
+        {
+            if (!openingFontLoaded)
+            {
+                openingFontLoaded = true;
+                openingFont = engine.Resources.LoadFont("QuillionArt/Interface");
+            }
+            return openingLabel ??= new GuiStyle(engine.Gui.LabelStyle) { Font = openingFont, Clipping = TextClipping.Clip, WordWrap = false };
+        }
+    }
+
+    /// <summary>
+    /// The text of the current language. The film's Hebrew texts are letters and spaces only, so reversing
+    /// their text elements gives the order in which they are drawn left to right.
+    /// </summary>
+    string FilmText(string english, string hebrewText)
+    {
+        if (!hebrew) return english;
+        var elements = StringInfo.GetTextElementEnumerator(hebrewText);
+        var parts = new List<string>();
+        while (elements.MoveNext()) parts.Add(elements.GetTextElement());
+        parts.Reverse();
+        return new StringBuilder(hebrewText.Length).AppendJoin("", parts).ToString();
+    }
+}

@@ -25,6 +25,7 @@ public static class ContentBuild
     [
         new ArtStep(),
         new FontStep(fontFile),
+        new Film.FilmStep(),
     ];
 
     /// <summary>Every resource name the steps write, in step order.</summary>

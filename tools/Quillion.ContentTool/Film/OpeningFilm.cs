@@ -79,7 +79,7 @@ public sealed class OpeningFilm : IDisposable
         new(new(1095, 660), 440, new(1560, 810), 520, 1.7f, 1),
         new(new(1135, 480), 400, new(1610, 300), 420, 3.1f, 3),
         new(new(790, 485), 390, new(330, 290), 400, 4.4f, 2),
-        new(new(965, 395), 330, new(960, 140), 290, 5.6f, 4),
+        new(new(965, 395), 330, new(960, 175), 290, 5.6f, 4),
     ];
 
     /// <summary>Where the heroes stand, in island-picture pixels: running on the forest island, landing on the candy island.</summary>
@@ -102,10 +102,10 @@ public sealed class OpeningFilm : IDisposable
         var wanted = new List<string> { "MapSky" };
         wanted.AddRange(HeroNames.SelectMany(h => heroFrames.Select(f => h + f)));
         int own = wanted.Count;
-        var painted = new SKImage[own + 4 + Isles.Length];
+        var painted = new FilmSprite[own + 4 + Isles.Length];
         Parallel.For(0, painted.Length, i =>
         {
-            painted[i] = i < own ? Freeze(art[wanted[i]].Render()) : (i - own) switch
+            painted[i] = new FilmSprite(i < own ? Freeze(art[wanted[i]].Render()) : (i - own) switch
             {
                 0 => Freeze(Paint((int)DesignWidth, (int)DesignHeight, DawnSky)),
                 1 => Freeze(Paint(2400, 420, CloudBand)),
@@ -116,16 +116,16 @@ public sealed class OpeningFilm : IDisposable
                     c.Translate(IslandMargin, IslandMargin);
                     Islands.Paint(c, world - 4);
                 })),
-            };
+            });
         });
-        nightSky = new FilmSprite(painted[0]);
+        nightSky = painted[0];
         for (int i = 1; i < own; i++)
-            heroes[wanted[i]] = new FilmSprite(painted[i]);
-        dawnSky = new FilmSprite(painted[own]);
-        cloudBand = new FilmSprite(painted[own + 1]);
-        bubble = new FilmSprite(painted[own + 2]);
-        vignette = new FilmSprite(painted[own + 3]);
-        islands = [.. Enumerable.Range(0, Isles.Length).Select(i => new FilmSprite(painted[own + 4 + i]))];
+            heroes[wanted[i]] = painted[i];
+        dawnSky = painted[own];
+        cloudBand = painted[own + 1];
+        bubble = painted[own + 2];
+        vignette = painted[own + 3];
+        islands = [.. Enumerable.Range(0, Isles.Length).Select(i => painted[own + 4 + i])];
 
         var rng = new Rng(2024);
         stars = [.. Enumerable.Range(0, 28).Select(_ => (rng.Range(60, DesignWidth - 60), rng.Range(40, 620), rng.Range(9, 20), rng.Range(0, 6.28f)))];
@@ -180,7 +180,7 @@ public sealed class OpeningFilm : IDisposable
     public void Dispose()
     {
         foreach (var sprite in new[] { nightSky, dawnSky, cloudBand, bubble, vignette }.Concat(islands).Concat(heroes.Values))
-            sprite.Image.Dispose();
+            sprite.Dispose();
     }
 
     /// <summary>Camera centre and zoom (1 shows the whole design space).</summary>

@@ -141,6 +141,43 @@ public sealed class MjpegVideoPlayerTests : IDisposable
         Assert.False(player.IsPrepared);
     }
 
+    /// <summary>
+    /// The player frees the decoder's pixels with <see cref="System.Runtime.InteropServices.Marshal.FreeHGlobal"/>
+    /// because the decoder's own release call is internal: this holds only while the decoder allocates and frees
+    /// with the same pair, which a new version of the package could change.
+    /// </summary>
+    [Fact]
+    public void TheDecoderStillAllocatesAndFreesPixelsWithTheGlobalHeap()
+    {
+        var runtime = typeof(StbImageSharp.StbImage).Assembly.GetTypes().Single(t => t.Name == "CRuntime");
+        string Calls(string name) => string.Join(" ", runtime.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Where(m => m.Name == name)
+            .SelectMany(m => CalledMethods(m)));
+        Assert.Contains("AllocHGlobal", Calls("malloc"));
+        Assert.Contains("FreeHGlobal", Calls("free"));
+        Assert.DoesNotContain("NativeMemory", Calls("malloc"));
+    }
+
+    static IEnumerable<string> CalledMethods(System.Reflection.MethodInfo method)
+    {
+        var il = method.GetMethodBody()?.GetILAsByteArray() ?? [];
+        for (int i = 0; i + 4 < il.Length; i++)
+        {
+            if (il[i] != 0x28) continue; // call
+            string? name = null;
+            try
+            {
+                var called = method.Module.ResolveMethod(BitConverter.ToInt32(il, i + 1));
+                name = called?.DeclaringType?.Name + "." + called?.Name;
+            }
+            catch (ArgumentException)
+            {
+                // Not a method token: an operand byte of another instruction.
+            }
+            if (name is not null) yield return name;
+        }
+    }
+
     static byte[] Replace(byte[] bytes, ReadOnlySpan<byte> from, ReadOnlySpan<byte> to, bool last)
     {
         int at = last ? bytes.AsSpan().LastIndexOf(from) : bytes.AsSpan().IndexOf(from);

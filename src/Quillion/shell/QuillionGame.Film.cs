@@ -112,6 +112,7 @@ public sealed partial class QuillionGame
         {
             engine.Log.Warning("Quillion opening playback: " + message);
             CloseOpening();
+            DiscardCachedFilm(player.Url);
         };
         return player;
     }
@@ -177,6 +178,23 @@ public sealed partial class QuillionGame
         {
             opening.Url = target;
             opening.Prepare();
+        }
+    }
+
+    /// <summary>
+    /// Removes a cache copy the player could not play. The copy is reused by every later opening, so a damaged
+    /// one would otherwise fail the same way until the system cleared the cache; the next opening copies afresh.
+    /// </summary>
+    void DiscardCachedFilm(string? path)
+    {
+        if (path is null || Path.GetDirectoryName(Path.GetFullPath(path)) != Path.GetFullPath(engine.Paths.CacheFolder).TrimEnd(Path.DirectorySeparatorChar)) return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still in use or protected: the next opening tries the copy again and fails the same harmless way.
         }
     }
 

@@ -276,6 +276,24 @@ public class OpeningTests
     }
 
     [Fact]
+    public void ACacheCopyThatCannotBePlayedIsDroppedAndCopiedAfreshNextTime()
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        File.WriteAllBytes(f.Target, [1, 2, 3]); // damaged
+        f.Player.PrepareError = "bad film";
+        f.Launch();
+        f.Driver.Run(3);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Empty(f.CacheFiles);
+
+        f.Player.PrepareError = null;
+        f.Game.OpenOpening(ScreenMode.Settings);
+        f.RunUntilPlaying();
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+    }
+
+    [Fact]
     public void TheSkipButtonAndTheCardSitInTheSafeArea()
     {
         using var f = new FilmFixture();

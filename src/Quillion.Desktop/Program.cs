@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Shell;
 
 namespace Quillion.Desktop;
 
@@ -6,7 +7,7 @@ namespace Quillion.Desktop;
 public static class Program
 {
     /// <summary>The component the program runs.</summary>
-    static IGameComponent CreateGame(IEngine engine) => new DemoComponent(engine);
+    static IGameComponent CreateGame(IEngine engine) => QuillionGame.StartGame(engine, engine.Paths.LaunchAddress);
 
     public static int Main(string[] args)
     {

@@ -19,18 +19,32 @@ internal static class SceneRenderer
         int x0 = (int)MathF.Round(view.X), x1 = (int)MathF.Round(view.XMax);
         int top = (int)MathF.Round(screenHeight - view.YMax), bottom = (int)MathF.Round(screenHeight - view.Y);
         if (x1 <= x0 || bottom <= top) return;
-        Raylib.DrawRectangle(x0, top, x1 - x0, bottom - top, RaylibConvert.ToRaylib(camera.ClearColor));
+        // A software renderer pays for every filled pixel: when the viewport is the whole screen, clear to its colour.
+        if (x0 <= 0 && top <= 0 && x1 >= screenWidth && bottom >= screenHeight) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        else Raylib.DrawRectangle(x0, top, x1 - x0, bottom - top, RaylibConvert.ToRaylib(camera.ClearColor));
         float ppu = camera.PixelsPerUnit(screenWidth, screenHeight);
+        // Screen point of world (0, 0); a world point p lands at origin + (p.x, -p.y) * ppu.
+        var origin = camera.WorldToScreen(Vector2.Zero, screenWidth, screenHeight);
         Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
-        foreach (var sprite in scene.SpritesInDrawOrder()) DrawSprite(sprite, camera, ppu, screenWidth, screenHeight);
+        SceneObject? parent = null;
+        var parentMatrix = Matrix3x2.Identity;
+        foreach (var sprite in scene.SpritesInDrawOrder())
+        {
+            // Sprites mostly share one parent: its transform is worked out once, not once per sprite.
+            if (sprite.Parent != parent || parent is null)
+            {
+                parent = sprite.Parent;
+                parentMatrix = parent?.WorldMatrix ?? Matrix3x2.Identity;
+            }
+            DrawSprite(sprite, sprite.LocalMatrix * parentMatrix, origin, ppu);
+        }
         Raylib.EndScissorMode();
     }
 
-    static void DrawSprite(Sprite sprite, Quillion.Engine.Camera camera, float ppu, int screenWidth, int screenHeight)
+    static void DrawSprite(Sprite sprite, Matrix3x2 world, Vector2 origin, float ppu)
     {
         var picture = sprite.Picture!;
         if (picture.Texture is not RaylibTexture texture) return;
-        var world = sprite.WorldMatrix;
         float determinant = world.M11 * world.M22 - world.M12 * world.M21;
         float scaleX = new Vector2(world.M11, world.M12).Length() * (determinant < 0f ? -1f : 1f);
         float scaleY = new Vector2(world.M21, world.M22).Length();
@@ -38,14 +52,14 @@ internal static class SceneRenderer
         float rotation = (determinant < 0f ? MathF.Atan2(-world.M12, -world.M11) : MathF.Atan2(world.M12, world.M11)) * (180f / MathF.PI);
         var size = picture.WorldSize * new Vector2(MathF.Abs(scaleX), scaleY) * ppu;
         if (size.X <= 0f || size.Y <= 0f) return;
-        var at = camera.WorldToScreen(new Vector2(world.M31, world.M32), screenWidth, screenHeight);
+        var at = origin + new Vector2(world.M31, -world.M32) * ppu;
         var source = picture.Source;
         // Picture regions count rows from the texture's bottom, raylib from its top; a negative source size mirrors.
         float sourceTop = texture.Height - source.Y - source.Height;
         bool flipX = sprite.FlipX ^ (scaleX < 0f);
         var rect = new Rectangle(source.X, sourceTop, flipX ? -source.Width : source.Width, sprite.FlipY ? -source.Height : source.Height);
-        var origin = new Vector2(picture.Pivot.X * size.X, (1f - picture.Pivot.Y) * size.Y);
+        var pivot = new Vector2(picture.Pivot.X * size.X, (1f - picture.Pivot.Y) * size.Y);
         // World rotation is counter-clockwise with y up; raylib turns clockwise on a screen with y down.
-        Raylib.DrawTexturePro(texture.Native, rect, new Rectangle(at.X, at.Y, size.X, size.Y), origin, -rotation, RaylibConvert.ToRaylib(sprite.Color));
+        Raylib.DrawTexturePro(texture.Native, rect, new Rectangle(at.X, at.Y, size.X, size.Y), pivot, -rotation, RaylibConvert.ToRaylib(sprite.Color));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Quillion.ContentTool.Art;
+using Quillion.ContentTool.Music;
 
 namespace Quillion.ContentTool;
 
@@ -25,6 +26,7 @@ public static class ContentBuild
     [
         new ArtStep(),
         new FontStep(fontFile),
+        new MusicStep(),
         new Film.FilmStep(),
     ];
 

@@ -1,4 +1,5 @@
 using Quillion.ContentTool.Art;
+using Quillion.ContentTool.Music;
 
 namespace Quillion.ContentTool;
 
@@ -9,13 +10,14 @@ namespace Quillion.ContentTool;
 /// ".wav" for sounds and music, ".txt" for text resources).
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
-/// size of one picture's cell).
+/// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;
+/// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, match = null;
+        string? output = null, sheet = null, match = null, musicPreview = null;
         int cell = ContactSheet.DefaultCell;
         string font = FontSource.File();
         bool list = false;
@@ -27,7 +29,12 @@ public static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--match" when i + 1 < args.Length: match = args[++i]; break;
                 case "--cell" when i + 1 < args.Length && int.TryParse(args[i + 1], out cell): i++; break;
+                case "--scene" when i + 2 < args.Length && int.TryParse(args[i + 2], out int world) && world is >= 0 and < 5:
+                    ScenePreview.Write(args[i + 1], world);
+                    Console.WriteLine("scene: " + args[i + 1]);
+                    return 0;
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
+                case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:
                     Console.Error.WriteLine("unknown or incomplete option: " + args[i]);
@@ -47,6 +54,12 @@ public static class Program
             string[] words = match?.Split(',', StringSplitOptions.RemoveEmptyEntries) ?? [];
             ContactSheet.Write(sheet, ArtCatalog.All.Where(a => words.Length == 0 || words.Any(w => Matches(a.Name, w))), font, cell);
             Console.WriteLine("sheet: " + sheet);
+            return 0;
+        }
+        if (musicPreview is not null)
+        {
+            MusicPreview.WriteAll(output ?? ContentBuild.DefaultRoot(), musicPreview);
+            Console.WriteLine("music preview: " + musicPreview);
             return 0;
         }
         if (!File.Exists(font))

@@ -137,9 +137,10 @@ public sealed class ImmediateGui : IGui
         return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
+    // Only controls that react to input take a control id: a label or picture that comes and goes between
+    // frames must not shift the ids of the buttons after it, or a press held across frames would be lost.
     public void Label(Rect position, string text, GuiStyle? style = null)
     {
-        NextId();
         if (current.Type != GuiEventType.Repaint) return;
         style ??= LabelStyle;
         var color = style.Normal.TextColor;
@@ -193,7 +194,6 @@ public sealed class ImmediateGui : IGui
 
     public void DrawTexture(Rect position, Texture texture, Rect uv)
     {
-        NextId();
         if (current.Type != GuiEventType.Repaint || texture is null) return;
         var screen = ToScreen(position);
         ApplyClip(GroupClip);

@@ -69,9 +69,19 @@ public sealed class Scene : IScene
         drawOrder.Clear();
         foreach (var s in sprites)
             if (s.Picture is not null && s.ActiveInHierarchy) drawOrder.Add(s);
-        drawOrder.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial));
+        // Orders rarely change between frames: a list that is already in order is not sorted again.
+        for (int i = 1; i < drawOrder.Count; i++)
+        {
+            if (Compare(drawOrder[i - 1], drawOrder[i]) > 0)
+            {
+                drawOrder.Sort(Compare);
+                break;
+            }
+        }
         return drawOrder;
     }
+
+    static int Compare(Sprite a, Sprite b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
 
     void CheckParent(SceneObject? parent)
     {

@@ -37,8 +37,17 @@ public class SceneObject
     public bool ActiveInHierarchy => Active && !IsDestroyed && (parent is null || parent.ActiveInHierarchy);
 
     /// <summary>Local to parent: scale, then rotate, then translate.</summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(Position);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            // Most sprites never turn; skipping the sine and cosine keeps thousands of them cheap to place.
+            if (Rotation == 0f) return new Matrix3x2(Scale.X, 0f, 0f, Scale.Y, Position.X, Position.Y);
+            float radians = Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+            return new Matrix3x2(Scale.X * cos, Scale.X * sin, -Scale.Y * sin, Scale.Y * cos, Position.X, Position.Y);
+        }
+    }
 
     /// <summary>Local to world, through every ancestor.</summary>
     public Matrix3x2 WorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.IO.Compression;
-using System.Text;
 using Quillion.Engine;
 using Quillion.Engine.Video;
 
@@ -29,18 +28,9 @@ public sealed partial class QuillionGame
     public const float OpeningStartLimit = 19f;
     /// <summary>The title card covers this many final seconds of the film.</summary>
     public const float TitleCardSeconds = 3.5f;
-    /// <summary>Seconds over which the title card fades in (none with reduced motion).</summary>
-    const float TitleCardFade = 0.6f;
 
     /// <summary>Behind the film and the logo.</summary>
     static readonly Color OpeningBackdrop = new(0.025f, 0.035f, 0.09f, 1f);
-    // The interface's deep violet, violet and gold, until its colour table is shared.
-    static readonly Color SkipTone = new(0.14f, 0.10f, 0.34f, 1f);
-    static readonly Color PlayTone = new(0.39f, 0.22f, 0.76f, 1f);
-    static readonly Color MakerGold = new(1f, 0.77f, 0.34f, 1f);
-    static readonly Color RibbonRim = MakerGold;
-    /// <summary>Drop shadow of outlined text.</summary>
-    static readonly Color TextShadow = new(0.08f, 0.06f, 0.25f, 0.95f);
 
     /// <summary>The film's file name in the package, or null when the game has no film.</summary>
     string? openingFile;
@@ -54,12 +44,6 @@ public sealed partial class QuillionGame
     /// <summary>The copy routine in progress, stepped once per frame.</summary>
     IEnumerator? openingCopy;
     bool steppingCopy;
-    Texture? openingLogo;
-    bool openingLogoLoaded;
-    Font? openingFont;
-    bool openingFontLoaded;
-    GuiStyle? openingLabel;
-    GuiStyle? openingClick;
 
     /// <summary>
     /// Makes the film player on first use. Our own Motion-JPEG player unless the platform (or a test) brings
@@ -273,27 +257,26 @@ public sealed partial class QuillionGame
         opening?.Dispose();
     }
 
-    /// <summary>The film screen, in screen pixels, for the interface callback while the film is shown.</summary>
-    internal void DrawOpening(Rect safe)
+    /// <summary>The film screen, in screen pixels, drawn by the interface callback while the film is shown.</summary>
+    partial void DrawOpening(Rect safe)
     {
         float top = engine.Screen.Height - (safe.Y + safe.Height);
         float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
         float bw = MathF.Min(safe.Width * 0.38f, 190f);
-        var area = new Rect(safe.X, top, safe.Width, safe.Height);
 
-        Tinted(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), engine.Graphics.White, OpeningBackdrop);
+        ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), paper, OpeningBackdrop);
         var player = opening;
-        if (player?.Texture is { } frame && openingStarted) Fitted(area, frame, Color.White);
-        else if (OpeningLogo is { } logo) Fitted(new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f), logo, Color.White);
+        if (player?.Texture is { } frame && openingStarted) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
+        else DrawSprite(adventureLogo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
 
-        if (OpeningBanner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), FilmText("Skip opening", "דילוג על הפתיחה"), SkipTone, 18))
+        if (Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), L("Skip opening", "דילוג על הפתיחה"), DeepViolet, 18))
         {
             CloseOpening();
             return;
         }
         if (screen != ScreenMode.Opening || player is null) return;
         if (player.IsPrepared && !player.IsPlaying && !openingStarted
-            && OpeningBanner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), FilmText("Play opening", "צפייה בפתיחה"), PlayTone, 18))
+            && Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
         {
             player.Play();
             return;
@@ -301,96 +284,18 @@ public sealed partial class QuillionGame
 
         double length = player.Length;
         if (!openingStarted || !(length > 0) || player.Time < length - TitleCardSeconds) return;
-        float shown = (float)(player.Time - (length - TitleCardSeconds));
-        float alpha = reducedMotion ? 1f : Math.Clamp(shown / TitleCardFade, 0f, 1f);
         float w = MathF.Min(safe.Width * 0.62f, 620f);
-        if (OpeningLogo is { } card) Fitted(new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f), card, Color.White.WithAlpha(alpha));
-        int subtitle = Math.Clamp((int)MathF.Round(0.055f * w), 18, 32);
-        OutlinedText(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), FilmText("Vessaryn", "וסרין"), subtitle, Color.White.WithAlpha(alpha), alpha);
-        OutlinedText(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, MakerGold.WithAlpha(alpha), alpha);
-    }
-
-    /// <summary>The title logo, shown while the film loads and on the title card.</summary>
-    Texture? OpeningLogo
-    {
-        get
-        {
-            if (!openingLogoLoaded)
-            {
-                openingLogoLoaded = true;
-                openingLogo = engine.Resources.LoadTexture("QuillionArt/AdventureLogo");
-            }
-            return openingLogo;
-        }
-    }
-
-    // The film screen's own small widgets, drawn the way the interface draws its ribbons and outlined labels.
-
-    void Tinted(Rect box, Texture texture, Color color)
-    {
-        var gui = engine.Gui;
-        var saved = gui.Color;
-        gui.Color = color;
-        gui.DrawTexture(box, texture);
-        gui.Color = saved;
+        DrawSprite(adventureLogo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
+        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
+        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Gold);
     }
 
     /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
-    void Fitted(Rect box, Texture texture, Color color)
+    void DrawFitted(Texture texture, Rect box)
     {
-        if (texture.Width <= 0 || texture.Height <= 0 || box.Width <= 0f || box.Height <= 0f) return;
+        if (texture.Width <= 0 || texture.Height <= 0) return;
         float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
         float w = texture.Width * scale, h = texture.Height * scale;
-        Tinted(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, color);
-    }
-
-    bool OpeningBanner(Rect box, string text, Color tone, int size)
-    {
-        var gui = engine.Gui;
-        bool hover = box.Contains(gui.Event.MousePosition);
-        Tinted(box.Inflate(3f), engine.Graphics.White, hover ? Color.White : RibbonRim);
-        Tinted(box, engine.Graphics.White, hover ? Color.Lerp(tone, Color.White, 0.25f) : tone);
-        var style = openingClick ??= new GuiStyle(OpeningLabelStyle) { Alignment = TextAnchor.MiddleCenter };
-        style.FontSize = size;
-        style.Normal.TextColor = style.Hover.TextColor = style.Active.TextColor = Color.White;
-        return gui.Button(box, text, style);
-    }
-
-    void OutlinedText(Rect box, string text, int size, Color color, float alpha)
-    {
-        var style = OpeningLabelStyle;
-        style.FontSize = size;
-        style.Alignment = TextAnchor.MiddleCenter;
-        style.Normal.TextColor = TextShadow.WithAlpha(TextShadow.A * alpha);
-        engine.Gui.Label(new Rect(box.X, box.Y + 2f, box.Width, box.Height), text, style);
-        style.Normal.TextColor = color;
-        engine.Gui.Label(box, text, style);
-    }
-
-    GuiStyle OpeningLabelStyle
-    {
-        get
-        {
-            if (!openingFontLoaded)
-            {
-                openingFontLoaded = true;
-                openingFont = engine.Resources.LoadFont("QuillionArt/Interface");
-            }
-            return openingLabel ??= new GuiStyle(engine.Gui.LabelStyle) { Font = openingFont, Clipping = TextClipping.Clip, WordWrap = false };
-        }
-    }
-
-    /// <summary>
-    /// The text of the current language. The film's Hebrew texts are letters and spaces only, so reversing
-    /// their text elements gives the order in which they are drawn left to right.
-    /// </summary>
-    string FilmText(string english, string hebrewText)
-    {
-        if (!hebrew) return english;
-        var elements = StringInfo.GetTextElementEnumerator(hebrewText);
-        var parts = new List<string>();
-        while (elements.MoveNext()) parts.Add(elements.GetTextElement());
-        parts.Reverse();
-        return new StringBuilder(hebrewText.Length).AppendJoin("", parts).ToString();
+        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
     }
 }

@@ -33,23 +33,17 @@ public sealed partial class QuillionGame : IGameComponent
     ScreenMode screen = ScreenMode.Home;
     CampaignRun? run;
     int stage;
-#pragma warning disable CS0169, CS0414, CS0649 // the hero choice, shake and arcade fields are used by their own files
     int starter;
-#pragma warning restore CS0169, CS0414, CS0649
     bool duo;
     bool hebrew;
     bool reducedMotion;
     float soundLevel = DefaultSoundLevel;
     float accumulator;
-#pragma warning disable CS0649
     float shakeUntil;
-#pragma warning restore CS0649
     bool guideActive;
     GuideActions guideActions;
     TrialKind activeTrial;
-#pragma warning disable CS0649
     bool trialOldDuo;
-#pragma warning restore CS0649
     int lastCampaignCoins;
 
     /// <param name="engine">The platform the game runs on.</param>
@@ -97,6 +91,7 @@ public sealed partial class QuillionGame : IGameComponent
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
         LoadLocalCampaign();
+        LoadHeroChoice();
 
         string? lang = QueryValue("lang");
         if (lang == "he") hebrew = true;

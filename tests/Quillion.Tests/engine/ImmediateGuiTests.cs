@@ -55,6 +55,25 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void APressHeldAcrossFramesSurvivesALabelThatAppearsBeforeTheButton()
+    {
+        int clicks = 0;
+        bool showHint = false;
+        var (driver, _) = Make(gui =>
+        {
+            if (showHint) gui.Label(new Rect(10, 10, 200, 30), "Prism ready!");
+            if (gui.Button(new Rect(100, 100, 200, 50), "Pause")) clicks++;
+        });
+        driver.Frame();
+        driver.MouseDown(150, 120);
+        driver.Frame();
+        showHint = true;
+        driver.MouseUp(150, 120);
+        driver.Frame();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void OverlappingButtonsGiveTheClickToTheFirstDrawn()
     {
         var clicked = new List<string>();

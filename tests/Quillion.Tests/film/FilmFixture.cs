@@ -39,7 +39,7 @@ sealed class FilmFixture : IDisposable
     public string Partial(int session) => Target + "." + session + ".part";
 
     public HeadlessDriver Driver => driver ?? throw new InvalidOperationException("not launched");
-    public QuillionGame Game => ((FilmHarness)Driver.Component).Game;
+    public QuillionGame Game => (QuillionGame)Driver.Component;
     public HeadlessEngine Engine => Driver.Engine;
     public FrameRecord Frame(float seconds = HeadlessDriver.DefaultFrameTime) => Driver.Frame(seconds);
 
@@ -58,8 +58,7 @@ sealed class FilmFixture : IDisposable
             headless.Paths.CacheFolder = CacheFolder;
             if (Resource is not null) headless.Resources.AddText(QuillionGame.OpeningResource, Resource);
             headless.Resources.AddTexture("QuillionArt/AdventureLogo", 1040, 480);
-            var game = new QuillionGame(engine) { VideoPlayerFactory = () => Player };
-            return new FilmHarness(game, engine);
+            return new QuillionGame(engine) { VideoPlayerFactory = () => Player };
         }, width, height, Preferences);
         return driver.Frame();
     }

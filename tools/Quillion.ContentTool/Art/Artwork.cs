@@ -8,8 +8,8 @@ namespace Quillion.ContentTool.Art;
 /// </summary>
 public sealed class Artwork
 {
-    /// <summary>Alpha (0-255) from which a pixel counts as part of the subject when measuring.</summary>
-    public const byte SubjectAlpha = 24;
+    /// <summary>Alpha (0-255) from which a pixel counts as part of the subject when measuring; faint glows do not.</summary>
+    public const byte SubjectAlpha = 128;
 
     /// <summary>Side of the square design space every fitted painter draws in, in design units.</summary>
     public const int DesignSize = 400;
@@ -35,16 +35,22 @@ public sealed class Artwork
     public static Artwork Fixed(string name, int width, int height, Action<SKCanvas> paint) =>
         new(name, () => Paint(width, height, paint));
 
+    /// <summary>Pixels with at least this alpha count as solid when finding the row a figure stands on.</summary>
+    public const byte SolidAlpha = 128;
+
+    /// <summary>How many solid pixels make a row the one a figure stands on (a lone anti-aliased tip does not).</summary>
+    private const int FootPixels = 8;
+
     /// <summary>
-    /// A figure that stands on the bottom edge: painted in pixels, then moved down so its lowest visible row
-    /// is the picture's last row (feet exactly on the line the game places on the ground).
+    /// A figure that stands on the bottom edge: painted in pixels, then moved down so the lowest row with solid
+    /// pixels is the picture's last row (feet exactly on the line the game places on the ground).
     /// </summary>
     public static Artwork Standing(string name, int width, int height, Action<SKCanvas> paint) =>
         new(name, () =>
         {
             using var first = Paint(width, height, paint);
-            var box = Measure(first);
-            int drop = box.IsEmpty ? 0 : height - box.Bottom;
+            int row = LowestSolidRow(first);
+            int drop = row < 0 ? 0 : height - 1 - row;
             return Paint(width, height, c =>
             {
                 c.Translate(0, drop);
@@ -54,35 +60,31 @@ public sealed class Artwork
 
     /// <summary>
     /// A group of pictures of one subject (a creature and its extra poses) drawn in the shared design space and
-    /// fitted together: one scale and one offset for all, chosen from the union of their visible bounds, so the
-    /// subject fills the picture height less the margin, is centred, and keeps its size from pose to pose.
-    /// The picture width follows the subject's proportions, clamped to the range the game stretches to.
+    /// fitted with one scale, chosen from the union of their visible bounds, so the subject keeps its size from
+    /// pose to pose and the largest pose fills the picture height less the margin. Each pose is then centred on
+    /// its own. The picture width follows the subject's proportions, clamped to the range the game stretches to.
     /// </summary>
     public static IReadOnlyList<Artwork> Fitted(int height, float minAspect, float maxAspect, float margin,
         params (string Name, Action<SKCanvas> Paint)[] poses)
     {
-        var layout = new Lazy<(int Width, SKMatrix Transform)>(() =>
+        var layout = new Lazy<(int Width, float Scale, SKRectI[] Boxes)>(() =>
         {
-            SKRectI union = SKRectI.Empty;
-            foreach (var pose in poses)
-            {
-                var box = MeasureDesign(pose.Paint);
-                union = union.IsEmpty ? box : SKRectI.Union(union, box);
-            }
-            float aspect = Math.Clamp(union.Width / (float)union.Height, minAspect, maxAspect);
-            int width = (int)MathF.Round(height * aspect);
-            float room = height * (1 - 2 * margin);
-            float scale = Math.Min(room / union.Height, width * (1 - 2 * margin) / union.Width);
-            float cx = (union.Left + union.Right) / 2f, cy = (union.Top + union.Bottom) / 2f;
-            var transform = SKMatrix.CreateTranslation(width / 2f, height / 2f)
-                .PreConcat(SKMatrix.CreateScale(scale, scale))
-                .PreConcat(SKMatrix.CreateTranslation(-cx, -cy));
-            return (width, transform);
+            var boxes = poses.Select(p => MeasureDesign(p.Paint)).ToArray();
+            int tallest = boxes.Max(b => b.Height), widest = boxes.Max(b => b.Width);
+            float aspect = Math.Clamp(widest / (float)tallest, minAspect, maxAspect);
+            // Rounded down, so the proportions never leave the clamped range.
+            int width = (int)MathF.Floor(height * aspect);
+            float scale = Math.Min(height * (1 - 2 * margin) / tallest, width * (1 - 2 * margin) / widest);
+            return (width, scale, boxes);
         }, LazyThreadSafetyMode.ExecutionAndPublication);
 
-        return poses.Select(pose => new Artwork(pose.Name, () =>
+        return poses.Select((pose, index) => new Artwork(pose.Name, () =>
         {
-            var (width, transform) = layout.Value;
+            var (width, scale, boxes) = layout.Value;
+            var box = boxes[index];
+            var transform = SKMatrix.CreateTranslation(width / 2f, height / 2f)
+                .PreConcat(SKMatrix.CreateScale(scale, scale))
+                .PreConcat(SKMatrix.CreateTranslation(-(box.Left + box.Right) / 2f, -(box.Top + box.Bottom) / 2f));
             return Paint(width, height, c =>
             {
                 c.SetMatrix(transform);
@@ -120,6 +122,21 @@ public sealed class Artwork
             }
         }
         return right < 0 ? SKRectI.Empty : new SKRectI(left, top, right + 1, bottom + 1);
+    }
+
+    private static int LowestSolidRow(SKBitmap bitmap)
+    {
+        ReadOnlySpan<byte> pixels = bitmap.GetPixelSpan();
+        for (int y = bitmap.Height - 1; y >= 0; y--)
+        {
+            var row = pixels.Slice(y * bitmap.RowBytes, bitmap.Width * 4);
+            int solid = 0;
+            for (int x = 0; x < bitmap.Width; x++)
+                if (row[x * 4 + 3] >= SolidAlpha) solid++;
+            if (solid >= FootPixels)
+                return y;
+        }
+        return -1;
     }
 
     private static SKRectI MeasureDesign(Action<SKCanvas> paint)

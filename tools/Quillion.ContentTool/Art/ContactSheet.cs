@@ -54,7 +54,7 @@ public static class ContactSheet
             using var image = SKImage.FromBitmap(bitmap);
             using var paint = new SKPaint { IsAntialias = true };
             if (tiles[i].Tinted)
-                paint.ColorFilter = SKColorFilter.CreateBlendMode(Palette.Rgb(1f, 0.676f, 0.568f), SKBlendMode.Modulate);
+                paint.ColorFilter = SKColorFilter.CreateBlendMode(Palette.Rgb(1f, Creatures.RunTintGreen, Creatures.RunTintBlue), SKBlendMode.Modulate);
             canvas.DrawImage(image, target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
             canvas.DrawText(tiles[i].Label, x + 4, y + size + 16, SKTextAlign.Left, font, text);
         }

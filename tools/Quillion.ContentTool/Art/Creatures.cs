@@ -28,6 +28,9 @@ public static class Creatures
     /// <summary>Proportions the game clamps special creature pictures to.</summary>
     private const float SpecialMinAspect = 0.76f, SpecialMaxAspect = 1.94f;
 
+    /// <summary>Green and blue of the tint the game gives bosses in a run outside their armour opening.</summary>
+    public const float RunTintGreen = 0.676f, RunTintBlue = 0.568f;
+
     /// <summary>Kinds with a boss's size and tint.</summary>
     public static readonly Creature[] Bosses =
     [
@@ -60,10 +63,32 @@ public static class Creatures
                 continue;
             }
             int height = WorldBosses.Contains(kind) ? WorldBossHeight : Bosses.Contains(kind) ? BossHeight : OrdinaryHeight;
-            foreach (var art in Artwork.Fitted(height, MinAspect, MaxAspect, Margin, (name, Painter(kind))))
+            var paint = Bosses.Contains(kind) ? AgainstRunTint(Painter(kind)) : Painter(kind);
+            foreach (var art in Artwork.Fitted(height, MinAspect, MaxAspect, Margin, (name, paint)))
                 yield return art;
         }
     }
+
+    /// <summary>
+    /// In a run every boss is multiplied by a warm tint, (1, 0.676, 0.568), which turned greens and blues to mud.
+    /// Boss pictures are painted with their green and blue raised part of the way back (the tint to the power
+    /// -0.6), so in play they stay warm and menacing but keep their own colours.
+    /// </summary>
+    private static Action<SKCanvas> AgainstRunTint(Action<SKCanvas> paint) => c =>
+    {
+        float g = MathF.Pow(RunTintGreen, -0.6f), b = MathF.Pow(RunTintBlue, -0.6f);
+        using var filter = SKColorFilter.CreateColorMatrix(
+        [
+            1, 0, 0, 0, 0,
+            0, g, 0, 0, 0,
+            0, 0, b, 0, 0,
+            0, 0, 0, 1, 0,
+        ]);
+        using var layer = new SKPaint { ColorFilter = filter };
+        c.SaveLayer(layer);
+        paint(c);
+        c.Restore();
+    };
 
     private static (Action<SKCanvas> Calm, Action<SKCanvas> Windup, Action<SKCanvas> Attack) SpecialPoses(Creature kind) => kind switch
     {

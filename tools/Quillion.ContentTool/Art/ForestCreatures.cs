@@ -101,16 +101,16 @@ public static class ForestCreatures
             float x = 140 + i * 80;
             Parts.Leg(c, x, 330, x - 20, 360, x - 36, 388, dark, 10);
         }
-        Parts.Ball(c, 95, 300, 62, 56, dark);
-        Parts.Horn(c, 70, 270, 20, 170, 40, Palette.Hex(0x9AA3FF), Palette.Hex(0x3B3F9E));
-        using var shellPath = Brush.Smooth(new(130, 330), new(140, 230), new(240, 175), new(350, 215), new(380, 300), new(330, 345), new(200, 350));
+        Parts.Ball(c, 100, 290, 66, 60, Palette.Hex(0x5A5296));
+        Parts.Horn(c, 75, 255, 45, 120, 44, Palette.Hex(0x9AA3FF), Palette.Hex(0x3B3F9E));
+        using var shellPath = Brush.Smooth(new(130, 330), new(135, 200), new(240, 120), new(345, 170), new(370, 290), new(320, 345), new(200, 350));
         Brush.Shape(c, shellPath, Palette.Hex(0x9EA8FF), Palette.Hex(0x3440B8), Parts.Ink);
-        Brush.Line(c, Brush.Curve(new(245, 180), new(255, 260), new(250, 345)), Palette.Outline(shell), 6);
+        Brush.Line(c, Brush.Curve(new(240, 125), new(255, 240), new(250, 345)), Palette.Outline(shell), 6);
         using var gloss = Brush.Fill(Palette.Fade(SKColors.White, 0.7f));
-        c.DrawOval(new SKRect(175, 205, 225, 225), gloss);
-        c.DrawOval(new SKRect(280, 210, 320, 228), gloss);
-        Parts.Eyes(c, 72, 295, 22, Palette.Hex(0xFFB020), 36, 0.5f);
-        Brush.Mouth(c, 80, 330, 34, 0f, 0.6f, 6);
+        c.DrawOval(new SKRect(170, 165, 220, 190), gloss);
+        c.DrawOval(new SKRect(275, 170, 315, 190), gloss);
+        Parts.Eyes(c, 76, 285, 24, Palette.Hex(0xFFB020), 40, 0.5f);
+        Brush.Mouth(c, 86, 324, 34, 0f, 0.6f, 6);
     }
 
     public static void Moss(SKCanvas c)

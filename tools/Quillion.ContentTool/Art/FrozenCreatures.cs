@@ -49,26 +49,29 @@ public static class FrozenCreatures
 
     public static void CrystalSpider(SKCanvas c)
     {
-        var leg = Palette.Hex(0x4A5A9A);
+        var leg = Palette.Hex(0x5A6AB0);
+        // Eight thin legs, each rising to a high knee and stepping out wide, four to a side.
         for (int i = 0; i < 4; i++)
         {
-            Parts.Leg(c, 190 - i * 8, 280, 120 - i * 30, 200 + i * 12, 70 - i * 15 + i * 10, 388, leg, 11);
-            Parts.Leg(c, 210 + i * 8, 280, 280 + i * 28, 200 + i * 12, 330 + i * 15, 388, leg, 11);
+            float t = i / 3f;
+            var tone = i % 2 == 0 ? leg : Palette.Dark(leg, 0.25f);
+            Parts.Leg(c, 185, 290, 150 - t * 110, 140 + t * 90, 120 - t * 110, 388, tone, 8);
+            Parts.Leg(c, 215, 290, 250 + t * 110, 140 + t * 90, 280 + t * 110, 388, Palette.Dark(tone, 0.1f), 8);
         }
         // Faceted crystal abdomen behind the head.
-        using var gem = Brush.Polygon(new(220, 175), new(300, 140), new(375, 190), new(365, 290), new(290, 330), new(225, 280));
+        using var gem = Brush.Polygon(new(205, 230), new(270, 190), new(345, 225), new(350, 300), new(285, 335), new(220, 305));
         Brush.Shape(c, gem, Palette.Hex(0xE6FBFF), Palette.Hex(0x38A3E0), Parts.Ink, Palette.Hex(0x1F4E85));
         using (var facet = Brush.Stroke(Palette.Fade(SKColors.White, 0.8f), 5))
         {
-            c.DrawLine(300, 140, 290, 235, facet);
-            c.DrawLine(225, 280, 290, 235, facet);
-            c.DrawLine(365, 290, 290, 235, facet);
+            c.DrawLine(270, 190, 280, 265, facet);
+            c.DrawLine(220, 305, 280, 265, facet);
+            c.DrawLine(350, 300, 280, 265, facet);
         }
-        Parts.Ball(c, 150, 265, 85, 70, Palette.Hex(0x5C6BC0));
-        Parts.Eyes(c, 110, 255, 24, Palette.Hex(0x00BCD4), 50, 0.4f);
-        Brush.Eye(c, 125, 215, 11, Palette.Hex(0x00BCD4), -0.5f, 0, 3);
-        Brush.Eye(c, 150, 210, 10, Palette.Hex(0x00BCD4), -0.5f, 0, 3);
-        Parts.Fangs(c, 105, 300, 16, 2, 34);
+        Parts.Ball(c, 165, 280, 62, 55, Palette.Hex(0x6A78CC));
+        Parts.Eyes(c, 135, 275, 19, Palette.Hex(0x00BCD4), 40, 0.4f);
+        Brush.Eye(c, 150, 243, 9, Palette.Hex(0x00BCD4), -0.5f, 0, 3);
+        Brush.Eye(c, 172, 240, 8, Palette.Hex(0x00BCD4), -0.5f, 0, 3);
+        Parts.Fangs(c, 132, 312, 13, 2, 28);
     }
 
     public static void ArcticFox(SKCanvas c)
@@ -80,8 +83,8 @@ public static class FrozenCreatures
         Brush.Shape(c, tail, SKColors.White, shade, Parts.Ink, ink);
         foreach (float x in new[] { 150f, 190f, 260f, 300f })
         {
-            Brush.Limb(c, Brush.Curve(new(x, 300), new(x - 4, 375)), 24, x % 20 == 0 ? shade : fur, Parts.Ink * 0.8f);
-            Parts.Paw(c, x - 6, 20, fur);
+            Brush.Limb(c, Brush.Curve(new(x, 300), new(x - 4, 372)), 32, x % 20 == 0 ? shade : fur, Parts.Ink * 0.8f);
+            Parts.Paw(c, x - 8, 24, fur);
         }
         using var body = Brush.Smooth(new(120, 280), new(170, 230), new(270, 225), new(330, 270), new(300, 330), new(170, 335));
         Brush.Shape(c, body, SKColors.White, shade, Parts.Ink, ink);
@@ -130,24 +133,28 @@ public static class FrozenCreatures
 
     public static void GlacierManta(SKCanvas c)
     {
-        using var tail = Brush.Curve(new(300, 230), new(360, 250), new(398, 300));
+        var inkColor = Palette.Hex(0x1F4E85);
+        using var tail = Brush.Curve(new(300, 215), new(350, 230), new(398, 275));
         Brush.Limb(c, tail, 12, Palette.Hex(0x4F9AD4), Parts.Ink * 0.8f);
-        using var wings = Brush.Smooth(new(20, 215), new(120, 150), new(210, 60), new(250, 150), new(330, 215), new(250, 280), new(200, 370), new(120, 280));
-        Brush.Shape(c, wings, Palette.Hex(0xE9FAFF), Palette.Hex(0x3F8FD8), Parts.Ink, Palette.Hex(0x1F4E85));
-        c.Save();
-        c.ClipPath(wings, SKClipOperation.Intersect, true);
-        using (var pattern = Brush.Stroke(Palette.Fade(SKColors.White, 0.75f), 7))
+        // Two broad wings sweeping back from a rounded body, like a ray gliding through water.
+        using var upper = Brush.Smooth(new(90, 190), new(190, 120), new(300, 40), new(290, 120), new(320, 200), new(200, 215));
+        using var lower = Brush.Smooth(new(90, 230), new(200, 225), new(320, 235), new(290, 310), new(300, 390), new(190, 310));
+        Brush.Shape(c, lower, Palette.Hex(0xB8E6FF), Palette.Hex(0x3F8FD8), Parts.Ink, inkColor);
+        Brush.Shape(c, upper, Palette.Hex(0xE9FAFF), Palette.Hex(0x5AA7E8), Parts.Ink, inkColor);
+        using var body = Brush.Smooth(new(40, 215), new(110, 160), new(250, 170), new(330, 215), new(250, 262), new(110, 268));
+        Brush.Shape(c, body, Palette.Hex(0xF0FCFF), Palette.Hex(0x7FC0EE), Parts.Ink, inkColor);
+        using (var pattern = Brush.Stroke(Palette.Fade(SKColors.White, 0.85f), 7))
         {
-            c.DrawPath(Brush.Curve(new(80, 215), new(170, 180), new(230, 110)), pattern);
-            c.DrawPath(Brush.Curve(new(90, 230), new(180, 260), new(205, 340)), pattern);
+            c.DrawPath(Brush.Curve(new(200, 170), new(250, 120), new(285, 60)), pattern);
+            c.DrawPath(Brush.Curve(new(200, 262), new(250, 300), new(285, 370)), pattern);
         }
-        c.Restore();
-        Parts.Spikes(c, new SKPoint(200, 215), Parts.Arc(200, 215, 120, 130, 235, 300, 4), 40, 12, SKColors.White, Palette.Hex(0x7FC8F5));
-        // Curled horn fins at the front and a glowing crown of ice.
-        Parts.Horn(c, 70, 205, 25, 150, 26, SKColors.White, Palette.Hex(0x7FC8F5));
-        Parts.Horn(c, 70, 230, 20, 275, 26, SKColors.White, Palette.Hex(0x7FC8F5));
-        Parts.Crown(c, 130, 165, 80, 45, Palette.Hex(0x7C4DFF));
-        Parts.Eyes(c, 95, 205, 26, Palette.Hex(0x00838F), 58, 0.6f);
-        Parts.BigMouth(c, 115, 248, 70, 26);
+        foreach (float x in new[] { 170f, 215f, 260f })
+            Brush.Twinkle(c, x, 215, 10, Palette.Hex(0xB3F0FF));
+        // Curled head fins, a crown of ice, and the face at the front.
+        Parts.Horn(c, 65, 190, 20, 140, 30, SKColors.White, Palette.Hex(0x7FC8F5));
+        Parts.Horn(c, 65, 245, 20, 295, 30, SKColors.White, Palette.Hex(0x7FC8F5));
+        Parts.Crown(c, 120, 165, 80, 45, Palette.Hex(0x7C4DFF));
+        Parts.Eyes(c, 80, 205, 24, Palette.Hex(0x00838F), 56, 0.6f);
+        Parts.BigMouth(c, 100, 240, 70, 22);
     }
 }

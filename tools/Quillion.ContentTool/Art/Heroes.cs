@@ -121,8 +121,8 @@ public static class Heroes
     {
         // Lying on its back: the standing figure turned a quarter left, head to the left, face up.
         c.Save();
-        c.Translate(DefeatWidth / 2f + 6, DefeatHeight / 2f + 8);
-        c.Scale(0.8f);
+        c.Translate(DefeatWidth / 2f + 21, DefeatHeight / 2f - 6);
+        c.Scale(0.9f);
         c.RotateDegrees(-90);
         c.Translate(-Mid, -150);
         Draw(c, look, Defeat, frame: false);
@@ -131,7 +131,7 @@ public static class Heroes
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + 0.4f;
-            float x = 96 + MathF.Cos(a) * 58, y = 40 + MathF.Sin(a) * 16;
+            float x = 120 + MathF.Cos(a) * 62, y = 26 + MathF.Sin(a) * 14;
             using var star = Brush.Star(x, y, 15, 7, a);
             Brush.Shape(c, star, Palette.Light(gold, 0.4f), gold, 3.5f);
         }
@@ -359,6 +359,19 @@ public static class Heroes
                 Brush.Mouth(c, cx + w * 0.38f, ey + h * 0.3f, w * 0.24f, 0f, 0.8f, 3.5f);
                 return;
             }
+            // Shut, happy, squeezed or dazed: the same shapes, drawn in the glow colour so they show in the dark.
+            using var glowLine = Brush.Stroke(Palette.Light(look.Iris, 0.3f), 5);
+            foreach (var (x, r) in new[] { (nearX, nearR * 0.7f), (farX, farR * 0.7f) })
+            {
+                using var mark = pose.Eyes switch
+                {
+                    HeroEyes.Happy => Brush.Curve(new(x - r, ey + r * 0.2f), new(x, ey - r * 0.6f), new(x + r, ey + r * 0.2f)),
+                    HeroEyes.Shut => Brush.Curve(new(x - r, ey), new(x, ey + r * 0.4f), new(x + r, ey)),
+                    _ => Brush.Curve(new(x - r, ey - r), new(x + r * 0.6f, ey), new(x - r, ey + r)),
+                };
+                c.DrawPath(mark, glowLine);
+            }
+            return;
         }
 
         switch (pose.Eyes)
@@ -502,11 +515,11 @@ public static class Heroes
                 capB.Close();
                 using var cap = capB.Detach();
                 Brush.Shape(c, cap, Palette.Light(hat, 0.3f), Palette.Dark(hat, 0.2f), Ink);
-                Brush.Block(c, new SKRect(cx - w * 1.02f, cy - h * 0.42f, cx + w * 1.02f, cy - h * 0.18f), 12,
+                Brush.Block(c, new SKRect(cx - w * 1.02f, cy - h * 0.62f, cx + w * 1.02f, cy - h * 0.4f), 12,
                     SKColors.White, Palette.Hex(0xCFE6F5), Ink);
-                Brush.Oval(c, cx, top - 30, 22, 22, SKColors.White, Palette.Hex(0xCFE6F5), Ink);
+                Brush.Oval(c, cx, top - 34, 22, 22, SKColors.White, Palette.Hex(0xCFE6F5), Ink);
                 using var flake = Brush.Stroke(Palette.Hex(0xFFFFFF), 4);
-                float fx = cx + w * 0.1f, fy = top + 4;
+                float fx = cx + w * 0.1f, fy = top - 2;
                 for (int i = 0; i < 3; i++)
                 {
                     float a = i * MathF.PI / 3;

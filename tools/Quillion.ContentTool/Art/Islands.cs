@@ -126,12 +126,15 @@ public static class Islands
     private static void Forest(SKCanvas c, Rng rng)
     {
         foreach (float f in Rim(6))
-            Scenery.Tree(c, W * f, RimY(f), rng.Range(150, 210), Palette.Hex(0x4FB85A), Palette.Hex(0x8A5A34), Ink * 0.8f);
+            Scenery.Tree(c, W * f, RimY(f), rng.Range(120, 160), Palette.Hex(0x4FB85A), Palette.Hex(0x8A5A34), Ink * 0.8f);
         foreach (float x in new[] { 70f, 970f })
             Scenery.Tree(c, x, Cy + 60, 160, Palette.Hex(0x5FC868), Palette.Hex(0x8A5A34), Ink * 0.8f);
-        // A waterfall spilling off the left edge.
-        using var fall = Brush.Vertical(Cy + 50, H - 120, Palette.Fade(Palette.Hex(0xB8F0FF), 0.95f), Palette.Fade(Palette.Hex(0x7FD0F5), 0f));
-        c.DrawRect(150, Cy + 120, 46, 260, fall);
+        foreach (var (x, y) in new[] { (240f, 560f), (800f, 560f) })
+        {
+            Brush.Block(c, new SKRect(x - 9, y - 30, x + 9, y), 6, Palette.Hex(0xFFF4E0), Palette.Hex(0xE8D2B0), 4);
+            using var cap = Brush.Smooth(new(x - 34, y - 26), new(x, y - 62), new(x + 34, y - 26));
+            Brush.Shape(c, cap, Palette.Hex(0xFF8A8A), Palette.Hex(0xE04848), 5);
+        }
         Scenery.Motes(c, rng, new SKRect(150, 130, 900, 380), 14, 5, 8, Palette.Hex(0xF4FF8A));
     }
 

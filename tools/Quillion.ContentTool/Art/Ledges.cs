@@ -93,9 +93,10 @@ public static class Ledges
         }
         else
         {
-            float mid = t + (b - t) * 0.35f;
-            p.CubicTo(r, mid, r - f.Width * taper * 0.5f, b, f.Width / 2, b);
-            p.CubicTo(l + f.Width * taper * 0.5f, b, l, mid, l, t + corner);
+            float side = t + (b - t) * 0.3f;
+            p.LineTo(r, side);
+            p.CubicTo(r, b - (b - t) * 0.1f, r - f.Width * taper * 0.35f, b, f.Width / 2, b);
+            p.CubicTo(l + f.Width * taper * 0.35f, b, l, b - (b - t) * 0.1f, l, side);
         }
         p.Close();
         return p.Detach();
@@ -287,6 +288,20 @@ public static class Ledges
         using var cloudRaw = cloud.Detach();
         using var puff = cloudRaw.Simplify() ?? new SKPath(cloudRaw);
         Brush.Shape(c, puff, SKColors.White, Palette.Hex(0xC7C9F2), Ink, inkColor);
+        if (f.Ground)
+        {
+            // Soft cloud billows inside the ground, so the long floor is not one flat slab.
+            c.Save();
+            c.ClipPath(puff, SKClipOperation.Intersect, true);
+            using var billow = Brush.Stroke(Palette.Fade(Palette.Hex(0xB8B4E8), 0.55f), 4);
+            for (float x = 40; x < f.Width - 40; x += f.Rng.Range(90, 140))
+            {
+                float y = f.Top + depth * f.Rng.Range(0.55f, 0.8f);
+                using var arc = Brush.Curve(new(x - 40, y + 8), new(x - 20, y - 6), new(x, y - 8), new(x + 20, y - 6), new(x + 40, y + 8));
+                c.DrawPath(arc, billow);
+            }
+            c.Restore();
+        }
         float slabBottom = f.Top + Math.Min(depth * 0.45f, 46);
         var marble = new SKRect(Ink / 2, f.Top, f.Width - Ink / 2, slabBottom);
         using var top = Brush.RoundPath(marble, Math.Min(12, marble.Height * 0.4f));

@@ -138,30 +138,44 @@ public static class SpecialCreatures
     private static void Moth(SKCanvas c, float wings, float dive)
     {
         c.Save();
-        c.RotateDegrees(dive * 24, 200, 230);
-        float lift = wings * 50;
-        foreach (var (back, tone, tipX) in new[] { (true, Palette.Hex(0xB39DFF), 60f), (false, Palette.Hex(0x80DEEA), 40f) })
+        c.RotateDegrees(dive * 24, 220, 230);
+        float lift = wings * 60, sweep = dive * 50;
+        var back = Palette.Hex(0xB39DFF);
+        var front = Palette.Hex(0x8FE3F0);
+        // Back pair first, darker; then the front pair with eye spots.
+        foreach (var (tone, off, shade) in new[] { (back, 30f, 0.25f), (front, 0f, 0.05f) })
         {
-            float off = back ? 25 : 0;
-            using var upper = Brush.Smooth(new(200, 210), new(tipX + off + dive * 60, 90 - lift), new(tipX - 20 + off + dive * 60, 190 - lift * 0.5f), new(150, 240));
-            using var lower = Brush.Smooth(new(195, 240), new(110 + off + dive * 40, 330 - lift * 0.3f), new(170 + off, 350), new(210, 260));
-            var light = Palette.Light(tone, back ? 0.2f : 0.55f);
-            Brush.Shape(c, lower, light, Palette.Dark(tone, back ? 0.25f : 0.05f), Parts.Ink);
-            Brush.Shape(c, upper, light, Palette.Dark(tone, back ? 0.2f : 0f), Parts.Ink);
-            if (!back)
+            using var upper = Brush.Smooth(new(215, 215), new(150 + off + sweep, 150 - lift * 0.4f), new(70 + off + sweep, 60 - lift),
+                new(40 + off + sweep, 130 - lift * 0.6f), new(90 + off + sweep * 0.5f, 215 - lift * 0.2f), new(180, 240));
+            using var lower = Brush.Smooth(new(210, 245), new(130 + off + sweep * 0.6f, 300 - lift * 0.2f), new(110 + off + sweep * 0.6f, 370 - lift * 0.2f),
+                new(175 + off, 360), new(220, 270));
+            Brush.Shape(c, lower, Palette.Light(tone, 0.45f), Palette.Dark(tone, shade + 0.1f), Parts.Ink);
+            Brush.Shape(c, upper, Palette.Light(tone, 0.5f), Palette.Dark(tone, shade), Parts.Ink);
+            if (off == 0)
             {
-                Brush.Oval(c, tipX + 50 + dive * 40, 160 - lift * 0.7f, 22, 22, Palette.Hex(0xFFF59D), Palette.Hex(0xFFB74D), 5);
-                Brush.Oval(c, 150 + dive * 20, 300 - lift * 0.2f, 14, 14, Palette.Hex(0xFFF59D), Palette.Hex(0xFFB74D), 4);
+                float ex = 95 + sweep * 0.9f, ey = 125 - lift * 0.75f;
+                Brush.Oval(c, ex, ey, 24, 24, Palette.Hex(0xFFF59D), Palette.Hex(0xFFB74D), 5);
+                Brush.Oval(c, ex, ey, 10, 10, Palette.Hex(0x7E57C2), Palette.Hex(0x4527A0), 3);
+                Brush.Oval(c, 150 + sweep * 0.5f, 325 - lift * 0.2f, 14, 14, Palette.Hex(0xFFF59D), Palette.Hex(0xFFB74D), 4);
             }
         }
-        using var body = Brush.Smooth(new(150, 250), new(220, 200), new(290, 215), new(300, 250), new(230, 285));
+        // A plump fuzzy body and a round head with feathery antennae, facing right.
+        using var body = Brush.Smooth(new(150, 255), new(200, 205), new(280, 205), new(300, 250), new(240, 290), new(175, 290));
         Brush.Shape(c, body, Palette.Hex(0xFFF3E0), Palette.Hex(0xD7B899), Parts.Ink, Palette.Hex(0x5A3E2A));
-        Parts.Ball(c, 310, 232, 42, 40, Palette.Hex(0xFFF3E0));
-        Brush.Line(c, Brush.Curve(new(315, 195), new(330, 140), new(365, 120)), Palette.Hex(0x5A3E2A), 6);
-        Brush.Line(c, Brush.Curve(new(330, 200), new(365, 160), new(395, 160)), Palette.Hex(0x5A3E2A), 6);
-        Brush.Eye(c, 318, 228, 18, Palette.Hex(0x5E35B1), 0.6f, 0.1f, 4, dive > 0 ? -0.5f : 0f);
-        Brush.Eye(c, 343, 226, 15, Palette.Hex(0x5E35B1), 0.6f, 0.1f, 4, dive > 0 ? 0.5f : 0f);
-        Brush.Mouth(c, 330, 252, 22, dive > 0 ? 0.5f : 0f, 1f, 4);
+        using (var fuzz = Brush.Stroke(Palette.Fade(Palette.Hex(0xB89A7A), 0.8f), 4))
+            foreach (float x in new[] { 195f, 225f, 255f })
+                c.DrawLine(x, 215, x - 6, 280, fuzz);
+        Parts.Ball(c, 318, 232, 46, 44, Palette.Hex(0xFFF3E0));
+        foreach (var (ax, ay) in new[] { (350f, 120f), (390f, 150f) })
+        {
+            using var stalk = Brush.Curve(new(318 + (ax - 350) * 0.3f, 192), new((318 + ax) / 2 + 10, (192 + ay) / 2), new(ax, ay));
+            Brush.Line(c, stalk, Palette.Hex(0x5A3E2A), 6);
+            Brush.Oval(c, ax, ay, 12, 8, Palette.Hex(0xFFE0B2), Palette.Hex(0xC9A07A), 4);
+        }
+        Brush.Eye(c, 326, 228, 19, Palette.Hex(0x5E35B1), 0.6f, 0.1f, 4, dive > 0 ? -0.5f : 0f);
+        Brush.Eye(c, 353, 226, 16, Palette.Hex(0x5E35B1), 0.6f, 0.1f, 4, dive > 0 ? 0.5f : 0f);
+        Brush.Mouth(c, 340, 256, 22, dive > 0 ? 0.5f : 0f, 1f, 4);
+        Brush.Cheek(c, 300, 252, 12);
         c.Restore();
     }
 }

@@ -36,12 +36,12 @@ public static class Vistas
             Scenery.Tree(c, rng.Range(0, Width), rng.Range(700, 760), rng.Range(120, 170), Palette.Hex(0x86CFA0), Palette.Hex(0x8AAA96), 0);
         Scenery.Ridge(c, Width, Height, rng, 800, 110, 6, Palette.Hex(0x79C77A), Palette.Hex(0x5EAE68));
         for (int i = 0; i < 11; i++)
-            Scenery.Tree(c, 60 + i * 180 + rng.Range(-40, 40), rng.Range(880, 930), rng.Range(190, 260), Palette.Hex(0x5DBB63), Palette.Hex(0x8A6244), 4);
+            Scenery.Tree(c, 60 + i * 180 + rng.Range(-40, 40), rng.Range(880, 930), rng.Range(190, 260), Palette.Hex(0x6CC472), Palette.Hex(0x9A7A5A), 2.5f);
         // Tall framing trunks at the sides and mushrooms on the floor.
         foreach (float x in new[] { 70f, 1850f })
         {
-            Brush.Block(c, new SKRect(x - 60, -20, x + 60, Height + 20), 30, Palette.Hex(0x9E7452), Palette.Hex(0x6A4630), 6);
-            Scenery.Tree(c, x, 260, 330, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 6);
+            Brush.Block(c, new SKRect(x - 40, -20, x + 40, Height + 20), 24, Palette.Hex(0x9E7452), Palette.Hex(0x6A4630), 6);
+            Scenery.Tree(c, x, 300, 300, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 6);
         }
         for (int i = 0; i < 7; i++)
             Mushroom(c, 260 + i * 230 + rng.Range(-50, 50), 990, rng.Range(40, 70), rng);
@@ -182,12 +182,8 @@ public static class Vistas
             c.DrawPath(Brush.Curve(new(900, 340), new(870, 500), new(800, 650), new(760, 880)), lava);
             c.DrawPath(Brush.Curve(new(1010, 340), new(1060, 520), new(1120, 700), new(1160, 880)), lava);
         }
-        using (var smoke = Brush.Fill(Palette.Fade(Palette.Hex(0x6A4A6A), 0.55f)))
-        {
-            c.DrawCircle(930, 240, 90, smoke);
-            c.DrawCircle(1020, 170, 110, smoke);
-            c.DrawCircle(940, 90, 100, smoke);
-        }
+        foreach (var (x, y, r) in new[] { (930f, 250f, 120f), (1030f, 170f, 150f), (950f, 80f, 140f) })
+            Brush.Glow(c, x, y, r, Palette.Hex(0x7A5A7A), 0.5f);
         Scenery.Ridge(c, Width, Height, rng, 820, 220, 9, Palette.Hex(0x5A3A52), Palette.Hex(0x3A2436), sharp: true);
         Scenery.Ridge(c, Width, Height, rng, 960, 90, 10, Palette.Hex(0x3E2A3C), Palette.Hex(0x2A1A28));
         using (var river = Brush.Vertical(980, 1080, Palette.Fade(Palette.Hex(0xFF8A2A), 0.0f), Palette.Fade(Palette.Hex(0xFF6A1A), 0.7f)))
@@ -203,8 +199,11 @@ public static class Vistas
         Brush.Glow(c, 400, 220, 420, Palette.Hex(0xFFF6D0), 0.85f);
         Scenery.Rays(c, 400, 120, Width, Height, Palette.Hex(0xFFFFFF), 7, 0.18f);
         // Far floating islands with golden towers.
-        foreach (var (x, y, s) in new[] { (1350f, 360f, 1f), (760f, 470f, 0.7f), (1700f, 560f, 0.55f) })
+        foreach (var (x, y, s) in new[] { (1380f, 250f, 0.62f), (820f, 330f, 0.42f), (1720f, 420f, 0.36f) })
             FarIsland(c, x, y, s);
+        // Distance: wash the far islands towards the sky colour.
+        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.45f)))
+            c.DrawRect(0, 0, Width, Height, distance);
         for (int i = 0; i < 7; i++)
             Scenery.Cloud(c, rng.Range(0, Width), rng.Range(520, 760), rng.Range(260, 420), Palette.Fade(SKColors.White, 0.9f), Palette.Fade(Palette.Hex(0xDCE6FF), 0.9f));
         for (int i = 0; i < 8; i++)

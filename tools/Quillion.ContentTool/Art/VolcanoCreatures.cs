@@ -82,9 +82,9 @@ public static class VolcanoCreatures
     public static void AshSalamander(SKCanvas c)
     {
         var ash = Palette.Hex(0x8C8294);
-        using var tail = Brush.Curve(new(280, 320), new(340, 330), new(375, 290), new(370, 240));
+        using var tail = Brush.Curve(new(280, 320), new(335, 310), new(345, 250), new(320, 200));
         Brush.Limb(c, tail, 34, ash, Parts.Ink);
-        using var flame = Brush.Smooth(new(355, 245), new(360, 180), new(395, 150), new(390, 215), new(385, 250));
+        using var flame = Brush.Smooth(new(305, 205), new(300, 140), new(330, 95), new(345, 150), new(340, 205));
         Brush.Shape(c, flame, Palette.Hex(0xFFF08A), Palette.Hex(0xFF5A1A), 6, Palette.Hex(0x8A2A05));
         foreach (float x in new[] { 120f, 160f, 250f, 290f })
         {
@@ -94,10 +94,10 @@ public static class VolcanoCreatures
         using var body = Brush.Smooth(new(80, 300), new(150, 265), new(260, 270), new(310, 310), new(260, 345), new(140, 345));
         Parts.Body(c, body, ash);
         Parts.Spots(c, body, Palette.Hex(0xFF8A2A), 17, 9, 9, 15);
-        using var head = Brush.Smooth(new(10, 300), new(50, 245), new(130, 240), new(160, 290), new(120, 335), new(40, 330));
+        using var head = Brush.Smooth(new(30, 295), new(60, 220), new(140, 215), new(175, 285), new(130, 335), new(50, 330));
         Parts.Body(c, head, ash);
-        Parts.Eyes(c, 70, 270, 24, Palette.Hex(0xFF6A00), 46);
-        Brush.Mouth(c, 45, 310, 50, 0f, 0.5f, 6);
+        Parts.Eyes(c, 80, 260, 27, Palette.Hex(0xFF6A00), 52);
+        Brush.Mouth(c, 65, 305, 50, 0f, 0.5f, 6);
         Brush.Cheek(c, 105, 305, 16, Palette.Hex(0xFF8A5A));
     }
 

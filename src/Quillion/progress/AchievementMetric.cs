@@ -1,0 +1,35 @@
+namespace Quillion.Progress;
+
+/// <summary>What an achievement measures: read from the stars, the hero collection or the play record.</summary>
+public enum AchievementMetric
+{
+    MainClear = 0,
+    BossClear = 1,
+    WorldClear = 2,
+    WorldStars = 3,
+    SecretOpen = 4,
+    SecretClear = 5,
+    Stars = 6,
+    Perfect = 7,
+    Fired = 8,
+    Pops = 9,
+    Combo = 10,
+    Prism = 11,
+    RunScore = 12,
+    Swift = 13,
+    Unharmed = 14,
+    Heroes = 15,
+    Hero = 16,
+    Outfits = 17,
+    FullCloset = 18,
+    Daily = 19,
+    Trial = 20,
+    BattleWin = 21,
+    BattlePops = 22,
+    LocalCoop = 23,
+    BothPopped = 24,
+    Revive = 25,
+    OnlineCoop = 26,
+    OnlineParty = 27,
+    OnlineBattle = 28,
+}

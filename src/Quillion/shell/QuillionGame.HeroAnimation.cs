@@ -1,0 +1,314 @@
+using System.Globalization;
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Progress;
+using Quillion.Simulation;
+
+namespace Quillion.Shell;
+
+// Each hero is one sprite whose picture, size and tilt follow the hero's state every frame: a four-frame run
+// cycle, rise and fall in the air, shooting, winning, and short reactions (blink, flinch, cheer, defeat). An
+// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
+public sealed partial class QuillionGame
+{
+    /// <summary>Most heroes a run can hold (online rooms).</summary>
+    const int MaxRunHeroes = 4;
+    /// <summary>Frames of the run cycle, and of the action and reaction sets.</summary>
+    const int HeroFrameCount = 4;
+
+    /// <summary>Run cycle: stride gained per unit walked, and the most one presentation may count (units).</summary>
+    const float StridePerUnit = 2.4f;
+    const float StrideStepLimit = 0.37f;
+    /// <summary>On a ledge a hero runs above this horizontal speed (units per second).</summary>
+    const float WalkingSpeed = 0.7f;
+    /// <summary>The shooting pose holds while the fire wait is above this (seconds).</summary>
+    const float ShootPoseWait = 0.17f;
+    /// <summary>Sprite heights (units): base picture, animation frame, and the flinch and defeat reactions.</summary>
+    const float BaseHeroHeight = 1.55f;
+    const float FrameHeroHeight = 1.68f;
+    const float FlinchHeight = 1.46f;
+    const float DefeatHeight = 0.9f;
+    /// <summary>Share of the sprite's height from the feet line up to its centre: base picture, frames.</summary>
+    const float BaseAnchor = 0.5f;
+    const float FrameAnchor = 0.48f;
+    /// <summary>Idle breathing: rate (radians per second) and depth (units).</summary>
+    const float IdleBobRate = 3.1f;
+    const float IdleBob = 0.023f;
+    /// <summary>Walking bob of the base picture: rate per stride (radians) and depth (units).</summary>
+    const float StepBobRate = 6.28f;
+    const float StepBob = 0.049f;
+    /// <summary>Landing squash: depth (units) and how long it takes to recover (run seconds).</summary>
+    const float LandingSquash = 0.12f;
+    const float LandingRecovery = 0.12f;
+    /// <summary>Lean in the air per unit per second of horizontal speed (degrees).</summary>
+    const float AirTilt = -0.55f;
+    /// <summary>Alpha of a hero flashing after a hit.</summary>
+    const float HurtAlpha = 0.76f;
+    /// <summary>A knocked-out hero is greyed this far towards <see cref="KnockedOutGrey"/>.</summary>
+    const float KnockedOutBlend = 0.32f;
+    static readonly Color KnockedOutGrey = new(0.75f, 0.78f, 0.9f, 1f);
+    /// <summary>Reaction lengths (run seconds).</summary>
+    const float FlinchTime = 0.27f;
+    const float CheerTime = 0.54f;
+    /// <summary>Blink: once per cycle (seconds), from this point of the cycle to that one, shifted per player.</summary>
+    const float BlinkCycle = 3.7f;
+    const float BlinkFrom = 2.83f;
+    const float BlinkUntil = 2.99f;
+    const float BlinkPlayerShift = 0.71f;
+    /// <summary>Accessory: width share of the hero and its limit (units), forward reach and height shares.</summary>
+    const float AccessoryWidthShare = 0.58f;
+    const float AccessoryMaxWidth = 0.68f;
+    const float AccessoryReach = 0.14f;
+    const float AccessoryRise = 0.76f;
+    /// <summary>Glint: shown above this horizontal speed (units per second), trailing behind and above the hero (units).</summary>
+    const float GlintSpeed = 2f;
+    const float GlintTrail = 0.6f;
+    const float GlintRise = 0.17f;
+    /// <summary>Glint flicker: rate (radians per second), depth and floor of its alpha, and size beyond the alpha (units).</summary>
+    const float GlintRate = 11f;
+    const float GlintDepth = 0.28f;
+    const float GlintFloor = 0.18f;
+    const float GlintPad = 0.22f;
+    /// <summary>Where an online hero's Prism sparkle shows, ahead of and above it (units).</summary>
+    const float PrismCueReach = 0.63f;
+    const float PrismCueRise = 0.14f;
+
+    static readonly string[] ActionWords = ["Rise", "Fall", "Shoot", "Win"];
+    static readonly string[] ReactionWords = ["Blink", "Flinch", "Defeat", "Cheer"];
+
+    Picture?[] heroArt = null!;
+    /// <summary>Outfit accessories by style; style 0 has none.</summary>
+    Picture?[] wardrobeArt = null!;
+    Picture?[,] runFrames = null!;
+    Picture?[,] actionFrames = null!;
+    Picture?[,] reactionFrames = null!;
+
+    // Per hero of the current run.
+    Sprite[] heroViews = [];
+    Sprite[] costumes = [];
+    Sprite[] trails = [];
+    HeroReactionHistory[] heroReactions = [];
+    float[] stride = null!;
+    float[] previousHeroX = null!;
+    float[] landedAt = null!;
+    int[] previousFloor = null!;
+
+    /// <summary>Online play may name the hero a player plays; offline this leaves the local choice.</summary>
+    partial void ChooseOnlineHero(int player, ref int hero);
+
+    /// <summary>Online play may name the outfit a player wears; offline this leaves the equipped one.</summary>
+    partial void ChooseOnlineOutfit(int player, ref int style);
+
+    void ConstructHeroTables()
+    {
+        heroArt = new Picture?[HeroTable.HeroCount];
+        wardrobeArt = new Picture?[OutfitTable.OutfitCount];
+        runFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        actionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        reactionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        stride = new float[MaxRunHeroes];
+        previousHeroX = new float[MaxRunHeroes];
+        landedAt = new float[MaxRunHeroes];
+        previousFloor = new int[MaxRunHeroes];
+    }
+
+    /// <summary>Hero pictures and frames, and the outfit accessories.</summary>
+    void LoadHeroes()
+    {
+        heroArt[0] = emerald;
+        heroArt[1] = blue;
+        for (int i = 2; i < HeroTable.HeroCount; i++) heroArt[i] = Art(HeroTable.HeroNames[i]);
+        for (int s = 1; s < OutfitTable.OutfitCount; s++) wardrobeArt[s] = Art("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
+
+        for (int i = 0; i < HeroTable.HeroCount; i++)
+        {
+            string name = HeroTable.HeroNames[i];
+            for (int k = 0; k < HeroFrameCount; k++)
+            {
+                runFrames[i, k] = Art(name + "Run" + k.ToString(CultureInfo.InvariantCulture));
+                actionFrames[i, k] = Art(name + ActionWords[k]);
+                reactionFrames[i, k] = Art(name + ReactionWords[k]);
+            }
+        }
+    }
+
+    /// <summary>The hero a player plays: player one the chosen hero, the others a different one.</summary>
+    int RunHero(int player)
+    {
+        int hero = player == 0 ? starter : starter == 0 ? 1 : 0;
+        ChooseOnlineHero(player, ref hero);
+        return hero;
+    }
+
+    /// <summary>The outfit a hero wears for a player.</summary>
+    int HeroOutfit(int hero, int player)
+    {
+        int style = EquippedOutfit(hero);
+        ChooseOnlineOutfit(player, ref style);
+        return style;
+    }
+
+    /// <summary>The colour of the outfit a hero wears for a player.</summary>
+    Color HeroTint(int hero, int player) => OutfitTable.WardrobeColors[HeroOutfit(hero, player)];
+
+    /// <summary>A hero's base picture, the first hero's when it has none.</summary>
+    Picture? HeroArt(int hero) => heroArt[hero] ?? emerald;
+
+    void BuildHeroes()
+    {
+        var heroes = run!.Heroes;
+        heroViews = new Sprite[heroes.Length];
+        costumes = new Sprite[heroes.Length];
+        trails = new Sprite[heroes.Length];
+        heroReactions = new HeroReactionHistory[heroes.Length];
+        for (int p = 0; p < heroes.Length; p++)
+        {
+            var hero = heroes[p];
+            int h = RunHero(p);
+            int s = HeroOutfit(h, p);
+            heroViews[p] = Make(p == 0 ? "First explorer" : "Second explorer", HeroArt(h), hero.Position, Vector2.One, HeroOrder, Color.White);
+            costumes[p] = Make("Explorer accessory", wardrobeArt[s], hero.Position, Vector2.One, AccessoryOrder, Color.White);
+            costumes[p].Active = s >= 1 && wardrobeArt[s] is not null;
+            trails[p] = Make("Explorer glint", flarePicture, hero.Position, Vector2.One, GlintOrder, Color.White);
+
+            stride[p] = 0f;
+            previousHeroX[p] = hero.Position.X;
+            previousFloor[p] = hero.Floor;
+            landedAt[p] = -1f;
+            heroReactions[p] = new HeroReactionHistory(hero.Health, run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
+        }
+    }
+
+    void PresentHeroes(float elapsed)
+    {
+        var current = run!;
+        bool cleared = current.State == Outcome.Cleared;
+        for (int p = 0; p < heroViews.Length; p++) PresentHero(p, current.Heroes[p], elapsed, cleared);
+    }
+
+    /// <summary>One hero's sprite, accessory and glint from its state at run time <paramref name="elapsed"/>.</summary>
+    internal void PresentHero(int player, CampaignRun.Hero hero, float elapsed, bool cleared)
+    {
+        var view = heroViews[player];
+        int h = RunHero(player);
+
+        stride[player] += MathF.Min(MathF.Abs(hero.Position.X - previousHeroX[player]), StrideStepLimit) * StridePerUnit;
+        previousHeroX[player] = hero.Position.X;
+        int frame = (int)stride[player] % HeroFrameCount;
+
+        bool knockedOut = hero.Health <= 0;
+        bool airborne = hero.Floor < 0;
+        bool moving;
+        if (knockedOut)
+        {
+            moving = false;
+            if (airborne) frame = HeroFrameCount - 1;
+        }
+        else if (airborne)
+        {
+            moving = true;
+            frame = HeroFrameCount - 1;
+        }
+        else
+        {
+            moving = MathF.Abs(hero.Velocity.X) > WalkingSpeed;
+        }
+
+        HeroPose? pose = knockedOut ? null
+            : cleared ? HeroPose.Win
+            : hero.FireWait > ShootPoseWait ? HeroPose.Shoot
+            : airborne ? (hero.Velocity.Y > 0f ? HeroPose.Rise : HeroPose.Fall)
+            : null;
+
+        var reaction = ReactToHero(player, hero, elapsed, moving, pose);
+
+        Picture? found = null;
+        if (reaction is { } r) found = reactionFrames[h, (int)r];
+        if (found is null && pose is { } a) found = actionFrames[h, (int)a];
+        if (found is null && moving) found = runFrames[h, frame];
+        bool withFrame = found is not null;
+        view.Picture = found ?? HeroArt(h) ?? paperPicture;
+
+        if (previousFloor[player] < 0 && hero.Floor >= 0) landedAt[player] = elapsed;
+        previousFloor[player] = hero.Floor;
+
+        float bob = reducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
+        float step = moving && !withFrame && !reducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
+        float squash = !reducedMotion && landedAt[player] >= 0f
+            ? LandingSquash * Clamp01(1f - (elapsed - landedAt[player]) / LandingRecovery)
+            : 0f;
+        float baseHeight = reaction switch
+        {
+            HeroReaction.Blink => BaseHeroHeight,
+            HeroReaction.Flinch => FlinchHeight,
+            HeroReaction.Defeat => DefeatHeight,
+            _ => withFrame ? FrameHeroHeight : BaseHeroHeight,
+        };
+        float height = baseHeight + bob + step - squash;
+        float width = height * Aspect(view);
+        float anchor = withFrame ? FrameAnchor : BaseAnchor;
+        Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
+
+        view.FlipX = hero.Facing < 0;
+        view.Rotation = airborne && !knockedOut && !reducedMotion ? hero.Velocity.X * AirTilt : 0f;
+
+        var tint = HeroTint(h, player);
+        if (hero.Flash > 0f && !reducedMotion) tint = tint.WithAlpha(HurtAlpha);
+        if (knockedOut) tint = Color.Lerp(tint, KnockedOutGrey, KnockedOutBlend);
+        view.Color = tint;
+
+        int style = HeroOutfit(h, player);
+        var accessory = costumes[player];
+        var accessoryArt = style >= 1 ? wardrobeArt[style] : null;
+        accessory.Active = !knockedOut && accessoryArt is not null;
+        if (accessory.Active)
+        {
+            accessory.Picture = accessoryArt;
+            float w = MathF.Min(width * AccessoryWidthShare, AccessoryMaxWidth);
+            Place(accessory,
+                new Vector2(hero.Position.X + width * hero.Facing * AccessoryReach, hero.Position.Y + height * AccessoryRise - CampaignRun.HeroRadius),
+                new Vector2(w, w / Aspect(accessory)));
+            accessory.FlipX = view.FlipX;
+        }
+
+        var glint = trails[player];
+        glint.Active = !knockedOut && style >= 1 && !reducedMotion && MathF.Abs(hero.Velocity.X) > GlintSpeed;
+        if (glint.Active)
+        {
+            float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
+            Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
+            glint.Color = OutfitTable.WardrobeColors[style].WithAlpha(g);
+        }
+    }
+
+    /// <summary>
+    /// The reaction a hero shows now, if any. A drop in health starts a flinch and a new pop a cheer, each once;
+    /// the first matching rule wins, so a knocked-out hero always looks defeated and a winner never reacts.
+    /// </summary>
+    internal HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
+    {
+        var history = heroReactions[player];
+        int pops = run!.PopsByHero[player];
+        if (hero.Health < history.Health && hero.Flash > 0f) history.FlinchUntil = clock + FlinchTime;
+        if (history.Pops < pops) history.CheerUntil = clock + CheerTime;
+        // Online runs are mirrored from frames, so no local step reports the Prism shot.
+        if (onlineSession && hero.PrismSpent && !history.PrismSpent)
+        {
+            PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
+        }
+        history.Health = hero.Health;
+        history.Pops = pops;
+        history.PrismSpent = hero.PrismSpent;
+        heroReactions[player] = history;
+
+        if (hero.Health <= 0) return HeroReaction.Defeat;
+        // Past the knocked-out test, the win pose means the run was cleared.
+        if (pose == HeroPose.Win) return null;
+        if (clock < history.FlinchUntil) return HeroReaction.Flinch;
+        if (pose is not null || moving) return null;
+        if (clock < history.CheerUntil) return HeroReaction.Cheer;
+        float cycle = (player * BlinkPlayerShift + clock) % BlinkCycle;
+        if (cycle >= BlinkFrom && cycle < BlinkUntil && !reducedMotion) return HeroReaction.Blink;
+        return null;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Interface;
+
+namespace Quillion.Shell;
+
+// The interface-drawing callback: which canvas and which screen each pass draws.
+public sealed partial class QuillionGame
+{
+    /// <summary>Resource path of the interface typeface.</summary>
+    public const string InterfaceFontPath = "QuillionArt/Interface";
+    /// <summary>Guide panel of the in-run canvas (canvas units) and its font size.</summary>
+    static readonly Rect GuidePanel = new(395f, 112f, 490f, 74f);
+    const int GuideFont = 20;
+    /// <summary>Portrait guide panel: height (pixels), font size share of the safe width and its limits.</summary>
+    const float PortraitGuideHeight = 64f;
+    const float PortraitGuideFontShare = 0.045f;
+    const int PortraitGuideFontMin = 14, PortraitGuideFontMax = 24;
+    /// <summary>The portrait guide sits under the game view when the touch buttons leave at least this much room (pixels).</summary>
+    const float PortraitGuideRoom = 82f;
+    /// <summary>Portrait title above the game view: height, position as a share of the band, font share and cap.</summary>
+    const float PortraitTitleHeight = 48f;
+    const float PortraitTitleDrop = 0.31f;
+    const float PortraitTitleFontShare = 0.072f;
+    const float PortraitTitleFontMax = 40f;
+
+    Font? interfaceFont;
+    /// <summary>Plain text: the engine's label style in the interface font, clipped to its box.</summary>
+    GuiStyle? text;
+    /// <summary>Centred text of every clickable ribbon and button.</summary>
+    GuiStyle? click;
+    /// <summary>Draws nothing: a button with it is an invisible click target.</summary>
+    GuiStyle? hitTarget;
+    readonly List<string> paragraphLines = new(12);
+
+    IGui Gui => engine.Gui;
+
+    /// <summary>True for the menu screens, which are drawn on the adventure canvas.</summary>
+    public bool InAdventureUi => screen is ScreenMode.Home or ScreenMode.Map or ScreenMode.About or ScreenMode.Characters
+        or ScreenMode.Settings or ScreenMode.Help or ScreenMode.Finale or ScreenMode.Trials or ScreenMode.TrialResults
+        or ScreenMode.Account or ScreenMode.Achievements;
+
+    partial void DrawInterface()
+    {
+        if (paper is null) return;
+        EnsureStyles();
+        var gui = Gui;
+        var saved = gui.Matrix;
+        var safe = engine.Screen.SafeArea;
+        try
+        {
+            if (onlineSession && screen != ScreenMode.Running)
+            {
+                DrawCoop(safe);
+                return;
+            }
+            if (screen == ScreenMode.Opening)
+            {
+                DrawOpening(safe);
+                return;
+            }
+            if (InAdventureUi)
+            {
+                AdventureUi(safe);
+                return;
+            }
+            DrawRunInterface(safe);
+        }
+        finally
+        {
+            gui.Matrix = saved;
+        }
+    }
+
+    void EnsureStyles()
+    {
+        if (text is not null) return;
+        interfaceFont = engine.Resources.LoadFont(InterfaceFontPath);
+        text = new GuiStyle(Gui.LabelStyle) { Clipping = TextClipping.Clip, RichText = false };
+        if (interfaceFont is not null) text.Font = interfaceFont;
+        click = new GuiStyle(text) { Alignment = TextAnchor.MiddleCenter };
+    }
+
+    /// <summary>The in-run display over the scene: the run canvas in landscape, screen pixels around the view in portrait.</summary>
+    void DrawRunInterface(Rect safe)
+    {
+        var gui = Gui;
+        var saved = gui.Matrix;
+        int height = engine.Screen.Height;
+        bool portrait = IsPortrait;
+        var view = CameraPixels();
+        float viewTop = height - (view.Y + view.Height);
+        float viewBottom = height - view.Y;
+
+        if (portrait)
+        {
+            Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
+            Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
+            int titleSize = (int)MathF.Round(MathF.Min(safe.Width * PortraitTitleFontShare, PortraitTitleFontMax));
+            Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
+        }
+
+        gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
+        if (!portrait)
+        {
+            switch (screen)
+            {
+                case ScreenMode.Result:
+                    Hud();
+                    Result();
+                    break;
+                case ScreenMode.Pause:
+                    Hud();
+                    Paused();
+                    break;
+                case ScreenMode.Running:
+                    Hud();
+                    if (ShowingGuide) DrawGuide(GuidePanel, GuideFont);
+                    break;
+            }
+        }
+        gui.Matrix = saved;
+
+        if (portrait && screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result)
+        {
+            PortraitHud(safe);
+            if (screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
+            if (screen == ScreenMode.Running && ShowingGuide)
+            {
+                int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
+                float y = TouchZone(TouchLeft).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
+                DrawGuide(new Rect(safe.X + 14f, y, safe.Width - 28f, PortraitGuideHeight), font);
+            }
+        }
+
+        if (screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
+    }
+
+    /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
+    bool TouchControlsShown => engine.Screen.IsMobile || heldTouch > Now;
+
+    /// <summary>The game view in pixels, y from the bottom of the screen.</summary>
+    Rect CameraPixels()
+    {
+        var screenInfo = engine.Screen;
+        if (cameraView is not null) return cameraView.PixelRect(screenInfo.Width, screenInfo.Height);
+        var v = ViewportFor(screenInfo.Width, screenInfo.Height);
+        return new Rect(v.X * screenInfo.Width, v.Y * screenInfo.Height, v.Width * screenInfo.Width, v.Height * screenInfo.Height);
+    }
+
+    /// <summary>The menu screens on their canvas: landscape 1280 by 720 or portrait 640 by 1050, over the sky.</summary>
+    void AdventureUi(Rect safe)
+    {
+        var gui = Gui;
+        var saved = gui.Matrix;
+        var screenInfo = engine.Screen;
+        bool portrait = IsPortrait;
+        var canvas = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
+
+        if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, screenInfo.Width, screenInfo.Height);
+        gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
+        hitTarget ??= new GuiStyle(gui.EmptyStyle);
+        var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
+        PaintAdventureSky(bounds);
+
+        switch (screen)
+        {
+            case ScreenMode.Home:
+                AdventureHome(bounds, portrait);
+                break;
+            default:
+                // The map, information, finale, challenge, account and achievement screens are not built yet:
+                // until they are, each of them shows the home screen, from which every stage can be started.
+                AdventureHome(bounds, portrait);
+                break;
+        }
+        gui.Matrix = saved;
+    }
+
+    /// <summary>A background stretched to cover the whole screen, cropped evenly on the long side.</summary>
+    void DrawCovering(Texture texture, int width, int height)
+    {
+        float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
+        var size = new Vector2(texture.Width * scale, texture.Height * scale);
+        ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
+    }
+
+    /// <summary>The online lobby and the leave prompt, drawn while a session is active outside a run.</summary>
+    partial void DrawCoop(Rect safe);
+
+    /// <summary>The opening film with its skip control.</summary>
+    partial void DrawOpening(Rect safe);
+}

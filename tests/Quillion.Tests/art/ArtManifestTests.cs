@@ -1,0 +1,93 @@
+using Quillion.ContentTool;
+
+namespace Quillion.Tests.Art;
+
+/// <summary>
+/// The built content holds every picture the game loads by name, and each picture follows the placement rule
+/// the game relies on: heroes stand on their bottom edge, creatures are centred, ledges walk at their surface line.
+/// </summary>
+[Collection(BuiltContentCollection.Name)]
+public sealed class ArtManifestTests(BuiltContent content)
+{
+    [Fact]
+    public void TheToolWritesExactlyTheResourcesTheGameLoads()
+    {
+        var expected = GameArtNames.All().Select(n => "QuillionArt/" + n).Order(StringComparer.Ordinal).ToList();
+        var written = ContentBuild.Manifest(content.Steps).Where(r => r.StartsWith("QuillionArt/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expected, written);
+
+        var missing = GameArtNames.All()
+            .Where(n => !File.Exists(content.PathOf("QuillionArt/" + n, n == "Interface" ? ".ttf" : ".png")))
+            .ToList();
+        Assert.Empty(missing);
+    }
+
+    public static TheoryData<string> HeroPictures() => [.. GameArtNames.HeroPictures()];
+
+    [Theory]
+    [MemberData(nameof(HeroPictures))]
+    public void HeroPicturesStandOnTheirBottomEdgeAndAreCentred(string name)
+    {
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + name));
+        // Feet on the ground line: the game puts the picture's bottom edge on the hero's feet.
+        Assert.True(picture.OpaqueInRow(picture.Height - 1) >= 8, name + " does not touch its bottom edge");
+        double offset = Math.Abs(picture.CentroidX() - picture.Width / 2.0) / picture.Width;
+        Assert.True(offset < 0.1, $"{name} is off centre by {offset:P0} of its width");
+    }
+
+    public static TheoryData<string> CreaturePictures() => [.. GameArtNames.CreaturePictures()];
+
+    [Theory]
+    [MemberData(nameof(CreaturePictures))]
+    public void CreaturePicturesAreCentredAndFillTheirHeight(string name)
+    {
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + name));
+        var (left, top, right, bottom) = picture.OpaqueBounds();
+        Assert.InRange((left + right) / 2.0 - picture.Width / 2.0, -2.5, 2.5);
+        Assert.InRange((top + bottom) / 2.0 - picture.Height / 2.0, -2.5, 2.5);
+        // The game scales a creature by its height, so the subject fills it (less a thin margin). Special
+        // creatures are checked as a set of poses below.
+        bool special = GameArtNames.Specials.Any(s => name.StartsWith(s.ToString(), StringComparison.Ordinal));
+        if (!special)
+            Assert.True(bottom - top >= picture.Height * 0.9, name + " does not fill its height");
+        double aspect = picture.Width / (double)picture.Height;
+        Assert.InRange(aspect, special ? 0.76 : 0.78, special ? 1.94 : 1.46);
+    }
+
+    public static TheoryData<string> SpecialCreatures() => [.. GameArtNames.Specials.Select(s => s.ToString())];
+
+    [Theory]
+    [MemberData(nameof(SpecialCreatures))]
+    public void SpecialCreaturePosesShareOneSizeAndTheLargestFillsIt(string kind)
+    {
+        var poses = new[] { kind, kind + "Windup", kind + "Attack" }.Select(n => Picture.Load(content.PathOf("QuillionArt/" + n))).ToList();
+        // The same canvas and scale for all three, so switching pose does not make the creature jump in size.
+        Assert.Single(poses.Select(p => (p.Width, p.Height)).Distinct());
+        int tallest = poses.Max(p => p.OpaqueBounds().Bottom - p.OpaqueBounds().Top);
+        Assert.True(tallest >= poses[0].Height * 0.9, kind + " poses do not fill their height");
+    }
+
+    public static TheoryData<int, int> Ledges()
+    {
+        var data = new TheoryData<int, int>();
+        for (int world = 0; world < 5; world++)
+            for (int size = 0; size < 4; size++)
+                data.Add(world, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Ledges))]
+    public void LedgeWalkingEdgeSitsAtTheSurfaceFraction(int world, int size)
+    {
+        string name = GameArtNames.LedgePrefixes[world] + GameArtNames.Sizes[size];
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + name));
+        var (left, top, right, _) = picture.OpaqueBounds();
+        double surface = picture.Height * (1 - GameArtNames.Surface[world][size]);
+        Assert.InRange(top, surface - 2, surface + 2);
+        // The edge is walkable across the whole ledge, and the ledge is centred in its picture.
+        Assert.True(picture.OpaqueInRow(top + 3) >= picture.Width * 0.95, name + " has gaps along its walking edge");
+        Assert.InRange((left + right) / 2.0 - picture.Width / 2.0, -2, 2);
+    }
+}

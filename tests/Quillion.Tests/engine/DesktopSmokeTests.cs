@@ -1,0 +1,114 @@
+using Quillion.Engine;
+
+namespace Quillion.Tests.Engine;
+
+[Collection(WindowCollection.Name)]
+public class DesktopSmokeTests
+{
+    /// <summary>The game's store with the opening film marked as seen, so the first frames show the home screen.</summary>
+    static string SeenFilm(TemporaryFolder folder)
+    {
+        var file = folder.File("prefs.json");
+        var preferences = new FilePreferences(file);
+        preferences.SetInt("quillion.opening.v1", 1);
+        preferences.Save();
+        return file;
+    }
+
+    static PngImage Shot(TemporaryFolder folder, int width, int height, int frames, string script)
+    {
+        var shot = folder.File("shot.png");
+        var scriptFile = folder.File("script.txt");
+        File.WriteAllText(scriptFile, script);
+        var (exit, _, errors) = DesktopProgram.Run(display: true,
+            ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+                "--size", $"{width}x{height}", "--preferences", SeenFilm(folder), "--script", scriptFile, "--mute"]);
+
+        Assert.True(exit == 0, $"exit code {exit}: {errors}");
+        Assert.DoesNotContain(errors.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var image = PngImage.Read(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < height; y += 7)
+            for (int x = 0; x < width; x += 7)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                colours.Add((r, g, b));
+            }
+        Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+        return image;
+    }
+
+    [WindowTheory]
+    // width, height
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheHomeScreenDrawsAWholeFrame(int width, int height)
+    {
+        using var folder = new TemporaryFolder();
+        Shot(folder, width, height, 60, "");
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void AStageStartsPausesAndResumesInTheWindow(int width, int height)
+    {
+        using var folder = new TemporaryFolder();
+        // Home, Return plays the first stage, Escape pauses, Escape resumes, then some walking.
+        var image = Shot(folder, width, height, 300, "20 press Return\n120 press Escape\n160 press Escape\n180 hold D\n260 release D\n");
+
+        // The 16:9 field spans the width; in a tall window the bands above and below are ink blue.
+        int band = (int)(width * 9f / 16f);
+        int top = (height - band) / 2;
+        if (top > 2)
+        {
+            Assert.Equal((9, 25, 41), Rgb(image.Pixel(width / 2, top / 4)), new Near(3));
+            Assert.NotEqual((9, 25, 41), Rgb(image.Pixel(width / 2, height / 2)));
+        }
+    }
+
+    sealed class Near(int tolerance) : IEqualityComparer<(int, int, int)>
+    {
+        public bool Equals((int, int, int) a, (int, int, int) b) =>
+            Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance && Math.Abs(a.Item3 - b.Item3) <= tolerance;
+
+        public int GetHashCode((int, int, int) value) => 0;
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
+    {
+        var (exit, _, errors) = DesktopProgram.Run(display: false, ["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(3, exit);
+        Assert.Contains("needs a graphical display", errors);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "12x")]
+    [InlineData("--bogus")]
+    public void AWrongOptionIsReportedWithTheUsage(params string[] args)
+    {
+        var (exit, _, errors) = DesktopProgram.Run(display: false, args);
+        Assert.Equal(2, exit);
+        Assert.Contains("usage:", errors);
+    }
+
+    [Theory]
+    [InlineData("5 press Nope", "script line 1: unknown key")]
+    [InlineData("# comment\n0 press Escape", "script line 2")]
+    [InlineData("7 click 10", "script line 1: cannot read")]
+    public void AWrongScriptLineIsReportedWithItsNumber(string script, string message)
+    {
+        using var folder = new TemporaryFolder();
+        var file = folder.File("script.txt");
+        File.WriteAllText(file, script);
+        var (exit, _, errors) = DesktopProgram.Run(display: false, ["--script", file]);
+        Assert.Equal(2, exit);
+        Assert.Contains(message, errors);
+    }
+
+    static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+}

@@ -1,0 +1,162 @@
+using Quillion.Content;
+using Quillion.Engine;
+using Quillion.Engine.Headless;
+using Quillion.Interface;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Interface;
+
+public class HomeTests
+{
+    static readonly Color SkyBubble = new(0.94f, 1f, 1f, 0.48f);
+
+    static string Campaign(string cleared) => cleared.PadRight(CampaignCatalog.TotalPlayable, '0');
+
+    // Stored stars, the stage Play starts.
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("32", 2)]
+    [InlineData("3333333333", 10)]
+    public void PlayStartsTheNextStage(string cleared, int next)
+    {
+        using var harness = new InterfaceHarness(campaign: Campaign(cleared));
+        harness.Driver.ClickButton("Play");
+        harness.Frame();
+        Assert.Equal(ScreenMode.Running, harness.Game.Screen);
+        Assert.Equal(next, harness.Game.StageIndex);
+    }
+
+    [Fact]
+    public void ThePlayersToggleSetsTwoLocalHeroes()
+    {
+        using var harness = new InterfaceHarness();
+        harness.Driver.ClickButton("One player");
+        harness.Frame();
+        Assert.True(harness.Game.Duo);
+        Assert.True(harness.Last.Shows("Two players"));
+        harness.Driver.ClickButton("Play");
+        harness.Frame();
+        Assert.Equal(2, harness.Game.Run!.Heroes.Length);
+    }
+
+    [Fact]
+    public void TheLanguageRibbonNamesTheOtherLanguageAndSwitches()
+    {
+        using var harness = new InterfaceHarness();
+        string hebrewName = BilingualText.VisualHebrew("עברית");
+        harness.Driver.ClickButton(hebrewName);
+        harness.Frame();
+        Assert.True(harness.Game.Hebrew);
+        Assert.Equal(1, harness.Store.GetInt(QuillionGame.LanguageKey));
+        var frame = harness.Frame();
+        Assert.True(frame.Shows("English"));
+        Assert.True(frame.Shows(BilingualText.VisualHebrew("שחקו")));
+    }
+
+    [Fact]
+    public void OnlyOpenStagesCanBePicked()
+    {
+        using var harness = new InterfaceHarness(campaign: Campaign("321"));
+        var frame = harness.Frame();
+        // Stages 1 to 4 are open; 5 to 10 are drawn as locked numbers.
+        foreach (var open in new[] { "1", "2", "3", "4" }) Assert.Single(frame.Buttons, b => b.Text == open);
+        foreach (var locked in new[] { "5", "10" })
+        {
+            Assert.DoesNotContain(frame.Buttons, b => b.Text == locked);
+            Assert.Single(frame.Labels, l => l.Text == locked);
+        }
+        harness.Driver.ClickButton("2");
+        harness.Frame();
+        Assert.Equal(ScreenMode.Running, harness.Game.Screen);
+        Assert.Equal(1, harness.Game.StageIndex);
+    }
+
+    [Fact]
+    public void TheArrowsTurnToAnotherKingdom()
+    {
+        using var harness = new InterfaceHarness(campaign: InterfaceHarness.FullCampaign);
+        Assert.True(harness.Frame().Shows("Kingdom 5  ·  30/30 stars"));
+        harness.Driver.ClickButton("›");
+        harness.Frame();
+        var frame = harness.Frame();
+        Assert.True(frame.Shows("Kingdom 1  ·  30/30 stars"));
+        harness.Driver.ClickButton("Secret stage  ·  " + CampaignCatalog.Get(50).Name);
+        harness.Frame();
+        Assert.Equal(50, harness.Game.StageIndex);
+    }
+
+    [Fact]
+    public void ALockedSecretStageSaysHowToOpenIt()
+    {
+        using var harness = new InterfaceHarness();
+        Assert.True(harness.Frame().Shows("Secret stage: earn 22 stars here and beat the boss"));
+    }
+
+    // Every menu screen without its own drawing yet shows the home screen on the menu canvas.
+    [Theory]
+    [InlineData(ScreenMode.Home)]
+    [InlineData(ScreenMode.Map)]
+    [InlineData(ScreenMode.About)]
+    [InlineData(ScreenMode.Characters)]
+    [InlineData(ScreenMode.Settings)]
+    [InlineData(ScreenMode.Help)]
+    [InlineData(ScreenMode.Finale)]
+    [InlineData(ScreenMode.Trials)]
+    [InlineData(ScreenMode.TrialResults)]
+    [InlineData(ScreenMode.Account)]
+    [InlineData(ScreenMode.Achievements)]
+    public void MenuScreensFallBackToHome(ScreenMode screen)
+    {
+        using var harness = new InterfaceHarness();
+        harness.Set("screen", screen);
+        var frame = harness.Frame(0f);
+        Assert.True(frame.Shows("Play"));
+        Assert.True(frame.Shows("QUILLION"));
+    }
+
+    [Theory]
+    [InlineData(ScreenMode.Running)]
+    [InlineData(ScreenMode.OnlineLobby)]
+    [InlineData(ScreenMode.Opening)]
+    public void OtherScreensDoNotDrawTheMenu(ScreenMode screen)
+    {
+        using var harness = new InterfaceHarness();
+        harness.Play(0);
+        harness.Set("screen", screen);
+        Assert.False(harness.Frame(0f).Shows("Play"));
+    }
+
+    // Safe area, where the Play ribbon lands on the screen.
+    public static TheoryData<int, int, Rect, Rect> PlayRibbon => new()
+    {
+        { 1280, 720, new Rect(0, 0, 1280, 720), new Rect(490, 214, 300, 70) },
+        // Portrait canvas 640 by 1050 at scale 1.5625, centred vertically in a 1000 by 2000 safe area.
+        { 1000, 2000, new Rect(0, 0, 1000, 2000), new Rect(140 * 1.5625f, 179.6875f + 276 * 1.5625f, 360 * 1.5625f, 76 * 1.5625f) },
+        // The same safe area on a screen with 140 pixels below it and 100 above.
+        { 1000, 2240, new Rect(0, 140, 1000, 2000), new Rect(140 * 1.5625f, 279.6875f + 276 * 1.5625f, 360 * 1.5625f, 76 * 1.5625f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayRibbon))]
+    public void TheMenuCanvasFitsTheSafeArea(int width, int height, Rect safe, Rect expected)
+    {
+        using var harness = new InterfaceHarness(width, height, safe: safe);
+        RectAssert.Near(expected, harness.Frame().Button("Play").Rect, 0.02f);
+    }
+
+    [Fact]
+    public void SkyBubblesDriftUnlessMotionIsReduced()
+    {
+        using var moving = new InterfaceHarness();
+        var a = Bubbles(moving.Frame());
+        var b = Bubbles(moving.Frame(2f));
+        Assert.Equal(12, a.Count);
+        Assert.NotEqual(a, b);
+
+        using var calm = new InterfaceHarness(prepare: p => p.SetInt(QuillionGame.MotionKey, 1));
+        Assert.Equal(Bubbles(calm.Frame()), Bubbles(calm.Frame(2f)));
+    }
+
+    static List<Rect> Bubbles(FrameRecord frame) =>
+        frame.Textures.Where(t => t.Tint == SkyBubble).Select(t => t.Rect).ToList();
+}

@@ -1,0 +1,92 @@
+using Quillion.Engine;
+using Quillion.Interface;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Interface;
+
+public class TrialDisplayTests
+{
+    static InterfaceHarness Started(TrialKind kind, bool hebrew = false, int width = 1280, int height = 720)
+    {
+        var harness = new InterfaceHarness(width, height, hebrew: hebrew);
+        harness.Game.StartTrial(kind, true);
+        harness.Frame();
+        return harness;
+    }
+
+    // Challenge, language, goal line at its first leg.
+    [Theory]
+    [InlineData(TrialKind.Survival, false, "Survival  ·  1/5")]
+    [InlineData(TrialKind.BossRush, false, "Boss Rush  ·  1/5")]
+    [InlineData(TrialKind.Daily, false, "Daily Challenge  ·  1/1")]
+    [InlineData(TrialKind.Survival, true, "1/5  ·  תודרשיה")]
+    [InlineData(TrialKind.Battle, false, "Round 1/3 · 45s")]
+    public void TheGoalLineNamesTheChallengeAndItsLeg(TrialKind kind, bool hebrew, string line)
+    {
+        using var harness = Started(kind, hebrew);
+        Assert.True(harness.Last.Shows(line), string.Join(" | ", harness.Last.Texts));
+    }
+
+    [Fact]
+    public void TheBattleScoreShowsBothSides()
+    {
+        using var harness = Started(TrialKind.Battle);
+        var score = harness.Last.Label("0  :  0");
+        RectAssert.Near(new Rect(829, 31, 212, 34), score.Rect);
+    }
+
+    [Fact]
+    public void NoTrainingPanelDuringAChallenge()
+    {
+        // The daily stage may be the first one; the panel stays away even on a fresh install.
+        using var harness = new InterfaceHarness(guideSeen: false);
+        harness.Game.StartTrial(TrialKind.Survival, true);
+        Assert.Equal(0, harness.Game.StageIndex);
+        Assert.False(harness.Frame().Shows("Firefly training"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PausedChallengeRestartsFromItsFirstLegOrLeaves(bool portrait)
+    {
+        using var harness = portrait ? Started(TrialKind.Survival, width: 720, height: 1280) : Started(TrialKind.Survival);
+        harness.Driver.Press(Key.Escape);
+        harness.Frame();
+        var before = harness.Game.Run;
+        harness.Driver.ClickButton(portrait ? "Replay" : "Restart stage");
+        harness.Frame();
+        Assert.Equal(ScreenMode.Running, harness.Game.Screen);
+        Assert.Equal(TrialKind.Survival, harness.Game.ActiveTrial);
+        Assert.Equal(0, harness.Game.TrialRound);
+        Assert.NotSame(before, harness.Game.Run);
+
+        harness.Driver.Press(Key.Escape);
+        harness.Frame();
+        Assert.False(harness.Last.Shows("World map"));
+        harness.Driver.ClickButton("Leave trial");
+        harness.Frame();
+        Assert.Equal(ScreenMode.Trials, harness.Game.Screen);
+        Assert.Equal(TrialKind.None, harness.Game.ActiveTrial);
+    }
+
+    [Fact]
+    public void LeavingABattleRestoresTheEarlierPlayerCount()
+    {
+        using var harness = Started(TrialKind.Battle);
+        Assert.True(harness.Game.Duo);
+        harness.Driver.Press(Key.Escape);
+        harness.Frame();
+        harness.Driver.ClickButton("Leave trial");
+        harness.Frame();
+        Assert.False(harness.Game.Duo);
+    }
+
+    [Fact]
+    public void HebrewLeaveLabel()
+    {
+        using var harness = Started(TrialKind.BossRush, hebrew: true);
+        harness.Driver.Press(Key.Escape);
+        Assert.True(harness.Frame().Shows(BilingualText.VisualHebrew("יציאה מהאתגר")));
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Quillion.ContentTool.Music;
+using Quillion.Engine;
+using Quillion.Tests.Art;
+
+namespace Quillion.Tests.Sound;
+
+/// <summary>The six tracks of the content build as files: where they are, how long, how loud, and whether they loop cleanly.</summary>
+[Collection(BuiltContentCollection.Name)]
+public class MusicTrackTests(BuiltContent content)
+{
+    public static TheoryData<string> Tracks() => [.. MusicBuilder.TrackNames];
+
+    private string FileOf(string track) => content.PathOf(MusicBuilder.Folder + "/" + track, ".wav");
+
+    private (int SampleRate, int Channels, short[] Samples) Read(string track) => WavFile.Decode(File.ReadAllBytes(FileOf(track)));
+
+    [Fact]
+    public void EveryTrackIsFoundUnderItsResourceName()
+    {
+        var folder = new ContentFolder(content.Root);
+        string[] expected =
+        [
+            "QuillionAudio/WhereTheIslandsDrift", "QuillionAudio/FireflyClearing", "QuillionAudio/TaffySteps",
+            "QuillionAudio/AuroraInTheIce", "QuillionAudio/TheEmberClock", "QuillionAudio/WhereTheWindTurns",
+        ];
+        Assert.Equal(expected, MusicBuilder.ResourceNames);
+        Assert.All(expected, path => Assert.EndsWith(".wav", folder.Find(path, ContentFolder.AudioExtensions)));
+        Assert.Null(folder.Find("QuillionAudio/CrystalPop", ContentFolder.AudioExtensions));
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void LoopIsAWholeNumberOfBarsBetweenOneAndTwoMinutes(string track)
+    {
+        TrackScore score = MusicBuilder.Compose(track);
+        var (rate, channels, samples) = Read(track);
+
+        Assert.Equal(60 * MusicFormat.SampleRate, score.SamplesPerStep * score.Bpm * TrackScore.StepsPerBeat);
+        Assert.Equal(score.Bars * score.StepsPerBar * score.SamplesPerStep, score.LoopSamples);
+        Assert.InRange(score.LoopSeconds, 60.0, 120.0);
+        Assert.Equal((MusicFormat.SampleRate, 2), (rate, channels));
+        Assert.Equal(score.LoopSamples * 2, samples.Length);
+        // A note written past the end would sound at the start instead of where it was meant.
+        Assert.All(score.Notes, n => Assert.InRange(n.Step, 0, score.LoopSteps - 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void PeaksStayBelowMinusOneDbfs(string track)
+    {
+        short[] samples = Read(track).Samples;
+        int peak = samples.Max(s => Math.Abs((int)s));
+
+        Assert.True(Db(peak / 32768.0) < -1.0, $"{track} peaks at {Db(peak / 32768.0):F2} dBFS");
+        Assert.True(Db(peak / 32768.0) > -6.0, $"{track} is barely driven: {Db(peak / 32768.0):F2} dBFS");
+    }
+
+    [Fact]
+    public void TracksShareOneLoudnessWithinOneDecibel()
+    {
+        double[] rms = [.. MusicBuilder.TrackNames.Select(t => Db(Rms(Read(t).Samples)))];
+        double mean = rms.Average();
+
+        Assert.All(rms, r => Assert.InRange(r, mean - 1.0, mean + 1.0));
+        Assert.InRange(mean, -20.0, -14.0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void LoopSeamIsNoLargerThanAnOrdinaryStep(string track)
+    {
+        short[] samples = Read(track).Samples;
+        int n = samples.Length / 2;
+        for (int channel = 0; channel < 2; channel++)
+        {
+            var x = new int[n];
+            for (int i = 0; i < n; i++)
+                x[i] = samples[2 * i + channel];
+            var steps = new int[n - 1];
+            var bends = new int[n - 2];
+            for (int i = 1; i < n; i++)
+                steps[i - 1] = Math.Abs(x[i] - x[i - 1]);
+            for (int i = 1; i < n - 1; i++)
+                bends[i - 1] = Math.Abs(x[i + 1] - 2 * x[i] + x[i - 1]);
+            Array.Sort(steps);
+            Array.Sort(bends);
+            int ordinaryStep = steps[(int)(steps.Length * 0.99)];
+            int ordinaryBend = bends[(int)(bends.Length * 0.99)];
+
+            Assert.InRange(Math.Abs(x[0] - x[n - 1]), 0, ordinaryStep);
+            Assert.InRange(Math.Abs(x[0] - 2 * x[n - 1] + x[n - 2]), 0, ordinaryBend);
+            Assert.InRange(Math.Abs(x[1] - 2 * x[0] + x[n - 1]), 0, ordinaryBend);
+        }
+    }
+
+    [FfprobeFact]
+    public void FfprobeReadsTheMenuTrackAsSixteenBitStereoOfTheLoopLength()
+    {
+        TrackScore score = MusicBuilder.Compose("WhereTheIslandsDrift");
+        string output = Ffprobe.Run("-v", "error", "-show_entries", "stream=codec_name,sample_rate,channels,duration",
+            "-of", "default=noprint_wrappers=1", FileOf("WhereTheIslandsDrift"));
+        var fields = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1].Trim());
+
+        Assert.Equal("pcm_s16le", fields["codec_name"]);
+        Assert.Equal("32000", fields["sample_rate"]);
+        Assert.Equal("2", fields["channels"]);
+        Assert.Equal(score.LoopSeconds, double.Parse(fields["duration"], CultureInfo.InvariantCulture), 0.001);
+    }
+
+    private static double Rms(short[] samples) => Math.Sqrt(samples.Average(s => (double)s * s)) / 32768.0;
+
+    private static double Db(double linear) => 20.0 * Math.Log10(linear);
+}

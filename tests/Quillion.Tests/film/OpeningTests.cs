@@ -19,6 +19,7 @@ public class OpeningTests
         Assert.Equal([Path.GetFileName(f.Partial(session))], f.CacheFiles);
         Assert.Equal(2L * Block, new FileInfo(f.Partial(session)).Length);
         Assert.True(f.Driver.LastFrame.Shows(Skip));
+        Assert.False(f.Driver.LastFrame.Shows("Play")); // the film screen, not the menu under it
         Assert.Contains(f.Driver.LastFrame.Textures, t => t.Texture == "QuillionArt/AdventureLogo");
 
         f.Frame();

@@ -168,9 +168,18 @@ public sealed partial class QuillionGame
             case ScreenMode.Home:
                 AdventureHome(bounds, portrait);
                 break;
+            case ScreenMode.Map:
+                AdventureMap(bounds, portrait);
+                break;
+            case ScreenMode.Finale:
+                AdventureFinale(bounds, portrait);
+                break;
+            case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
+                AdventureInformation(bounds, portrait);
+                break;
             default:
-                // The map, information, finale, challenge, account and achievement screens are not built yet:
-                // until they are, each of them shows the home screen, from which every stage can be started.
+                // The challenge, account and achievement screens are not built yet: until they are, each of
+                // them shows the home screen, from which every stage can be started.
                 AdventureHome(bounds, portrait);
                 break;
         }

@@ -1,0 +1,23 @@
+using Quillion.Engine;
+
+namespace Quillion.Shell;
+
+// TEMPORARY, to be deleted when the online services and the hero collection screen land:
+// they own these members. Until then the menu screens ask for them here, and the answers are "not there".
+public sealed partial class QuillionGame
+{
+    /// <summary>Online services are configured; never, until they exist.</summary>
+    bool OnlineAvailable => false;
+
+    /// <summary>Opens the online lobby; nothing to open yet.</summary>
+    void OpenCoopLobby()
+    {
+    }
+
+    /// <summary>The hero collection inside the information panel; an empty panel until it is built.</summary>
+    void DrawCollection(Rect panel, bool portrait)
+    {
+        _ = panel;
+        _ = portrait;
+    }
+}

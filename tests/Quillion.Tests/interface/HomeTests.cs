@@ -72,7 +72,7 @@ public class HomeTests
     [Theory]
     [InlineData(ScreenMode.Running)]
     [InlineData(ScreenMode.OnlineLobby)]
-    [InlineData(ScreenMode.Opening)]
+    // The film screen is checked by the film's tests: set by hand, without a film, it closes at once.
     public void OtherScreensDoNotDrawTheMenu(ScreenMode screen)
     {
         using var harness = new InterfaceHarness();

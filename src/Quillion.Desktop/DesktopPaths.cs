@@ -2,10 +2,14 @@ using Quillion.Engine;
 
 namespace Quillion.Desktop;
 
-/// <summary>The program's own folder and the per-user cache folder (created when first asked for).</summary>
+/// <summary>The content folder (or the program's own folder) and the per-user cache folder (created when first asked for).</summary>
 internal sealed class DesktopPaths : IPaths
 {
-    public string PackageFolder => AppContext.BaseDirectory;
+    /// <summary>
+    /// The desktop build's installed read-only content is its content folder, which also holds the package
+    /// archive (the film); without one, the program's folder.
+    /// </summary>
+    public string PackageFolder { get; } = ContentFolder.DefaultRoot() ?? AppContext.BaseDirectory;
 
     public string CacheFolder
     {

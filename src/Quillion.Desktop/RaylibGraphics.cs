@@ -45,4 +45,15 @@ internal sealed class RaylibGraphics : IGraphics
         Raylib.SetTextureFilter(native, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return new RaylibTexture(name, native);
     }
+
+    public unsafe void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture is not RaylibTexture target || target.Native.Format != PixelFormat.UncompressedR8G8B8A8)
+            throw new ArgumentException("Only textures made by CreateTexture can be updated.", nameof(texture));
+        if (rgba.Length != target.Width * target.Height * 4)
+            throw new ArgumentException($"Expected {target.Width * target.Height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        // Top row first is what raylib uploads, so the bytes go straight to the GPU.
+        fixed (byte* data = rgba)
+            Raylib.UpdateTexture(target.Native, data);
+    }
 }

@@ -19,6 +19,8 @@ internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio,
         var native = Raylib.LoadTexture(file);
         if (native.Id == 0) return null;
         Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
+        // Filtering samples past the picture's edge; with the default repeat, the bottom row then shows as a hairline on top.
+        Raylib.SetTextureWrap(native, TextureWrap.Clamp);
         return new RaylibTexture(path, native);
     }) as Texture;
 

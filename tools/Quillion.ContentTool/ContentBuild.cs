@@ -27,6 +27,7 @@ public static class ContentBuild
         new ArtStep(),
         new FontStep(fontFile),
         new MusicStep(),
+        new Film.FilmStep(),
     ];
 
     /// <summary>Every resource name the steps write, in step order.</summary>

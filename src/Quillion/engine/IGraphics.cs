@@ -11,4 +11,11 @@ public interface IGraphics
     /// row, row 0 at the BOTTOM. Channels are clamped to 0..1. Bilinear filtering unless <paramref name="smooth"/> is false.
     /// </summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<Color> pixels, bool smooth = true);
+
+    /// <summary>
+    /// Replaces every pixel of a texture made by <see cref="CreateTexture"/> with 8-bit RGBA bytes, row 0 at the
+    /// TOP: the order decoders produce, so a film frame goes up without another pass. Cheap enough to call every
+    /// frame; the texture keeps its size and filtering.
+    /// </summary>
+    void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba);
 }

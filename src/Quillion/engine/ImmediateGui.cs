@@ -205,7 +205,7 @@ public sealed class ImmediateGui : IGui
     {
         style ??= LabelStyle;
         var (px, sx, sy) = PixelScale(style);
-        TextLayout.BreakLines(text ?? "", 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        TextLayout.BreakLines(text ?? "", 0f, MeasureLine, (renderer, style.Font, px, sx), lines);
         float width = 0f;
         foreach (var line in lines) width = MathF.Max(width, renderer.MeasureText(style.Font, px, line) / sx);
         return new Vector2(width + 2f * style.Padding, lines.Count * renderer.LineHeight(style.Font, px) / sy + 2f * style.Padding);
@@ -215,7 +215,7 @@ public sealed class ImmediateGui : IGui
     {
         ArgumentNullException.ThrowIfNull(style);
         var (px, sx, sy) = PixelScale(style);
-        TextLayout.BreakLines(text ?? "", style.WordWrap ? width - 2f * style.Padding : 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        TextLayout.BreakLines(text ?? "", style.WordWrap ? width - 2f * style.Padding : 0f, MeasureLine, (renderer, style.Font, px, sx), lines);
         return lines.Count * renderer.LineHeight(style.Font, px) / sy + 2f * style.Padding;
     }
 
@@ -448,13 +448,17 @@ public sealed class ImmediateGui : IGui
         renderer.DrawTexture(white, ToScreen(position), fullUv, background * Color);
     }
 
+    /// <summary>Width of one line in interface units: the renderer's pixels undone by the matrix's scale.</summary>
+    static readonly Func<(IGuiRenderer Renderer, Font? Font, int Pixels, float Scale), string, float> MeasureLine =
+        static (m, line) => m.Renderer.MeasureText(m.Font, m.Pixels, line) / m.Scale;
+
     void Text(Rect position, string text, GuiStyle style, Color color, float scroll)
     {
         if (text.Length == 0) return;
         var (px, sx, sy) = PixelScale(style);
         float pad = style.Padding;
         var content = new Rect(position.X + pad, position.Y + pad, MathF.Max(0f, position.Width - 2f * pad), MathF.Max(0f, position.Height - 2f * pad));
-        TextLayout.BreakLines(text, style.WordWrap ? content.Width : 0f, line => renderer.MeasureText(style.Font, px, line) / sx, lines);
+        TextLayout.BreakLines(text, style.WordWrap ? content.Width : 0f, MeasureLine, (renderer, style.Font, px, sx), lines);
         float lineHeight = renderer.LineHeight(style.Font, px) / sy;
         float block = lines.Count * lineHeight;
         int column = (int)style.Alignment % 3, row = (int)style.Alignment / 3;

@@ -11,14 +11,29 @@ public static class TextLayout
     /// </summary>
     public static void BreakLines(string text, float wrapWidth, Func<string, float> measure, List<string> lines)
     {
+        ArgumentNullException.ThrowIfNull(measure);
+        BreakLines(text, wrapWidth, static (m, line) => m(line), measure, lines);
+    }
+
+    /// <summary>
+    /// The same, measuring through a static function and its state, so labels drawn every frame break their
+    /// lines without allocating when they fit on one.
+    /// </summary>
+    public static void BreakLines<TState>(string text, float wrapWidth, Func<TState, string, float> measure, TState state, List<string> lines)
+    {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measure);
         ArgumentNullException.ThrowIfNull(lines);
         lines.Clear();
+        if (text.IndexOfAny(LineBreaks) < 0 && (wrapWidth <= 0f || text.IndexOf(' ') < 0 || measure(state, text) <= wrapWidth))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var piece in text.Split('\n'))
         {
             var paragraph = piece.TrimEnd('\r');
-            if (wrapWidth <= 0f || paragraph.IndexOf(' ') < 0 || measure(paragraph) <= wrapWidth)
+            if (wrapWidth <= 0f || paragraph.IndexOf(' ') < 0 || measure(state, paragraph) <= wrapWidth)
             {
                 lines.Add(paragraph);
                 continue;
@@ -32,7 +47,7 @@ public static class TextLayout
                     continue;
                 }
                 var candidate = line + " " + word;
-                if (measure(candidate) > wrapWidth)
+                if (measure(state, candidate) > wrapWidth)
                 {
                     lines.Add(line);
                     line = word;
@@ -44,6 +59,16 @@ public static class TextLayout
             }
             lines.Add(line ?? "");
         }
+    }
+
+    static readonly char[] LineBreaks = ['\n', '\r'];
+
+    /// <summary>Number of text elements (a letter with its marks counts once), without allocating.</summary>
+    public static int TextElements(string text)
+    {
+        int count = 0;
+        for (int i = 0; i < text.Length; i += StringInfo.GetNextTextElementLength(text, i)) count++;
+        return count;
     }
 
     /// <summary>Index of the text element boundary before <paramref name="index"/> (a letter with its marks moves as one).</summary>

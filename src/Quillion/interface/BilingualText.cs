@@ -23,7 +23,25 @@ public static partial class BilingualText
 
     /// <summary>The English text, or the Hebrew text in visual order.</summary>
     public static string Choose(bool hebrew, string english, string hebrewText) =>
-        hebrew ? VisualHebrew(hebrewText) : english;
+        hebrew ? VisualHebrewCached(hebrewText) : english;
+
+    /// <summary>Most conversions <see cref="VisualHebrewCached"/> keeps before it starts afresh.</summary>
+    const int CachedConversions = 512;
+    [ThreadStatic] static Dictionary<string, string>? conversions;
+
+    /// <summary>
+    /// <see cref="VisualHebrew"/> for texts drawn again and again: each distinct text is converted once. The
+    /// cache is bounded, so texts built from changing numbers cannot grow it without limit.
+    /// </summary>
+    public static string VisualHebrewCached(string value)
+    {
+        var cache = conversions ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (cache.TryGetValue(value, out var visual)) return visual;
+        if (cache.Count >= CachedConversions) cache.Clear();
+        visual = VisualHebrew(value);
+        cache[value] = visual;
+        return visual;
+    }
 
     /// <summary>
     /// Logical Hebrew to visual order: the pieces between left-to-right runs are reversed letter by letter

@@ -49,6 +49,7 @@ public sealed partial class QuillionGame
         if (resources.LoadAudioClip(CrystalPopResource) is { } pop) sounds[Cue.Pop] = pop;
         musicLevel = Preferences.GetFloat(MusicKey, DefaultMusicLevel);
         musicMixer = mixer;
+        LoadOpening();
     }
 
     partial void UpdateMusic()

@@ -16,30 +16,11 @@ public sealed partial class QuillionGame
     const float SwatchShade = 0.65f;
     /// <summary>Left edge of the first swatch from the panel's centre, and the step between swatches (canvas units).</summary>
     const float SwatchesFromCentre = 140f, SwatchStep = 58f;
-    /// <summary>The framed panel the collection is drawn in, and its frame (canvas units).</summary>
-    const float CollectionPanelTallWidth = 574f, CollectionPanelWideWidth = 854f;
-    const float CollectionFrame = 4f;
-    static readonly Rect CollectionBack = new(25f, 31f, 116f, 49f);
 
     /// <summary>
-    /// The collection screen on its own: the framed panel with its title and way back, and the collection inside it.
+    /// The collection inside the information panel <paramref name="area"/>: the hero in the outfit shown, its story,
+    /// the outfit swatches and what can be done.
     /// </summary>
-    void DrawCollectionScreen(Rect canvas, bool portrait)
-    {
-        float pw = portrait ? CollectionPanelTallWidth : CollectionPanelWideWidth;
-        var panel = new Rect((canvas.Width - pw) / 2f, portrait ? 145f : 105f, pw, portrait ? 780f : 540f);
-        ColorTexture(panel.Inflate(CollectionFrame), ribbon, Gold);
-        ColorTexture(panel, ribbon, DeepViolet);
-        if (Banner(CollectionBack, L("Back", "חזרה"), DeepViolet, 20))
-        {
-            screen = ScreenMode.Home;
-            return;
-        }
-        OutlinedLabel(new Rect(panel.X + 23f, panel.Y + 21f, pw - 46f, 62f), L("Characters", "דמויות"), portrait ? 39 : 49, Color.White);
-        DrawCollection(panel, portrait);
-    }
-
-    /// <summary>The collection panel: the hero in the outfit shown, its story, the outfit swatches and what can be done.</summary>
     void DrawCollection(Rect area, bool portrait)
     {
         int h = collectionHero, s = collectionOutfit;

@@ -114,6 +114,16 @@ public sealed partial class QuillionGame
     /// <summary>A query value of the launch address, or null when absent or the address is not absolute.</summary>
     public string? QueryValue(string name) => LaunchQuery.Value(launchAddress, name);
 
+    /// <summary>Shows a run built elsewhere (four heroes, a battle) as if it had just started; for tests and benchmarks.</summary>
+    internal void ShowRun(CampaignRun prepared, int index)
+    {
+        stage = index;
+        run = prepared;
+        accumulator = 0f;
+        BuildRunPresentation();
+        screen = ScreenMode.Running;
+    }
+
     /// <summary>Shows a screen directly; for tests and tools that need a screen without its way in.</summary>
     public void ShowScreen(ScreenMode mode) => screen = mode;
 }

@@ -34,6 +34,12 @@ public sealed partial class QuillionGame
     /// <summary>The frame's work while the opening film is shown.</summary>
     partial void UpdateOpening();
 
+    /// <summary>Stops the film's copy and player when the component goes away, so no partial file is left.</summary>
+    partial void DestroyOpening();
+
+    /// <summary>Opens the online lobby for a room invitation that waited for the film to close.</summary>
+    partial void OpenWaitingInvite();
+
     /// <summary>Builds the sprites of a freshly started run.</summary>
     partial void BuildRunPresentation();
 

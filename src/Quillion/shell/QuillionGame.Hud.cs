@@ -36,6 +36,12 @@ public sealed partial class QuillionGame
     /// <summary>The training panel shows only in offline campaign play.</summary>
     bool ShowingGuide => guideActive && !onlineSession && activeTrial == TrialKind.None;
 
+    /// <summary>Player tags of the hearts rows.</summary>
+    static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
+
+    // Lines of the bar that show every frame are formatted only when what they show changes.
+    readonly TextMemo stageLine = new(), countersLine = new(), scoreLine = new(), hintLine = new(), comboLine = new();
+
     /// <summary>The landscape heads-up bar.</summary>
     void Hud()
     {
@@ -62,7 +68,7 @@ public sealed partial class QuillionGame
         {
             Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
             bool combo = run.BestCombo > 1;
-            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
+            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
         }
 
         if (screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
@@ -79,7 +85,7 @@ public sealed partial class QuillionGame
     /// <summary>The player tag and three hearts of one hero.</summary>
     void Health(float x, float y, int index)
     {
-        Label(new Rect(x, y, 33f, 24f), "P" + NumberText.Whole(index + 1), 20, PlayerTag, TextAnchor.MiddleLeft);
+        Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
         int health = run!.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
@@ -100,8 +106,18 @@ public sealed partial class QuillionGame
         }
     }
 
+    string ComboLine(int best) =>
+        comboLine.Holds(best, hebrew ? 1 : 0) ? comboLine.Text
+        : comboLine.Keep(L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, hebrew ? 1 : 0);
+
     /// <summary>"3  ·  Name": the stage number and its name in the interface language.</summary>
     string StageLine()
+    {
+        if (stageLine.Holds(stage, hebrew ? 1 : 0)) return stageLine.Text;
+        return stageLine.Keep(FormatStageLine(), stage, hebrew ? 1 : 0);
+    }
+
+    string FormatStageLine()
     {
         string number = NumberText.Whole(stage + 1);
         var shown = run?.Stage ?? CampaignCatalog.Get(Math.Clamp(stage, 0, CampaignCatalog.TotalPlayable - 1));
@@ -110,6 +126,13 @@ public sealed partial class QuillionGame
 
     /// <summary>Creatures left and crystals taken.</summary>
     string CountersLine()
+    {
+        var current = run!;
+        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0)) return countersLine.Text;
+        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0);
+    }
+
+    string FormatCountersLine()
     {
         string remaining = NumberText.Whole(run!.Remaining);
         string crystals = NumberText.Whole(run.Collected) + "/" + NumberText.Whole(run.Stage.Relics.Length);
@@ -130,13 +153,30 @@ public sealed partial class QuillionGame
         }
         if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
         {
-            return NumberText.Whole(trialPops[0] + current.BattlePoints[0]) + "  :  " + NumberText.Whole(trialPops[1] + current.BattlePoints[1]);
+            int first = trialPops[0] + current.BattlePoints[0], second = trialPops[1] + current.BattlePoints[1];
+            if (scoreLine.Holds(1, first, second)) return scoreLine.Text;
+            return scoreLine.Keep(NumberText.Whole(first) + "  :  " + NumberText.Whole(second), 1, first, second);
         }
-        return NumberText.Grouped(current.Score);
+        if (scoreLine.Holds(0, current.Score)) return scoreLine.Text;
+        return scoreLine.Keep(NumberText.Grouped(current.Score), 0, current.Score);
     }
 
-    /// <summary>The one-line goal of the arena.</summary>
+    /// <summary>The one-line goal of the arena, formatted again only when its numbers change.</summary>
     string ArenaHint()
+    {
+        var current = run!;
+        if (onlineSession) return FormatArenaHint();
+        int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
+            | (current.Remaining == 0 ? 4 : 0) | (hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
+        float limit = current.Competitive ? BattleRoundLength
+            : current.Goal == ArenaGoal.Survive ? CampaignRun.SurviveTime
+            : current.Goal == ArenaGoal.ReachGate ? CampaignRun.GateTimeLimit : 0f;
+        int left = limit > 0f ? WholeSecondsLeft(limit, current.Elapsed) : 0;
+        if (hintLine.Holds(flags, left, trialRound, current.Collected)) return hintLine.Text;
+        return hintLine.Keep(FormatArenaHint(), flags, left, trialRound, current.Collected);
+    }
+
+    string FormatArenaHint()
     {
         var current = run!;
         float elapsed = current.Elapsed;
@@ -198,7 +238,9 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>Whole seconds left of a limit, never below zero.</summary>
-    static string SecondsLeft(float limit, float elapsed) => NumberText.Whole((int)MathF.Max(0f, MathF.Ceiling(limit - elapsed)));
+    static string SecondsLeft(float limit, float elapsed) => NumberText.Whole(WholeSecondsLeft(limit, elapsed));
+
+    static int WholeSecondsLeft(float limit, float elapsed) => (int)MathF.Max(0f, MathF.Ceiling(limit - elapsed));
 
     static int PositiveMod(int value, int by) => (value % by + by) % by;
 

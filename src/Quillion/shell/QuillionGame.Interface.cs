@@ -168,18 +168,24 @@ public sealed partial class QuillionGame
             case ScreenMode.Home:
                 AdventureHome(bounds, portrait);
                 break;
+            case ScreenMode.Map:
+                AdventureMap(bounds, portrait);
+                break;
+            case ScreenMode.Finale:
+                AdventureFinale(bounds, portrait);
+                break;
+            case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
+                AdventureInformation(bounds, portrait);
+                break;
             case ScreenMode.Achievements:
                 DrawAchievements(bounds, portrait);
                 break;
             case ScreenMode.Trials or ScreenMode.TrialResults:
                 DrawTrials(bounds, portrait);
                 break;
-            case ScreenMode.Characters:
-                DrawCollectionScreen(bounds, portrait);
-                break;
             default:
-                // The map, information, finale and account screens are not built yet:
-                // until they are, each of them shows the home screen, from which every stage can be started.
+                // The account screen is not built yet: until it is, it shows the home screen, from which every
+                // stage can be started.
                 AdventureHome(bounds, portrait);
                 break;
         }

@@ -1,9 +1,8 @@
 namespace Quillion.Shell;
 
-// World-map state that the main flow sets when it opens the map.
+// World-map state that the main flow sets when it opens the map and the map screen changes.
 public sealed partial class QuillionGame
 {
-#pragma warning disable CS0169, CS0414, CS0649 // read by the world map screen once it is built
     /// <summary>The kingdom shown on the map, and the stage marker chosen in it.</summary>
     int mapWorld;
     int mapStage;
@@ -14,5 +13,15 @@ public sealed partial class QuillionGame
     float unlockFlashUntil;
     /// <summary>The map shows one island close up rather than the overview.</summary>
     bool mapFocus;
-#pragma warning restore CS0169, CS0414, CS0649
+    /// <summary>Where a press on the large island began (canvas units), for telling a swipe from a tap.</summary>
+    System.Numerics.Vector2 mapPress;
+
+    /// <summary>The kingdom the world map shows.</summary>
+    public int MapWorld => mapWorld;
+
+    /// <summary>The stage marker chosen on the map, 0 to 9 within <see cref="MapWorld"/>.</summary>
+    public int MapStage => mapStage;
+
+    /// <summary>The map shows the large island rather than the overview (landscape).</summary>
+    public bool MapFocus => mapFocus;
 }

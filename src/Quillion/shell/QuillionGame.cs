@@ -127,6 +127,7 @@ public sealed partial class QuillionGame : IGameComponent
     public void OnDestroy()
     {
         if (onlineSession) CloseTransport();
+        DestroyOpening();
     }
 
     IPreferences Preferences => engine.Preferences;

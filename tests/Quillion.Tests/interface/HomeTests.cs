@@ -12,15 +12,15 @@ public class HomeTests
 
     static string Campaign(string cleared) => cleared.PadRight(CampaignCatalog.TotalPlayable, '0');
 
-    // Stored stars, the stage Play starts.
+    // Stored stars, the main ribbon, the stage it starts.
     [Theory]
-    [InlineData("", 0)]
-    [InlineData("32", 2)]
-    [InlineData("3333333333", 10)]
-    public void PlayStartsTheNextStage(string cleared, int next)
+    [InlineData("", "Start adventure", 0)]
+    [InlineData("32", "Continue adventure", 2)]
+    [InlineData("3333333333", "Continue adventure", 10)]
+    public void PlayStartsTheNextStage(string cleared, string ribbon, int next)
     {
         using var harness = new InterfaceHarness(campaign: Campaign(cleared));
-        harness.Driver.ClickButton("Play");
+        harness.Driver.ClickButton(ribbon);
         harness.Frame();
         Assert.Equal(ScreenMode.Running, harness.Game.Screen);
         Assert.Equal(next, harness.Game.StageIndex);
@@ -30,11 +30,11 @@ public class HomeTests
     public void ThePlayersToggleSetsTwoLocalHeroes()
     {
         using var harness = new InterfaceHarness();
-        harness.Driver.ClickButton("One player");
+        harness.Driver.ClickButton("Local co-op");
         harness.Frame();
         Assert.True(harness.Game.Duo);
-        Assert.True(harness.Last.Shows("Two players"));
-        harness.Driver.ClickButton("Play");
+        Assert.True(harness.Last.Shows("Local co-op  •  On"));
+        harness.Driver.ClickButton("Start adventure");
         harness.Frame();
         Assert.Equal(2, harness.Game.Run!.Heroes.Length);
     }
@@ -50,86 +50,42 @@ public class HomeTests
         Assert.Equal(1, harness.Store.GetInt(QuillionGame.LanguageKey));
         var frame = harness.Frame();
         Assert.True(frame.Shows("English"));
-        Assert.True(frame.Shows(BilingualText.VisualHebrew("שחקו")));
-    }
-
-    [Fact]
-    public void OnlyOpenStagesCanBePicked()
-    {
-        using var harness = new InterfaceHarness(campaign: Campaign("321"));
-        var frame = harness.Frame();
-        // Stages 1 to 4 are open; 5 to 10 are drawn as locked numbers.
-        foreach (var open in new[] { "1", "2", "3", "4" }) Assert.Single(frame.Buttons, b => b.Text == open);
-        foreach (var locked in new[] { "5", "10" })
-        {
-            Assert.DoesNotContain(frame.Buttons, b => b.Text == locked);
-            Assert.Single(frame.Labels, l => l.Text == locked);
-        }
-        harness.Driver.ClickButton("2");
-        harness.Frame();
-        Assert.Equal(ScreenMode.Running, harness.Game.Screen);
-        Assert.Equal(1, harness.Game.StageIndex);
-    }
-
-    [Fact]
-    public void TheArrowsTurnToAnotherKingdom()
-    {
-        using var harness = new InterfaceHarness(campaign: InterfaceHarness.FullCampaign);
-        Assert.True(harness.Frame().Shows("Kingdom 5  ·  30/30 stars"));
-        harness.Driver.ClickButton("›");
-        harness.Frame();
-        var frame = harness.Frame();
-        Assert.True(frame.Shows("Kingdom 1  ·  30/30 stars"));
-        harness.Driver.ClickButton("Secret stage  ·  " + CampaignCatalog.Get(50).Name);
-        harness.Frame();
-        Assert.Equal(50, harness.Game.StageIndex);
-    }
-
-    [Fact]
-    public void ALockedSecretStageSaysHowToOpenIt()
-    {
-        using var harness = new InterfaceHarness();
-        Assert.True(harness.Frame().Shows("Secret stage: earn 22 stars here and beat the boss"));
+        Assert.True(frame.Shows(BilingualText.VisualHebrew("לתחילת ההרפתקה")));
     }
 
     // Every menu screen without its own drawing yet shows the home screen on the menu canvas.
     [Theory]
     [InlineData(ScreenMode.Home)]
-    [InlineData(ScreenMode.Map)]
-    [InlineData(ScreenMode.About)]
-    [InlineData(ScreenMode.Settings)]
-    [InlineData(ScreenMode.Help)]
-    [InlineData(ScreenMode.Finale)]
     [InlineData(ScreenMode.Account)]
     public void MenuScreensFallBackToHome(ScreenMode screen)
     {
         using var harness = new InterfaceHarness();
         harness.Set("screen", screen);
         var frame = harness.Frame(0f);
-        Assert.True(frame.Shows("Play"));
+        Assert.True(frame.Shows("Start adventure"));
         Assert.True(frame.Shows("QUILLION"));
     }
 
     [Theory]
     [InlineData(ScreenMode.Running)]
     [InlineData(ScreenMode.OnlineLobby)]
-    [InlineData(ScreenMode.Opening)]
+    // The film screen is checked by the film's tests: set by hand, without a film, it closes at once.
     public void OtherScreensDoNotDrawTheMenu(ScreenMode screen)
     {
         using var harness = new InterfaceHarness();
         harness.Play(0);
         harness.Set("screen", screen);
-        Assert.False(harness.Frame(0f).Shows("Play"));
+        Assert.False(harness.Frame(0f).Shows("Start adventure"));
     }
 
-    // Safe area, where the Play ribbon lands on the screen.
+    // Safe area, where the main ribbon lands on the screen.
     public static TheoryData<int, int, Rect, Rect> PlayRibbon => new()
     {
-        { 1280, 720, new Rect(0, 0, 1280, 720), new Rect(490, 214, 300, 70) },
+        { 1280, 720, new Rect(0, 0, 1280, 720), new Rect(90, 415, 490, 72) },
         // Portrait canvas 640 by 1050 at scale 1.5625, centred vertically in a 1000 by 2000 safe area.
-        { 1000, 2000, new Rect(0, 0, 1000, 2000), new Rect(140 * 1.5625f, 179.6875f + 276 * 1.5625f, 360 * 1.5625f, 76 * 1.5625f) },
+        { 1000, 2000, new Rect(0, 0, 1000, 2000), new Rect(64 * 1.5625f, 179.6875f + 704 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
         // The same safe area on a screen with 140 pixels below it and 100 above.
-        { 1000, 2240, new Rect(0, 140, 1000, 2000), new Rect(140 * 1.5625f, 279.6875f + 276 * 1.5625f, 360 * 1.5625f, 76 * 1.5625f) },
+        { 1000, 2240, new Rect(0, 140, 1000, 2000), new Rect(64 * 1.5625f, 279.6875f + 704 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
     };
 
     [Theory]
@@ -137,7 +93,7 @@ public class HomeTests
     public void TheMenuCanvasFitsTheSafeArea(int width, int height, Rect safe, Rect expected)
     {
         using var harness = new InterfaceHarness(width, height, safe: safe);
-        RectAssert.Near(expected, harness.Frame().Button("Play").Rect, 0.02f);
+        RectAssert.Near(expected, harness.Frame().Button("Start adventure").Rect, 0.02f);
     }
 
     [Fact]

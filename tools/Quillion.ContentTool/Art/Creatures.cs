@@ -92,9 +92,9 @@ public static class Creatures
 
     private static (Action<SKCanvas> Calm, Action<SKCanvas> Windup, Action<SKCanvas> Attack) SpecialPoses(Creature kind) => kind switch
     {
-        Creature.PrismSnail => (SpecialCreatures.PrismSnail, SpecialCreatures.PrismSnailWindup, SpecialCreatures.PrismSnailAttack),
-        Creature.CinderToad => (SpecialCreatures.CinderToad, SpecialCreatures.CinderToadWindup, SpecialCreatures.CinderToadAttack),
-        _ => (SpecialCreatures.ZephyrMoth, SpecialCreatures.ZephyrMothWindup, SpecialCreatures.ZephyrMothAttack),
+        Creature.PrismSnail => (TimedCreatures.PrismSnail, TimedCreatures.PrismSnailWindup, TimedCreatures.PrismSnailAttack),
+        Creature.CinderToad => (TimedCreatures.CinderToad, TimedCreatures.CinderToadWindup, TimedCreatures.CinderToadAttack),
+        _ => (TimedCreatures.ZephyrMoth, TimedCreatures.ZephyrMothWindup, TimedCreatures.ZephyrMothAttack),
     };
 
     private static Action<SKCanvas> Painter(Creature kind) => kind switch

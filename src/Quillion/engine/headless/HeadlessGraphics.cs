@@ -31,4 +31,19 @@ public sealed class HeadlessGraphics : IGraphics
         Created.Add(texture);
         return texture;
     }
+
+    /// <summary>Calls of <see cref="UpdateTexture"/> so far.</summary>
+    public int Updates { get; private set; }
+
+    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture is not HeadlessTexture target || !Created.Contains(target))
+            throw new ArgumentException("Only textures made by CreateTexture can be updated.", nameof(texture));
+        int row = target.Width * 4;
+        if (rgba.Length != row * target.Height) throw new ArgumentException($"Expected {row * target.Height} bytes, got {rgba.Length}.", nameof(rgba));
+        // Given top row first; kept bottom row first like every other headless texture.
+        for (int y = 0; y < target.Height; y++)
+            rgba.Slice((target.Height - 1 - y) * row, row).CopyTo(target.Rgba.AsSpan(y * row, row));
+        Updates++;
+    }
 }

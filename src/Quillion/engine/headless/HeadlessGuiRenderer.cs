@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Quillion.Engine.Headless;
@@ -20,7 +19,7 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     internal FrameRecord? Frame { get; set; }
 
     /// <summary>Width of <paramref name="text"/> at <paramref name="pixelSize"/> under the headless metrics.</summary>
-    public static float Width(string text, int pixelSize) => new StringInfo(text).LengthInTextElements * AdvancePerSize * pixelSize;
+    public static float Width(string text, int pixelSize) => TextLayout.TextElements(text) * AdvancePerSize * pixelSize;
 
     public float MeasureText(Font? font, int pixelSize, string text) => Width(text, pixelSize);
 

@@ -6,7 +6,7 @@ namespace Quillion.ContentTool.Art;
 /// The three special creatures, which face right, each in a calm, a wind-up and an attack pose.
 /// The three poses of one creature are fitted together, so they keep one size.
 /// </summary>
-public static class SpecialCreatures
+public static class TimedCreatures
 {
     // ---- Prism snail: a slug body under a rainbow crystal shell.
 

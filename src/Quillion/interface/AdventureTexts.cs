@@ -1,0 +1,42 @@
+namespace Quillion.Interface;
+
+/// <summary>The longer texts of the menu screens, each an English and Hebrew pair of line-feed separated paragraphs.</summary>
+public static class AdventureTexts
+{
+    /// <summary>How to play: what bubbles do, the Prism bubble, and the controls.</summary>
+    public static readonly string HowToPlay = string.Join('\n',
+        "Fire a bubble to trap a creature. Touch it to pop it, or land on it for a jump boost. Clear the arena to open the gate.",
+        "Two crystals charge a wider Prism bubble. Press X or tap Prism.",
+        "Move with A and D or the arrows. Jump with Space and shoot with Z. On phones, use the on-screen controls.");
+
+    public static readonly string HowToPlayHe = string.Join('\n',
+        "שגרו בועה כדי ללכוד יצור. נגיעה מפוצצת את הבועה, ונחיתה עליה מקפיצה אתכם למעלה. נקו את הזירה כדי לפתוח את השער.",
+        "שני גבישים טוענים בועת פריזמה רחבה. לחצו על X או על פריזמה.",
+        "זוזו עם A ו־D או החצים. קפצו ברווח ושגרו בועות עם Z. בטלפון השתמשו בכפתורים שעל המסך.");
+
+    /// <summary>The dedication of the About &amp; credits screen: five short lines.</summary>
+    public static readonly string Dedication = string.Join('\n',
+        "Made with love for every player.",
+        "For little heroes who leap first,",
+        "and the grown-ups cheering them on.",
+        "May every bubble bring a smile,",
+        "and every island feel like home.");
+
+    public static readonly string DedicationHe = string.Join('\n',
+        "נוצר באהבה לכל מי שמשחק.",
+        "לחוקרים הקטנים שקופצים ראשונים,",
+        "ולגדולים שמריעים להם מהצד.",
+        "שכל בועה תביא חיוך,",
+        "וכל אי ירגיש כמו בית.");
+
+    /// <summary>The closing story of the finale.</summary>
+    public const string Finale =
+        "Vorod, Duzav and their friends brought the floating kingdoms back together. That evening, for the first time in years, the Forest could see every island's lights.";
+
+    /// <summary>The closing story in Hebrew, after the two heroes' Hebrew names.</summary>
+    public const string FinaleHeRest =
+        " וחבריהם חיברו מחדש את חמש הממלכות. באותו ערב, בפעם הראשונה מזה שנים, אפשר היה לראות את אורות כל האיים מהיער.";
+
+    /// <summary>The Hebrew closing story naming the first two heroes by their Hebrew names.</summary>
+    public static string FinaleHe(string first, string second) => first + ", " + second + FinaleHeRest;
+}

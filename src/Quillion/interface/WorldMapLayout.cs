@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quillion.Engine;
+
+namespace Quillion.Interface;
+
+/// <summary>
+/// Where the world map puts its islands, stage markers, links and the walking hero, on the menu canvas
+/// (x right, y down). Everything here is plain geometry, so the screen only decides what to draw.
+/// </summary>
+public static class WorldMapLayout
+{
+    /// <summary>Island centres of the landscape overview (canvas units), west to east.</summary>
+    public static readonly Vector2[] IslandLocations =
+        [new(138f, 311f), new(389f, 350f), new(640f, 277f), new(891f, 350f), new(1142f, 311f)];
+
+    /// <summary>Stage markers 0 to 9 along an island's trail, as fractions of its drawing rectangle.</summary>
+    public static readonly Vector2[] Trail =
+    [
+        new(0.13f, 0.54f), new(0.24f, 0.44f), new(0.37f, 0.39f), new(0.51f, 0.39f), new(0.66f, 0.42f),
+        new(0.79f, 0.48f), new(0.84f, 0.60f), new(0.72f, 0.69f), new(0.55f, 0.72f), new(0.37f, 0.68f),
+    ];
+
+    /// <summary>An overview island's size and how far its box reaches left of and above its centre (canvas units).</summary>
+    public static readonly Vector2 OverviewIslandSize = new(258f, 294f);
+    static readonly Vector2 OverviewIslandReach = new(129f, 147f);
+    /// <summary>Marker diameter on the overview (canvas units).</summary>
+    public const float OverviewDot = 20f;
+
+    /// <summary>Links between neighbouring islands start this far below each island centre, and sag this much more midway.</summary>
+    static readonly Vector2 LinkDrop = new(0f, 33f);
+    static readonly Vector2 LinkSag = new(0f, 22f);
+    /// <summary>Travelling spark on an open link: phase shift per link and laps per second.</summary>
+    const float SparkPhasePerLink = 0.17f;
+    const float SparkLapsPerSecond = 0.47f;
+
+    /// <summary>The large island: size and centre height, portrait and landscape (canvas units).</summary>
+    static readonly Vector2 FocusedSizePortrait = new(552f, 550f), FocusedSizeLandscape = new(690f, 433f);
+    const float FocusedCentrePortrait = 355f, FocusedCentreLandscape = 284f;
+    /// <summary>Marker diameter on the large island, portrait and landscape.</summary>
+    public const float FocusedDotPortrait = 46f, FocusedDotLandscape = 34f;
+    /// <summary>Top of the arrow ribbons and page dots under the large island, portrait and landscape.</summary>
+    const float ArrowRowPortrait = 642f, ArrowRowLandscape = 416f;
+    /// <summary>Page dots: diameter, spacing, the row's left offset from the canvas centre and its drop below the arrow row top.</summary>
+    const float PageDotSize = 13f, PageDotStep = 23f, PageDotsLeft = 46f, PageDotsDrop = 29f;
+
+    /// <summary>Touch targets round a marker grow by this much beyond its diameter, portrait (fingers) and landscape (mouse).</summary>
+    const float MarkerReachPortrait = 21f, MarkerReachLandscape = 6f;
+
+    /// <summary>Walk progress per second: the hero arrives half a second after setting off.</summary>
+    const float WalkSpeed = 2f;
+    /// <summary>Hops while walking: bounces per unit of walk and their height per marker diameter.</summary>
+    const float HopRate = 18f, HopHeight = 0.17f;
+    /// <summary>The hero figure per marker diameter: size, and how far it stands above the marker.</summary>
+    const float HeroWidth = 1.56f, HeroHeight = 1.74f, HeroStand = 1.1f + 0.87f;
+
+    /// <summary>Centre of stage marker <paramref name="stage"/> (0 to 9) on an island drawn in <paramref name="bounds"/>.</summary>
+    public static Vector2 Marker(Rect bounds, int stage) =>
+        new(bounds.X + bounds.Width * Trail[stage].X, bounds.Y + bounds.Height * Trail[stage].Y);
+
+    /// <summary>Drawing rectangle of an island on the landscape overview.</summary>
+    public static Rect OverviewIsland(int world)
+    {
+        var corner = IslandLocations[world] - OverviewIslandReach;
+        return new Rect(corner.X, corner.Y, OverviewIslandSize.X, OverviewIslandSize.Y);
+    }
+
+    /// <summary>Drawing rectangle of the large island, centred across a canvas <paramref name="canvasWidth"/> wide.</summary>
+    public static Rect FocusedIsland(float canvasWidth, bool portrait)
+    {
+        var size = portrait ? FocusedSizePortrait : FocusedSizeLandscape;
+        float centre = portrait ? FocusedCentrePortrait : FocusedCentreLandscape;
+        return new Rect(canvasWidth / 2f - size.X / 2f, centre - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>Marker diameter of the large island.</summary>
+    public static float FocusedDot(bool portrait) => portrait ? FocusedDotPortrait : FocusedDotLandscape;
+
+    /// <summary>Top of the row holding the arrows and page dots under the large island.</summary>
+    public static float ArrowRow(bool portrait) => portrait ? ArrowRowPortrait : ArrowRowLandscape;
+
+    /// <summary>Page dot <paramref name="world"/> of the row whose top is <paramref name="row"/>.</summary>
+    public static Rect PageDot(float canvasWidth, float row, int world) =>
+        new(canvasWidth / 2f - PageDotsLeft + PageDotStep * world - PageDotSize / 2f, row + PageDotsDrop - PageDotSize / 2f, PageDotSize, PageDotSize);
+
+    /// <summary>The link from island <paramref name="world"/> − 1 to <paramref name="world"/> (1 to 4): its ends and its sagging middle.</summary>
+    public static (Vector2 From, Vector2 Middle, Vector2 To) Link(int world)
+    {
+        var from = IslandLocations[world - 1] + LinkDrop;
+        var to = IslandLocations[world] + LinkDrop;
+        return (from, (from + to) / 2f + LinkSag, to);
+    }
+
+    /// <summary>How far along its link the spark travels at time <paramref name="time"/>, 0 to 1 (0.5 holds it midway).</summary>
+    public static float SparkPhase(int world, float time, bool reducedMotion) =>
+        reducedMotion ? 0.5f : Clamp01(Frac(SparkPhasePerLink * world + SparkLapsPerSecond * time));
+
+    /// <summary>The spark's centre at phase <paramref name="phase"/>: the first half runs to the middle, the second on to the far end.</summary>
+    public static Vector2 SparkAt(int world, float phase)
+    {
+        var (from, middle, to) = Link(world);
+        return phase < 0.5f
+            ? from + (middle - from) * Clamp01(2f * phase)
+            : middle + (to - middle) * Clamp01(2f * phase - 1f);
+    }
+
+    /// <summary>The invisible click target round a marker.</summary>
+    public static Rect MarkerHit(Vector2 centre, float dot, bool portrait)
+    {
+        float side = dot + (portrait ? MarkerReachPortrait : MarkerReachLandscape);
+        return Centred(centre, side, side);
+    }
+
+    /// <summary>
+    /// How far the hero's walk has come, 0 at its start to 1 on arrival; always 1 with reduced motion, and for
+    /// a walk that started at 0 ("long ago"), which also keeps the hero still in the first half second of the game.
+    /// </summary>
+    public static float WalkProgress(float now, float started, bool reducedMotion) =>
+        reducedMotion || started <= 0f ? 1f : Clamp01(WalkSpeed * (now - started));
+
+    /// <summary>Where on the trail the walking hero stands, <paramref name="walk"/> of the way from one stage marker to another.</summary>
+    public static Vector2 WalkPosition(Rect bounds, int from, int to, float walk)
+    {
+        float q = from + walk * (to - from);
+        int k0 = Math.Clamp((int)MathF.Floor(q), 0, Trail.Length - 1);
+        var a = Marker(bounds, k0);
+        var c = Marker(bounds, Math.Min(k0 + 1, Trail.Length - 1));
+        return a + Clamp01(q - k0) * (c - a);
+    }
+
+    /// <summary>The hero figure's box over its trail position, lifted by the hop of the walk.</summary>
+    public static Rect HeroBox(Vector2 position, float walk, float dot)
+    {
+        float hop = (1f - walk) * MathF.Abs(MathF.Sin(HopRate * walk)) * HopHeight * dot;
+        return new Rect(position.X - HeroWidth / 2f * dot, position.Y - HeroStand * dot - hop, HeroWidth * dot, HeroHeight * dot);
+    }
+
+    /// <summary>A rectangle of the given size centred on a point.</summary>
+    public static Rect Centred(Vector2 centre, float width, float height) =>
+        new(centre.X - width / 2f, centre.Y - height / 2f, width, height);
+
+    public static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
+
+    /// <summary>The fractional part, x − floor(x): always in [0, 1).</summary>
+    public static float Frac(float x) => x - MathF.Floor(x);
+}

@@ -1,0 +1,99 @@
+using Quillion.Engine;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Adventure;
+
+public class HomeScreenTests
+{
+    [Theory]
+    // columns: portrait, ribbon, screen it opens
+    [InlineData(false, "Settings", ScreenMode.Settings)]
+    [InlineData(false, "Arcade", ScreenMode.Trials)]
+    [InlineData(false, "Achievements", ScreenMode.Achievements)]
+    [InlineData(false, "World map", ScreenMode.Map)]
+    [InlineData(false, "Characters", ScreenMode.Characters)]
+    [InlineData(false, "How to play", ScreenMode.Help)]
+    [InlineData(false, "About & credits", ScreenMode.About)]
+    [InlineData(false, "Start adventure", ScreenMode.Running)]
+    [InlineData(true, "Settings", ScreenMode.Settings)]
+    [InlineData(true, "Arcade", ScreenMode.Trials)]
+    [InlineData(true, "Achievements", ScreenMode.Achievements)]
+    [InlineData(true, "World map", ScreenMode.Map)]
+    [InlineData(true, "Characters", ScreenMode.Characters)]
+    [InlineData(true, "How to play", ScreenMode.Help)]
+    [InlineData(true, "About & credits", ScreenMode.About)]
+    [InlineData(true, "Start adventure", ScreenMode.Running)]
+    public void EveryRibbonOpensItsScreen(bool portrait, string ribbon, ScreenMode opens)
+    {
+        using var f = new MenuFixture(portrait);
+        f.Click(ribbon);
+        Assert.Equal(opens, f.Game.Screen);
+    }
+
+    [Theory]
+    // columns: portrait, ribbon, x, y, width, height on the canvas
+    [InlineData(false, "עברית", 30f, 26f, 142f, 47f)]
+    [InlineData(true, "עברית", 30f, 26f, 122f, 47f)]
+    [InlineData(false, "Settings", 1116f, 26f, 134f, 47f)]
+    [InlineData(true, "Achievements", 182f, 26f, 133f, 47f)]
+    [InlineData(false, "Start adventure", 90f, 415f, 490f, 72f)]
+    [InlineData(true, "Start adventure", 64f, 704f, 512f, 72f)]
+    [InlineData(false, "Characters", 343f, 504f, 237f, 57f)]
+    [InlineData(true, "World map", 64f, 793f, 248f, 57f)]
+    [InlineData(true, "Local co-op", 64f, 864f, 512f, 50f)]
+    [InlineData(false, "About & credits", 343f, 640f, 237f, 44f)]
+    public void RibbonsSitWhereTheLayoutPutsThem(bool portrait, string ribbon, float x, float y, float width, float height)
+    {
+        using var f = new MenuFixture(portrait);
+        string shown = ribbon == "עברית" ? QuillionGame.VisualHebrew(ribbon) : ribbon;
+        Assert.Equal(new Rect(x, y, width, height), f.Last.Button(shown).Rect);
+    }
+
+    [Fact]
+    public void TheLanguageRibbonNamesTheOtherLanguageAndStoresTheChoice()
+    {
+        using var f = new MenuFixture();
+        var frame = f.Click(QuillionGame.VisualHebrew("עברית"));
+        Assert.True(f.Game.Hebrew);
+        Assert.Equal(1, f.Store.GetInt(QuillionGame.LanguageKey, 0));
+        Assert.True(frame.Shows("English"));
+        Assert.True(frame.Shows(QuillionGame.VisualHebrew("לתחילת ההרפתקה")));
+        f.Click("English");
+        Assert.False(f.Game.Hebrew);
+    }
+
+    [Fact]
+    public void LocalCoopTogglesTwoPlayersForTheNextRun()
+    {
+        using var f = new MenuFixture();
+        var frame = f.Click("Local co-op");
+        Assert.True(f.Game.Duo);
+        Assert.True(frame.Shows("Local co-op  •  On"));
+        f.Click("Start adventure");
+        Assert.Equal(2, f.Game.Run!.Heroes.Length);
+    }
+
+    [Fact]
+    public void WithProgressTheMainRibbonContinuesAtTheNextStage()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(7));
+        Assert.False(f.Last.Shows("Start adventure"));
+        f.Click("Continue adventure");
+        Assert.Equal(ScreenMode.Running, f.Game.Screen);
+        Assert.Equal(7, f.Game.StageIndex);
+    }
+
+    [Theory]
+    // columns: portrait, heroes drawn at rest (reduced motion) or bobbing
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheHeroesBobUnlessMotionIsReduced(bool portrait, bool reduced)
+    {
+        using var f = new MenuFixture(portrait, reducedMotion: reduced);
+        float first = f.Textures(MenuFixture.HeroTexture).Single().Rect.Y;
+        f.Driver.Run(20);
+        float later = f.Textures(MenuFixture.HeroTexture).Single().Rect.Y;
+        Assert.Equal(reduced, first == later);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Engine.Headless;
+using Quillion.Interface;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Adventure;
+
+public class MapScreenTests
+{
+    static readonly Color LockedMarker = new(0.26f, 0.23f, 0.45f, 0.91f);
+
+    static Vector2 MarkerOf(MenuFixture f, int world, int stage) => WorldMapLayout.Marker(f.Island(world), stage);
+
+    static int GoldPageDot(MenuFixture f)
+    {
+        float row = WorldMapLayout.ArrowRow(f.Portrait);
+        for (int i = 0; i < 5; i++)
+        {
+            var dot = WorldMapLayout.PageDot(f.Width, row, i);
+            if (f.Textures(MenuFixture.Rune).Any(t => t.Rect == dot && t.Tint == QuillionGame.Gold)) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void OnAFreshInstallOnlyTheFirstKingdomIsOpen()
+    {
+        using var f = new MenuFixture();
+        var frame = f.OpenMap();
+        Assert.Equal((0, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Single(f.Words, w => w == "Open");
+        Assert.Equal(4, f.Words.Count(w => w == "Locked"));
+        Assert.True(frame.Shows("Enchanted Forest"));
+        Assert.True(frame.Shows("Enter stage"));
+        Assert.True(frame.Shows("0/30 kingdom stars"));
+
+        frame = f.Click("Candy Kingdom");
+        Assert.Equal((1, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.True(frame.Shows("Clear the previous kingdom to enter"));
+        Assert.True(frame.Shows("Explore the island above"));
+        Assert.False(frame.Shows("Enter stage"));
+        Assert.False(frame.Shows("Secret gate"));
+    }
+
+    [Theory]
+    // columns: portrait, sideways travel of the swipe, kingdom after it (starting on kingdom 0)
+    [InlineData(false, -70f, 0)]
+    [InlineData(false, -71f, 1)]
+    [InlineData(false, 70f, 0)]
+    [InlineData(false, 71f, 4)]
+    [InlineData(true, -70f, 0)]
+    [InlineData(true, -71f, 1)]
+    [InlineData(true, 71f, 4)]
+    public void ASwipeAcrossTheLargeIslandTurnsOnlyPastSeventyUnits(bool portrait, float dx, int world)
+    {
+        using var f = new MenuFixture(portrait);
+        f.OpenMap();
+        if (!portrait) f.Click("Focus world");
+        var centre = f.FocusedIsland.Center;
+        // Start off the markers' row, so the press lands on the island itself.
+        var from = new Vector2(centre.X - dx / 2f, f.FocusedIsland.Y + 30f);
+        f.Swipe(from, from + new Vector2(dx, 0f));
+        Assert.Equal(world, f.Game.MapWorld);
+        Assert.Equal(world, GoldPageDot(f));
+    }
+
+    [Theory]
+    // columns: portrait, arrow, kingdom before, kingdom after
+    [InlineData(false, "‹", 0, 4)]
+    [InlineData(false, "›", 0, 1)]
+    [InlineData(true, "‹", 0, 4)]
+    [InlineData(true, "›", 4, 0)]
+    public void TheArrowsTurnThePageRoundTheIslands(bool portrait, string arrow, int before, int after)
+    {
+        using var f = new MenuFixture(portrait);
+        f.OpenMap();
+        if (!portrait) f.Click("Focus world");
+        if (before == 4) f.Click("‹");
+        Assert.Equal(before, f.Game.MapWorld);
+        f.Click(arrow);
+        Assert.Equal(after, f.Game.MapWorld);
+        Assert.Equal(after, GoldPageDot(f));
+    }
+
+    [Fact]
+    public void TheFocusSwitchShowsTheLargeIslandFromTheNextPass()
+    {
+        using var f = new MenuFixture();
+        var frame = f.OpenMap();
+        Assert.Equal(5, frame.Textures.Count(t => t.Texture.StartsWith(MenuFixture.IslandTexture, StringComparison.Ordinal)));
+        frame = f.Click("Focus world");
+        Assert.True(f.Game.MapFocus);
+        Assert.Equal(f.FocusedIsland.Size, f.Island(0).Size);
+        Assert.Single(frame.Textures, t => t.Texture.StartsWith(MenuFixture.IslandTexture, StringComparison.Ordinal));
+        Assert.True(frame.Shows("All worlds"));
+        f.Click("All worlds");
+        Assert.False(f.Game.MapFocus);
+    }
+
+    [Fact]
+    public void LockedMarkersTakeClicksOnlyToSelectTheirIsland()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(3));
+        f.OpenMap();
+        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapStage));
+
+        f.ClickAt(MarkerOf(f, 0, 6)); // locked, on the chosen island
+        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapStage));
+
+        f.ClickAt(MarkerOf(f, 2, 5)); // locked, on another island
+        Assert.Equal((2, 0), (f.Game.MapWorld, f.Game.MapStage));
+    }
+
+    [Fact]
+    public void AnOpenMarkerOnAnotherIslandSelectsItThenWalksTheHeroThere()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(16));
+        f.OpenMap();
+        Assert.Equal((1, 6), (f.Game.MapWorld, f.Game.MapStage));
+
+        f.ClickAt(MarkerOf(f, 0, 2));
+        float clicked = f.Driver.History[^2].Time;
+        Assert.Equal((0, 2), (f.Game.MapWorld, f.Game.MapStage));
+        // The island reset to its furthest open stage (9), and the hero walks from there to marker 3.
+        var island = f.Island(0);
+        var hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
+        float walk = WorldMapLayout.WalkProgress(f.Last.Time, clicked, false);
+        Assert.InRange(walk, 0.01f, 0.1f);
+        var at = WorldMapLayout.WalkPosition(island, 9, 2, walk);
+        Assert.Equal(at.X, hero.Center.X, 2);
+
+        f.Driver.Run(40);
+        hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
+        Assert.Equal(WorldMapLayout.Marker(f.Island(0), 2).X, hero.Center.X, 2);
+    }
+
+    [Fact]
+    public void MarkersShowTheirStateStarsAndMilestones()
+    {
+        var packed = MenuFixture.Cleared(3).ToCharArray();
+        packed[1] = '2';
+        using var f = new MenuFixture(stars: new string(packed));
+        f.OpenMap();
+        f.Click("Focus world");
+        var island = f.Island(0);
+        float dot = WorldMapLayout.FocusedDotLandscape;
+        var discs = f.Textures(MenuFixture.Rune).Where(t => t.Rect.Width == dot).ToList();
+        for (int k = 0; k < 10; k++)
+        {
+            var disc = WorldMapLayout.Centred(WorldMapLayout.Marker(island, k), dot, dot);
+            var tint = discs.Single(t => Near(t.Rect, disc)).Tint;
+            Assert.Equal(k <= 3 ? KingdomTable.WorldColors[0] : LockedMarker, tint);
+        }
+        var stars = f.Textures(MenuFixture.Star).ToList();
+        float starSize = 0.38f * dot;
+        Assert.Equal(9, stars.Count(t => Math.Abs(t.Rect.Width - starSize) < 0.01f)); // three ratings of three
+        Assert.Equal(8, stars.Count(t => Math.Abs(t.Rect.Width - starSize) < 0.01f && t.Tint == QuillionGame.Gold)); // 3 + 2 + 3 earned
+        Assert.Equal(2, stars.Count(t => Math.Abs(t.Rect.Width - 0.5f * dot) < 0.01f)); // stages 5 and 10
+        Assert.True(f.Last.Shows("2"));
+        Assert.True(f.Last.Shows("10"));
+    }
+
+    static bool Near(Rect a, Rect b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f;
+
+    [Fact]
+    public void TrailsAndLinksLightUpAsKingdomsOpen()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(10));
+        var frame = f.OpenMap();
+        float trail = 0.21f * WorldMapLayout.OverviewDot;
+        var beads = frame.Textures.Where(t => t.Texture == MenuFixture.Rune && Math.Abs(t.Rect.Width - trail) < 0.01f).ToList();
+        Assert.Contains(beads, t => t.Tint.R == QuillionGame.Gold.R && t.Tint.G == QuillionGame.Gold.G && t.Rect.X < 400f);
+        Assert.Contains(beads, t => t.Tint.R == 0.93f && t.Rect.X > 520f);
+        // Kingdom 1 is open: its link is thick; the link to kingdom 2 is thin.
+        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Width == 9f && t.Rect.Center.X < 389f);
+        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Width == 5f && t.Rect.Center.X > 389f && t.Rect.Center.X < 640f);
+        Assert.Equal(["Complete", "Open", "Locked", "Locked", "Locked"], f.Words.Where(w => w is "Complete" or "Open" or "Locked"));
+    }
+
+    [Theory]
+    // columns: stars of the first kingdom's ten stages, its star total, secret entry shown
+    [InlineData("3333333100", 22, false)]
+    [InlineData("3333321111", 21, false)]
+    [InlineData("3333331111", 22, true)]
+    public void TheSecretGateOpensWithTwentyTwoStarsAndTheBoss(string kingdom, int total, bool entry)
+    {
+        using var f = new MenuFixture(stars: kingdom.PadRight(55, '0'));
+        f.OpenMap();
+        f.ClickAt(MarkerOf(f, 0, 0));
+        var frame = f.Last;
+        Assert.Equal(0, f.Game.MapWorld);
+        Assert.Equal(entry, frame.Buttons.Any(b => b.Text == "Secret gate"));
+        if (!entry)
+        {
+            Assert.Contains(frame.Labels, l => l.Text == "Secret gate");
+            Assert.True(frame.Shows(total + "/22 stars + boss"));
+            return;
+        }
+        f.Click("Secret gate");
+        Assert.Equal(ScreenMode.Running, f.Game.Screen);
+        Assert.Equal(50, f.Game.StageIndex);
+    }
+
+    [Fact]
+    public void EnterStagePlaysTheChosenMarker()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(5));
+        f.OpenMap();
+        f.ClickAt(MarkerOf(f, 0, 2));
+        Assert.Equal(2, f.Game.MapStage);
+        f.Click("Enter stage");
+        Assert.Equal(ScreenMode.Running, f.Game.Screen);
+        Assert.Equal(2, f.Game.StageIndex);
+    }
+
+    [Theory]
+    // columns: portrait, reduced motion
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void IslandsBobAndSparksDriftUnlessMotionIsReduced(bool portrait, bool reduced)
+    {
+        using var f = new MenuFixture(portrait, reducedMotion: reduced);
+        f.OpenMap();
+        var island = f.Island(0);
+        var sparks = f.Textures(MenuFixture.Flare).Select(t => t.Rect).ToList();
+        f.Driver.Run(30);
+        Assert.Equal(reduced, island == f.Island(0));
+        Assert.Equal(reduced, sparks.SequenceEqual(f.Textures(MenuFixture.Flare).Select(t => t.Rect)));
+    }
+
+    [Fact]
+    public void TheHebrewMapShowsItsTextsInVisualOrder()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(2), hebrew: true);
+        var frame = f.OpenMap();
+        Assert.True(frame.Shows(QuillionGame.VisualHebrew("הממלכות הצפות")));
+        Assert.True(frame.Shows(QuillionGame.VisualHebrew("היער המכושף")));
+        // The count keeps its digit order at the left end, where a right-to-left line ends.
+        Assert.True(frame.Shows(QuillionGame.VisualHebrew("6/30 כוכבים בממלכה")));
+        Assert.True(frame.Shows("הכלממב םיבכוכ 6/30"));
+    }
+}

@@ -1,0 +1,340 @@
+using Quillion.Engine;
+using Quillion.Shell;
+
+namespace Quillion.Tests.Film;
+
+public class OpeningTests
+{
+    const int Block = QuillionGame.OpeningCopyBlock;
+    const string Skip = "Skip opening";
+
+    [Fact]
+    public void FirstLaunchCopiesABlockPerFramePlaysShowsTheCardAndReturnsHome()
+    {
+        using var f = new FilmFixture();
+        f.Launch();
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        int session = f.Game.OpeningSession;
+        // Start-up copies the first block and the first frame's update the second.
+        Assert.Equal([Path.GetFileName(f.Partial(session))], f.CacheFiles);
+        Assert.Equal(2L * Block, new FileInfo(f.Partial(session)).Length);
+        Assert.True(f.Driver.LastFrame.Shows(Skip));
+        Assert.False(f.Driver.LastFrame.Shows("Play")); // the film screen, not the menu under it
+        Assert.Contains(f.Driver.LastFrame.Textures, t => t.Texture == "QuillionArt/AdventureLogo");
+
+        f.Frame();
+        Assert.Equal(FilmFixture.FilmBytes, new FileInfo(f.Partial(session)).Length);
+        Assert.False(File.Exists(f.Target));
+        f.Frame();
+        Assert.Equal([FilmFixture.FilmName], f.CacheFiles);
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+        Assert.Equal([(f.Target, (long)FilmFixture.FilmBytes)], f.Player.Prepares);
+
+        f.RunUntilPlaying();
+        var playing = f.Driver.LastFrame;
+        Assert.Contains(playing.Textures, t => t.Texture == "Film" && t.Rect == new Rect(0, 0, 1280, 720));
+        Assert.False(playing.Shows("Vessaryn"));
+        Assert.Equal(0, f.SeenValue);
+
+        f.Player.Seek(f.Player.FilmLength - 3.6);
+        Assert.False(f.Frame().Shows("TARNWELL"));
+        f.Frame(0.2f);
+        var card = f.Driver.LastFrame;
+        Assert.True(card.Shows("Vessaryn") && card.Shows("TARNWELL"), string.Join(", ", card.Texts));
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+
+        f.Frame(4f);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+        Assert.Equal([FilmFixture.FilmName], f.CacheFiles); // the copy stays for the next time
+    }
+
+    [Fact]
+    public void TheSecondLaunchGoesStraightHome()
+    {
+        using var f = new FilmFixture();
+        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        f.Launch();
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Null(f.Game.OpeningPlayer);
+        Assert.Empty(f.CacheFiles);
+    }
+
+    [Fact]
+    public void ReplayingFromTheSettingsCopiesNothingAndReturnsToTheSettings()
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        File.WriteAllBytes(f.Target, f.Film);
+        var written = File.GetLastWriteTimeUtc(f.Target);
+        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        f.Launch();
+        f.Game.OpenOpening(ScreenMode.Settings);
+        Assert.Equal([(f.Target, (long)FilmFixture.FilmBytes)], f.Player.Prepares); // asked at once, nothing copied
+        Assert.Equal([FilmFixture.FilmName], f.CacheFiles);
+        f.RunUntilPlaying();
+        f.Frame((float)f.Player.FilmLength + 1f);
+        Assert.Equal(ScreenMode.Settings, f.Game.Screen);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(f.Target));
+    }
+
+    [Fact]
+    public void EscapeDuringTheCopyReturnsAtOnceAndLeavesNoCopy()
+    {
+        using var f = new FilmFixture();
+        f.Launch();
+        Assert.NotEmpty(f.CacheFiles);
+        f.Driver.Press(Key.Escape);
+        f.Frame();
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Empty(f.CacheFiles);
+        Assert.Equal(1, f.SeenValue);
+        Assert.Equal(1, f.Driver.LastFrame.PreferenceSaves);
+        f.Driver.Run(5);
+        Assert.Empty(f.CacheFiles);
+        Assert.Empty(f.Player.Prepares);
+    }
+
+    [Fact]
+    public void APartialFileLeftByACrashIsReplacedAndOneOfAnotherSessionIgnored()
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        // The crashed launch had the same session number as this one, and an older one a different number.
+        File.WriteAllBytes(f.Partial(1), new byte[5 * Block]);
+        File.WriteAllBytes(f.Partial(7), [9, 9, 9]);
+        f.Launch();
+        Assert.Equal(1, f.Game.OpeningSession);
+        Assert.Equal(2L * Block, new FileInfo(f.Partial(1)).Length);
+        f.Driver.Run(2);
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+        Assert.Equal([FilmFixture.FilmName, Path.GetFileName(f.Partial(7))], f.CacheFiles);
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(f.Partial(7)));
+    }
+
+    [Fact]
+    public void AQuickCloseAndReopenCopiesUnderTheNewSessionsName()
+    {
+        using var f = new FilmFixture();
+        f.Launch();
+        f.Driver.ClickButton(Skip);
+        f.Frame();
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        f.Game.OpenOpening(ScreenMode.Settings);
+        Assert.Equal(3, f.Game.OpeningSession); // opened, closed, opened
+        Assert.Equal([Path.GetFileName(f.Partial(3))], f.CacheFiles);
+        f.Driver.Run(3);
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+        Assert.Equal([FilmFixture.FilmName], f.CacheFiles);
+    }
+
+    [Fact]
+    public void WithoutTheFilmResourceTheGameStartsHomeAndTheFilmIsNotSeen()
+    {
+        using var f = new FilmFixture(resource: null);
+        f.Launch();
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        f.Game.OpenOpening(ScreenMode.Settings);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(0, f.SeenValue);
+        Assert.DoesNotContain(f.Driver.History.SelectMany(h => h.PreferenceWrites), w => w.Key == QuillionGame.OpeningSeenKey);
+    }
+
+    [Theory]
+    [InlineData("missing entry")]
+    [InlineData("../outside.avi")]
+    [InlineData("sub/film.avi")]
+    public void AFilmThePackageLacksClosesAtOnceAndCountsAsSeen(string name)
+    {
+        using var f = new FilmFixture(resource: name, packEntry: false);
+        f.Launch();
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+        Assert.Empty(f.CacheFiles);
+        Assert.False(File.Exists(Path.Combine(f.CacheFolder, "..", "outside.avi")));
+    }
+
+    [Fact]
+    public void AnUnreadablePackageShowsTheLogoUntilTheStartLimit()
+    {
+        using var f = new FilmFixture();
+        File.WriteAllText(Path.Combine(f.PackageFolder, QuillionGame.PackageArchiveName), "not a zip");
+        f.Launch();
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        Assert.Single(f.Engine.Log.Lines, l => l.StartsWith("warning: Quillion opening copy: ", StringComparison.Ordinal));
+        Assert.Contains(f.Driver.LastFrame.Textures, t => t.Texture == "QuillionArt/AdventureLogo");
+        Assert.Empty(f.CacheFiles);
+        f.Frame(QuillionGame.OpeningStartLimit - 0.1f);
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        f.Frame(0.2f);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+    }
+
+    [Fact]
+    public void TheStartLimitCoversCopyingAndPreparingButNotPlaying()
+    {
+        using var f = new FilmFixture();
+        f.Player.PrepareUpdates = 100_000;
+        f.Launch();
+        f.Driver.Run(5);
+        Assert.Single(f.Player.Prepares);
+        f.Frame(QuillionGame.OpeningStartLimit - 5 * (1f / 60f) - 0.05f);
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        f.Frame(0.1f);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+
+        using var g = new FilmFixture();
+        g.Player.FilmLength = 60;
+        g.Launch();
+        g.RunUntilPlaying();
+        g.Frame(30f);
+        Assert.Equal(ScreenMode.Opening, g.Game.Screen);
+    }
+
+    [Fact]
+    public void APlayerThatWillNotStartByItselfGetsAPlayButton()
+    {
+        using var f = new FilmFixture();
+        f.Player.PlayRefusals = 1;
+        f.Launch();
+        for (int i = 0; i < 10 && !f.Player.IsPrepared; i++) f.Frame();
+        f.Frame();
+        Assert.False(f.Player.IsPlaying);
+        Assert.True(f.Driver.LastFrame.Shows("Play opening"));
+        f.Driver.ClickButton("Play opening");
+        f.Driver.Run(2);
+        Assert.True(f.Player.IsPlaying);
+        Assert.False(f.Driver.LastFrame.Shows("Play opening"));
+        Assert.Contains(f.Driver.LastFrame.Textures, t => t.Texture == "Film");
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(3.0)]
+    public void AFilmOfUnknownOrShortLengthGetsTheCardOnlyWhenItsLengthIsKnown(double length)
+    {
+        using var f = new FilmFixture();
+        f.Player.FilmLength = length;
+        f.Launch();
+        f.RunUntilPlaying();
+        Assert.Equal(length > 0, f.Driver.LastFrame.Shows("Vessaryn"));
+    }
+
+    [Theory]
+    [InlineData("end", ScreenMode.Home)]
+    [InlineData("end", ScreenMode.Settings)]
+    [InlineData("error", ScreenMode.Home)]
+    [InlineData("error", ScreenMode.Settings)]
+    [InlineData("timeout", ScreenMode.Settings)]
+    [InlineData("skip", ScreenMode.Home)]
+    [InlineData("skip", ScreenMode.Settings)]
+    [InlineData("escape", ScreenMode.Settings)]
+    public void EveryWayTheFilmEndsReturnsToTheSavedScreenAndCountsAsSeen(string how, ScreenMode from)
+    {
+        using var f = new FilmFixture();
+        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        if (how == "error") f.Player.PrepareError = "boom";
+        if (how == "timeout") f.Player.PrepareUpdates = 100_000;
+        f.Launch();
+        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 0);
+        f.Game.OpenOpening(from);
+        f.Frame();
+        switch (how)
+        {
+            case "end":
+                f.RunUntilPlaying();
+                f.Frame((float)f.Player.FilmLength);
+                break;
+            case "error":
+                f.Driver.Run(5);
+                break;
+            case "timeout":
+                f.Frame(QuillionGame.OpeningStartLimit + 0.1f);
+                break;
+            case "skip":
+                f.RunUntilPlaying();
+                f.Driver.ClickButton(Skip);
+                f.Frame();
+                break;
+            case "escape":
+                f.RunUntilPlaying();
+                f.Driver.Press(Key.Escape);
+                f.Frame();
+                break;
+        }
+        Assert.Equal(from, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+        Assert.False(f.Player.IsPlaying);
+        var closing = f.Driver.History.Single(h => h.PreferenceWrites.Any(w => w.Key == QuillionGame.OpeningSeenKey));
+        Assert.True(closing.PreferenceSaves >= 1);
+        var warnings = f.Engine.Log.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(how == "error" ? ["warning: Quillion opening playback: boom"] : [], warnings);
+        // Nothing more happens once it is closed.
+        f.Driver.Run(3);
+        Assert.Equal(from, f.Game.Screen);
+    }
+
+    [Fact]
+    public void ACacheCopyThatCannotBePlayedIsDroppedAndCopiedAfreshNextTime()
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        File.WriteAllBytes(f.Target, [1, 2, 3]); // damaged
+        f.Player.PrepareError = "bad film";
+        f.Launch();
+        f.Driver.Run(3);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Empty(f.CacheFiles);
+
+        f.Player.PrepareError = null;
+        f.Game.OpenOpening(ScreenMode.Settings);
+        f.RunUntilPlaying();
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+    }
+
+    [Fact]
+    public void TheSkipButtonAndTheCardSitInTheSafeArea()
+    {
+        using var f = new FilmFixture();
+        f.Launch(1000, 2000);
+        f.Driver.SetSafeArea(new Rect(20, 100, 960, 1800)); // y from the bottom: 100 px at the bottom, 100 at the top
+        f.RunUntilPlaying();
+        var skip = f.Driver.LastFrame.Button(Skip);
+        float bw = MathF.Min(960 * 0.38f, 190f);
+        Assert.Equal(new Rect(20 + 960 - bw - 16, 100 + 1800 - 64, bw, 48), skip.Rect);
+        // The film is fitted into the safe area with its proportions kept.
+        var film = f.Driver.LastFrame.Textures.Single(t => t.Texture == "Film");
+        Assert.Equal(960f, film.Rect.Width, 2);
+        Assert.Equal(540f, film.Rect.Height, 2);
+        Assert.Equal(100 + 900 - 270f, film.Rect.Y, 2);
+
+        f.Player.Seek(f.Player.FilmLength - 1);
+        f.Frame();
+        float w = MathF.Min(960 * 0.62f, 620f), cy = 100 + 900;
+        var subtitle = f.Driver.LastFrame.Labels.Last(l => l.Text == "Vessaryn");
+        Assert.Equal(new Rect(20, cy + 0.26f * w, 960, 33), subtitle.Rect);
+        Assert.Equal(Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), subtitle.FontSize);
+    }
+
+    [Fact]
+    public void InHebrewTheButtonsReadRightToLeft()
+    {
+        using var f = new FilmFixture();
+        f.Preferences.SetInt(QuillionGame.LanguageKey, 1);
+        f.Launch();
+        Assert.True(f.Driver.LastFrame.Shows("החיתפה לע גוליד"), string.Join(", ", f.Driver.LastFrame.Texts));
+    }
+
+    [Fact]
+    public void ClosingTheGameDuringTheCopyRemovesThePartialFile()
+    {
+        using var f = new FilmFixture();
+        f.Launch();
+        Assert.NotEmpty(f.CacheFiles);
+        f.Driver.Dispose();
+        Assert.Empty(f.CacheFiles);
+        Assert.True(f.Player.Disposed);
+    }
+}

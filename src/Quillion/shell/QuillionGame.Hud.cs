@@ -30,6 +30,8 @@ public sealed partial class QuillionGame
     const float PortraitPauseHeight = 275f, PortraitResultHeight = 334f;
     /// <summary>The portrait dialog sits at this share of the spare height: slightly above the middle.</summary>
     const float PortraitDialogRise = 0.47f;
+    /// <summary>Thickness of the pause dialog's volume groove (canvas units).</summary>
+    const float DialogRailThickness = 9f;
     /// <summary>A slider move smaller than this is not stored (it is only the slider echoing the value back).</summary>
     const float SliderEcho = 0.001f;
 
@@ -437,6 +439,7 @@ public sealed partial class QuillionGame
     /// <summary>The effects volume slider; a real move is stored at once.</summary>
     void SoundSlider(Rect box)
     {
+        VolumeGroove(box, soundLevel, DialogRailThickness);
         float value = Gui.HorizontalSlider(box, soundLevel, 0f, 1f);
         if (MathF.Abs(value - soundLevel) <= SliderEcho) return;
         soundLevel = value;

@@ -121,13 +121,7 @@ public sealed partial class QuillionGame
         float cx = panel.X + panel.Width / 2f;
         OutlinedLabel(new Rect(cx - VolumeLabelHalf, y, 2f * VolumeLabelHalf, VolumeLabelHeight), label, 26, Color.White);
         var track = new Rect(cx - VolumeTrackHalf, y + VolumeTrackDrop, 2f * VolumeTrackHalf, VolumeTrackHeight);
-        // A pale groove round the engine's thin dark track, lit in gold up to the level, so it reads on the dark panel.
-        var left = new Vector2(track.X + VolumeRailInset, track.Center.Y);
-        var right = new Vector2(track.XMax - VolumeRailInset, track.Center.Y);
-        // Both lines take the full groove's bead count, so the slider's control number never moves with the level.
-        int beads = TrailBeads(right.X - left.X, VolumeRailThickness);
-        TrailLine(left, right, VolumeRail, VolumeRailThickness, beads);
-        TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, VolumeRailThickness, beads);
+        VolumeGroove(track, value, VolumeRailThickness);
         float next = Gui.HorizontalSlider(track, value, 0f, 1f);
         if (next != value && MathF.Abs(next - Preferences.GetFloat(key, fallback)) > VolumeStoreStep)
         {
@@ -135,6 +129,16 @@ public sealed partial class QuillionGame
             Preferences.Save();
         }
         return next;
+    }
+
+    /// <summary>A pale groove round the engine's thin dark slider track, lit in gold up to the level, so it reads on a dark panel.</summary>
+    void VolumeGroove(Rect track, float value, float thickness)
+    {
+        var left = new Vector2(track.X + VolumeRailInset, track.Center.Y);
+        var right = new Vector2(track.XMax - VolumeRailInset, track.Center.Y);
+        int beads = TrailBeads(right.X - left.X, thickness);
+        TrailLine(left, right, VolumeRail, thickness, beads);
+        TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
     }
 
     /// <summary>Flips reduced motion and stores it.</summary>

@@ -61,6 +61,15 @@ public class TouchTests
         Assert.Equal(hit, QuillionGame.ResolveTouchHit(zones, new Vector2(x, y), prism, group));
     }
 
+    /// <summary>The first stage on a landscape 1920x1080 screen, its hero standing.</summary>
+    static GameFixture StandingOnFirstStage()
+    {
+        var f = new GameFixture(width: 1920, height: 1080);
+        f.Game.Play(0, false);
+        f.Driver.Run(5);
+        return f;
+    }
+
     /// <summary>Touch positions for the driver: centre of a landscape 1920x1080 button, y from the top.</summary>
     static (float X, float Y) Centre(int button)
     {
@@ -71,9 +80,7 @@ public class TouchTests
     [Fact]
     public void AThumbKeepsItsGroupWhileSliding()
     {
-        using var f = new GameFixture(width: 1920, height: 1080);
-        f.Game.Play(0, false);
-        f.Driver.Run(5);
+        using var f = StandingOnFirstStage();
         var hero = f.Run.Heroes[0];
 
         // Down on jump, slide onto bubble: bubble fires.
@@ -99,9 +106,7 @@ public class TouchTests
     [Fact]
     public void BothArrowsHeldCancelOut()
     {
-        using var f = new GameFixture(width: 1920, height: 1080);
-        f.Game.Play(0, false);
-        f.Driver.Run(5);
+        using var f = StandingOnFirstStage();
         var (lx, ly) = Centre(QuillionGame.TouchLeft);
         var (rx, ry) = Centre(QuillionGame.TouchRight);
         f.Driver.TouchDown(1, lx, ly);
@@ -116,9 +121,7 @@ public class TouchTests
     [Fact]
     public void RotatingTheScreenReleasesHeldButtons()
     {
-        using var f = new GameFixture(width: 1920, height: 1080);
-        f.Game.Play(0, false);
-        f.Driver.Run(5);
+        using var f = StandingOnFirstStage();
         var (rx, ry) = Centre(QuillionGame.TouchRight);
         f.Driver.TouchDown(1, rx, ry);
         f.Driver.Run(10);
@@ -131,9 +134,7 @@ public class TouchTests
     [Fact]
     public void ATouchJumpTappedBeforeLeavingTheRunIsDropped()
     {
-        using var f = new GameFixture(width: 1920, height: 1080);
-        f.Game.Play(0, false);
-        f.Driver.Run(5);
+        using var f = StandingOnFirstStage();
         var (jx, jy) = Centre(QuillionGame.TouchJump);
         f.Driver.TouchDown(1, jx, jy);
         f.Driver.Frame(0.001f);
@@ -169,9 +170,7 @@ public class TouchTests
     [Fact]
     public void LosingFocusReleasesTouchesButKeepsTheRunGoing()
     {
-        using var f = new GameFixture(width: 1920, height: 1080);
-        f.Game.Play(0, false);
-        f.Driver.Run(5);
+        using var f = StandingOnFirstStage();
         var (rx, ry) = Centre(QuillionGame.TouchRight);
         f.Driver.TouchDown(1, rx, ry);
         f.Driver.Run(10);

@@ -62,15 +62,12 @@ public sealed partial class QuillionGame
     /// <summary>Sway rate of timed creatures (radians per second).</summary>
     const float SwayRate = 7f;
 
-    /// <summary>Heat ledges burn from this phase (seconds into their cycle) and warn from that one, rising at this rate.</summary>
-    const float HeatBurnPhase = 3.32f;
+    /// <summary>Heat ledges warn from this phase (seconds into their cycle), rising at this rate, until they burn.</summary>
     const float HeatWarnPhase = 2.2f;
     const float HeatWarnRate = 1.4f;
     static readonly Color HeatBurnTint = new(1f, 0.42f, 0.2f, 1f);
     /// <summary>The warning glow's colour at its fullest, just before the ledge burns.</summary>
     static readonly Color HeatWarnTint = new(1f, 0.69f, 0.35f, 1f);
-    /// <summary>A crumbled ledge is away while its timer lies strictly between 0 and this (seconds).</summary>
-    const float CrumbleAway = 2f;
 
     /// <summary>Empty bubble diameters (units): ordinary and Prism.</summary>
     const float EmptyBubbleSize = 0.78f;
@@ -95,15 +92,9 @@ public sealed partial class QuillionGame
     /// <summary>How long a pop or a hit shakes the camera (unscaled seconds).</summary>
     const float ShakeTime = 0.2f;
 
-    /// <summary>The interface's gold, teal and sky blue, which scene tints blend towards.</summary>
-    static readonly Color SceneGold = new(1f, 0.77f, 0.34f, 1f);
-    static readonly Color SceneTeal = new(0.24f, 0.89f, 0.71f, 1f);
-    static readonly Color SceneSky = new(0.34f, 0.76f, 1f, 1f);
-
-    /// <summary>Kingdom words of vista and ledge picture names, size words of ledge pictures, and kingdom names for errors.</summary>
+    /// <summary>Kingdom words of vista and ledge picture names, size words of ledge pictures, </summary>
     static readonly string[] WorldWords = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
     static readonly string[] SizeWords = ["Short", "Medium", "Wide", "Ground"];
-    static readonly string[] KingdomTitles = ["Enchanted Forest", "Candy Kingdom", "Frozen Crystal", "Volcano Valley", "Sky Kingdom"];
     /// <summary>Ledge size index per size word.</summary>
     const int ShortLedge = 0, MediumLedge = 1, WideLedge = 2, GroundLedge = 3;
     /// <summary>Ledge widths (units) up to which a ledge is short, may vary with its index, or is wide; wider is ground.</summary>
@@ -326,7 +317,7 @@ public sealed partial class QuillionGame
         float width = ledge.Right - ledge.Left;
         int size = LedgeSize(width, index);
         var picture = realmTerrain[world, size]
-            ?? throw new InvalidOperationException("Missing " + KingdomTitles[world] + " terrain art for ledge " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ?? throw new InvalidOperationException("Missing " + Quillion.Interface.KingdomTable.WorldNames[world] + " terrain art for ledge " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         float height = width * picture.WorldSize.Y / picture.WorldSize.X;
         float offset = (SurfaceFractions[world, size] - 0.5f) * height;
         var sprite = Make("Forest terrain " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
@@ -340,7 +331,7 @@ public sealed partial class QuillionGame
         float elapsed = run.Elapsed;
 
         bool open = run.Remaining <= 0 || run.Goal == ArenaGoal.ReachGate;
-        if (portal is not null) portal.Color = open ? Whiten(SceneTeal, 1f - GateOpenBlend) : GateClosedTint;
+        if (portal is not null) portal.Color = open ? Whiten(Teal, 1f - GateOpenBlend) : GateClosedTint;
 
         PresentHeroes(elapsed);
         PresentCreatures(elapsed);
@@ -380,13 +371,13 @@ public sealed partial class QuillionGame
             Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
             if (foe.Boss)
             {
-                sprite.Color = CampaignRun.BossPhase(foe, elapsed) > BossGlowPhase ? SceneGold : BossTint;
+                sprite.Color = CampaignRun.BossPhase(foe, elapsed) > BossGlowPhase ? Gold : BossTint;
             }
             else
             {
                 // Ordinary creature pictures face left.
                 sprite.FlipX = foe.Facing > 0;
-                sprite.Color = foe.Intent == EnemyIntent.Windup && !foe.Captured ? SceneGold : Color.White;
+                sprite.Color = foe.Intent == EnemyIntent.Windup && !foe.Captured ? Gold : Color.White;
             }
         }
     }
@@ -422,7 +413,7 @@ public sealed partial class QuillionGame
 
         if (intent == EnemyIntent.Windup)
         {
-            var warning = foe.Kind == Creature.PrismSnail ? SceneSky : SceneGold;
+            var warning = foe.Kind == Creature.PrismSnail ? Sky : Gold;
             sprite.Color = Whiten(warning, 1f - WindupBlend);
             if (!moth) size *= WindupShrink;
         }
@@ -446,7 +437,7 @@ public sealed partial class QuillionGame
             var surface = current.Surface(i);
             if (surface.Kind == Terrain.Heat) view.Renderer.Color = HeatTint(CampaignRun.HeatPhase(elapsed, i));
             float crumble = current.Crumble[i];
-            view.Renderer.Active = !(crumble > 0f && crumble < CrumbleAway);
+            view.Renderer.Active = !(crumble > 0f && crumble < CampaignRun.CrumbleGap);
             view.Renderer.Position = new Vector2((surface.Left + surface.Right) / 2f, surface.Height - view.SurfaceOffset);
         }
     }
@@ -454,7 +445,7 @@ public sealed partial class QuillionGame
     /// <summary>A heat ledge glows warmer from the warning phase and turns ember red while it burns.</summary>
     static Color HeatTint(float phase)
     {
-        if (phase >= HeatBurnPhase) return HeatBurnTint;
+        if (phase >= CampaignRun.HeatBurnsFrom) return HeatBurnTint;
         return Color.Lerp(Color.White, HeatWarnTint, Clamp01((phase - HeatWarnPhase) * HeatWarnRate));
     }
 
@@ -532,7 +523,7 @@ public sealed partial class QuillionGame
         if (run is null || board is null) return;
 
         float elapsed = run.Elapsed;
-        var tint = cue == Cue.Prism ? SceneGold : Color.White;
+        var tint = cue == Cue.Prism ? Gold : Color.White;
         AddSparkle("Impact glint", position, Vector2.One, tint, elapsed + SparkleLife);
         if (cue == Cue.Prism)
         {

@@ -43,14 +43,14 @@ public sealed partial class CampaignRun
     const float BubbleCatchShare = 0.8f;
     /// <summary>Crumble timer set on first touch (seconds); the ledge is absent while the timer is below <see cref="CrumbleGap"/>.</summary>
     const float CrumbleTime = 2.45f;
-    const float CrumbleGap = 2f;
+    public const float CrumbleGap = 2f;
     /// <summary>Moving ledges bob this far (units) at this rate (radians per second).</summary>
     const float MovingAmplitude = 0.75f;
     const float MovingRate = 1.65f;
     /// <summary>Heat ledges cycle every 4.2 s, offset 0.73 s per ledge index, and burn from phase 3.32 s.</summary>
     const float HeatCycle = 4.2f;
     const float HeatLedgeOffset = 0.73f;
-    const float HeatBurnsFrom = 3.32f;
+    public const float HeatBurnsFrom = 3.32f;
     /// <summary>Below this height a hero has left the arena (units).</summary>
     const float FallLimit = -0.4f;
     /// <summary>Invulnerability after a hit (seconds) and the knock-up it gives (units/s).</summary>

@@ -116,7 +116,8 @@ public sealed partial class QuillionGame
         screen = ScreenMode.Achievements;
     }
 
-    partial void RecordAchievementCue(Cue cue)
+    /// <summary>Achievement counters fed by one simulation cue.</summary>
+    void RecordAchievementCue(Cue cue)
     {
         // A battle rival coming back after being popped reports Revive too, but no teammate was helped up.
         if (cue == Cue.Revive && run is { Competitive: true }) return;
@@ -168,7 +169,8 @@ public sealed partial class QuillionGame
         return total;
     }
 
-    partial void RecordCampaignAchievement()
+    /// <summary>Achievement counters at the end of a campaign run.</summary>
+    void RecordCampaignAchievement()
     {
         if (run is null) return;
         var record = AchievementData;

@@ -40,7 +40,7 @@ public sealed partial class QuillionGame
         float width = canvas.Width;
         float t = reducedMotion ? 0f : Now;
         float bob = HomeBob * MathF.Sin(HomeBobSpeed * t);
-        bool online = OnlineAvailable;
+        bool onlineOffered = online.Available;
 
         // The language ribbon names the other language in its own script.
         if (Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
@@ -64,8 +64,8 @@ public sealed partial class QuillionGame
         if (Banner(new Rect(x + half + HomeColumnGap, y + HomeMapRow, half, HomeMapHeight), L("Characters", "דמויות"), Berry, 24)) OpenCollection();
 
         string coop = duo ? L("Local co-op  •  On", "משחק מקומי לשניים  •  פעיל") : L("Local co-op", "משחק מקומי לשניים");
-        if (Banner(new Rect(x, y + HomeCoopRow, online ? half : w, HomeCoopHeight), coop, duo ? Lime : DeepViolet, online ? 19 : 23)) duo = !duo;
-        if (online && Banner(new Rect(x + half + HomeColumnGap, y + HomeCoopRow, half, HomeCoopHeight), L("Online co-op", "משחק זוגי ברשת"), Violet, 20)) OpenCoopLobby();
+        if (Banner(new Rect(x, y + HomeCoopRow, onlineOffered ? half : w, HomeCoopHeight), coop, duo ? Lime : DeepViolet, onlineOffered ? 19 : 23)) duo = !duo;
+        if (onlineOffered && Banner(new Rect(x + half + HomeColumnGap, y + HomeCoopRow, half, HomeCoopHeight), L("Online co-op", "משחק זוגי ברשת"), Violet, 20)) online.OpenLobby();
 
         if (Banner(new Rect(x, y + HomeInfoRow, half, HomeInfoHeight), L("How to play", "איך משחקים"), DeepViolet, 20)) screen = ScreenMode.Help;
         if (Banner(new Rect(x + half + HomeColumnGap, y + HomeInfoRow, half, HomeInfoHeight), L("About & credits", "על המשחק"), DeepViolet, 20)) screen = ScreenMode.About;

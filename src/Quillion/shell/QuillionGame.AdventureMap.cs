@@ -327,7 +327,7 @@ public sealed partial class QuillionGame
         Math.Max(1, (int)MathF.Ceiling(length / (TrailBeadStep * MathF.Max(thickness, 1f))));
 
     /// <summary>Chooses a kingdom, wrapping round the islands, and puts the hero on its furthest open stage.</summary>
-    partial void SetMapWorld(int world)
+    void SetMapWorld(int world)
     {
         int w = MapSelection.Wrap(world, KingdomTable.Count);
         if (w == mapWorld) return;

@@ -34,7 +34,8 @@ public sealed partial class QuillionGame
         return source;
     }
 
-    partial void LoadMedia()
+    /// <summary>Loads music and the film reference; may open the film on first launch.</summary>
+    void LoadMedia()
     {
         var resources = engine.Resources;
         var mixer = new MusicMixer<AudioClip>(
@@ -52,7 +53,8 @@ public sealed partial class QuillionGame
         LoadOpening();
     }
 
-    partial void UpdateMusic()
+    /// <summary>Per-frame choice of music and its crossfade.</summary>
+    void UpdateMusic()
     {
         if (musicMixer is null) return;
         bool inRun = screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result;

@@ -223,7 +223,8 @@ public sealed partial class QuillionGame
         (routine as IDisposable)?.Dispose();
     }
 
-    partial void UpdateOpening()
+    /// <summary>The frame's work while the opening film is shown.</summary>
+    void UpdateOpening()
     {
         if (engine.Input.GetKeyDown(Key.Escape))
         {
@@ -246,10 +247,11 @@ public sealed partial class QuillionGame
         screen = openingReturn;
         // A copy in progress sees the new number now and removes its partial file at once.
         StepOpeningCopy();
-        if (screen == ScreenMode.Home) OpenWaitingInvite();
+        if (screen == ScreenMode.Home) online.OpenWaitingInvite();
     }
 
-    partial void DestroyOpening()
+    /// <summary>Stops the film's copy and player when the game goes away, so no partial file is left.</summary>
+    void DestroyOpening()
     {
         openingSession++;
         (openingCopy as IDisposable)?.Dispose();
@@ -258,7 +260,7 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The film screen, in screen pixels, drawn by the interface callback while the film is shown.</summary>
-    partial void DrawOpening(Rect safe)
+    void DrawOpening(Rect safe)
     {
         float top = engine.Screen.Height - (safe.Y + safe.Height);
         float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;

@@ -93,12 +93,6 @@ public sealed partial class QuillionGame
     float[] landedAt = null!;
     int[] previousFloor = null!;
 
-    /// <summary>Online play may name the hero a player plays; offline this leaves the local choice.</summary>
-    partial void ChooseOnlineHero(int player, ref int hero);
-
-    /// <summary>Online play may name the outfit a player wears; offline this leaves the equipped one.</summary>
-    partial void ChooseOnlineOutfit(int player, ref int style);
-
     void ConstructHeroTables()
     {
         heroArt = new Picture?[HeroTable.HeroCount];
@@ -136,16 +130,13 @@ public sealed partial class QuillionGame
     int RunHero(int player)
     {
         int hero = player == 0 ? starter : starter == 0 ? 1 : 0;
-        ChooseOnlineHero(player, ref hero);
-        return hero;
+        return online.HeroFor(player, hero);
     }
 
     /// <summary>The outfit a hero wears for a player.</summary>
     int HeroOutfit(int hero, int player)
     {
-        int style = EquippedOutfit(hero);
-        ChooseOnlineOutfit(player, ref style);
-        return style;
+        return online.OutfitFor(player, EquippedOutfit(hero));
     }
 
     /// <summary>The colour of the outfit a hero wears for a player.</summary>
@@ -292,7 +283,7 @@ public sealed partial class QuillionGame
         if (hero.Health < history.Health && hero.Flash > 0f) history.FlinchUntil = clock + FlinchTime;
         if (history.Pops < pops) history.CheerUntil = clock + CheerTime;
         // Online runs are mirrored from frames, so no local step reports the Prism shot.
-        if (onlineSession && hero.PrismSpent && !history.PrismSpent)
+        if (online.Active && hero.PrismSpent && !history.PrismSpent)
         {
             PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
         }

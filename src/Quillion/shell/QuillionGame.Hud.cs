@@ -36,7 +36,7 @@ public sealed partial class QuillionGame
     const float SliderEcho = 0.001f;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
-    bool ShowingGuide => guideActive && !onlineSession && activeTrial == TrialKind.None;
+    bool ShowingGuide => guideActive && !online.Active && activeTrial == TrialKind.None;
 
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
@@ -98,9 +98,9 @@ public sealed partial class QuillionGame
     /// <summary>Offline the pause button; online it opens the room's leave prompt.</summary>
     void PauseButton(Rect box, int size)
     {
-        if (onlineSession)
+        if (online.Active)
         {
-            if (Button(box, L("Room", "חדר"), Sky, false, size)) ExitCoopPrompt();
+            if (Button(box, L("Room", "חדר"), Sky, false, size)) online.OfferLeave();
         }
         else if (Button(box, L("Pause", "השהיה"), Sky, false, size))
         {
@@ -145,14 +145,8 @@ public sealed partial class QuillionGame
     string ScoreText()
     {
         var current = run!;
-        if (onlineSession)
-        {
-            string mode = "";
-            int round = -1;
-            int[]? pops = null;
-            ReadOnlineBattle(ref mode, ref round, ref pops);
-            if (mode == "battle" && pops is not null) return string.Join("  :  ", pops.Select(NumberText.Whole));
-        }
+        if (online.Active && online.Battle is { Mode: "battle", Pops: { } pops })
+            return string.Join("  :  ", pops.Select(NumberText.Whole));
         if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
         {
             int first = trialPops[0] + current.BattlePoints[0], second = trialPops[1] + current.BattlePoints[1];
@@ -167,7 +161,7 @@ public sealed partial class QuillionGame
     string ArenaHint()
     {
         var current = run!;
-        if (onlineSession) return FormatArenaHint();
+        if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
             | (current.Remaining == 0 ? 4 : 0) | (hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
         float limit = current.Competitive ? BattleRoundLength
@@ -185,13 +179,7 @@ public sealed partial class QuillionGame
         if (current.Competitive)
         {
             if (LocalHeroTrapped(current)) return L("Jump to escape!", "קפצו כדי להשתחרר!");
-            int counter = trialRound;
-            if (onlineSession)
-            {
-                string mode = "";
-                int[]? pops = null;
-                ReadOnlineBattle(ref mode, ref counter, ref pops);
-            }
+            int counter = online.Active ? online.Battle.Round : trialRound;
             string round = NumberText.Whole(PositiveMod(counter, BattleLegs) + 1);
             string left = SecondsLeft(BattleRoundLength, elapsed);
             return L("Round " + round + "/3 · " + left + "s", "סיבוב " + round + "/3 · " + left + " שניות");
@@ -231,7 +219,7 @@ public sealed partial class QuillionGame
     bool LocalHeroTrapped(CampaignRun current)
     {
         if (current.Heroes.Length == 0) return false;
-        if (onlineSession) return current.Heroes[Math.Clamp(onlineSlot, 0, current.Heroes.Length - 1)].Trapped;
+        if (online.Active) return current.Heroes[Math.Clamp(online.LocalSlot, 0, current.Heroes.Length - 1)].Trapped;
         foreach (var hero in current.Heroes)
         {
             if (hero.Trapped) return true;
@@ -492,13 +480,4 @@ public sealed partial class QuillionGame
         string number = NumberText.Whole(inSet + 1);
         return L("Round " + number + " complete", "סיבוב " + number + " הושלם");
     }
-
-    // ---- Hooks for online play, which is not built yet. Its file fills them in; until then the display shows
-    // what it can without them. ----
-
-    /// <summary>Online play: the mode, round counter and per-seat pop tallies of the latest state frame.</summary>
-    partial void ReadOnlineBattle(ref string mode, ref int round, ref int[]? pops);
-
-    /// <summary>Online play: shows the room's leave prompt over the run.</summary>
-    partial void ExitCoopPrompt();
 }

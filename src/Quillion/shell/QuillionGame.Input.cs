@@ -96,7 +96,7 @@ public sealed partial class QuillionGame
         get
         {
             if (run is null || run.Heroes.Length == 0) return false;
-            int slot = onlineSession ? Math.Clamp(onlineSlot, 0, run.Heroes.Length - 1) : 0;
+            int slot = online.Active ? Math.Clamp(online.LocalSlot, 0, run.Heroes.Length - 1) : 0;
             return run.PrismAvailable(run.Heroes[slot]);
         }
     }

@@ -40,7 +40,8 @@ public sealed partial class QuillionGame
         or ScreenMode.Settings or ScreenMode.Help or ScreenMode.Finale or ScreenMode.Trials or ScreenMode.TrialResults
         or ScreenMode.Account or ScreenMode.Achievements;
 
-    partial void DrawInterface()
+    /// <summary>The interface-drawing callback: draws the current screen and reacts to its clicks.</summary>
+    void DrawInterface()
     {
         if (paper is null) return;
         EnsureStyles();
@@ -49,9 +50,9 @@ public sealed partial class QuillionGame
         var safe = engine.Screen.SafeArea;
         try
         {
-            if (onlineSession && screen != ScreenMode.Running)
+            if (online.Active && screen != ScreenMode.Running)
             {
-                DrawCoop(safe);
+                online.Draw(safe);
                 return;
             }
             if (screen == ScreenMode.Opening)
@@ -199,10 +200,4 @@ public sealed partial class QuillionGame
         var size = new Vector2(texture.Width * scale, texture.Height * scale);
         ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
     }
-
-    /// <summary>The online lobby and the leave prompt, drawn while a session is active outside a run.</summary>
-    partial void DrawCoop(Rect safe);
-
-    /// <summary>The opening film with its skip control.</summary>
-    partial void DrawOpening(Rect safe);
 }

@@ -23,12 +23,12 @@ public sealed partial class QuillionGame
 
     public void Update()
     {
-        UpdateCampaignSync();
+        online.UpdateSync();
         ResizeViewport();
         UpdateMusic();
-        if (onlineSession)
+        if (online.Active)
         {
-            UpdateCoop();
+            online.Update();
             return;
         }
         if (screen == ScreenMode.Opening)

@@ -148,9 +148,10 @@ public sealed partial class QuillionGame
     /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
     Dictionary<Cue, AudioClip> sounds;
 
+    /// <summary>Creates the presentation's tables when the game is constructed.</summary>
     [MemberNotNull(nameof(bubbleViews), nameof(stale), nameof(pulses), nameof(spareBubbles), nameof(spareSparkles),
         nameof(creatureArt), nameof(creatureActions), nameof(realmVista), nameof(realmTerrain), nameof(islands), nameof(sounds))]
-    partial void ConstructPresentation()
+    void ConstructPresentation()
     {
         bubbleViews = new Dictionary<CampaignRun.Bubble, Sprite>(CampaignRun.MaxBubbles);
         stale = new List<CampaignRun.Bubble>(CampaignRun.MaxBubbles);
@@ -172,7 +173,8 @@ public sealed partial class QuillionGame
     /// <summary>A picture of the whole texture, pivot at its centre, 100 pixels per unit; null for no texture.</summary>
     static Picture? FromTexture(Texture? texture) => texture is null ? null : Picture.Whole(texture);
 
-    partial void LoadPresentation()
+    /// <summary>Loads art, paints textures and synthesizes cue sounds, before the first frame.</summary>
+    void LoadPresentation()
     {
         backdrop = engine.Resources.LoadTexture(ArtFolder + "Forest");
         realmVista[0] = FromTexture(backdrop);
@@ -212,7 +214,8 @@ public sealed partial class QuillionGame
         }
     }
 
-    partial void LoadAdventureArt()
+    /// <summary>Loads the map and adventure-screen art.</summary>
+    void LoadAdventureArt()
     {
         mapSky = engine.Resources.LoadTexture(ArtFolder + "MapSky");
         adventureLogo = Art("AdventureLogo");
@@ -246,7 +249,8 @@ public sealed partial class QuillionGame
         return world.X / world.Y;
     }
 
-    partial void BuildRunPresentation()
+    /// <summary>Builds the sprites of a freshly started run.</summary>
+    void BuildRunPresentation()
     {
         if (run is null) return;
         engine.Scene.Destroy(board);
@@ -325,7 +329,8 @@ public sealed partial class QuillionGame
         return new TerrainView(sprite, offset);
     }
 
-    partial void PresentRun()
+    /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
+    void PresentRun()
     {
         if (run is null || board is null) return;
         float elapsed = run.Elapsed;
@@ -397,7 +402,7 @@ public sealed partial class QuillionGame
         if (picture is not null) sprite.Picture = picture;
 
         // These pictures face right. Online runs carry no facing, so it is read from the movement.
-        if (!onlineSession) sprite.FlipX = foe.Facing < 0;
+        if (!online.Active) sprite.FlipX = foe.Facing < 0;
         else if (!foe.Captured && MathF.Abs(foe.Position.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = foe.Position.X < sprite.Position.X;
 
         bool moth = foe.Kind == Creature.ZephyrMoth;
@@ -514,7 +519,8 @@ public sealed partial class QuillionGame
         }
     }
 
-    partial void PresentCue(Cue cue, Vector2 position)
+    /// <summary>Sound and effect of one simulation cue.</summary>
+    void PresentCue(Cue cue, Vector2 position)
     {
         if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, soundLevel);
         if (reducedMotion) return;

@@ -91,11 +91,8 @@ public sealed partial class QuillionGame
     {
         Preferences.SetString(CampaignKey, PackCampaign(stars));
         Preferences.Save();
-        if (sync && campaignUid is not null) MarkCampaignSyncPending();
+        if (sync && campaignUid is not null) online.QueueCampaignSync();
     }
-
-    /// <summary>Queues an upload of the campaign to the signed-in account, where online services are configured.</summary>
-    partial void MarkCampaignSyncPending();
 
     bool HasDeviceCampaignProgress() => DeviceCampaign.AsSpan().IndexOfAny("123") >= 0;
 

@@ -109,7 +109,8 @@ public sealed partial class QuillionGame
     public bool TrialRoundFinished() =>
         activeTrial == TrialKind.Battle && run is not null && run.Elapsed >= BattleRoundLength;
 
-    partial void EndTrialRound()
+    /// <summary>Scores an arcade round, then starts the next round or shows the challenge's result.</summary>
+    void EndTrialRound()
     {
         if (run is null || activeTrial == TrialKind.None) return;
         trialScore += run.Score;

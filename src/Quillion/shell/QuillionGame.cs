@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Online;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -29,6 +30,7 @@ public sealed partial class QuillionGame : IGameComponent
 
     readonly IEngine engine;
     readonly string launchAddress;
+    readonly IOnlineSession online;
 
     ScreenMode screen = ScreenMode.Home;
     CampaignRun? run;
@@ -48,10 +50,12 @@ public sealed partial class QuillionGame : IGameComponent
 
     /// <param name="engine">The platform the game runs on.</param>
     /// <param name="launchAddress">The absolute address the game was launched from (web builds); empty elsewhere.</param>
-    public QuillionGame(IEngine engine, string launchAddress = "")
+    /// <param name="online">Online play; offline when not given.</param>
+    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null)
     {
         this.engine = engine;
         this.launchAddress = launchAddress;
+        this.online = online ?? new OfflineSession();
         stars = new int[CampaignCatalog.TotalPlayable];
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
@@ -104,7 +108,7 @@ public sealed partial class QuillionGame : IGameComponent
         LoadPresentation();
         LoadAdventureArt();
         LoadMedia();
-        LoadCoop();
+        online.Start();
     }
 
     public void OnGui() => DrawInterface();
@@ -113,7 +117,7 @@ public sealed partial class QuillionGame : IGameComponent
     {
         touchFocused = focused;
         ClearTouchInput();
-        if (!focused) ClearOnlineHeld();
+        if (!focused) online.ForgetHeld();
     }
 
     public void OnPauseChanged(bool paused)
@@ -121,12 +125,12 @@ public sealed partial class QuillionGame : IGameComponent
         touchPaused = paused;
         if (!paused) return;
         ClearTouchInput();
-        ClearOnlineHeld();
+        online.ForgetHeld();
     }
 
     public void OnDestroy()
     {
-        if (onlineSession) CloseTransport();
+        online.Close();
         DestroyOpening();
     }
 

@@ -113,7 +113,7 @@ public sealed partial class QuillionGame
     {
         achievementGroup = AchievementGroup.Adventure;
         achievementPage = 0;
-        screen = ScreenMode.Achievements;
+        flow.Go(ScreenMode.Achievements);
     }
 
     /// <summary>Achievement counters fed by one simulation cue.</summary>

@@ -81,7 +81,7 @@ public sealed partial class QuillionGame
         var back = hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
         if (Banner(back, L("Back", "חזרה"), DeepViolet, 20))
         {
-            screen = ScreenMode.Home;
+            flow.Go(ScreenMode.Home);
             return;
         }
 

@@ -44,8 +44,8 @@ public sealed partial class QuillionGame
 
         // The language ribbon names the other language in its own script.
         if (Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
-        if (Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), L("Settings", "הגדרות"), DeepViolet, 19)) screen = ScreenMode.Settings;
-        if (Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Arcade", "ארקייד"), Violet, 19)) screen = ScreenMode.Trials;
+        if (Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), L("Settings", "הגדרות"), DeepViolet, 19)) flow.Go(ScreenMode.Settings);
+        if (Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Arcade", "ארקייד"), Violet, 19)) flow.Go(ScreenMode.Trials);
         if (Banner(new Rect(width - HomeAchievementsRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Achievements", "הישגים"), Violet, layout.AchievementsFont)) OpenAchievements();
 
         var logo = layout.Logo;
@@ -67,7 +67,7 @@ public sealed partial class QuillionGame
         if (Banner(new Rect(x, y + HomeCoopRow, onlineOffered ? half : w, HomeCoopHeight), coop, duo ? Lime : DeepViolet, onlineOffered ? 19 : 23)) duo = !duo;
         if (onlineOffered && Banner(new Rect(x + half + HomeColumnGap, y + HomeCoopRow, half, HomeCoopHeight), L("Online co-op", "משחק זוגי ברשת"), Violet, 20)) online.OpenLobby();
 
-        if (Banner(new Rect(x, y + HomeInfoRow, half, HomeInfoHeight), L("How to play", "איך משחקים"), DeepViolet, 20)) screen = ScreenMode.Help;
-        if (Banner(new Rect(x + half + HomeColumnGap, y + HomeInfoRow, half, HomeInfoHeight), L("About & credits", "על המשחק"), DeepViolet, 20)) screen = ScreenMode.About;
+        if (Banner(new Rect(x, y + HomeInfoRow, half, HomeInfoHeight), L("How to play", "איך משחקים"), DeepViolet, 20)) flow.Go(ScreenMode.Help);
+        if (Banner(new Rect(x + half + HomeColumnGap, y + HomeInfoRow, half, HomeInfoHeight), L("About & credits", "על המשחק"), DeepViolet, 20)) flow.Go(ScreenMode.About);
     }
 }

@@ -90,7 +90,7 @@ public sealed partial class QuillionGame
         float width = canvas.Width;
         OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
             portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White);
-        if (Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) screen = ScreenMode.Home;
+        if (Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) flow.Go(ScreenMode.Home);
 
         if (portrait)
         {

@@ -57,8 +57,8 @@ public sealed partial class QuillionGame
     void UpdateMusic()
     {
         if (musicMixer is null) return;
-        bool inRun = screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result;
+        bool inRun = ScreenFlow.OverRun(Screen);
         int world = inRun ? CampaignCatalog.WorldOf(stage) : MusicMixer<AudioClip>.NoWorld;
-        musicMixer.Update(Now, musicLevel, world, screen == ScreenMode.Pause);
+        musicMixer.Update(Now, musicLevel, world, Screen == ScreenMode.Pause);
     }
 }

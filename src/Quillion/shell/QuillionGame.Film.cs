@@ -72,7 +72,7 @@ public sealed partial class QuillionGame
     {
         if (openingFile is null) return;
         openingReturn = returnTo;
-        screen = ScreenMode.Opening;
+        flow.Go(ScreenMode.Opening);
         openingStarted = false;
         openingDeadline = Now + OpeningStartLimit;
         opening ??= CreateOpeningPlayer();
@@ -88,7 +88,7 @@ public sealed partial class QuillionGame
         var player = VideoPlayerFactory?.Invoke() ?? new MjpegVideoPlayer(engine.Graphics);
         player.Prepared += () =>
         {
-            if (screen == ScreenMode.Opening) player.Play();
+            if (Screen == ScreenMode.Opening) player.Play();
         };
         player.Started += () => openingStarted = true;
         player.EndReached += CloseOpening;
@@ -158,7 +158,7 @@ public sealed partial class QuillionGame
                 File.Delete(partial);
             }
         }
-        if (session == openingSession && screen == ScreenMode.Opening && opening is not null)
+        if (session == openingSession && Screen == ScreenMode.Opening && opening is not null)
         {
             opening.Url = target;
             opening.Prepare();
@@ -233,21 +233,21 @@ public sealed partial class QuillionGame
         }
         StepOpeningCopy();
         opening?.Update(engine.Time.UnscaledDeltaTime);
-        if (screen == ScreenMode.Opening && !openingStarted && Now > openingDeadline) CloseOpening();
+        if (Screen == ScreenMode.Opening && !openingStarted && Now > openingDeadline) CloseOpening();
     }
 
     /// <summary>Ends the film however it ended: it counts as seen and the saved screen comes back.</summary>
     public void CloseOpening()
     {
-        if (screen != ScreenMode.Opening) return;
+        if (Screen != ScreenMode.Opening) return;
         openingSession++;
         opening?.Stop();
         Preferences.SetInt(OpeningSeenKey, 1);
         Preferences.Save();
-        screen = openingReturn;
+        flow.Go(openingReturn);
         // A copy in progress sees the new number now and removes its partial file at once.
         StepOpeningCopy();
-        if (screen == ScreenMode.Home) online.OpenWaitingInvite();
+        if (Screen == ScreenMode.Home) online.OpenWaitingInvite();
     }
 
     /// <summary>Stops the film's copy and player when the game goes away, so no partial file is left.</summary>
@@ -276,7 +276,7 @@ public sealed partial class QuillionGame
             CloseOpening();
             return;
         }
-        if (screen != ScreenMode.Opening || player is null) return;
+        if (Screen != ScreenMode.Opening || player is null) return;
         if (player.IsPrepared && !player.IsPlaying && !openingStarted
             && Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
         {

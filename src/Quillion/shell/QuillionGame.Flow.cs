@@ -13,11 +13,7 @@ public sealed partial class QuillionGame
     public void Play(int index, bool replayGuide)
     {
         if (index < 0 || index >= stars.Length || !Unlocked(index)) return;
-        if (activeTrial != TrialKind.None)
-        {
-            activeTrial = TrialKind.None;
-            duo = trialOldDuo;
-        }
+        if (activeTrial != TrialKind.None) ForgetTrial();
         StartArena(index);
         guideActions = GuideActions.None;
         guideActive = index == 0 && (replayGuide || (stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0));
@@ -38,7 +34,7 @@ public sealed partial class QuillionGame
         ClearTouchInput();
         accumulator = 0f;
         BuildRunPresentation();
-        screen = ScreenMode.Running;
+        flow.Go(ScreenMode.Running);
     }
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
@@ -60,7 +56,7 @@ public sealed partial class QuillionGame
         PersistRunStars();
         lastCampaignCoins = Coins - before;
         RecordCampaignBest();
-        screen = ScreenMode.Result;
+        flow.Go(ScreenMode.Result);
     }
 
     /// <summary>The result dialog's main action: retry, the next stage, the map or the finale.</summary>
@@ -76,7 +72,7 @@ public sealed partial class QuillionGame
         }
         else if (stage == CampaignCatalog.Count - 1)
         {
-            screen = ScreenMode.Finale;
+            flow.Go(ScreenMode.Finale);
         }
         else if ((stage + 1) % CampaignCatalog.StagesPerWorld == 0)
         {
@@ -100,7 +96,7 @@ public sealed partial class QuillionGame
         mapWorld = CampaignCatalog.WorldOf(next);
         mapStage = trailFrom = next % CampaignCatalog.StagesPerWorld;
         trailStarted = 0f;
-        screen = ScreenMode.Map;
+        flow.Go(ScreenMode.Map);
     }
 
     /// <summary>Ends the training for good.</summary>
@@ -121,9 +117,9 @@ public sealed partial class QuillionGame
         run = prepared;
         accumulator = 0f;
         BuildRunPresentation();
-        screen = ScreenMode.Running;
+        flow.Go(ScreenMode.Running);
     }
 
     /// <summary>Shows a screen directly; for tests and tools that need a screen without its way in.</summary>
-    public void ShowScreen(ScreenMode mode) => screen = mode;
+    public void ShowScreen(ScreenMode mode) => flow.Go(mode);
 }

@@ -73,7 +73,7 @@ public sealed partial class QuillionGame
             SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
         }
 
-        if (screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
+        if (Screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
     }
 
     /// <summary>
@@ -104,7 +104,7 @@ public sealed partial class QuillionGame
         }
         else if (Button(box, L("Pause", "השהיה"), Sky, false, size))
         {
-            screen = ScreenMode.Pause;
+            flow.Go(ScreenMode.Pause);
         }
     }
 
@@ -285,7 +285,7 @@ public sealed partial class QuillionGame
     void Paused()
     {
         ShadeDialog(L("Game paused", "המשחק מושהה"));
-        if (Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) screen = ScreenMode.Running;
+        if (Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) flow.Go(ScreenMode.Running);
         if (Button(new Rect(474f, 384f, 330f, 44f), L("Restart stage", "התחלה מחדש"), Sky, false, 0)) RestartRun();
         if (Button(new Rect(474f, 439f, 330f, 44f), LeaveLabel(), Gold, false, 0)) LeaveRun();
         Label(new Rect(473f, 497f, 120f, 40f), L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
@@ -344,7 +344,7 @@ public sealed partial class QuillionGame
                 ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
             }
         }
-        if (screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
+        if (Screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
     }
 
     static int PortraitFont(Rect safe) => (int)MathF.Round(Math.Clamp(safe.Width * PortraitFontShare, PortraitFontMin, PortraitFontMax));
@@ -353,7 +353,7 @@ public sealed partial class QuillionGame
     void PortraitDialog(Rect safe)
     {
         var screenInfo = engine.Screen;
-        bool paused = screen == ScreenMode.Pause;
+        bool paused = Screen == ScreenMode.Pause;
         bool cleared = run?.State == Outcome.Cleared;
         Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
 
@@ -378,7 +378,7 @@ public sealed partial class QuillionGame
         {
             if (Button(main, L("Keep playing", "המשך משחק"), Teal, true, 19))
             {
-                screen = ScreenMode.Running;
+                flow.Go(ScreenMode.Running);
                 return;
             }
         }

@@ -54,11 +54,11 @@ public sealed partial class QuillionGame
 
         if (Banner(InfoPanelBack, L("Back", "חזרה"), DeepViolet, 20))
         {
-            screen = ScreenMode.Home;
+            flow.Go(ScreenMode.Home);
             return;
         }
 
-        string title = screen switch
+        string title = Screen switch
         {
             ScreenMode.About => L("About & credits", "על המשחק וקרדיטים"),
             ScreenMode.Characters => L("Characters", "דמויות"),
@@ -67,7 +67,7 @@ public sealed partial class QuillionGame
         };
         OutlinedLabel(new Rect(x0 + 23f, y0 + 21f, pw - 46f, 62f), title, portrait ? 39 : 49, Color.White);
 
-        switch (screen)
+        switch (Screen)
         {
             case ScreenMode.Help:
                 OutlineParagraph(new Rect(x0 + 50f, y0 + 114f, pw - 100f, ph - 218f), hebrew ? AdventureTexts.HowToPlayHe : AdventureTexts.HowToPlay, portrait ? 26 : 28);
@@ -107,7 +107,7 @@ public sealed partial class QuillionGame
         if (onlineOffered)
         {
             var account = film ? new Rect(cx + 10f, row, 260f, 51f) : new Rect(cx - 130f, row, 260f, 51f);
-            if (Banner(account, L("Account", "חשבון"), Violet, 22)) screen = ScreenMode.Account;
+            if (Banner(account, L("Account", "חשבון"), Violet, 22)) flow.Go(ScreenMode.Account);
         }
     }
 

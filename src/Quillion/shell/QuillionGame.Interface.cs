@@ -36,9 +36,7 @@ public sealed partial class QuillionGame
     IGui Gui => engine.Gui;
 
     /// <summary>True for the menu screens, which are drawn on the adventure canvas.</summary>
-    public bool InAdventureUi => screen is ScreenMode.Home or ScreenMode.Map or ScreenMode.About or ScreenMode.Characters
-        or ScreenMode.Settings or ScreenMode.Help or ScreenMode.Finale or ScreenMode.Trials or ScreenMode.TrialResults
-        or ScreenMode.Account or ScreenMode.Achievements;
+    public bool InAdventureUi => ScreenFlow.OnAdventureCanvas(Screen);
 
     /// <summary>The interface-drawing callback: draws the current screen and reacts to its clicks.</summary>
     void DrawInterface()
@@ -50,12 +48,12 @@ public sealed partial class QuillionGame
         var safe = engine.Screen.SafeArea;
         try
         {
-            if (online.Active && screen != ScreenMode.Running)
+            if (online.Active && Screen != ScreenMode.Running)
             {
                 online.Draw(safe);
                 return;
             }
-            if (screen == ScreenMode.Opening)
+            if (Screen == ScreenMode.Opening)
             {
                 DrawOpening(safe);
                 return;
@@ -104,7 +102,7 @@ public sealed partial class QuillionGame
         gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
         if (!portrait)
         {
-            switch (screen)
+            switch (Screen)
             {
                 case ScreenMode.Result:
                     Hud();
@@ -122,11 +120,11 @@ public sealed partial class QuillionGame
         }
         gui.Matrix = saved;
 
-        if (portrait && screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result)
+        if (portrait && ScreenFlow.OverRun(Screen))
         {
             PortraitHud(safe);
-            if (screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
-            if (screen == ScreenMode.Running && ShowingGuide)
+            if (Screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
+            if (Screen == ScreenMode.Running && ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
                 float y = TouchZone(TouchLeft).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
@@ -134,7 +132,7 @@ public sealed partial class QuillionGame
             }
         }
 
-        if (screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
+        if (Screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
     }
 
     /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
@@ -164,7 +162,7 @@ public sealed partial class QuillionGame
         var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
         PaintAdventureSky(bounds);
 
-        switch (screen)
+        switch (Screen)
         {
             case ScreenMode.Home:
                 AdventureHome(bounds, portrait);

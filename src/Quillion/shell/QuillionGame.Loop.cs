@@ -31,17 +31,17 @@ public sealed partial class QuillionGame
             online.Update();
             return;
         }
-        if (screen == ScreenMode.Opening)
+        if (Screen == ScreenMode.Opening)
         {
             UpdateOpening();
             return;
         }
 
         var input = engine.Input;
-        if (input.GetKeyDown(Key.Escape)) screen = EscapeFrom(screen);
-        if (screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
-        if (screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
-        if (screen != ScreenMode.Running || run is null)
+        if (input.GetKeyDown(Key.Escape)) Escape();
+        if (Screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
+        if (Screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
+        if (Screen != ScreenMode.Running || run is null)
         {
             ClearTouchInput();
             return;
@@ -53,26 +53,11 @@ public sealed partial class QuillionGame
         PresentRun();
     }
 
-    /// <summary>Where Escape leads from each screen.</summary>
-    ScreenMode EscapeFrom(ScreenMode from)
+    /// <summary>Escape follows the screen table; leaving a challenge's results also leaves the challenge.</summary>
+    void Escape()
     {
-        switch (from)
-        {
-            case ScreenMode.Running:
-                return ScreenMode.Pause;
-            case ScreenMode.Pause:
-                return ScreenMode.Running;
-            case ScreenMode.TrialResults:
-                activeTrial = TrialKind.None;
-                duo = trialOldDuo;
-                return ScreenMode.Trials;
-            case ScreenMode.Result:
-            case ScreenMode.Opening:
-            case ScreenMode.OnlineLobby:
-                return from;
-            default:
-                return ScreenMode.Home;
-        }
+        if (Screen == ScreenMode.TrialResults) ForgetTrial();
+        flow.Go(ScreenFlow.EscapeTarget(Screen));
     }
 
     void RunFixedSteps(CampaignRun current)

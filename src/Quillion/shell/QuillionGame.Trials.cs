@@ -125,7 +125,7 @@ public sealed partial class QuillionGame
             RecordArcadeAchievement(false);
             if (trialScore < FailedRunKeepScore)
             {
-                screen = ScreenMode.TrialResults;
+                flow.Go(ScreenMode.TrialResults);
                 return;
             }
             FinishTrial();
@@ -156,7 +156,7 @@ public sealed partial class QuillionGame
         }
         Preferences.SetInt(BonusCoinsKey, Preferences.GetInt(BonusCoinsKey, 0) + trialReward);
         Preferences.Save();
-        screen = ScreenMode.TrialResults;
+        flow.Go(ScreenMode.TrialResults);
     }
 
     /// <summary>Where a challenge's best total is stored; the daily challenge keeps one per day.</summary>
@@ -168,8 +168,14 @@ public sealed partial class QuillionGame
     /// <summary>Abandons the challenge and returns to the challenge list with the earlier co-op setting.</summary>
     public void LeaveTrial()
     {
+        ForgetTrial();
+        flow.Go(ScreenMode.Trials);
+    }
+
+    /// <summary>Back to campaign play with the co-op setting from before the challenge.</summary>
+    void ForgetTrial()
+    {
         activeTrial = TrialKind.None;
-        screen = ScreenMode.Trials;
         duo = trialOldDuo;
     }
 

@@ -31,14 +31,14 @@ public sealed partial class QuillionGame
         float pw = layout.PanelWidth, x0 = (canvas.Width - pw) / 2f, y0 = layout.PanelY;
         ColorTexture(new Rect(x0, y0, pw, layout.PanelHeight), ribbon, DeepViolet);
 
-        bool results = screen == ScreenMode.TrialResults;
+        bool results = Screen == ScreenMode.TrialResults;
         OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
             results ? TrialTitle(activeTrial) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
 
         if (Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
         {
             if (activeTrial != TrialKind.None) LeaveTrial();
-            else screen = ScreenMode.Home;
+            else flow.Go(ScreenMode.Home);
             return;
         }
 

@@ -32,7 +32,7 @@ public sealed partial class QuillionGame : IGameComponent
     readonly string launchAddress;
     readonly IOnlineSession online;
 
-    ScreenMode screen = ScreenMode.Home;
+    readonly ScreenFlow flow = new();
     CampaignRun? run;
     int stage;
     int starter;
@@ -74,7 +74,7 @@ public sealed partial class QuillionGame : IGameComponent
     }
 
     /// <summary>The screen now shown.</summary>
-    public ScreenMode Screen => screen;
+    public ScreenMode Screen => flow.Current;
 
     /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
     public CampaignRun? Run => run;

@@ -60,7 +60,7 @@ public sealed partial class QuillionGame
             AchievementMetric.SecretOpen => CountKingdomMilestones(false),
             AchievementMetric.SecretClear => CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1),
             AchievementMetric.Stars => EarnedStars,
-            AchievementMetric.Perfect => CountStages(0, stars.Length, MaxStars),
+            AchievementMetric.Perfect => CountStages(0, progress.Stars.Count, ProgressStore.MaxStars),
             AchievementMetric.Fired => record.Bubbles,
             // The first pop is counted on the spot; the larger targets count only runs that have ended.
             AchievementMetric.Pops => item.Target == 1 ? Math.Max(record.FirstPop, record.Pops) : record.Pops,

@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
@@ -58,7 +59,7 @@ public sealed partial class QuillionGame
         DrawSprite(blue, layout.SecondHero with { Y = layout.SecondHero.Y + HomeSecondHeroBob * bob });
 
         float x = layout.X, y = layout.Y, w = layout.Width, half = (w - HomeColumnGap) / 2f;
-        string adventure = stars[0] > 0 ? L("Continue adventure", "המשך ההרפתקה") : L("Start adventure", "לתחילת ההרפתקה");
+        string adventure = progress.Stars[0] > 0 ? L("Continue adventure", "המשך ההרפתקה") : L("Start adventure", "לתחילת ההרפתקה");
         if (Banner(new Rect(x, y, w, HomeMainHeight), adventure, Lime, 30)) Play(NextStage(), false);
         if (Banner(new Rect(x, y + HomeMapRow, half, HomeMapHeight), L("World map", "מפת העולמות"), Violet, 24)) OpenAdventureMap();
         if (Banner(new Rect(x + half + HomeColumnGap, y + HomeMapRow, half, HomeMapHeight), L("Characters", "דמויות"), Berry, 24)) OpenCollection();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
@@ -224,7 +225,7 @@ public sealed partial class QuillionGame
 
         bool exists = CampaignCatalog.HasWorld(world);
         bool open = exists && Unlocked(CampaignCatalog.Index(world, 0));
-        bool complete = open && stars[BossSlot(world)] > 0;
+        bool complete = open && progress.Stars[ProgressStore.BossSlot(world)] > 0;
 
         if (overview && Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
                 WorldName(world), KingdomTable.WorldColors[world], IslandNameFont))
@@ -271,12 +272,12 @@ public sealed partial class QuillionGame
                 }
             }
 
-            if (exists && stars[slot] > 0)
+            if (exists && progress.Stars[slot] > 0)
             {
-                float size = MarkerRatingShare * dot, row = MaxStars * size + (MaxStars - 1) * StarGap;
+                float size = MarkerRatingShare * dot, row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * StarGap;
                 var rating = new Rect(p.X - row / 2f, p.Y + MarkerRatingDrop * dot, row, size);
                 Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
-                Rating(rating.X, rating.Y, size, stars[slot]);
+                Rating(rating.X, rating.Y, size, progress.Stars[slot]);
             }
             if (k == 4 || k == 9)
             {

@@ -1,4 +1,5 @@
 using Quillion.Content;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -12,11 +13,11 @@ public sealed partial class QuillionGame
     /// <summary>Starts campaign stage <paramref name="index"/> if it is unlocked; the help screen replays the training with (0, true).</summary>
     public void Play(int index, bool replayGuide)
     {
-        if (index < 0 || index >= stars.Length || !Unlocked(index)) return;
+        if (index < 0 || index >= progress.Stars.Count || !Unlocked(index)) return;
         if (activeTrial != TrialKind.None) ForgetTrial();
         StartArena(index);
         guideActions = GuideActions.None;
-        guideActive = index == 0 && (replayGuide || (stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0));
+        guideActive = index == 0 && (replayGuide || (progress.Stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0));
     }
 
     /// <summary>
@@ -42,7 +43,7 @@ public sealed partial class QuillionGame
     {
         for (int i = 0; i < CampaignCatalog.Count; i++)
         {
-            if (stars[i] == 0) return i;
+            if (progress.Stars[i] == 0) return i;
         }
         return CampaignCatalog.Count - 1;
     }
@@ -52,10 +53,11 @@ public sealed partial class QuillionGame
     {
         RecordCampaignAchievement();
         if (guideActive && run?.State == Outcome.Cleared) FinishGuide();
+        bool cleared = run?.State == Outcome.Cleared;
         int before = Coins;
-        PersistRunStars();
+        if (cleared) progress.RaiseStars(stage, run!.Stars);
         lastCampaignCoins = Coins - before;
-        RecordCampaignBest();
+        if (cleared) progress.RecordBest(stage, run!.Score, run.Elapsed);
         flow.Go(ScreenMode.Result);
     }
 

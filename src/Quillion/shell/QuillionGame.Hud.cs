@@ -448,9 +448,7 @@ public sealed partial class QuillionGame
     /// <summary>The stage's best score and best time, this run's when none is stored.</summary>
     string CampaignBestLabel()
     {
-        string key = CampaignBestKey;
-        int score = Preferences.GetInt(key + ".score", run?.Score ?? 0);
-        float time = Preferences.GetFloat(key + ".time", run?.Elapsed ?? 0f);
+        var (score, time) = progress.Best(stage, run?.Score ?? 0, run?.Elapsed ?? 0f);
         string best = NumberText.Grouped(score), clock = NumberText.Clock(time);
         return L("Best score " + best + " · Best time " + clock, "שיא נקודות " + best + " · זמן שיא " + clock);
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
@@ -211,7 +212,7 @@ public sealed partial class QuillionGame
     /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>
     void Rating(float x, float y, float size, int earned)
     {
-        for (int i = 0; i < MaxStars; i++)
+        for (int i = 0; i < ProgressStore.MaxStars; i++)
         {
             ColorTexture(new Rect(x + (size + StarGap) * i, y, size, size), star, i < earned ? Gold : StarUnearned);
         }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -31,6 +32,7 @@ public sealed partial class QuillionGame : IGameComponent
     readonly IEngine engine;
     readonly string launchAddress;
     readonly IOnlineSession online;
+    readonly ProgressStore progress;
 
     readonly ScreenFlow flow = new();
     CampaignRun? run;
@@ -56,7 +58,7 @@ public sealed partial class QuillionGame : IGameComponent
         this.engine = engine;
         this.launchAddress = launchAddress;
         this.online = online ?? new OfflineSession();
-        stars = new int[CampaignCatalog.TotalPlayable];
+        progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }
@@ -94,7 +96,7 @@ public sealed partial class QuillionGame : IGameComponent
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
-        LoadLocalCampaign();
+        progress.Load();
         LoadHeroChoice();
 
         string? lang = QueryValue("lang");

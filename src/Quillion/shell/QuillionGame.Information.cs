@@ -96,17 +96,17 @@ public sealed partial class QuillionGame
         soundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, soundLevel, DefaultSoundLevel);
         musicLevel = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, musicLevel, DefaultMusicLevel);
 
-        bool film = openingFile is not null;
+        bool hasFilm = film.Exists;
         bool onlineOffered = online.Available;
         float row = y0 + SettingsLinksRow;
-        if (film)
+        if (hasFilm)
         {
             var replay = onlineOffered ? new Rect(cx - 270f, row, 260f, 51f) : new Rect(cx - 170f, row, 340f, 51f);
             if (Banner(replay, L("Replay opening", "צפייה חוזרת בפתיחה"), Berry, 20)) OpenOpening(ScreenMode.Settings);
         }
         if (onlineOffered)
         {
-            var account = film ? new Rect(cx + 10f, row, 260f, 51f) : new Rect(cx - 130f, row, 260f, 51f);
+            var account = hasFilm ? new Rect(cx + 10f, row, 260f, 51f) : new Rect(cx - 130f, row, 260f, 51f);
             if (Banner(account, L("Account", "חשבון"), Violet, 22)) flow.Go(ScreenMode.Account);
         }
     }

@@ -33,7 +33,7 @@ public sealed partial class QuillionGame
         }
         if (Screen == ScreenMode.Opening)
         {
-            UpdateOpening();
+            film.Update();
             return;
         }
 

@@ -33,6 +33,7 @@ public sealed partial class QuillionGame : IGameComponent
     readonly string launchAddress;
     readonly IOnlineSession online;
     readonly ProgressStore progress;
+    readonly OpeningFilm film;
 
     readonly ScreenFlow flow = new();
     CampaignRun? run;
@@ -59,6 +60,7 @@ public sealed partial class QuillionGame : IGameComponent
         this.launchAddress = launchAddress;
         this.online = online ?? new OfflineSession();
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
+        film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }
@@ -133,7 +135,7 @@ public sealed partial class QuillionGame : IGameComponent
     public void OnDestroy()
     {
         online.Close();
-        DestroyOpening();
+        film.Destroy();
     }
 
     IPreferences Preferences => engine.Preferences;

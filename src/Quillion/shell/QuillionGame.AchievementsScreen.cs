@@ -78,7 +78,7 @@ public sealed partial class QuillionGame
         Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
         Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
 
-        var back = hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
+        var back = settings.Hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
         if (Banner(back, L("Back", "חזרה"), DeepViolet, 20))
         {
             flow.Go(ScreenMode.Home);
@@ -99,7 +99,7 @@ public sealed partial class QuillionGame
         float tabWidth = (pw - 2f * PanelMargin - TabGap * (groups - 1)) / groups;
         for (int i = 0; i < groups; i++)
         {
-            int slot = hebrew ? groups - 1 - i : i;
+            int slot = settings.Hebrew ? groups - 1 - i : i;
             var group = (AchievementGroup)i;
             var tab = new Rect(x + PanelMargin + (tabWidth + TabGap) * slot, y + 114f, tabWidth, layout.TabHeight);
             string name = L(AchievementTable.AchievementGroups[i], AchievementTable.AchievementGroupsHe[i]);
@@ -126,7 +126,7 @@ public sealed partial class QuillionGame
             }
             if (drawn == layout.PerPage) break;
             int column = drawn % columns, row = drawn / columns;
-            if (hebrew) column = columns - 1 - column;
+            if (settings.Hebrew) column = columns - 1 - column;
             var box = new Rect(x + PanelMargin + (cardWidth + CardGap) * column, layout.CardsTop + layout.RowStep * row, cardWidth, layout.CardHeight);
             DrawAchievementCard(box, item, portrait);
             drawn++;
@@ -141,12 +141,12 @@ public sealed partial class QuillionGame
             var right = new Rect(cx + 75f, rowY, 114f, 33f);
             Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(achievementPage + 1) + " / " + NumberText.Whole(pages), 18,
                 Color.White, TextAnchor.MiddleCenter);
-            if (achievementPage > 0 && Banner(hebrew ? right : left, L("Previous", "הקודם"), DeepViolet, 17))
+            if (achievementPage > 0 && Banner(settings.Hebrew ? right : left, L("Previous", "הקודם"), DeepViolet, 17))
             {
                 achievementPage--;
                 return;
             }
-            if (achievementPage + 1 < pages && Banner(hebrew ? left : right, L("Next", "הבא"), DeepViolet, 17))
+            if (achievementPage + 1 < pages && Banner(settings.Hebrew ? left : right, L("Next", "הבא"), DeepViolet, 17))
             {
                 achievementPage++;
                 return;
@@ -166,33 +166,33 @@ public sealed partial class QuillionGame
         Fill(box, earned ? EarnedCard : LockedCard, true);
 
         float s = layout.IconSize;
-        float iconX = hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
+        float iconX = settings.Hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
         float iconY = box.Y + box.Height / 2f - s / 2f;
         ColorTexture(new Rect(iconX, iconY, s, s), rune, earned ? Gold : Color.Lerp(tone, DeepViolet, LockedIconDim));
         ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), star,
             earned ? Ink : Color.White);
 
-        float tx = (hebrew ? box.X : iconX + s) + CardMargin;
+        float tx = (settings.Hebrew ? box.X : iconX + s) + CardMargin;
         float ty = box.Y + layout.TextDrop;
         float tw = box.Width - s - 3f * CardMargin;
-        var anchor = hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var anchor = settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         FitAchievementLabel(new Rect(tx, ty, tw, 30f), L(item.Name, item.Hebrew), layout.NameFont, earned ? Gold : Color.White, anchor);
         FitAchievementLabel(new Rect(tx, ty + 29f, tw, 24f), L(item.Hint, item.HebrewHint), layout.HintFont, HintText, anchor);
 
         // The bar fills from the reading side: from the right in Hebrew.
         float barWidth = tw - BarShortening;
-        float barX = hebrew ? tx + BarShortening : tx;
+        float barX = settings.Hebrew ? tx + BarShortening : tx;
         float barY = box.YMax - layout.BarLift;
         Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
         float filled = barWidth * progress / item.Target;
-        if (filled > 0f) Fill(new Rect(barX + (hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Gold : tone, false);
+        if (filled > 0f) Fill(new Rect(barX + (settings.Hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Gold : tone, false);
 
         // The count is numbers only, the same in both languages.
         string status = earned && item.Target == 1
             ? L("Earned", "הושג")
             : NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target);
-        Label(new Rect(hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
-            earned ? Gold : Color.White, hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+        Label(new Rect(settings.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
+            earned ? Gold : Color.White, settings.Hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>

@@ -39,12 +39,12 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? TallHome : WideHome;
         float width = canvas.Width;
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         float bob = HomeBob * MathF.Sin(HomeBobSpeed * t);
         bool onlineOffered = online.Available;
 
         // The language ribbon names the other language in its own script.
-        if (Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
+        if (Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), settings.Hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
         if (Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), L("Settings", "הגדרות"), DeepViolet, 19)) flow.Go(ScreenMode.Settings);
         if (Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Arcade", "ארקייד"), Violet, 19)) flow.Go(ScreenMode.Trials);
         if (Banner(new Rect(width - HomeAchievementsRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Achievements", "הישגים"), Violet, layout.AchievementsFont)) OpenAchievements();

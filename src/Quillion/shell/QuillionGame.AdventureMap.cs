@@ -112,7 +112,7 @@ public sealed partial class QuillionGame
     /// <summary>All five islands in a row, joined by links that light up as the kingdoms open.</summary>
     void DrawOverview()
     {
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         for (int w = 1; w < KingdomTable.Count; w++)
         {
             var (from, middle, to) = WorldMapLayout.Link(w);
@@ -128,7 +128,7 @@ public sealed partial class QuillionGame
             }
             if (open)
             {
-                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, reducedMotion));
+                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, settings.ReducedMotion));
                 ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), flare, LinkSparkTint);
             }
         }
@@ -205,13 +205,13 @@ public sealed partial class QuillionGame
     void DrawIsland(int world, Rect bounds, float dot, bool overview)
     {
         float now = Now;
-        float t = reducedMotion ? 0f : now;
+        float t = settings.ReducedMotion ? 0f : now;
         var place = bounds;
         bounds = bounds with { Y = bounds.Y + IslandEffects.Bob(world, t) };
         DrawSprite(islands[world], bounds);
         DrawIslandParticles(world, bounds, t, dot);
 
-        if (world == mapWorld && !reducedMotion)
+        if (world == mapWorld && !settings.ReducedMotion)
         {
             // Once the sparkle is over its flares are still drawn, unseen: the markers below keep their control
             // numbers, so a click pressed during the sparkle and released after it still counts.
@@ -288,7 +288,7 @@ public sealed partial class QuillionGame
 
         if (open && world == mapWorld)
         {
-            float walk = WorldMapLayout.WalkProgress(now, trailStarted, reducedMotion);
+            float walk = WorldMapLayout.WalkProgress(now, trailStarted, settings.ReducedMotion);
             var at = WorldMapLayout.WalkPosition(bounds, trailFrom, mapStage, walk);
             DrawSprite(HeroArt(starter), WorldMapLayout.HeroBox(at, walk, dot));
         }

@@ -26,7 +26,7 @@ public sealed partial class QuillionGame
         int h = collectionHero, s = collectionOutfit;
         float cx = area.X + area.Width / 2f;
 
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         float bob = HeroBobHeight * MathF.Sin(HeroBobRate * t);
         if (HeroArt(h) is { } picture) DrawSprite(picture, new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f), OutfitTable.WardrobeColors[s]);
         DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
@@ -48,7 +48,7 @@ public sealed partial class QuillionGame
         var story = new Rect(area.X + 43f, area.Y + 330f, area.Width - 86f, portrait ? 124f : 89f);
         if (WalletNotice is { } notice && WalletLoaded) OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
         // The paragraph turns Hebrew line by line itself, so it gets the story in reading order.
-        else OutlineParagraph(story, hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
+        else OutlineParagraph(story, settings.Hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
 
         float y1 = area.Y + (portrait ? 462f : 421f);
         for (int i = 0; i < OutfitTable.OutfitCount; i++)

@@ -223,9 +223,9 @@ public sealed partial class QuillionGame
         if (previousFloor[player] < 0 && hero.Floor >= 0) landedAt[player] = elapsed;
         previousFloor[player] = hero.Floor;
 
-        float bob = reducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
-        float step = moving && !withFrame && !reducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
-        float squash = !reducedMotion && landedAt[player] >= 0f
+        float bob = settings.ReducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
+        float step = moving && !withFrame && !settings.ReducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
+        float squash = !settings.ReducedMotion && landedAt[player] >= 0f
             ? LandingSquash * Clamp01(1f - (elapsed - landedAt[player]) / LandingRecovery)
             : 0f;
         float baseHeight = reaction switch
@@ -241,10 +241,10 @@ public sealed partial class QuillionGame
         Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
 
         view.FlipX = hero.Facing < 0;
-        view.Rotation = airborne && !knockedOut && !reducedMotion ? hero.Velocity.X * AirTilt : 0f;
+        view.Rotation = airborne && !knockedOut && !settings.ReducedMotion ? hero.Velocity.X * AirTilt : 0f;
 
         var tint = HeroTint(h, player);
-        if (hero.Flash > 0f && !reducedMotion) tint = tint.WithAlpha(HurtAlpha);
+        if (hero.Flash > 0f && !settings.ReducedMotion) tint = tint.WithAlpha(HurtAlpha);
         if (knockedOut) tint = Color.Lerp(tint, KnockedOutGrey, KnockedOutBlend);
         view.Color = tint;
 
@@ -263,7 +263,7 @@ public sealed partial class QuillionGame
         }
 
         var glint = trails[player];
-        glint.Active = !knockedOut && style >= 1 && !reducedMotion && MathF.Abs(hero.Velocity.X) > GlintSpeed;
+        glint.Active = !knockedOut && style >= 1 && !settings.ReducedMotion && MathF.Abs(hero.Velocity.X) > GlintSpeed;
         if (glint.Active)
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
@@ -299,7 +299,7 @@ public sealed partial class QuillionGame
         if (pose is not null || moving) return null;
         if (clock < history.CheerUntil) return HeroReaction.Cheer;
         float cycle = (player * BlinkPlayerShift + clock) % BlinkCycle;
-        if (cycle >= BlinkFrom && cycle < BlinkUntil && !reducedMotion) return HeroReaction.Blink;
+        if (cycle >= BlinkFrom && cycle < BlinkUntil && !settings.ReducedMotion) return HeroReaction.Blink;
         return null;
     }
 }

@@ -109,14 +109,14 @@ public sealed partial class QuillionGame
     }
 
     string ComboLine(int best) =>
-        comboLine.Holds(best, hebrew ? 1 : 0) ? comboLine.Text
-        : comboLine.Keep(L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, hebrew ? 1 : 0);
+        comboLine.Holds(best, settings.Hebrew ? 1 : 0) ? comboLine.Text
+        : comboLine.Keep(L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, settings.Hebrew ? 1 : 0);
 
     /// <summary>"3  ·  Name": the stage number and its name in the interface language.</summary>
     string StageLine()
     {
-        if (stageLine.Holds(stage, hebrew ? 1 : 0)) return stageLine.Text;
-        return stageLine.Keep(FormatStageLine(), stage, hebrew ? 1 : 0);
+        if (stageLine.Holds(stage, settings.Hebrew ? 1 : 0)) return stageLine.Text;
+        return stageLine.Keep(FormatStageLine(), stage, settings.Hebrew ? 1 : 0);
     }
 
     string FormatStageLine()
@@ -130,8 +130,8 @@ public sealed partial class QuillionGame
     string CountersLine()
     {
         var current = run!;
-        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0)) return countersLine.Text;
-        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0);
+        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0)) return countersLine.Text;
+        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0);
     }
 
     string FormatCountersLine()
@@ -163,7 +163,7 @@ public sealed partial class QuillionGame
         var current = run!;
         if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
-            | (current.Remaining == 0 ? 4 : 0) | (hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
+            | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
         float limit = current.Competitive ? BattleRoundLength
             : current.Goal == ArenaGoal.Survive ? CampaignRun.SurviveTime
             : current.Goal == ArenaGoal.ReachGate ? CampaignRun.GateTimeLimit : 0f;
@@ -208,7 +208,7 @@ public sealed partial class QuillionGame
         {
             // The challenge title comes in reading order, so the whole line is turned for Hebrew at once.
             string line = TrialTitleText(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
-            return hebrew ? VisualHebrew(line) : line;
+            return settings.Hebrew ? VisualHebrew(line) : line;
         }
         return current.Remaining == 0
             ? L("The gate is open. Head to the portal!", "השער פתוח. גשו אליו!")
@@ -237,9 +237,9 @@ public sealed partial class QuillionGame
     /// <summary>The first stage's training panel: what to try next, and a way to skip it for good.</summary>
     void DrawGuide(Rect panel, int font)
     {
-        var anchor = hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var anchor = settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         Card(panel, GuideCard);
-        float left = panel.X + 12f + (hebrew ? 58f : 0f);
+        float left = panel.X + 12f + (settings.Hebrew ? 58f : 0f);
         float width = panel.Width - 82f;
         Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), L("Firefly training", "אימון בקרחת הגחליליות"), font, Gold, anchor);
 
@@ -250,7 +250,7 @@ public sealed partial class QuillionGame
         int size = Math.Min(font, (int)MathF.Floor(width * font / MathF.Max(measured, 1f)));
         Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
 
-        var skip = new Rect(hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
+        var skip = new Rect(settings.Hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
         if (Button(skip, L("Skip", "דלגו"), Sky, false, font - 1)) FinishGuide();
     }
 
@@ -427,12 +427,11 @@ public sealed partial class QuillionGame
     /// <summary>The effects volume slider; a real move is stored at once.</summary>
     void SoundSlider(Rect box)
     {
-        VolumeGroove(box, soundLevel, DialogRailThickness);
-        float value = Gui.HorizontalSlider(box, soundLevel, 0f, 1f);
-        if (MathF.Abs(value - soundLevel) <= SliderEcho) return;
-        soundLevel = value;
-        Preferences.SetFloat(SoundKey, soundLevel);
-        Preferences.Save();
+        float level = settings.SoundLevel;
+        VolumeGroove(box, level, DialogRailThickness);
+        float value = Gui.HorizontalSlider(box, level, 0f, 1f);
+        if (MathF.Abs(value - level) <= SliderEcho) return;
+        settings.SetSoundLevel(value);
     }
 
     /// <summary>The result's main action, named by the same rules as <see cref="ContinueFromResult"/>.</summary>

@@ -70,12 +70,12 @@ public sealed partial class QuillionGame
         switch (Screen)
         {
             case ScreenMode.Help:
-                OutlineParagraph(new Rect(x0 + 50f, y0 + 114f, pw - 100f, ph - 218f), hebrew ? AdventureTexts.HowToPlayHe : AdventureTexts.HowToPlay, portrait ? 26 : 28);
+                OutlineParagraph(new Rect(x0 + 50f, y0 + 114f, pw - 100f, ph - 218f), settings.Hebrew ? AdventureTexts.HowToPlayHe : AdventureTexts.HowToPlay, portrait ? 26 : 28);
                 var practice = new Rect(cx - PracticeSize.X / 2f, portrait ? PracticeTopPortrait : PracticeTopLandscape, PracticeSize.X, PracticeSize.Y);
                 if (Banner(practice, L("Practice controls", "תרגול שליטה"), Lime, 22)) Play(0, true);
                 break;
             case ScreenMode.About:
-                OutlineParagraph(new Rect(x0 + 45f, y0 + 119f, pw - 90f, ph - 140f), hebrew ? AdventureTexts.DedicationHe : AdventureTexts.Dedication, portrait ? 27 : 25);
+                OutlineParagraph(new Rect(x0 + 45f, y0 + 119f, pw - 90f, ph - 140f), settings.Hebrew ? AdventureTexts.DedicationHe : AdventureTexts.Dedication, portrait ? 27 : 25);
                 break;
             case ScreenMode.Characters:
                 DrawCollection(panel, portrait);
@@ -91,9 +91,9 @@ public sealed partial class QuillionGame
     {
         float y0 = panel.Y;
         // The mark follows the words in reading order, so in Hebrew it sits on their left.
-        string motion = reducedMotion ? L("Reduced motion" + MotionCheckMark, "הפחתת תנועה" + MotionCheckMark) : L("Reduced motion", "הפחתת תנועה");
-        if (Banner(new Rect(cx - 190f, y0 + SettingsMotionRow, 380f, 62f), motion, Violet, 24)) ToggleMotion();
-        soundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, soundLevel, DefaultSoundLevel);
+        string motion = settings.ReducedMotion ? L("Reduced motion" + MotionCheckMark, "הפחתת תנועה" + MotionCheckMark) : L("Reduced motion", "הפחתת תנועה");
+        if (Banner(new Rect(cx - 190f, y0 + SettingsMotionRow, 380f, 62f), motion, Violet, 24)) settings.ToggleMotion();
+        settings.SoundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, settings.SoundLevel, DefaultSoundLevel);
         musicLevel = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, musicLevel, DefaultMusicLevel);
 
         bool hasFilm = film.Exists;
@@ -141,13 +141,6 @@ public sealed partial class QuillionGame
         TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
     }
 
-    /// <summary>Flips reduced motion and stores it.</summary>
-    void ToggleMotion()
-    {
-        reducedMotion = !reducedMotion;
-        Preferences.SetInt(MotionKey, reducedMotion ? 1 : 0);
-        Preferences.Save();
-    }
 
     /// <summary>The closing screen after the last main stage: the heroes, their story, the stars and the way back to the map.</summary>
     void AdventureFinale(Rect canvas, bool portrait)
@@ -161,10 +154,10 @@ public sealed partial class QuillionGame
         float cx = x0 + pw / 2f;
 
         OutlinedLabel(new Rect(x0 + 10f, y0 + 20f, pw - 20f, 65f), L("The kingdoms are home", "הממלכות שבו הביתה"), portrait ? 36 : 49, Gold);
-        float bob = reducedMotion ? 0f : FinaleBob * MathF.Sin(FinaleBobSpeed * Now);
+        float bob = settings.ReducedMotion ? 0f : FinaleBob * MathF.Sin(FinaleBobSpeed * Now);
         DrawSprite(emerald, new Rect(cx - 177f, y0 + 104f + bob, 180f, 210f));
         DrawSprite(blue, new Rect(cx - 4f, y0 + 104f - bob, 180f, 210f));
-        OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
+        OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), settings.Hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
         // The narrow portrait panel wraps the story onto four lines, so its last rows sit lower there.
         float lower = portrait ? FinalePortraitDrop : 0f;
         string earned = NumberText.Whole(EarnedStars);

@@ -345,7 +345,7 @@ public sealed partial class QuillionGame
         for (int i = 0; i < relics.Length; i++)
         {
             relics[i].Active = !run.Relics[i];
-            relics[i].Rotation = reducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
+            relics[i].Rotation = settings.ReducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
         }
 
         PresentBubbles(run, elapsed);
@@ -407,7 +407,7 @@ public sealed partial class QuillionGame
 
         bool moth = foe.Kind == Creature.ZephyrMoth;
         float tilt = 0f;
-        if (!reducedMotion && !foe.Captured)
+        if (!settings.ReducedMotion && !foe.Captured)
         {
             tilt = intent == EnemyIntent.Charge
                 ? MathF.Sin(phase * MathF.PI) * (moth ? MothChargeTilt : ChargeTilt)
@@ -425,7 +425,7 @@ public sealed partial class QuillionGame
         else
         {
             sprite.Color = Color.White;
-            if (intent == EnemyIntent.Recover && !reducedMotion) size *= 1f - RecoverSquash + RecoverSquash * phase;
+            if (intent == EnemyIntent.Recover && !settings.ReducedMotion) size *= 1f - RecoverSquash + RecoverSquash * phase;
         }
 
         float aspect = Math.Clamp(Aspect(sprite), SpecialMinAspect, SpecialMaxAspect);
@@ -492,7 +492,7 @@ public sealed partial class QuillionGame
             Place(sprite, bubble.Position, new Vector2(diameter, diameter));
 
             float alpha = 1f;
-            if (!empty && bubble.Life < BubbleBlinkLife && !reducedMotion)
+            if (!empty && bubble.Life < BubbleBlinkLife && !settings.ReducedMotion)
             {
                 alpha = MathF.Abs(MathF.Sin(elapsed * BubbleBlinkRate)) * BubbleBlinkDepth + BubbleBlinkFloor;
             }
@@ -522,8 +522,8 @@ public sealed partial class QuillionGame
     /// <summary>Sound and effect of one simulation cue.</summary>
     void PresentCue(Cue cue, Vector2 position)
     {
-        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, soundLevel);
-        if (reducedMotion) return;
+        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, settings.SoundLevel);
+        if (settings.ReducedMotion) return;
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);
         if (run is null || board is null) return;

@@ -217,7 +217,7 @@ public sealed partial class QuillionGame
     internal string TrialTitleText(TrialKind kind)
     {
         var (english, hebrewText) = TrialTitles(kind);
-        return hebrew ? hebrewText : english;
+        return settings.Hebrew ? hebrewText : english;
     }
 
     /// <summary>Both titles of a challenge; any kind but the first four is the battle.</summary>

@@ -55,19 +55,14 @@ public sealed partial class QuillionGame
     static readonly Color SkyBubbleTint = new(0.94f, 1f, 1f, 0.48f);
 
     /// <summary>Text in the interface language: the English text, or the Hebrew one in visual order.</summary>
-    public string L(string english, string hebrewText) => BilingualText.Choose(hebrew, english, hebrewText);
+    public string L(string english, string hebrewText) => settings.L(english, hebrewText);
 
     /// <summary>Logical Hebrew to the order it is drawn in.</summary>
     [return: NotNullIfNotNull(nameof(value))]
     public static string? VisualHebrew(string? value) => BilingualText.VisualHebrew(value);
 
     /// <summary>Switches the interface language and stores the choice.</summary>
-    public void SetLanguage()
-    {
-        hebrew = !hebrew;
-        Preferences.SetInt(LanguageKey, hebrew ? 1 : 0);
-        Preferences.Save();
-    }
+    public void SetLanguage() => settings.ToggleLanguage();
 
     /// <summary>The safe area is portrait: narrower than 0.8 of its height.</summary>
     public bool IsPortrait => CanvasFit.IsPortrait(engine.Screen.SafeArea);
@@ -202,7 +197,7 @@ public sealed partial class QuillionGame
             paragraphLines.Add(line);
             foreach (var wrapped in paragraphLines)
             {
-                OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), hebrew ? VisualHebrew(wrapped) : wrapped, font, Color.White);
+                OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), settings.Hebrew ? VisualHebrew(wrapped) : wrapped, font, Color.White);
                 y += font + ParagraphLeading;
             }
             y += ParagraphGap * font;
@@ -221,7 +216,7 @@ public sealed partial class QuillionGame
     /// <summary>Bubbles drifting slowly up behind the menu screens.</summary>
     void PaintAdventureSky(Rect canvas)
     {
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         for (int i = 0; i < SkyBubbles; i++)
         {
             float u = Math.Clamp(Frac(0.271f * i + 0.025f * MathF.Sin(0.19f * t + i)), 0f, 1f);

@@ -33,6 +33,7 @@ public sealed partial class QuillionGame : IGameComponent
     readonly string launchAddress;
     readonly IOnlineSession online;
     readonly ProgressStore progress;
+    readonly GameSettings settings;
     readonly OpeningFilm film;
 
     readonly ScreenFlow flow = new();
@@ -40,9 +41,6 @@ public sealed partial class QuillionGame : IGameComponent
     int stage;
     int starter;
     bool duo;
-    bool hebrew;
-    bool reducedMotion;
-    float soundLevel = DefaultSoundLevel;
     float accumulator;
     float shakeUntil;
     bool guideActive;
@@ -59,6 +57,7 @@ public sealed partial class QuillionGame : IGameComponent
         this.engine = engine;
         this.launchAddress = launchAddress;
         this.online = online ?? new OfflineSession();
+        settings = new GameSettings(engine.Preferences);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         touchGroups = new Dictionary<int, int>(5);
@@ -89,7 +88,7 @@ public sealed partial class QuillionGame : IGameComponent
     /// <summary>Two local players.</summary>
     public bool Duo { get => duo; set => duo = value; }
 
-    public bool Hebrew => hebrew;
+    public bool Hebrew => settings.Hebrew;
 
     /// <summary>The first stage's training guide is running.</summary>
     public bool GuideActive => guideActive;
@@ -101,12 +100,7 @@ public sealed partial class QuillionGame : IGameComponent
         progress.Load();
         LoadHeroChoice();
 
-        string? lang = QueryValue("lang");
-        if (lang == "he") hebrew = true;
-        else if (lang == "en") hebrew = false;
-        else hebrew = Preferences.GetInt(LanguageKey, engine.Screen.SystemLanguage == "he" ? 1 : 0) != 0;
-        reducedMotion = Preferences.GetInt(MotionKey, 0) != 0;
-        soundLevel = Preferences.GetFloat(SoundKey, DefaultSoundLevel);
+        settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 
         CreateCamera();
         LoadPresentation();

@@ -75,21 +75,21 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? TallAchievements : WideAchievements;
         float x = layout.PanelX, y = layout.PanelY, pw = canvas.Width - layout.SideMargins;
-        Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
-        Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
+        ui.Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
+        ui.Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
 
         var back = settings.Hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
-        if (Banner(back, L("Back", "חזרה"), DeepViolet, 20))
+        if (ui.Banner(back, L("Back", "חזרה"), DeepViolet, 20))
         {
             flow.Go(ScreenMode.Home);
             return;
         }
 
-        OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), L("Achievements", "הישגים"), layout.TitleFont, Gold);
+        ui.OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), L("Achievements", "הישגים"), layout.TitleFont, Gold);
         string level = NumberText.Whole(AchievementLevel);
         string xp = NumberText.Grouped(AchievementXp);
         string earned = NumberText.Whole(EarnedAchievements) + "/" + NumberText.Whole(AchievementTable.Achievements.Length);
-        Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f),
+        ui.Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f),
             L("Level " + level + "   •   " + xp + " XP   •   " + earned + " earned",
                 "דרגה " + level + "   •   " + xp + " נקודות ניסיון   •   " + earned + " הישגים"),
             layout.SummaryFont, Color.White, TextAnchor.MiddleCenter);
@@ -103,7 +103,7 @@ public sealed partial class QuillionGame
             var group = (AchievementGroup)i;
             var tab = new Rect(x + PanelMargin + (tabWidth + TabGap) * slot, y + 114f, tabWidth, layout.TabHeight);
             string name = L(AchievementTable.AchievementGroups[i], AchievementTable.AchievementGroupsHe[i]);
-            if (Banner(tab, name, group == achievementGroup ? Violet : DeepViolet, layout.TabFont) && group != achievementGroup)
+            if (ui.Banner(tab, name, group == achievementGroup ? Violet : DeepViolet, layout.TabFont) && group != achievementGroup)
             {
                 achievementGroup = group;
                 achievementPage = 0;
@@ -139,21 +139,21 @@ public sealed partial class QuillionGame
             float rowY = layout.Bottom - 52f, cx = x + pw / 2f;
             var left = new Rect(cx - 189f, rowY, 114f, 33f);
             var right = new Rect(cx + 75f, rowY, 114f, 33f);
-            Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(achievementPage + 1) + " / " + NumberText.Whole(pages), 18,
+            ui.Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(achievementPage + 1) + " / " + NumberText.Whole(pages), 18,
                 Color.White, TextAnchor.MiddleCenter);
-            if (achievementPage > 0 && Banner(settings.Hebrew ? right : left, L("Previous", "הקודם"), DeepViolet, 17))
+            if (achievementPage > 0 && ui.Banner(settings.Hebrew ? right : left, L("Previous", "הקודם"), DeepViolet, 17))
             {
                 achievementPage--;
                 return;
             }
-            if (achievementPage + 1 < pages && Banner(settings.Hebrew ? left : right, L("Next", "הבא"), DeepViolet, 17))
+            if (achievementPage + 1 < pages && ui.Banner(settings.Hebrew ? left : right, L("Next", "הבא"), DeepViolet, 17))
             {
                 achievementPage++;
                 return;
             }
         }
 
-        Label(new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f), L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
+        ui.Label(new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f), L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
     }
 
     /// <summary>One achievement: icon, name, hint, progress bar and status; mirrored in Hebrew.</summary>
@@ -163,13 +163,13 @@ public sealed partial class QuillionGame
         int progress = Math.Clamp(AchievementProgress(item), 0, item.Target);
         bool earned = progress == item.Target;
         var tone = AchievementTable.AchievementColors[(int)item.Group];
-        Fill(box, earned ? EarnedCard : LockedCard, true);
+        ui.Fill(box, earned ? EarnedCard : LockedCard, true);
 
         float s = layout.IconSize;
         float iconX = settings.Hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
         float iconY = box.Y + box.Height / 2f - s / 2f;
-        ColorTexture(new Rect(iconX, iconY, s, s), rune, earned ? Gold : Color.Lerp(tone, DeepViolet, LockedIconDim));
-        ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), star,
+        ui.ColorTexture(new Rect(iconX, iconY, s, s), rune, earned ? Gold : Color.Lerp(tone, DeepViolet, LockedIconDim));
+        ui.ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), ui.Star,
             earned ? Ink : Color.White);
 
         float tx = (settings.Hebrew ? box.X : iconX + s) + CardMargin;
@@ -183,25 +183,25 @@ public sealed partial class QuillionGame
         float barWidth = tw - BarShortening;
         float barX = settings.Hebrew ? tx + BarShortening : tx;
         float barY = box.YMax - layout.BarLift;
-        Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
+        ui.Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
         float filled = barWidth * progress / item.Target;
-        if (filled > 0f) Fill(new Rect(barX + (settings.Hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Gold : tone, false);
+        if (filled > 0f) ui.Fill(new Rect(barX + (settings.Hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Gold : tone, false);
 
         // The count is numbers only, the same in both languages.
         string status = earned && item.Target == 1
             ? L("Earned", "הושג")
             : NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target);
-        Label(new Rect(settings.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
+        ui.Label(new Rect(settings.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
             earned ? Gold : Color.White, settings.Hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>
     void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor)
     {
-        var style = text!;
+        var style = ui.Text;
         style.FontSize = size;
         float measured = Gui.CalcSize(content, style).X;
         int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
-        Label(box, content, fitted < SmallestFittedFont ? SmallestFittedFont : Math.Min(fitted, size), colour, anchor);
+        ui.Label(box, content, fitted < SmallestFittedFont ? SmallestFittedFont : Math.Min(fitted, size), colour, anchor);
     }
 }

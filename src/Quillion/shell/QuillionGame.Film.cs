@@ -42,19 +42,19 @@ public sealed partial class QuillionGame
         float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
         float bw = MathF.Min(safe.Width * 0.38f, 190f);
 
-        ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), paper, OpeningBackdrop);
+        ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), paper, OpeningBackdrop);
         var player = film.Player;
         if (player?.Texture is { } frame && film.Started) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
-        else DrawSprite(adventureLogo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
+        else ui.DrawSprite(adventureLogo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
 
-        if (Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), L("Skip opening", "דילוג על הפתיחה"), DeepViolet, 18))
+        if (ui.Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), L("Skip opening", "דילוג על הפתיחה"), DeepViolet, 18))
         {
             CloseOpening();
             return;
         }
         if (Screen != ScreenMode.Opening || player is null) return;
         if (player.IsPrepared && !player.IsPlaying && !film.Started
-            && Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
+            && ui.Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
         {
             player.Play();
             return;
@@ -63,9 +63,9 @@ public sealed partial class QuillionGame
         double length = player.Length;
         if (!film.Started || !(length > 0) || player.Time < length - TitleCardSeconds) return;
         float w = MathF.Min(safe.Width * 0.62f, 620f);
-        DrawSprite(adventureLogo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
-        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
-        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Gold);
+        ui.DrawSprite(adventureLogo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Gold);
     }
 
     /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
@@ -74,6 +74,6 @@ public sealed partial class QuillionGame
         if (texture.Width <= 0 || texture.Height <= 0) return;
         float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
         float w = texture.Width * scale, h = texture.Height * scale;
-        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
+        ui.ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
     }
 }

@@ -48,27 +48,27 @@ public sealed partial class QuillionGame
     void Hud()
     {
         if (run is null) return;
-        Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
-        Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
-        Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, run.Remaining > 0 || run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
+        ui.Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
+        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, run.Remaining > 0 || run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
 
         bool crowded = run.Heroes.Length > 2;
         for (int i = 0; i < run.Heroes.Length; i++)
         {
             Health(421f + i * (crowded ? HeartRowStrideCrowded : HeartRowStride), 31f, i);
         }
-        Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
 
         bool prismHint = !crowded && PrismReady && !TouchControlsShown;
         SteadyLabel(prismHint, new Rect(1020f, 66f, 105f, 22f), L("PRISM · X", "פריזמה · X"), 15, Gold, TextAnchor.MiddleCenter);
 
         if (crowded)
         {
-            Label(new Rect(850f, 65f, 230f, 25f), ScoreText(), 19, Gold, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(850f, 65f, 230f, 25f), ScoreText(), 19, Gold, TextAnchor.MiddleLeft);
         }
         else
         {
-            Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
             bool combo = run.BestCombo > 1;
             SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
         }
@@ -82,16 +82,16 @@ public sealed partial class QuillionGame
     /// button it started on.
     /// </summary>
     void SteadyLabel(bool shown, Rect box, string content, int size, Color colour, TextAnchor anchor) =>
-        Label(box, shown ? content : "", size, colour, anchor);
+        ui.Label(box, shown ? content : "", size, colour, anchor);
 
     /// <summary>The player tag and three hearts of one hero.</summary>
     void Health(float x, float y, int index)
     {
-        Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
         int health = run!.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
-            ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), heart, j < health ? HeartFull : HeartEmpty);
+            ui.ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), heart, j < health ? HeartFull : HeartEmpty);
         }
     }
 
@@ -100,9 +100,9 @@ public sealed partial class QuillionGame
     {
         if (online.Active)
         {
-            if (Button(box, L("Room", "חדר"), Sky, false, size)) online.OfferLeave();
+            if (ui.Button(box, L("Room", "חדר"), Sky, false, size)) online.OfferLeave();
         }
-        else if (Button(box, L("Pause", "השהיה"), Sky, false, size))
+        else if (ui.Button(box, L("Pause", "השהיה"), Sky, false, size))
         {
             flow.Go(ScreenMode.Pause);
         }
@@ -238,20 +238,20 @@ public sealed partial class QuillionGame
     void DrawGuide(Rect panel, int font)
     {
         var anchor = settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Card(panel, GuideCard);
+        ui.Card(panel, GuideCard);
         float left = panel.X + 12f + (settings.Hebrew ? 58f : 0f);
         float width = panel.Width - 82f;
-        Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), L("Firefly training", "אימון בקרחת הגחליליות"), font, Gold, anchor);
+        ui.Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), L("Firefly training", "אימון בקרחת הגחליליות"), font, Gold, anchor);
 
         string message = GuideMessage();
-        var style = text!;
+        var style = ui.Text;
         style.FontSize = font;
         float measured = Gui.CalcSize(message, style).X;
         int size = Math.Min(font, (int)MathF.Floor(width * font / MathF.Max(measured, 1f)));
-        Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
+        ui.Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
 
         var skip = new Rect(settings.Hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
-        if (Button(skip, L("Skip", "דלגו"), Sky, false, font - 1)) FinishGuide();
+        if (ui.Button(skip, L("Skip", "דלגו"), Sky, false, font - 1)) FinishGuide();
     }
 
     /// <summary>The training step the player has not done yet, worded for touch or for keys.</summary>
@@ -284,11 +284,11 @@ public sealed partial class QuillionGame
     /// <summary>The landscape pause dialog over the frozen run.</summary>
     void Paused()
     {
-        ShadeDialog(L("Game paused", "המשחק מושהה"));
-        if (Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) flow.Go(ScreenMode.Running);
-        if (Button(new Rect(474f, 384f, 330f, 44f), L("Restart stage", "התחלה מחדש"), Sky, false, 0)) RestartRun();
-        if (Button(new Rect(474f, 439f, 330f, 44f), LeaveLabel(), Gold, false, 0)) LeaveRun();
-        Label(new Rect(473f, 497f, 120f, 40f), L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
+        ui.ShadeDialog(L("Game paused", "המשחק מושהה"));
+        if (ui.Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) flow.Go(ScreenMode.Running);
+        if (ui.Button(new Rect(474f, 384f, 330f, 44f), L("Restart stage", "התחלה מחדש"), Sky, false, 0)) RestartRun();
+        if (ui.Button(new Rect(474f, 439f, 330f, 44f), LeaveLabel(), Gold, false, 0)) LeaveRun();
+        ui.Label(new Rect(473f, 497f, 120f, 40f), L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
         SoundSlider(new Rect(596f, 510f, 205f, 25f));
     }
 
@@ -298,28 +298,28 @@ public sealed partial class QuillionGame
         bool cleared = run?.State == Outcome.Cleared;
         if (cleared)
         {
-            ShadeDialog(L("Gate restored!", "השער נפתח!"));
-            Rating(579f, 263f, 39f, run!.Stars);
-            Label(new Rect(372f, 313f, 536f, 31f), CampaignBestLabel(), 19, Gold, TextAnchor.MiddleCenter);
-            if (lastCampaignCoins > 0) Label(new Rect(372f, 344f, 536f, 25f), CampaignRewardLabel(), 17, Teal, TextAnchor.MiddleCenter);
+            ui.ShadeDialog(L("Gate restored!", "השער נפתח!"));
+            ui.Rating(579f, 263f, 39f, run!.Stars);
+            ui.Label(new Rect(372f, 313f, 536f, 31f), CampaignBestLabel(), 19, Gold, TextAnchor.MiddleCenter);
+            if (lastCampaignCoins > 0) ui.Label(new Rect(372f, 344f, 536f, 25f), CampaignRewardLabel(), 17, Teal, TextAnchor.MiddleCenter);
         }
         else
         {
-            ShadeDialog(L("One more try?", "עוד ניסיון?"));
-            Label(new Rect(367f, 279f, 546f, 51f), L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 22, Gold, TextAnchor.MiddleCenter);
+            ui.ShadeDialog(L("One more try?", "עוד ניסיון?"));
+            ui.Label(new Rect(367f, 279f, 546f, 51f), L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 22, Gold, TextAnchor.MiddleCenter);
         }
 
-        if (Button(new Rect(474f, 382f, 330f, 46f), CampaignResultAction(), Teal, true, 0))
+        if (ui.Button(new Rect(474f, 382f, 330f, 46f), CampaignResultAction(), Teal, true, 0))
         {
             ContinueFromResult();
             return;
         }
         if (cleared)
         {
-            if (Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(stage, false);
-            else if (Button(new Rect(644f, 439f, 160f, 46f), L("World map", "מפת העולמות"), Sky, false, 0)) OpenAdventureMap();
+            if (ui.Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(stage, false);
+            else if (ui.Button(new Rect(644f, 439f, 160f, 46f), L("World map", "מפת העולמות"), Sky, false, 0)) OpenAdventureMap();
         }
-        else if (Button(new Rect(474f, 439f, 330f, 46f), L("World map", "מפת העולמות"), Sky, false, 0))
+        else if (ui.Button(new Rect(474f, 439f, 330f, 46f), L("World map", "מפת העולמות"), Sky, false, 0))
         {
             OpenAdventureMap();
         }
@@ -333,15 +333,15 @@ public sealed partial class QuillionGame
         float top = engine.Screen.Height - (view.Y + view.Height);
         int f = PortraitFont(safe);
 
-        Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
         string info = run.Competitive || run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
-        Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
         for (int i = 0; i < run.Heroes.Length; i++)
         {
             int health = run.Heroes[i].Health;
             for (int j = 0; j < CampaignRun.StartHealth; j++)
             {
-                ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
+                ui.ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
             }
         }
         if (Screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
@@ -355,46 +355,46 @@ public sealed partial class QuillionGame
         var screenInfo = engine.Screen;
         bool paused = Screen == ScreenMode.Pause;
         bool cleared = run?.State == Outcome.Cleared;
-        Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
+        ui.Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
 
         float cw = MathF.Min(safe.Width - 28f, PortraitDialogWidth);
         float ch = MathF.Min(paused ? PortraitPauseHeight : PortraitResultHeight, safe.Height - 28f);
         float cx = safe.X + safe.Width / 2f - cw / 2f;
         float cy = screenInfo.Height - (safe.Y + safe.Height) + (safe.Height - ch) * PortraitDialogRise;
-        Card(new Rect(cx, cy, cw, ch), DialogCard);
+        ui.Card(new Rect(cx, cy, cw, ch), Widgets.DialogCard);
 
         string title = paused ? L("Game paused", "המשחק מושהה") : cleared ? L("Gate restored!", "השער נפתח!") : L("One more try?", "עוד ניסיון?");
-        Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Gold, TextAnchor.MiddleCenter);
+        ui.Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Gold, TextAnchor.MiddleCenter);
         if (!paused && cleared)
         {
-            Rating(cx + cw / 2f - 51f, cy + 68f, 31f, run!.Stars);
-            Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Gold, TextAnchor.MiddleCenter);
-            if (lastCampaignCoins >= 1) Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Teal, TextAnchor.MiddleCenter);
+            ui.Rating(cx + cw / 2f - 51f, cy + 68f, 31f, run!.Stars);
+            ui.Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Gold, TextAnchor.MiddleCenter);
+            if (lastCampaignCoins >= 1) ui.Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Teal, TextAnchor.MiddleCenter);
         }
 
         float y1 = cy + (paused ? 76f : 179f);
         var main = new Rect(cx + 14f, y1, cw - 28f, 48f);
         if (paused)
         {
-            if (Button(main, L("Keep playing", "המשך משחק"), Teal, true, 19))
+            if (ui.Button(main, L("Keep playing", "המשך משחק"), Teal, true, 19))
             {
                 flow.Go(ScreenMode.Running);
                 return;
             }
         }
-        else if (Button(main, CampaignResultAction(), Teal, true, 19))
+        else if (ui.Button(main, CampaignResultAction(), Teal, true, 19))
         {
             ContinueFromResult();
             return;
         }
 
         float half = (cw - 38f) / 2f;
-        if (Button(new Rect(cx + 14f, y1 + 59f, half, 45f), L("Replay", "משחק חוזר"), Sky, false, 17))
+        if (ui.Button(new Rect(cx + 14f, y1 + 59f, half, 45f), L("Replay", "משחק חוזר"), Sky, false, 17))
         {
             RestartRun();
             return;
         }
-        if (Button(new Rect(cx + cw / 2f + 5f, y1 + 59f, half, 45f), LeaveLabel(), Gold, false, 17))
+        if (ui.Button(new Rect(cx + cw / 2f + 5f, y1 + 59f, half, 45f), LeaveLabel(), Gold, false, 17))
         {
             LeaveRun();
             return;
@@ -403,7 +403,7 @@ public sealed partial class QuillionGame
         if (paused)
         {
             float inner = cw - 28f;
-            Label(new Rect(cx + 14f, y1 + 124f, inner * 0.31f, 34f), L("Sound", "צליל"), 16, Color.White, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(cx + 14f, y1 + 124f, inner * 0.31f, 34f), L("Sound", "צליל"), 16, Color.White, TextAnchor.MiddleLeft);
             SoundSlider(new Rect(cx + 14f + inner * 0.34f, y1 + 136f, inner * 0.63f, 27f));
         }
     }

@@ -8,7 +8,7 @@ namespace Quillion.Shell;
 public sealed partial class QuillionGame
 {
     /// <summary>Resource path of the interface typeface.</summary>
-    public const string InterfaceFontPath = "QuillionArt/Interface";
+    public const string InterfaceFontPath = Widgets.InterfaceFontPath;
     /// <summary>Guide panel of the in-run canvas (canvas units) and its font size.</summary>
     static readonly Rect GuidePanel = new(395f, 112f, 490f, 74f);
     const int GuideFont = 20;
@@ -24,16 +24,10 @@ public sealed partial class QuillionGame
     const float PortraitTitleFontShare = 0.072f;
     const float PortraitTitleFontMax = 40f;
 
-    Font? interfaceFont;
-    /// <summary>Plain text: the engine's label style in the interface font, clipped to its box.</summary>
-    GuiStyle? text;
-    /// <summary>Centred text of every clickable ribbon and button.</summary>
-    GuiStyle? click;
-    /// <summary>Draws nothing: a button with it is an invisible click target.</summary>
-    GuiStyle? hitTarget;
-    readonly List<string> paragraphLines = new(12);
-
     IGui Gui => engine.Gui;
+
+    /// <summary>The widgets the screens draw with.</summary>
+    internal Widgets Ui => ui;
 
     /// <summary>True for the menu screens, which are drawn on the adventure canvas.</summary>
     public bool InAdventureUi => ScreenFlow.OnAdventureCanvas(Screen);
@@ -42,7 +36,7 @@ public sealed partial class QuillionGame
     void DrawInterface()
     {
         if (paper is null) return;
-        EnsureStyles();
+        ui.EnsureStyles();
         var gui = Gui;
         var saved = gui.Matrix;
         var safe = engine.Screen.SafeArea;
@@ -71,15 +65,6 @@ public sealed partial class QuillionGame
         }
     }
 
-    void EnsureStyles()
-    {
-        if (text is not null) return;
-        interfaceFont = engine.Resources.LoadFont(InterfaceFontPath);
-        text = new GuiStyle(Gui.LabelStyle) { Clipping = TextClipping.Clip, RichText = false };
-        if (interfaceFont is not null) text.Font = interfaceFont;
-        click = new GuiStyle(text) { Alignment = TextAnchor.MiddleCenter };
-    }
-
     /// <summary>The in-run display over the scene: the run canvas in landscape, screen pixels around the view in portrait.</summary>
     void DrawRunInterface(Rect safe)
     {
@@ -93,10 +78,10 @@ public sealed partial class QuillionGame
 
         if (portrait)
         {
-            Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
-            Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
+            ui.Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
+            ui.Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
             int titleSize = (int)MathF.Round(MathF.Min(safe.Width * PortraitTitleFontShare, PortraitTitleFontMax));
-            Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
+            ui.Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
         }
 
         gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
@@ -158,9 +143,8 @@ public sealed partial class QuillionGame
 
         if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, screenInfo.Width, screenInfo.Height);
         gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
-        hitTarget ??= new GuiStyle(gui.EmptyStyle);
         var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
-        PaintAdventureSky(bounds);
+        ui.PaintAdventureSky(bounds);
 
         switch (Screen)
         {
@@ -196,6 +180,6 @@ public sealed partial class QuillionGame
     {
         float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
         var size = new Vector2(texture.Width * scale, texture.Height * scale);
-        ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
+        ui.ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
     }
 }

@@ -182,6 +182,7 @@ public sealed partial class QuillionGame
 
         paper = engine.Graphics.White;
         paperPicture = Picture.Whole(paper);
+        ui.Paper = paper;
         PaintTextures();
 
         for (int w = 0; w < WorldWords.Length; w++)

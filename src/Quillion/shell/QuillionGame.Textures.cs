@@ -43,12 +43,6 @@ public sealed partial class QuillionGame
     Texture flare = null!;
     /// <summary>White heart of the health display.</summary>
     Texture heart = null!;
-    /// <summary>White five-pointed star of star ratings.</summary>
-    Texture star = null!;
-    /// <summary>White rounded square of soft boxes.</summary>
-    Texture rounded = null!;
-    /// <summary>Light grey panel with rounded corners (adventure screens).</summary>
-    Texture ribbon = null!;
     /// <summary>Light grey disc lit from above (adventure screens).</summary>
     Texture rune = null!;
 
@@ -83,16 +77,17 @@ public sealed partial class QuillionGame
         jewel = Picture.Whole(Paint(g, "Painted/Crystal", CrystalTextureSize, CrystalSample));
         flare = Paint(g, "Painted/Sparkle", SparkleTextureSize, SparkleSample);
         heart = Paint(g, "Painted/Heart", HeartTextureSize, HeartSample);
-        star = Paint(g, "Painted/Star", StarTextureSize, StarSample);
-        rounded = Paint(g, "Painted/Rounded", RoundedTextureSize, RoundedSample);
+        ui.Star = Paint(g, "Painted/Star", StarTextureSize, StarSample);
+        ui.Rounded = Paint(g, "Painted/Rounded", RoundedTextureSize, RoundedSample);
         bubblePicture = Picture.Whole(bubbleArt);
+        ui.SkyBubble = bubbleArt;
         flarePicture = Picture.Whole(flare);
     }
 
     /// <summary>Paints the adventure screens' panel and disc.</summary>
     void PaintAdventureTextures()
     {
-        ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
+        ui.Ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
         rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
     }
 

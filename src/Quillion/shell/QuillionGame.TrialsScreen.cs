@@ -29,13 +29,13 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? TallTrials : WideTrials;
         float pw = layout.PanelWidth, x0 = (canvas.Width - pw) / 2f, y0 = layout.PanelY;
-        ColorTexture(new Rect(x0, y0, pw, layout.PanelHeight), ribbon, DeepViolet);
+        ui.ColorTexture(new Rect(x0, y0, pw, layout.PanelHeight), ui.Ribbon, DeepViolet);
 
         bool results = Screen == ScreenMode.TrialResults;
-        OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
+        ui.OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
             results ? TrialTitle(activeTrial) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
 
-        if (Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
+        if (ui.Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
         {
             if (activeTrial != TrialKind.None) LeaveTrial();
             else flow.Go(ScreenMode.Home);
@@ -54,12 +54,12 @@ public sealed partial class QuillionGame
             int i = kind - TrialKind.Daily;
             float y = layout.ListTop + i * layout.RowStep;
             var tone = i % 2 == 0 ? Violet : Berry;
-            if (Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), TrialTitle(kind), tone, layout.RibbonFont))
+            if (ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), TrialTitle(kind), tone, layout.RibbonFont))
             {
                 StartTrial(kind, true);
                 return;
             }
-            OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
+            ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
         }
     }
 
@@ -67,12 +67,12 @@ public sealed partial class QuillionGame
     void DrawTrialResults(float x0, float y0, float pw)
     {
         float bx = x0 + 20f, bw = pw - 40f;
-        OutlinedLabel(new Rect(bx, y0 + 122f, bw, 68f), TrialHeadline(), 39, Color.White);
-        OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
+        ui.OutlinedLabel(new Rect(bx, y0 + 122f, bw, 68f), TrialHeadline(), 39, Color.White);
+        ui.OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
         if (trialReward > 0)
         {
             string coins = NumberText.Whole(trialReward);
-            OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
+            ui.OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
         }
         // A battle's best is its run points, which the battle results do not show, so only the others name theirs,
         // in the coins' place when none were paid and between the coins and "Play again" otherwise.
@@ -80,9 +80,9 @@ public sealed partial class QuillionGame
         if (activeTrial != TrialKind.Battle && best > 0)
         {
             string points = NumberText.Grouped(best);
-            OutlinedLabel(new Rect(bx, y0 + (trialReward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
+            ui.OutlinedLabel(new Rect(bx, y0 + (trialReward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
         }
-        if (Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
+        if (ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {
             StartTrial(activeTrial, false);
         }

@@ -34,6 +34,7 @@ public sealed partial class QuillionGame : IGameComponent
     readonly IOnlineSession online;
     readonly ProgressStore progress;
     readonly GameSettings settings;
+    readonly Widgets ui;
     readonly OpeningFilm film;
 
     readonly ScreenFlow flow = new();
@@ -58,6 +59,7 @@ public sealed partial class QuillionGame : IGameComponent
         this.launchAddress = launchAddress;
         this.online = online ?? new OfflineSession();
         settings = new GameSettings(engine.Preferences);
+        ui = new Widgets(engine, settings);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         touchGroups = new Dictionary<int, int>(5);

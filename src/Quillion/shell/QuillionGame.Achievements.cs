@@ -22,13 +22,15 @@ public sealed partial class QuillionGame
 
     /// <summary>The play record; null until first used.</summary>
     AchievementRecord? achievementRecord;
-    /// <summary>The tab and page shown on the achievements screen.</summary>
-    AchievementGroup achievementGroup;
-    int achievementPage;
-
     /// <summary>The tab and page the achievements screen shows.</summary>
-    internal AchievementGroup AchievementTab => achievementGroup;
-    internal int AchievementPage => achievementPage;
+    internal AchievementGroup AchievementTab => achievementsScreen.Tab;
+    internal int AchievementPage => achievementsScreen.Page;
+
+    /// <summary>Pages needed for <paramref name="count"/> cards at <paramref name="perPage"/> a page.</summary>
+    public static int AchievementPageCount(int count, int perPage) => AchievementsScreen.AchievementPageCount(count, perPage);
+
+    /// <summary>A page number kept inside the pages there are; page 0 when there is at most one.</summary>
+    public static int ClampAchievementPage(int page, int pages) => AchievementsScreen.ClampAchievementPage(page, pages);
 
     /// <summary>The play record, read from the store on first use.</summary>
     internal AchievementRecord AchievementData => achievementRecord ??= LoadAchievements(Preferences);
@@ -109,12 +111,7 @@ public sealed partial class QuillionGame
     public int AchievementLevel => AchievementTable.Level(AchievementXp);
 
     /// <summary>Opens the achievements screen on its first tab and page.</summary>
-    public void OpenAchievements()
-    {
-        achievementGroup = AchievementGroup.Adventure;
-        achievementPage = 0;
-        flow.Go(ScreenMode.Achievements);
-    }
+    public void OpenAchievements() => achievementsScreen.Open();
 
     /// <summary>Achievement counters fed by one simulation cue.</summary>
     void RecordAchievementCue(Cue cue)

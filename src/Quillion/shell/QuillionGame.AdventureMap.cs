@@ -197,7 +197,7 @@ public sealed partial class QuillionGame
         if (ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
-            ui.ColorTexture(WorldMapLayout.PageDot(width, row, i), rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
+            ui.ColorTexture(WorldMapLayout.PageDot(width, row, i), ui.Rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
         }
     }
 
@@ -255,9 +255,9 @@ public sealed partial class QuillionGame
             int slot = CampaignCatalog.Index(world, k);
             bool unlocked = exists && Unlocked(slot);
             bool chosen = world == mapWorld && k == mapStage;
-            ui.ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), rune, chosen && unlocked ? Gold : MarkerRim);
+            ui.ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), ui.Rune, chosen && unlocked ? Gold : MarkerRim);
             var disc = WorldMapLayout.Centred(p, dot, dot);
-            ui.ColorTexture(disc, rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
+            ui.ColorTexture(disc, ui.Rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
             ui.OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
 
             // A locked marker of the chosen island takes no clicks; on another island it still selects the island.
@@ -319,7 +319,7 @@ public sealed partial class QuillionGame
         var bead = colour.WithAlpha(1f - MathF.Pow(1f - Math.Clamp(colour.A, 0f, 1f), 1f / overlap));
         for (int i = 0; i <= beads; i++)
         {
-            ui.ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), rune, bead);
+            ui.ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), ui.Rune, bead);
         }
     }
 

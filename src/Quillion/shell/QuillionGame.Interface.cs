@@ -161,7 +161,7 @@ public sealed partial class QuillionGame
                 AdventureInformation(bounds, portrait);
                 break;
             case ScreenMode.Achievements:
-                DrawAchievements(bounds, portrait);
+                achievementsScreen.Draw(bounds, portrait);
                 break;
             case ScreenMode.Trials or ScreenMode.TrialResults:
                 DrawTrials(bounds, portrait);

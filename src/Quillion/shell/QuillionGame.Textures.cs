@@ -43,8 +43,6 @@ public sealed partial class QuillionGame
     Texture flare = null!;
     /// <summary>White heart of the health display.</summary>
     Texture heart = null!;
-    /// <summary>Light grey disc lit from above (adventure screens).</summary>
-    Texture rune = null!;
 
     /// <summary>
     /// A size-by-size texture whose every pixel is <paramref name="sample"/> at the pixel's centre, with x and y in
@@ -88,7 +86,7 @@ public sealed partial class QuillionGame
     void PaintAdventureTextures()
     {
         ui.Ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
-        rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
+        ui.Rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
     }
 
     static float Clamp01(float v) => MathF.Min(MathF.Max(v, 0f), 1f);

@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent
+public sealed partial class QuillionGame : IGameComponent, IAchievementFacts
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -35,6 +35,8 @@ public sealed partial class QuillionGame : IGameComponent
     readonly ProgressStore progress;
     readonly GameSettings settings;
     readonly Widgets ui;
+    readonly GameContext context;
+    readonly AchievementsScreen achievementsScreen;
     readonly OpeningFilm film;
 
     readonly ScreenFlow flow = new();
@@ -62,6 +64,8 @@ public sealed partial class QuillionGame : IGameComponent
         ui = new Widgets(engine, settings);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
+        context = new GameContext(engine, flow, settings, ui, progress);
+        achievementsScreen = new AchievementsScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

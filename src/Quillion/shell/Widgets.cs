@@ -63,6 +63,8 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public Texture? Ribbon { get; set; }
     /// <summary>White five-pointed star of star ratings.</summary>
     public Texture? Star { get; set; }
+    /// <summary>Light grey disc lit from above (adventure screens).</summary>
+    public Texture? Rune { get; set; }
     /// <summary>The bubble drifting behind the menu screens.</summary>
     public Texture? SkyBubble { get; set; }
 

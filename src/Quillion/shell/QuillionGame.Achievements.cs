@@ -117,7 +117,7 @@ public sealed partial class QuillionGame
     void RecordAchievementCue(Cue cue)
     {
         // A battle rival coming back after being popped reports Revive too, but no teammate was helped up.
-        if (cue == Cue.Revive && run is { Competitive: true }) return;
+        if (cue == Cue.Revive && Run is { Competitive: true }) return;
         ApplyAchievementCue(cue);
     }
 
@@ -169,27 +169,27 @@ public sealed partial class QuillionGame
     /// <summary>Achievement counters at the end of a campaign run.</summary>
     void RecordCampaignAchievement()
     {
-        if (run is null) return;
+        if (Run is null) return;
         var record = AchievementData;
         int popping = 0;
-        foreach (int pops in run.PopsByHero)
+        foreach (int pops in Run.PopsByHero)
         {
             if (pops > 0) popping++;
         }
         bool full = true;
-        foreach (var hero in run.Heroes)
+        foreach (var hero in Run.Heroes)
         {
             if (hero.Health < CampaignRun.StartHealth) full = false;
         }
 
-        RecordRoundStats(TotalPops(run), run.BestCombo, run.Score);
-        if (run.State == Outcome.Cleared)
+        RecordRoundStats(TotalPops(Run), Run.BestCombo, Run.Score);
+        if (Run.State == Outcome.Cleared)
         {
             if (full) record.Unharmed = 1;
-            if (run.Elapsed <= SwiftClearTime) record.Swift = 1;
-            if (run.Heroes.Length > 1)
+            if (Run.Elapsed <= SwiftClearTime) record.Swift = 1;
+            if (Run.Heroes.Length > 1)
             {
-                AchievementRecord.AddOnce(record.LocalStages, stage);
+                AchievementRecord.AddOnce(record.LocalStages, StageIndex);
                 if (popping >= 2) record.BothPopped = 1;
             }
         }
@@ -199,9 +199,9 @@ public sealed partial class QuillionGame
     /// <summary>Folds a finished challenge leg into the record; <paramref name="finalClear"/> after its last leg.</summary>
     void RecordArcadeAchievement(bool finalClear)
     {
-        if (run is null) return;
+        if (Run is null) return;
         var record = AchievementData;
-        RecordRoundStats(TotalPops(run), run.BestCombo, run.Score);
+        RecordRoundStats(TotalPops(Run), Run.BestCombo, Run.Score);
         if (finalClear)
         {
             record.Trials[(int)activeTrial] = 1;

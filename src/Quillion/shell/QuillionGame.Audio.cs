@@ -58,7 +58,7 @@ public sealed partial class QuillionGame
     {
         if (musicMixer is null) return;
         bool inRun = ScreenFlow.OverRun(Screen);
-        int world = inRun ? CampaignCatalog.WorldOf(stage) : MusicMixer<AudioClip>.NoWorld;
+        int world = inRun ? CampaignCatalog.WorldOf(StageIndex) : MusicMixer<AudioClip>.NoWorld;
         musicMixer.Update(Now, musicLevel, world, Screen == ScreenMode.Pause);
     }
 }

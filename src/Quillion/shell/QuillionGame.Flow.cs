@@ -16,8 +16,7 @@ public sealed partial class QuillionGame
         if (index < 0 || index >= progress.Stars.Count || !Unlocked(index)) return;
         if (activeTrial != TrialKind.None) ForgetTrial();
         StartArena(index);
-        guideActions = GuideActions.None;
-        guideActive = index == 0 && (replayGuide || (progress.Stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0));
+        session.StartGuide(index == 0 && (replayGuide || (progress.Stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0)));
     }
 
     /// <summary>
@@ -26,14 +25,11 @@ public sealed partial class QuillionGame
     /// </summary>
     public void StartArena(int index)
     {
-        stage = index;
         var goal = activeTrial == TrialKind.Party ? CampaignRun.PartyGoal(trialRound) : ArenaGoal.OpenGate;
-        run = new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, activeTrial == TrialKind.Battle, goal);
-        pendingJump = false;
-        pendingJump2 = false;
+        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, activeTrial == TrialKind.Battle, goal), index);
         wasTouchJump = false;
         ClearTouchInput();
-        accumulator = 0f;
+        session.ResetClock();
         BuildRunPresentation();
         flow.Go(ScreenMode.Running);
     }
@@ -52,41 +48,41 @@ public sealed partial class QuillionGame
     void EndRun()
     {
         RecordCampaignAchievement();
-        if (guideActive && run?.State == Outcome.Cleared) FinishGuide();
-        bool cleared = run?.State == Outcome.Cleared;
+        if (session.GuideActive && Run?.State == Outcome.Cleared) FinishGuide();
+        bool cleared = Run?.State == Outcome.Cleared;
         int before = Coins;
-        if (cleared) progress.RaiseStars(stage, run!.Stars);
+        if (cleared) progress.RaiseStars(StageIndex, Run!.Stars);
         lastCampaignCoins = Coins - before;
-        if (cleared) progress.RecordBest(stage, run!.Score, run.Elapsed);
+        if (cleared) progress.RecordBest(StageIndex, Run!.Score, Run.Elapsed);
         flow.Go(ScreenMode.Result);
     }
 
     /// <summary>The result dialog's main action: retry, the next stage, the map or the finale.</summary>
     public void ContinueFromResult()
     {
-        if (run?.State != Outcome.Cleared)
+        if (Run?.State != Outcome.Cleared)
         {
-            Play(stage, false);
+            Play(StageIndex, false);
         }
-        else if (stage >= CampaignCatalog.Count)
+        else if (StageIndex >= CampaignCatalog.Count)
         {
             OpenAdventureMap();
         }
-        else if (stage == CampaignCatalog.Count - 1)
+        else if (StageIndex == CampaignCatalog.Count - 1)
         {
             flow.Go(ScreenMode.Finale);
         }
-        else if ((stage + 1) % CampaignCatalog.StagesPerWorld == 0)
+        else if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0)
         {
             OpenAdventureMap();
-            SetMapWorld(CampaignCatalog.WorldOf(stage + 1));
+            SetMapWorld(CampaignCatalog.WorldOf(StageIndex + 1));
             trailFrom = mapStage;
             trailStarted = Now;
             unlockFlashUntil = Now + UnlockFlashTime;
         }
         else
         {
-            Play(stage + 1, false);
+            Play(StageIndex + 1, false);
         }
     }
 
@@ -104,7 +100,7 @@ public sealed partial class QuillionGame
     /// <summary>Ends the training for good.</summary>
     void FinishGuide()
     {
-        guideActive = false;
+        session.EndGuide();
         Preferences.SetInt(GuideKey, 1);
         Preferences.Save();
     }
@@ -115,9 +111,7 @@ public sealed partial class QuillionGame
     /// <summary>Shows a run built elsewhere (four heroes, a battle) as if it had just started; for tests and benchmarks.</summary>
     internal void ShowRun(CampaignRun prepared, int index)
     {
-        stage = index;
-        run = prepared;
-        accumulator = 0f;
+        session.Show(prepared, index);
         BuildRunPresentation();
         flow.Go(ScreenMode.Running);
     }

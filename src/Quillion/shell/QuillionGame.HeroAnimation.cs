@@ -147,7 +147,7 @@ public sealed partial class QuillionGame
 
     void BuildHeroes()
     {
-        var heroes = run!.Heroes;
+        var heroes = Run!.Heroes;
         heroViews = new Sprite[heroes.Length];
         costumes = new Sprite[heroes.Length];
         trails = new Sprite[heroes.Length];
@@ -166,13 +166,13 @@ public sealed partial class QuillionGame
             previousHeroX[p] = hero.Position.X;
             previousFloor[p] = hero.Floor;
             landedAt[p] = -1f;
-            heroReactions[p] = new HeroReactionHistory(hero.Health, run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
+            heroReactions[p] = new HeroReactionHistory(hero.Health, Run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
         }
     }
 
     void PresentHeroes(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         bool cleared = current.State == Outcome.Cleared;
         for (int p = 0; p < heroViews.Length; p++) PresentHero(p, current.Heroes[p], elapsed, cleared);
     }
@@ -279,7 +279,7 @@ public sealed partial class QuillionGame
     internal HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
     {
         var history = heroReactions[player];
-        int pops = run!.PopsByHero[player];
+        int pops = Run!.PopsByHero[player];
         if (hero.Health < history.Health && hero.Flash > 0f) history.FlinchUntil = clock + FlinchTime;
         if (history.Pops < pops) history.CheerUntil = clock + CheerTime;
         // Online runs are mirrored from frames, so no local step reports the Prism shot.

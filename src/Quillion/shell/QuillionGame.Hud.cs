@@ -36,7 +36,7 @@ public sealed partial class QuillionGame
     const float SliderEcho = 0.001f;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
-    bool ShowingGuide => guideActive && !online.Active && activeTrial == TrialKind.None;
+    bool ShowingGuide => session.GuideActive && !online.Active && activeTrial == TrialKind.None;
 
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
@@ -47,13 +47,13 @@ public sealed partial class QuillionGame
     /// <summary>The landscape heads-up bar.</summary>
     void Hud()
     {
-        if (run is null) return;
+        if (Run is null) return;
         ui.Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
         ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
-        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, run.Remaining > 0 || run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
 
-        bool crowded = run.Heroes.Length > 2;
-        for (int i = 0; i < run.Heroes.Length; i++)
+        bool crowded = Run.Heroes.Length > 2;
+        for (int i = 0; i < Run.Heroes.Length; i++)
         {
             Health(421f + i * (crowded ? HeartRowStrideCrowded : HeartRowStride), 31f, i);
         }
@@ -69,8 +69,8 @@ public sealed partial class QuillionGame
         else
         {
             ui.Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
-            bool combo = run.BestCombo > 1;
-            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
+            bool combo = Run.BestCombo > 1;
+            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(Run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
         }
 
         if (Screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
@@ -88,7 +88,7 @@ public sealed partial class QuillionGame
     void Health(float x, float y, int index)
     {
         ui.Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
-        int health = run!.Heroes[index].Health;
+        int health = Run!.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
             ui.ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), heart, j < health ? HeartFull : HeartEmpty);
@@ -115,36 +115,36 @@ public sealed partial class QuillionGame
     /// <summary>"3  ·  Name": the stage number and its name in the interface language.</summary>
     string StageLine()
     {
-        if (stageLine.Holds(stage, settings.Hebrew ? 1 : 0)) return stageLine.Text;
-        return stageLine.Keep(FormatStageLine(), stage, settings.Hebrew ? 1 : 0);
+        if (stageLine.Holds(StageIndex, settings.Hebrew ? 1 : 0)) return stageLine.Text;
+        return stageLine.Keep(FormatStageLine(), StageIndex, settings.Hebrew ? 1 : 0);
     }
 
     string FormatStageLine()
     {
-        string number = NumberText.Whole(stage + 1);
-        var shown = run?.Stage ?? CampaignCatalog.Get(Math.Clamp(stage, 0, CampaignCatalog.TotalPlayable - 1));
+        string number = NumberText.Whole(StageIndex + 1);
+        var shown = Run?.Stage ?? CampaignCatalog.Get(Math.Clamp(StageIndex, 0, CampaignCatalog.TotalPlayable - 1));
         return L(number + "  ·  " + shown.Name, number + "  ·  " + shown.Hebrew);
     }
 
     /// <summary>Creatures left and crystals taken.</summary>
     string CountersLine()
     {
-        var current = run!;
+        var current = Run!;
         if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0)) return countersLine.Text;
         return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0);
     }
 
     string FormatCountersLine()
     {
-        string remaining = NumberText.Whole(run!.Remaining);
-        string crystals = NumberText.Whole(run.Collected) + "/" + NumberText.Whole(run.Stage.Relics.Length);
+        string remaining = NumberText.Whole(Run!.Remaining);
+        string crystals = NumberText.Whole(Run.Collected) + "/" + NumberText.Whole(Run.Stage.Relics.Length);
         return L("Creatures  " + remaining + "     Crystals  " + crystals, "יצורים  " + remaining + "     גבישים  " + crystals);
     }
 
     /// <summary>The score, or in a bubble battle the two sides' points.</summary>
     string ScoreText()
     {
-        var current = run!;
+        var current = Run!;
         if (online.Active && online.Battle is { Mode: "battle", Pops: { } pops })
             return string.Join("  :  ", pops.Select(NumberText.Whole));
         if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
@@ -160,7 +160,7 @@ public sealed partial class QuillionGame
     /// <summary>The one-line goal of the arena, formatted again only when its numbers change.</summary>
     string ArenaHint()
     {
-        var current = run!;
+        var current = Run!;
         if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
             | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
@@ -174,7 +174,7 @@ public sealed partial class QuillionGame
 
     string FormatArenaHint()
     {
-        var current = run!;
+        var current = Run!;
         float elapsed = current.Elapsed;
         if (current.Competitive)
         {
@@ -258,26 +258,26 @@ public sealed partial class QuillionGame
     string GuideMessage()
     {
         bool touch = TouchControlsShown;
-        if (run is { Remaining: 0 }) return L("Head through the open gate.", "עברו בשער שנפתח.");
-        if (!guideActions.HasFlag(GuideActions.Move))
+        if (Run is { Remaining: 0 }) return L("Head through the open gate.", "עברו בשער שנפתח.");
+        if (!session.GuideActions.HasFlag(GuideActions.Move))
         {
             return touch
                 ? L("Use the arrows to move.", "זוזו בעזרת החצים.")
                 : L("Move with A and D or the arrow keys.", "זוזו בעזרת A ו־D או החצים.");
         }
-        if (!guideActions.HasFlag(GuideActions.Jump))
+        if (!session.GuideActions.HasFlag(GuideActions.Jump))
         {
             return touch
                 ? L("Tap Jump. Hold it to jump higher.", "לחצו לחיצה ממושכת לקפיצה גבוהה.")
                 : L("Hold Space for a higher jump.", "החזיקו רווח לקפיצה גבוהה.");
         }
-        if (!guideActions.HasFlag(GuideActions.Shoot))
+        if (!session.GuideActions.HasFlag(GuideActions.Shoot))
         {
             return touch
                 ? L("Tap Bubble to trap a creature.", "לחצו על בועה כדי ללכוד יצור.")
                 : L("Press Z to trap a creature.", "לחצו על Z כדי ללכוד יצור.");
         }
-        if (!guideActions.HasFlag(GuideActions.Pop)) return L("Touch a trapped bubble to pop it.", "נגעו בבועה עם יצור כדי לפוצץ אותה.");
+        if (!session.GuideActions.HasFlag(GuideActions.Pop)) return L("Touch a trapped bubble to pop it.", "נגעו בבועה עם יצור כדי לפוצץ אותה.");
         return L("Clear the arena to open the gate.", "נקו את הזירה כדי לפתוח את השער.");
     }
 
@@ -295,11 +295,11 @@ public sealed partial class QuillionGame
     /// <summary>The landscape result dialog after a campaign run.</summary>
     void Result()
     {
-        bool cleared = run?.State == Outcome.Cleared;
+        bool cleared = Run?.State == Outcome.Cleared;
         if (cleared)
         {
             ui.ShadeDialog(L("Gate restored!", "השער נפתח!"));
-            ui.Rating(579f, 263f, 39f, run!.Stars);
+            ui.Rating(579f, 263f, 39f, Run!.Stars);
             ui.Label(new Rect(372f, 313f, 536f, 31f), CampaignBestLabel(), 19, Gold, TextAnchor.MiddleCenter);
             if (lastCampaignCoins > 0) ui.Label(new Rect(372f, 344f, 536f, 25f), CampaignRewardLabel(), 17, Teal, TextAnchor.MiddleCenter);
         }
@@ -316,7 +316,7 @@ public sealed partial class QuillionGame
         }
         if (cleared)
         {
-            if (ui.Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(stage, false);
+            if (ui.Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(StageIndex, false);
             else if (ui.Button(new Rect(644f, 439f, 160f, 46f), L("World map", "מפת העולמות"), Sky, false, 0)) OpenAdventureMap();
         }
         else if (ui.Button(new Rect(474f, 439f, 330f, 46f), L("World map", "מפת העולמות"), Sky, false, 0))
@@ -328,17 +328,17 @@ public sealed partial class QuillionGame
     /// <summary>The portrait heads-up lines in the band above the game view.</summary>
     void PortraitHud(Rect safe)
     {
-        if (run is null) return;
+        if (Run is null) return;
         var view = CameraPixels();
         float top = engine.Screen.Height - (view.Y + view.Height);
         int f = PortraitFont(safe);
 
         ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
-        string info = run.Competitive || run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
+        string info = Run.Competitive || Run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
         ui.Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
-        for (int i = 0; i < run.Heroes.Length; i++)
+        for (int i = 0; i < Run.Heroes.Length; i++)
         {
-            int health = run.Heroes[i].Health;
+            int health = Run.Heroes[i].Health;
             for (int j = 0; j < CampaignRun.StartHealth; j++)
             {
                 ui.ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
@@ -354,7 +354,7 @@ public sealed partial class QuillionGame
     {
         var screenInfo = engine.Screen;
         bool paused = Screen == ScreenMode.Pause;
-        bool cleared = run?.State == Outcome.Cleared;
+        bool cleared = Run?.State == Outcome.Cleared;
         ui.Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
 
         float cw = MathF.Min(safe.Width - 28f, PortraitDialogWidth);
@@ -367,7 +367,7 @@ public sealed partial class QuillionGame
         ui.Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Gold, TextAnchor.MiddleCenter);
         if (!paused && cleared)
         {
-            ui.Rating(cx + cw / 2f - 51f, cy + 68f, 31f, run!.Stars);
+            ui.Rating(cx + cw / 2f - 51f, cy + 68f, 31f, Run!.Stars);
             ui.Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Gold, TextAnchor.MiddleCenter);
             if (lastCampaignCoins >= 1) ui.Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Teal, TextAnchor.MiddleCenter);
         }
@@ -412,7 +412,7 @@ public sealed partial class QuillionGame
     void RestartRun()
     {
         if (activeTrial != TrialKind.None) StartTrial(activeTrial, false);
-        else Play(stage, false);
+        else Play(StageIndex, false);
     }
 
     string LeaveLabel() => activeTrial != TrialKind.None ? L("Leave trial", "יציאה מהאתגר") : L("World map", "מפת העולמות");
@@ -437,17 +437,17 @@ public sealed partial class QuillionGame
     /// <summary>The result's main action, named by the same rules as <see cref="ContinueFromResult"/>.</summary>
     string CampaignResultAction()
     {
-        if (run?.State != Outcome.Cleared) return L("Replay stage", "משחק חוזר");
-        if (stage >= CampaignCatalog.Count) return L("Return to the map", "חזרה למפה");
-        if (stage == CampaignCatalog.Count - 1) return L("See the ending", "לסיום המשחק");
-        if ((stage + 1) % CampaignCatalog.StagesPerWorld == 0) return L("Open the next kingdom", "לממלכה הבאה");
+        if (Run?.State != Outcome.Cleared) return L("Replay stage", "משחק חוזר");
+        if (StageIndex >= CampaignCatalog.Count) return L("Return to the map", "חזרה למפה");
+        if (StageIndex == CampaignCatalog.Count - 1) return L("See the ending", "לסיום המשחק");
+        if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0) return L("Open the next kingdom", "לממלכה הבאה");
         return L("Next stage", "לשלב הבא");
     }
 
     /// <summary>The stage's best score and best time, this run's when none is stored.</summary>
     string CampaignBestLabel()
     {
-        var (score, time) = progress.Best(stage, run?.Score ?? 0, run?.Elapsed ?? 0f);
+        var (score, time) = progress.Best(StageIndex, Run?.Score ?? 0, Run?.Elapsed ?? 0f);
         string best = NumberText.Grouped(score), clock = NumberText.Clock(time);
         return L("Best score " + best + " · Best time " + clock, "שיא נקודות " + best + " · זמן שיא " + clock);
     }

@@ -41,15 +41,14 @@ public sealed partial class QuillionGame
         if (input.GetKeyDown(Key.Escape)) Escape();
         if (Screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
         if (Screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
-        if (Screen != ScreenMode.Running || run is null)
+        if (Screen != ScreenMode.Running || Run is null)
         {
             ClearTouchInput();
             return;
         }
 
         SampleInput();
-        accumulator = MathF.Min(accumulator + engine.Time.UnscaledDeltaTime, CarryLimit);
-        RunFixedSteps(run);
+        session.Advance(engine.Time.UnscaledDeltaTime, activeTrial == TrialKind.Battle, this);
         PresentRun();
     }
 
@@ -60,49 +59,19 @@ public sealed partial class QuillionGame
         flow.Go(ScreenFlow.EscapeTarget(Screen));
     }
 
-    void RunFixedSteps(CampaignRun current)
+    void IRunEvents.OnCue(Cue cue, Vector2 position)
     {
-        while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
-        {
-            accumulator -= CampaignRun.Tick;
-            current.Step(FirstControls(), SecondControls(), default, default);
-            pendingJump = false;
-            pendingJump2 = false;
-
-            if (guideActive && MathF.Abs(sampledMove) > GuideMoveThreshold
-                && MathF.Abs(current.Heroes[0].Position.X - current.Heroes[0].Spawn.X) > GuideMoveDistance)
-            {
-                guideActions |= GuideActions.Move;
-            }
-
-            foreach (var (cue, position) in current.Cues)
-            {
-                PresentCue(cue, position);
-                RecordAchievementCue(cue);
-                if (guideActive) guideActions |= GuideFlag(cue);
-            }
-
-            if (current.State != Outcome.Running)
-            {
-                if (activeTrial == TrialKind.None) EndRun();
-                else EndTrialRound();
-                break;
-            }
-            if (activeTrial == TrialKind.Battle && current.Elapsed >= BattleRoundLength)
-            {
-                EndTrialRound();
-                break;
-            }
-        }
+        PresentCue(cue, position);
+        RecordAchievementCue(cue);
     }
 
-    static GuideActions GuideFlag(Cue cue) => cue switch
+    void IRunEvents.OnRunOver()
     {
-        Cue.Shoot => GuideActions.Shoot,
-        Cue.Jump => GuideActions.Jump,
-        Cue.Pop => GuideActions.Pop,
-        _ => GuideActions.None,
-    };
+        if (activeTrial == TrialKind.None) EndRun();
+        else EndTrialRound();
+    }
+
+    void IRunEvents.OnBattleTimeUp() => EndTrialRound();
 
     void CreateCamera()
     {

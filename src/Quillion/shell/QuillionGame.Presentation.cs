@@ -253,7 +253,7 @@ public sealed partial class QuillionGame
     /// <summary>Builds the sprites of a freshly started run.</summary>
     void BuildRunPresentation()
     {
-        if (run is null) return;
+        if (Run is null) return;
         engine.Scene.Destroy(board);
         board = engine.Scene.CreateObject(BoardName);
         pulses.Clear();
@@ -261,28 +261,28 @@ public sealed partial class QuillionGame
         spareBubbles.Clear();
         spareSparkles.Clear();
 
-        int world = CampaignCatalog.WorldOf(stage);
+        int world = CampaignCatalog.WorldOf(StageIndex);
         Make("World vista", realmVista[world], CameraRest, VistaSize, VistaOrder, Color.White);
 
-        terrainViews = new TerrainView[run.Stage.Ledges.Length];
-        for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(run.Surface(i), i, world);
+        terrainViews = new TerrainView[Run.Stage.Ledges.Length];
+        for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(Run.Surface(i), i, world);
 
-        portal = Make("World gate", portalArt, run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
+        portal = Make("World gate", portalArt, Run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
 
         BuildHeroes();
 
-        foes = new Sprite[run.Foes.Length];
+        foes = new Sprite[Run.Foes.Length];
         for (int j = 0; j < foes.Length; j++)
         {
-            var foe = run.Foes[j];
+            var foe = Run.Foes[j];
             foes[j] = Make(foe.Kind.ToString(), creatureArt[foe.Kind], foe.Position, Vector2.One, CreatureOrder, Color.White);
             if (creatureActions.ContainsKey(foe.Kind)) foes[j].FlipX = foe.Facing < 0;
         }
 
-        relics = new Sprite[run.Stage.Relics.Length];
+        relics = new Sprite[Run.Stage.Relics.Length];
         for (int j = 0; j < relics.Length; j++)
         {
-            relics[j] = Make("Crystal", jewel, run.Stage.Relics[j], CrystalSize, CrystalOrder, Color.White);
+            relics[j] = Make("Crystal", jewel, Run.Stage.Relics[j], CrystalSize, CrystalOrder, Color.White);
         }
 
         PresentRun();
@@ -333,10 +333,10 @@ public sealed partial class QuillionGame
     /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
     void PresentRun()
     {
-        if (run is null || board is null) return;
-        float elapsed = run.Elapsed;
+        if (Run is null || board is null) return;
+        float elapsed = Run.Elapsed;
 
-        bool open = run.Remaining <= 0 || run.Goal == ArenaGoal.ReachGate;
+        bool open = Run.Remaining <= 0 || Run.Goal == ArenaGoal.ReachGate;
         if (portal is not null) portal.Color = open ? Whiten(Teal, 1f - GateOpenBlend) : GateClosedTint;
 
         PresentHeroes(elapsed);
@@ -345,17 +345,17 @@ public sealed partial class QuillionGame
 
         for (int i = 0; i < relics.Length; i++)
         {
-            relics[i].Active = !run.Relics[i];
+            relics[i].Active = !Run.Relics[i];
             relics[i].Rotation = settings.ReducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
         }
 
-        PresentBubbles(run, elapsed);
+        PresentBubbles(Run, elapsed);
         PresentPulses(elapsed);
     }
 
     void PresentCreatures(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         for (int j = 0; j < foes.Length; j++)
         {
             var foe = current.Foes[j];
@@ -436,7 +436,7 @@ public sealed partial class QuillionGame
 
     void PresentLedges(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         for (int i = 0; i < terrainViews.Length; i++)
         {
             var view = terrainViews[i];
@@ -527,9 +527,9 @@ public sealed partial class QuillionGame
         if (settings.ReducedMotion) return;
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);
-        if (run is null || board is null) return;
+        if (Run is null || board is null) return;
 
-        float elapsed = run.Elapsed;
+        float elapsed = Run.Elapsed;
         var tint = cue == Cue.Prism ? Gold : Color.White;
         AddSparkle("Impact glint", position, Vector2.One, tint, elapsed + SparkleLife);
         if (cue == Cue.Prism)

@@ -107,19 +107,19 @@ public sealed partial class QuillionGame
 
     /// <summary>A battle leg ends on time even while both rivals still stand.</summary>
     public bool TrialRoundFinished() =>
-        activeTrial == TrialKind.Battle && run is not null && run.Elapsed >= BattleRoundLength;
+        activeTrial == TrialKind.Battle && Run is not null && Run.Elapsed >= BattleRoundLength;
 
     /// <summary>Scores an arcade round, then starts the next round or shows the challenge's result.</summary>
     void EndTrialRound()
     {
-        if (run is null || activeTrial == TrialKind.None) return;
-        trialScore += run.Score;
+        if (Run is null || activeTrial == TrialKind.None) return;
+        trialScore += Run.Score;
         if (activeTrial == TrialKind.Battle)
         {
-            trialPops[0] += run.BattlePoints.Length > 0 ? run.BattlePoints[0] : 0;
-            trialPops[1] += run.BattlePoints.Length > 1 ? run.BattlePoints[1] : 0;
+            trialPops[0] += Run.BattlePoints.Length > 0 ? Run.BattlePoints[0] : 0;
+            trialPops[1] += Run.BattlePoints.Length > 1 ? Run.BattlePoints[1] : 0;
         }
-        else if (run.State != Outcome.Cleared)
+        else if (Run.State != Outcome.Cleared)
         {
             // A failed leg ends the challenge; a good enough total still counts.
             RecordArcadeAchievement(false);

@@ -11,18 +11,14 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IAchievementFacts
+public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IRunEvents
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
     /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
-    public const float CarryLimit = 0.13f;
+    public const float CarryLimit = RunSession.CarryLimit;
     /// <summary>Simulation seconds of one bubble-battle round.</summary>
-    public const float BattleRoundLength = 45f;
-    /// <summary>How far hero one must walk from its spawn for the training's Move action (units).</summary>
-    const float GuideMoveDistance = 0.55f;
-    /// <summary>Stick movement that counts as trying to move, for the training.</summary>
-    const float GuideMoveThreshold = 0.1f;
+    public const float BattleRoundLength = RunSession.BattleRoundLength;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";
@@ -40,14 +36,10 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts
     readonly OpeningFilm film;
 
     readonly ScreenFlow flow = new();
-    CampaignRun? run;
-    int stage;
+    readonly RunSession session = new();
     int starter;
     bool duo;
-    float accumulator;
     float shakeUntil;
-    bool guideActive;
-    GuideActions guideActions;
     TrialKind activeTrial;
     bool trialOldDuo;
     int lastCampaignCoins;
@@ -86,10 +78,10 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts
     public ScreenMode Screen => flow.Current;
 
     /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
-    public CampaignRun? Run => run;
+    public CampaignRun? Run => session.Run;
 
     /// <summary>Catalogue index of the stage being played or last played.</summary>
-    public int StageIndex => stage;
+    public int StageIndex => session.Stage;
 
     /// <summary>Two local players.</summary>
     public bool Duo { get => duo; set => duo = value; }
@@ -97,7 +89,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts
     public bool Hebrew => settings.Hebrew;
 
     /// <summary>The first stage's training guide is running.</summary>
-    public bool GuideActive => guideActive;
+    public bool GuideActive => session.GuideActive;
 
     public void Start()
     {

@@ -94,7 +94,7 @@ public sealed partial class QuillionGame
         string motion = settings.ReducedMotion ? L("Reduced motion" + MotionCheckMark, "הפחתת תנועה" + MotionCheckMark) : L("Reduced motion", "הפחתת תנועה");
         if (ui.Banner(new Rect(cx - 190f, y0 + SettingsMotionRow, 380f, 62f), motion, Violet, 24)) settings.ToggleMotion();
         settings.SoundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, settings.SoundLevel, DefaultSoundLevel);
-        musicLevel = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, musicLevel, DefaultMusicLevel);
+        music.Level = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, music.Level, DefaultMusicLevel);
 
         bool hasFilm = film.Exists;
         bool onlineOffered = online.Available;

@@ -34,6 +34,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly OpeningFilm film;
+    readonly GameMusic music;
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
@@ -56,6 +57,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         ui = new Widgets(engine, settings);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
+        music = new GameMusic(engine);
         context = new GameContext(engine, flow, settings, ui, progress);
         achievementsScreen = new AchievementsScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);

@@ -15,8 +15,6 @@ public sealed partial class QuillionGame
     const float SwiftClearTime = 15f;
     /// <summary>An online hero whose fire cool-down is above this has fired since the last frame (seconds).</summary>
     const float JustFiredWait = 0.17f;
-    /// <summary>The online battle leg whose end decides the battle: the last of three.</summary>
-    const int OnlineBattleLegs = 3;
     /// <summary>Seats of a full online room.</summary>
     const int FullRoom = 4;
 
@@ -204,16 +202,16 @@ public sealed partial class QuillionGame
         RecordRoundStats(TotalPops(Run), Run.BestCombo, Run.Score);
         if (finalClear)
         {
-            record.Trials[(int)activeTrial] = 1;
-            if (activeTrial == TrialKind.Daily && !record.Daily.Contains(lastDaily)
+            record.Trials[(int)challenge.Kind] = 1;
+            if (challenge.Kind == TrialKind.Daily && !record.Daily.Contains(challenge.Day)
                 && record.Daily.Count < AchievementRecord.MaxDailyDays)
             {
-                record.Daily.Add(lastDaily);
+                record.Daily.Add(challenge.Day);
             }
-            if (activeTrial == TrialKind.Battle)
+            if (challenge.Kind == TrialKind.Battle)
             {
-                if (trialPops[0] != trialPops[1]) record.BattleWins = 1;
-                record.BattlePops = Math.Max(record.BattlePops, Math.Max(trialPops[0], trialPops[1]));
+                if (challenge.Pops[0] != challenge.Pops[1]) record.BattleWins = 1;
+                record.BattlePops = Math.Max(record.BattlePops, Math.Max(challenge.Pops[0], challenge.Pops[1]));
             }
         }
         SaveAchievements();
@@ -253,7 +251,7 @@ public sealed partial class QuillionGame
             if (frame.Mode == "coop") AchievementRecord.AddOnce(record.OnlineStages, frame.Stage);
             else if (frame.Mode == "party" && frame.Connected == FullRoom) record.Party = 1;
         }
-        if (frame.Mode == "battle" && frame.Round % OnlineBattleLegs == OnlineBattleLegs - 1
+        if (frame.Mode == "battle" && frame.Round % Challenge.BattleLegs == Challenge.BattleLegs - 1
             && frame.Pops is { Count: FullRoom } pops && seat >= 0 && seat < FullRoom)
         {
             bool outright = pops[seat] > 0;

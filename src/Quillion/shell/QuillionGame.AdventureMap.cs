@@ -10,6 +10,10 @@ namespace Quillion.Shell;
 // enters the chosen stage or the kingdom's secret gate.
 public sealed partial class QuillionGame
 {
+    /// <summary>A kingdom's most stars (ten stages of three) and the stars that open its secret stage, as shown.</summary>
+    static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * ProgressStore.MaxStars);
+    static readonly string SecretStarsText = NumberText.Whole(ProgressStore.SecretStageStars);
+
     /// <summary>Title of the map: box and font, portrait and landscape.</summary>
     static readonly Rect MapTitle = new(130f, 25f, 0f, 70f);
     const float MapTitleMargin = 260f;
@@ -157,7 +161,7 @@ public sealed partial class QuillionGame
         }
 
         string earned = NumberText.Whole(WorldStars(mapWorld));
-        ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), L(earned + "/30 kingdom stars", earned + "/30 כוכבים בממלכה"), layout.CountFont, Gold);
+        ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), L(earned + "/" + KingdomStarsText + " kingdom stars", earned + "/" + KingdomStarsText + " כוכבים בממלכה"), layout.CountFont, Gold);
         if (ui.Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Enter stage", "כניסה לשלב"), Lime, 22)) Play(slot, false);
 
         float secretX = x + w / 2f + MapSecretLeft;
@@ -170,7 +174,7 @@ public sealed partial class QuillionGame
         {
             ui.OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), L("Secret gate", "השער הסודי"), 20, Gold);
             ui.OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
-                L(earned + "/22 stars + boss", earned + "/22 כוכבים ובוס"), 15, Color.White);
+                L(earned + "/" + SecretStarsText + " stars + boss", earned + "/" + SecretStarsText + " כוכבים ובוס"), 15, Color.White);
         }
     }
 

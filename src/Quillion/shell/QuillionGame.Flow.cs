@@ -14,7 +14,7 @@ public sealed partial class QuillionGame
     public void Play(int index, bool replayGuide)
     {
         if (index < 0 || index >= progress.Stars.Count || !Unlocked(index)) return;
-        if (activeTrial != TrialKind.None) ForgetTrial();
+        if (challenge.Kind != TrialKind.None) ForgetTrial();
         StartArena(index);
         session.StartGuide(index == 0 && (replayGuide || (progress.Stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0)));
     }
@@ -25,8 +25,8 @@ public sealed partial class QuillionGame
     /// </summary>
     public void StartArena(int index)
     {
-        var goal = activeTrial == TrialKind.Party ? CampaignRun.PartyGoal(trialRound) : ArenaGoal.OpenGate;
-        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, activeTrial == TrialKind.Battle, goal), index);
+        var goal = challenge.Kind == TrialKind.Party ? CampaignRun.PartyGoal(challenge.Round) : ArenaGoal.OpenGate;
+        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index);
         wasTouchJump = false;
         ClearTouchInput();
         session.ResetClock();

@@ -36,7 +36,7 @@ public sealed partial class QuillionGame
     const float SliderEcho = 0.001f;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
-    bool ShowingGuide => session.GuideActive && !online.Active && activeTrial == TrialKind.None;
+    bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
 
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
@@ -147,9 +147,9 @@ public sealed partial class QuillionGame
         var current = Run!;
         if (online.Active && online.Battle is { Mode: "battle", Pops: { } pops })
             return string.Join("  :  ", pops.Select(NumberText.Whole));
-        if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
+        if (challenge.Kind == TrialKind.Battle && current.BattlePoints.Length >= 2)
         {
-            int first = trialPops[0] + current.BattlePoints[0], second = trialPops[1] + current.BattlePoints[1];
+            int first = challenge.Pops[0] + current.BattlePoints[0], second = challenge.Pops[1] + current.BattlePoints[1];
             if (scoreLine.Holds(1, first, second)) return scoreLine.Text;
             return scoreLine.Keep(NumberText.Whole(first) + "  :  " + NumberText.Whole(second), 1, first, second);
         }
@@ -163,13 +163,13 @@ public sealed partial class QuillionGame
         var current = Run!;
         if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
-            | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
+            | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)challenge.Kind << 8;
         float limit = current.Competitive ? BattleRoundLength
             : current.Goal == ArenaGoal.Survive ? CampaignRun.SurviveTime
             : current.Goal == ArenaGoal.ReachGate ? CampaignRun.GateTimeLimit : 0f;
         int left = limit > 0f ? WholeSecondsLeft(limit, current.Elapsed) : 0;
-        if (hintLine.Holds(flags, left, trialRound, current.Collected)) return hintLine.Text;
-        return hintLine.Keep(FormatArenaHint(), flags, left, trialRound, current.Collected);
+        if (hintLine.Holds(flags, left, challenge.Round, current.Collected)) return hintLine.Text;
+        return hintLine.Keep(FormatArenaHint(), flags, left, challenge.Round, current.Collected);
     }
 
     string FormatArenaHint()
@@ -179,10 +179,11 @@ public sealed partial class QuillionGame
         if (current.Competitive)
         {
             if (LocalHeroTrapped(current)) return L("Jump to escape!", "קפצו כדי להשתחרר!");
-            int counter = online.Active ? online.Battle.Round : trialRound;
+            int counter = online.Active ? online.Battle.Round : challenge.Round;
             string round = NumberText.Whole(PositiveMod(counter, BattleLegs) + 1);
             string left = SecondsLeft(BattleRoundLength, elapsed);
-            return L("Round " + round + "/3 · " + left + "s", "סיבוב " + round + "/3 · " + left + " שניות");
+            string legs = NumberText.Whole(BattleLegs);
+            return L("Round " + round + "/" + legs + " · " + left + "s", "סיבוב " + round + "/" + legs + " · " + left + " שניות");
         }
         switch (current.Goal)
         {
@@ -204,10 +205,10 @@ public sealed partial class QuillionGame
                 return L("Reach the gate · " + left + "s", "הגיעו לשער · " + left + " שניות");
             }
         }
-        if (activeTrial != TrialKind.None)
+        if (challenge.Kind != TrialKind.None)
         {
             // The challenge title comes in reading order, so the whole line is turned for Hebrew at once.
-            string line = TrialTitleText(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
+            string line = TrialTitleText(challenge.Kind) + "  ·  " + NumberText.Whole(challenge.Round + 1) + "/" + NumberText.Whole(TrialLength);
             return settings.Hebrew ? VisualHebrew(line) : line;
         }
         return current.Remaining == 0
@@ -411,16 +412,16 @@ public sealed partial class QuillionGame
     /// <summary>The same stage again, or the same challenge from its first leg.</summary>
     void RestartRun()
     {
-        if (activeTrial != TrialKind.None) StartTrial(activeTrial, false);
+        if (challenge.Kind != TrialKind.None) StartTrial(challenge.Kind, false);
         else Play(StageIndex, false);
     }
 
-    string LeaveLabel() => activeTrial != TrialKind.None ? L("Leave trial", "יציאה מהאתגר") : L("World map", "מפת העולמות");
+    string LeaveLabel() => challenge.Kind != TrialKind.None ? L("Leave trial", "יציאה מהאתגר") : L("World map", "מפת העולמות");
 
     /// <summary>To the world map, or out of the challenge back to the challenge list.</summary>
     void LeaveRun()
     {
-        if (activeTrial == TrialKind.None) OpenAdventureMap();
+        if (challenge.Kind == TrialKind.None) OpenAdventureMap();
         else LeaveTrial();
     }
 

@@ -48,7 +48,7 @@ public sealed partial class QuillionGame
         }
 
         SampleInput();
-        session.Advance(engine.Time.UnscaledDeltaTime, activeTrial == TrialKind.Battle, this);
+        session.Advance(engine.Time.UnscaledDeltaTime, challenge.Kind == TrialKind.Battle, this);
         PresentRun();
     }
 
@@ -67,7 +67,7 @@ public sealed partial class QuillionGame
 
     void IRunEvents.OnRunOver()
     {
-        if (activeTrial == TrialKind.None) EndRun();
+        if (challenge.Kind == TrialKind.None) EndRun();
         else EndTrialRound();
     }
 

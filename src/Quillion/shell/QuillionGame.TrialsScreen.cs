@@ -33,11 +33,11 @@ public sealed partial class QuillionGame
 
         bool results = Screen == ScreenMode.TrialResults;
         ui.OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
-            results ? TrialTitle(activeTrial) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
+            results ? TrialTitle(challenge.Kind) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
 
         if (ui.Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
         {
-            if (activeTrial != TrialKind.None) LeaveTrial();
+            if (challenge.Kind != TrialKind.None) LeaveTrial();
             else flow.Go(ScreenMode.Home);
             return;
         }
@@ -69,22 +69,22 @@ public sealed partial class QuillionGame
         float bx = x0 + 20f, bw = pw - 40f;
         ui.OutlinedLabel(new Rect(bx, y0 + 122f, bw, 68f), TrialHeadline(), 39, Color.White);
         ui.OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
-        if (trialReward > 0)
+        if (challenge.Reward > 0)
         {
-            string coins = NumberText.Whole(trialReward);
+            string coins = NumberText.Whole(challenge.Reward);
             ui.OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
         }
         // A battle's best is its run points, which the battle results do not show, so only the others name theirs,
         // in the coins' place when none were paid and between the coins and "Play again" otherwise.
         int best = TrialBest();
-        if (activeTrial != TrialKind.Battle && best > 0)
+        if (challenge.Kind != TrialKind.Battle && best > 0)
         {
             string points = NumberText.Grouped(best);
-            ui.OutlinedLabel(new Rect(bx, y0 + (trialReward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
+            ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
         }
         if (ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {
-            StartTrial(activeTrial, false);
+            StartTrial(challenge.Kind, false);
         }
     }
 }

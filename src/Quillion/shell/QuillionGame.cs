@@ -35,14 +35,13 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly AchievementsScreen achievementsScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
+    readonly Challenge challenge;
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
     int starter;
     bool duo;
     float shakeUntil;
-    TrialKind activeTrial;
-    bool trialOldDuo;
     int lastCampaignCoins;
 
     /// <param name="engine">The platform the game runs on.</param>
@@ -58,6 +57,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
+        challenge = new Challenge(engine.Preferences);
         context = new GameContext(engine, flow, settings, ui, progress);
         achievementsScreen = new AchievementsScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);

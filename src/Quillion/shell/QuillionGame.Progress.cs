@@ -182,9 +182,18 @@ public sealed partial class QuillionGame
         return count;
     }
 
-    /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
-    public int Coins =>
+    /// <summary>
+    /// The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.
+    /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
+    /// </summary>
+    public int Coins => ClampCoins(
         StartingCoins + CoinsPerStar * EarnedStars + CoinsPerBoss * CountKingdomMilestones(true)
         + CoinsPerSecret * CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1)
-        + Preferences.GetInt(BonusCoinsKey, 0) - LocalOutfitSpending();
+        + (long)Preferences.GetInt(BonusCoinsKey, 0) - LocalOutfitSpending());
+
+    /// <summary>Adds coins to the stored bonus, saturating instead of overflowing.</summary>
+    void AddBonusCoins(int amount) =>
+        Preferences.SetInt(BonusCoinsKey, ClampCoins((long)Preferences.GetInt(BonusCoinsKey, 0) + amount));
+
+    static int ClampCoins(long coins) => (int)Math.Clamp(coins, int.MinValue, int.MaxValue);
 }

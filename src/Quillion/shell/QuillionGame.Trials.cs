@@ -153,7 +153,7 @@ public sealed partial class QuillionGame
             if (Preferences.HasKey(DailyRewardKey) && Preferences.GetInt(DailyRewardKey, -1) == lastDaily) trialReward = 0;
             else Preferences.SetInt(DailyRewardKey, lastDaily);
         }
-        Preferences.SetInt(BonusCoinsKey, Preferences.GetInt(BonusCoinsKey, 0) + trialReward);
+        AddBonusCoins(trialReward);
         Preferences.Save();
         screen = ScreenMode.TrialResults;
     }

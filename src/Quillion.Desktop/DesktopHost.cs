@@ -27,7 +27,7 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(DefaultFrameRate);
         try
         {
-            var preferences = new FilePreferences(options.Preferences, log);
+            using var preferences = new FilePreferences(options.Preferences, log);
             using var engine = new DesktopEngine(options, preferences, log);
             var component = create(engine);
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true);

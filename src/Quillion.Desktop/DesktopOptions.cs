@@ -39,7 +39,8 @@ internal sealed record DesktopOptions
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+            // An empty value ("--preferences ''") names nothing and is refused like a missing one.
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) ? args[++i] : throw new FormatException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--frames":
@@ -66,7 +67,8 @@ internal sealed record DesktopOptions
                     options = options with { Script = Value() };
                     break;
                 case "--preferences":
-                    options = options with { Preferences = Value() };
+                    var store = Value();
+                    options = options with { Preferences = Engine.FilePreferences.PathProblem(store) is { } problem ? throw new FormatException(problem) : store };
                     break;
                 case "--mute":
                     options = options with { Mute = true };

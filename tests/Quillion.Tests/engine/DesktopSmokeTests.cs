@@ -9,7 +9,7 @@ public class DesktopSmokeTests
     static string SeenFilm(TemporaryFolder folder)
     {
         var file = folder.File("prefs.json");
-        var preferences = new FilePreferences(file);
+        using var preferences = new FilePreferences(file);
         preferences.SetInt("quillion.opening.v1", 1);
         preferences.Save();
         return file;
@@ -91,6 +91,12 @@ public class DesktopSmokeTests
     [InlineData("--bogus")]
     [InlineData("--screen", "Nowhere")]
     [InlineData("--screen", "15")]
+    [InlineData("--preferences", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--preferences", " ")]
+    // A device node is never taken for a store (renaming it aside would break the system).
+    [InlineData("--preferences", "/dev/null")]
+    [InlineData("--preferences", "/tmp")]
     public void AWrongOptionIsReportedWithTheUsage(params string[] args)
     {
         var (exit, _, errors) = DesktopProgram.Run(display: false, args);

@@ -49,7 +49,7 @@ public class PreferencesDurabilityTests
             if (midSave) killedMidSave++;
 
             var log = new HeadlessLog();
-            var store = new FilePreferences(path, log);
+            using var store = new FilePreferences(path, log);
             Assert.Empty(log.Lines);
             int counter = store.GetInt("counter", -1);
             Assert.True(counter >= last, $"round {round}: counter went back from {last} to {counter}");

@@ -196,12 +196,6 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>
-    void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor)
-    {
-        var style = text!;
-        style.FontSize = size;
-        float measured = Gui.CalcSize(content, style).X;
-        int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
-        Label(box, content, fitted < SmallestFittedFont ? SmallestFittedFont : Math.Min(fitted, size), colour, anchor);
-    }
+    void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor) =>
+        Label(box, content, FittedFont(box, content, size, SmallestFittedFont), colour, anchor);
 }

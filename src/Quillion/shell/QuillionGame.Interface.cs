@@ -47,29 +47,38 @@ public sealed partial class QuillionGame
         var gui = Gui;
         var saved = gui.Matrix;
         var safe = engine.Screen.SafeArea;
+        // A notice lies over the screen: it sees the mouse first and is painted last.
+        bool painting = gui.Event.Type == GuiEventType.Repaint;
+        if (!painting) DrawStartupNotice();
         try
         {
-            if (onlineSession && screen != ScreenMode.Running)
-            {
-                DrawCoop(safe);
-                return;
-            }
-            if (screen == ScreenMode.Opening)
-            {
-                DrawOpening(safe);
-                return;
-            }
-            if (InAdventureUi)
-            {
-                AdventureUi(safe);
-                return;
-            }
-            DrawRunInterface(safe);
+            DrawScreen(safe);
         }
         finally
         {
             gui.Matrix = saved;
         }
+        if (painting) DrawStartupNotice();
+    }
+
+    void DrawScreen(Rect safe)
+    {
+        if (onlineSession && screen != ScreenMode.Running)
+        {
+            DrawCoop(safe);
+            return;
+        }
+        if (screen == ScreenMode.Opening)
+        {
+            DrawOpening(safe);
+            return;
+        }
+        if (InAdventureUi)
+        {
+            AdventureUi(safe);
+            return;
+        }
+        DrawRunInterface(safe);
     }
 
     void EnsureStyles()

@@ -142,6 +142,19 @@ public sealed partial class QuillionGame
         return Gui.Button(box, content, style);
     }
 
+    /// <summary>
+    /// <paramref name="size"/>, or smaller in proportion when the text is wider than the box at that size, but
+    /// never below <paramref name="smallest"/>.
+    /// </summary>
+    int FittedFont(Rect box, string content, int size, int smallest)
+    {
+        var style = text!;
+        style.FontSize = size;
+        float measured = Gui.CalcSize(content, style).X;
+        int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
+        return fitted < smallest ? smallest : Math.Min(fitted, size);
+    }
+
     /// <summary>The mouse is over the box: left and top edges inside, right and bottom outside.</summary>
     bool Hovered(Rect box) => box.Contains(Gui.Event.MousePosition);
 

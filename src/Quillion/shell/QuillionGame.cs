@@ -90,6 +90,7 @@ public sealed partial class QuillionGame : IGameComponent
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
+        NoticeStoreProblems();
         LoadLocalCampaign();
         LoadHeroChoice();
 

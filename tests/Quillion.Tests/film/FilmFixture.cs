@@ -36,7 +36,7 @@ sealed class FilmFixture : IDisposable
     public string PackageFolder => folder.File("package");
     public string CacheFolder => folder.File("cache");
     public string Target => Path.Combine(CacheFolder, FilmName);
-    public string Partial(int session) => Target + "." + session + ".part";
+    public string Partial(int session) => QuillionGame.PartialFilmPath(Target, session);
 
     public HeadlessDriver Driver => driver ?? throw new InvalidOperationException("not launched");
     public QuillionGame Game => (QuillionGame)Driver.Component;

@@ -12,9 +12,12 @@ internal static class DesktopHost
     /// <summary>Frame rate until the component asks for another.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The least serious raylib message printed.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Quillion");
         if (!Raylib.IsWindowReady())

@@ -24,11 +24,9 @@ static class JsonMutations
             case 2: // cut short
                 return bytes[..random.Next(bytes.Length)];
             case 3: // a run deleted
-                int from = random.Next(bytes.Length), length = random.Next(1, Math.Min(60, bytes.Length - from) + 1);
-                return [.. bytes[..from], .. bytes[(from + length)..]];
+                return ByteRuns.Deleted(bytes, random, 60);
             case 4: // a run duplicated
-                int start = random.Next(bytes.Length), count = random.Next(1, Math.Min(60, bytes.Length - start) + 1);
-                return [.. bytes[..(start + count)], .. bytes[start..]];
+                return ByteRuns.Duplicated(bytes, random, 60);
             case 5: // a telling text inserted
                 int at = random.Next(bytes.Length + 1);
                 return [.. bytes[..at], .. Encoding.UTF8.GetBytes(Telling[random.Next(Telling.Length)]), .. bytes[at..]];

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.ExceptionServices;
+using Quillion.Tests.Engine;
 
 namespace Quillion.Tests.Film;
 
@@ -55,11 +56,9 @@ static class FilmFuzz
             case 3: // cut short, as by a crash during the copy
                 return bytes[..random.Next(bytes.Length)];
             case 4: // a run deleted
-                int from = random.Next(bytes.Length), length = random.Next(1, Math.Min(400, bytes.Length - from) + 1);
-                return [.. bytes[..from], .. bytes[(from + length)..]];
+                return ByteRuns.Deleted(bytes, random, 400);
             case 5: // a run duplicated
-                int start = random.Next(bytes.Length), count = random.Next(1, Math.Min(400, bytes.Length - start) + 1);
-                return [.. bytes[..(start + count)], .. bytes[start..]];
+                return ByteRuns.Duplicated(bytes, random, 400);
             default: // a JPEG segment length changed inside some frame
                 var lengths = new List<int>();
                 for (int i = 0; i + 3 < bytes.Length; i++)

@@ -67,8 +67,17 @@ public sealed partial class QuillionGame
     /// </summary>
     internal void LoadOpening()
     {
-        openingFile = engine.Resources.LoadText(OpeningResource);
-        if (openingFile is not null && Preferences.GetInt(OpeningSeenKey, 0) == 0) OpenOpening(ScreenMode.Home);
+        try
+        {
+            openingFile = engine.Resources.LoadText(OpeningResource);
+            if (openingFile is not null && Preferences.GetInt(OpeningSeenKey, 0) == 0) OpenOpening(ScreenMode.Home);
+        }
+        catch (Exception e)
+        {
+            // The film is a nicety: whatever fails in it, the rest of start-up still runs and the film counts as seen.
+            engine.Log.Warning("Quillion opening: " + e.Message);
+            CloseOpening();
+        }
     }
 
     /// <summary>Shows the opening film; <paramref name="returnTo"/> is the screen to show when it closes.</summary>

@@ -167,6 +167,18 @@ public class OpeningTests
         Assert.Empty(f.Player.Prepares);
     }
 
+    [Fact]
+    public void AFilmPlayerThatFailsToBeMadeDoesNotStopTheRestOfStartUp()
+    {
+        using var f = new FilmFixture();
+        f.Launch(factory: () => throw new InvalidOperationException("no video here"));
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.Equal(1, f.SeenValue);
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("no video here", StringComparison.Ordinal));
+        f.Driver.Run(3);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> SpoiledCopies => new()
     {
         // how the cached copy differs from the package entry

@@ -7,7 +7,7 @@ namespace Quillion.ContentTool;
 /// Builds every picture, sound, track and the film from code into a content folder:
 /// <c>content-tool [output-folder] [--font FILE]</c> (default <c>$QUILLION_CONTENT</c> or <c>artifacts/content</c>).
 /// A resource named "QuillionArt/X" is written as <c>output/QuillionArt/X.png</c> (".ttf" for fonts,
-/// ".wav" for sounds and music, ".txt" for text resources).
+/// ".ogg" for music, ".txt" for text resources).
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
 /// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;

@@ -11,7 +11,8 @@ namespace Quillion.ContentTool;
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
 /// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;
-/// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track.
+/// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track; <c>--music-seams</c> renders,
+/// encodes and decodes every track and prints how its loop join compares with the PCM's.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,9 @@ public static class Program
                     Console.WriteLine("scene: " + args[i + 1]);
                     return 0;
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
+                case "--music-seams":
+                    SeamReport.Write(Console.Out);
+                    return 0;
                 case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:

@@ -36,6 +36,7 @@ internal static class DesktopHost
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true);
             Loop(options, script, engine, runner);
             runner.Destroy();
+            if (options.Measure) Measurement.PeakMemory();
             return 0;
         }
         finally
@@ -69,6 +70,7 @@ internal static class DesktopHost
             bool last = engine.Input.QuitRequested || (options.Frames is { } limit && frame >= limit);
             if (last && options.Screenshot is { } path) Screenshot(path, engine.Log);
             Raylib.EndDrawing();
+            if (frame == 1 && options.Measure) Measurement.FirstFrame();
             if (last) break;
         }
     }

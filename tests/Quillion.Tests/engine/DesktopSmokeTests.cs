@@ -77,6 +77,21 @@ public class DesktopSmokeTests
         public int GetHashCode((int, int, int) value) => 0;
     }
 
+    [WindowFact]
+    public void MeasuringPrintsTheFirstFrameMomentAndThePeakMemory()
+    {
+        using var folder = new TemporaryFolder();
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var (exit, output, errors) = DesktopProgram.Run(display: true, ["--frames", "3", "--mute", "--measure", "--preferences", SeenFilm(folder)]);
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+        Assert.True(exit == 0, $"exit code {exit}: {errors}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ')).ToDictionary(p => p[0], p => long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(lines["first-frame-unix-ms"], before, after);
+        // The game with its interface pictures loaded holds well over 20 MB and, today, well under 2 GB.
+        Assert.InRange(lines["peak-rss-kb"], 20_000, 2_000_000);
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
     {

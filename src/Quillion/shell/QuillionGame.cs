@@ -57,7 +57,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
-        challenge = new Challenge(engine.Preferences);
+        challenge = new Challenge(engine.Preferences, progress);
         context = new GameContext(engine, flow, settings, ui, progress);
         achievementsScreen = new AchievementsScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);
@@ -97,6 +97,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
+        NoticeStoreProblems();
         progress.Load();
         LoadHeroChoice();
 

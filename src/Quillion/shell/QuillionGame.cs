@@ -36,10 +36,10 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
+    readonly Wardrobe wardrobe;
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
-    int starter;
     bool duo;
     float shakeUntil;
     int lastCampaignCoins;
@@ -57,6 +57,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
+        wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
         context = new GameContext(engine, flow, settings, ui, progress);
         achievementsScreen = new AchievementsScreen(context, this);
@@ -99,7 +100,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         engine.Screen.KeepAwake = true;
         NoticeStoreProblems();
         progress.Load();
-        LoadHeroChoice();
+        wardrobe.Load();
 
         settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 

@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IRunEvents
+public sealed partial class QuillionGame : IGameComponent, IRunEvents
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -37,6 +37,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly GameMusic music;
     readonly Challenge challenge;
     readonly Wardrobe wardrobe;
+    readonly AchievementBook achievements;
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
@@ -60,7 +61,8 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
         context = new GameContext(engine, flow, settings, ui, progress);
-        achievementsScreen = new AchievementsScreen(context, this);
+        achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
+        achievementsScreen = new AchievementsScreen(context, achievements);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

@@ -229,11 +229,11 @@ public static class Vistas
         Scenery.Sky(c, Width, Height, [Palette.Hex(0x5AA8F5), Palette.Hex(0xA8D8FF), Palette.Hex(0xFFF1D0)], [0f, 0.55f, 1f]);
         Brush.Glow(c, 400, 220, 420, Palette.Hex(0xFFF6D0), 0.85f);
         Scenery.Rays(c, 400, 120, Width, Height, Palette.Hex(0xFFFFFF), 7, 0.18f);
-        // Far floating islands with golden towers.
-        foreach (var (x, y, s) in new[] { (1380f, 250f, 0.62f), (820f, 330f, 0.42f), (1720f, 420f, 0.36f) })
+        // Far floating islands with golden towers, small and high up behind the display, and washed well into the
+        // distance: their flat green tops must not read as ledges.
+        foreach (var (x, y, s) in new[] { (1380f, 150f, 0.42f), (820f, 195f, 0.3f), (1720f, 235f, 0.26f) })
             FarIsland(c, x, y, s);
-        // Distance: wash the far islands towards the sky colour.
-        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.45f)))
+        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.62f)))
             c.DrawRect(0, 0, Width, Height, distance);
         // The clouds stay soft and sky-tinted, and the haze is blue rather than white, so the white-topped
         // ledges and the cloud creatures in front of them keep their edges.

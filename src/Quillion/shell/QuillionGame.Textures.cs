@@ -51,6 +51,8 @@ public sealed partial class QuillionGame
     Texture ribbon = null!;
     /// <summary>Light grey disc lit from above (adventure screens).</summary>
     Texture rune = null!;
+    /// <summary>The soft box and the ribbon painted for nine-slice drawing, so they stay crisp at any size.</summary>
+    Interface.PanelShapes? panelShapes;
 
     /// <summary>
     /// A size-by-size texture whose every pixel is <paramref name="sample"/> at the pixel's centre, with x and y in
@@ -94,6 +96,7 @@ public sealed partial class QuillionGame
     {
         ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
         rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
+        if (rounded is not null) panelShapes = new Interface.PanelShapes(engine.Graphics, rounded, ribbon, y => RibbonSample(0f, y));
     }
 
     static float Clamp01(float v) => MathF.Min(MathF.Max(v, 0f), 1f);

@@ -78,7 +78,7 @@ public sealed partial class QuillionGame
         var gui = Gui;
         var tint = gui.Color;
         gui.Color = colour;
-        gui.DrawTexture(bounds, texture);
+        if (panelShapes?.Draw(gui, bounds, texture) != true) gui.DrawTexture(bounds, texture);
         gui.Color = tint;
     }
 

@@ -32,11 +32,11 @@ public sealed class FirebaseEmulator : IDisposable
     /// <summary>Loopback port of the Authentication emulator.</summary>
     public int Port { get; }
 
-    /// <summary>Base address standing in for the identity toolkit service, e.g. ".../identitytoolkit.googleapis.com/v1".</summary>
-    public string IdentityToolkitBase => $"http://127.0.0.1:{Port}/identitytoolkit.googleapis.com/v1";
+    /// <summary>Base address standing in for the identity toolkit service; the calls add "/v1/accounts:…".</summary>
+    public string IdentityToolkitBase => $"http://127.0.0.1:{Port}/identitytoolkit.googleapis.com";
 
-    /// <summary>Base address standing in for the token service, e.g. ".../securetoken.googleapis.com/v1".</summary>
-    public string SecureTokenBase => $"http://127.0.0.1:{Port}/securetoken.googleapis.com/v1";
+    /// <summary>Base address standing in for the token service; the refresh call adds "/v1/token".</summary>
+    public string SecureTokenBase => $"http://127.0.0.1:{Port}/securetoken.googleapis.com";
 
     public FirebaseEmulator()
     {

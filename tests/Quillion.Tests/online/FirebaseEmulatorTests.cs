@@ -12,7 +12,7 @@ public sealed class FirebaseEmulatorTests(FirebaseEmulator emulator)
     {
         using var http = new HttpClient();
         using var body = new StringContent("{\"returnSecureToken\":true}", Encoding.UTF8, "application/json");
-        using var reply = await http.PostAsync($"{emulator.IdentityToolkitBase}/accounts:signUp?key={FirebaseEmulator.ApiKey}", body);
+        using var reply = await http.PostAsync($"{emulator.IdentityToolkitBase}/v1/accounts:signUp?key={FirebaseEmulator.ApiKey}", body);
         string text = await reply.Content.ReadAsStringAsync();
 
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);

@@ -173,7 +173,10 @@ public sealed class OnlineSession
     public void PartyRelay() => BeginAdmission(SessionOp.Party, null, 0);
     public void NewRoom() => BeginAdmission(SessionOp.New, null, game.NextStage());
     public void Battle() => BeginAdmission(SessionOp.Battle, null, 0);
-    public void JoinByCode() => BeginAdmission(SessionOp.Join, RoomEntry, 0);
+    public void JoinByCode()
+    {
+        if (ValidRoomCode(RoomEntry)) BeginAdmission(SessionOp.Join, RoomEntry, 0);
+    }
 
     /// <summary>The admission routine: an identity token when needed, then the connection with the join command.</summary>
     IEnumerator<IWait?> ConnectCoop(int generation, string operation, string? room, int stageIndex)
@@ -428,6 +431,16 @@ public sealed class OnlineSession
         if (!Active || Advanced || !transport.Send(SessionOp.AdvanceRequest)) return false;
         Advanced = true;
         return true;
+    }
+
+    /// <summary>
+    /// The lobby's "Copy invite link": the link when there is one, otherwise the bare room code; the label turns to
+    /// "Invite copied" only for the link.
+    /// </summary>
+    public void CopyInviteOrCode(bool hebrew)
+    {
+        InviteCopied = CopyCoopInvite(hebrew);
+        if (!InviteCopied && Room is not null) clipboard.Text = Room;
     }
 
     /// <summary>Puts the room's invite link on the clipboard; false, with nothing copied, without a "wss" endpoint and a valid room.</summary>

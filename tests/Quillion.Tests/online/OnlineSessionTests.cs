@@ -330,6 +330,21 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Assert.True(session.InviteCopied);
     }
 
+    [Fact]
+    public void A_room_code_that_is_not_valid_is_copied_bare_and_the_label_stays()
+    {
+        identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
+        script = (_, socket) => Say(socket, """{"type":"joined","room":"ROOM-1","token":"t","slot":0}""");
+        session.OpenCoopLobby();
+        session.QuickPlay();
+        Pump(() => session.Room is not null);
+
+        session.CopyInviteOrCode(hebrew: false);
+
+        Assert.Equal("ROOM-1", clipboard.Text);
+        Assert.False(session.InviteCopied);
+    }
+
     public static TheoryData<string?, bool, bool, string> Invites => new()
     {
         // launch room, film showing, online configured → join field ("" = nothing happened)

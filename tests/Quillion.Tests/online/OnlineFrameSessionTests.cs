@@ -188,4 +188,35 @@ public sealed class OnlineFrameSessionTests
         session.PresentOnlineFrame(frame);
         Assert.Equal(CampaignRun.PartyGoal(2), game.Run!.Goal);
     }
+
+    /// <summary>Damaged frames through the whole presentation: nothing escapes, and a refused frame touches no run.</summary>
+    [Fact]
+    public void Fuzzed_frames_through_the_session_never_throw_and_an_ignored_frame_leaves_the_run_unchanged()
+    {
+        var random = new Random(4242);
+        var seeds = new[] { (0, 2), (22, 4), (13, 3) }
+            .Select(p => OnlineFrames.Json(OnlineFrames.For(CampaignCatalog.Get(p.Item1), p.Item2, round: 1, tick: 5, bubbles: 6, stageIndex: p.Item1)))
+            .ToArray();
+        const string alphabet = "{}[],:\"-0123456789truefalsn";
+        for (int i = 0; i < 3000; i++)
+        {
+            var text = new System.Text.StringBuilder(seeds[i % seeds.Length]);
+            for (int e = random.Next(1, 5); e > 0 && text.Length > 0; e--)
+            {
+                int at = random.Next(text.Length);
+                if (random.Next(2) == 0) text[at] = alphabet[random.Next(alphabet.Length)];
+                else text.Insert(at, random.Next(-2, 30).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            if (FrameText.Read(text.ToString()) is not { } frame) continue;
+            var run = game.Run;
+            ulong? before = run?.StateHash();
+            int round = session.Round, tick = session.Tick;
+
+            session.PresentOnlineFrame(frame);
+
+            // Unless the frame moved the session on (or re-applied the same tick), the run is untouched.
+            if (ReferenceEquals(run, game.Run) && session.Round == round && session.Tick == tick && frame.Tick != tick)
+                Assert.Equal(before, game.Run?.StateHash());
+        }
+    }
 }

@@ -75,13 +75,11 @@ internal static class DesktopHost
         }
     }
 
-    // F11 and Alt+Enter switch full screen; borderless windowed mode, because true full screen under X keeps the
-    // window's resolution and draws into a corner.
+    // F11 and Alt+Enter switch full screen (and only that); borderless windowed mode, because true full screen
+    // under X keeps the window's resolution and draws into a corner.
     static void ToggleFullScreen(DesktopEngine engine)
     {
-        var input = engine.Input.State;
-        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter))))
+        if (FullScreenShortcut.Take(engine.Input.State, engine.Input.Events))
             engine.Screen.FullScreen = !engine.Screen.FullScreen;
     }
 

@@ -20,6 +20,8 @@ public sealed class InputState : IInput
 
     readonly bool[] keys = new bool[keyCount];
     readonly bool[] previousKeys = new bool[keyCount];
+    /// <summary>Keys spent by a shortcut: reported up until they are really released.</summary>
+    readonly bool[] spentKeys = new bool[keyCount];
     readonly bool[] pads = new bool[MaxPads];
     readonly bool[,] buttons = new bool[MaxPads, buttonCount];
     readonly bool[,] previousButtons = new bool[MaxPads, buttonCount];
@@ -41,7 +43,23 @@ public sealed class InputState : IInput
         touches.Clear();
     }
 
-    public void SetKey(Key key, bool held) => keys[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        if (!held) spentKeys[(int)key] = false;
+        keys[(int)key] = held && !spentKeys[(int)key];
+    }
+
+    /// <summary>
+    /// Hides a key the backend used for a shortcut of its own: it reads as up from now until it is released
+    /// and pressed again, so holding it on never counts as a fresh press.
+    /// </summary>
+    public void Spend(Key key)
+    {
+        if (!keys[(int)key]) return;
+        spentKeys[(int)key] = true;
+        keys[(int)key] = false;
+        previousKeys[(int)key] = false;
+    }
 
     /// <summary>Connects or disconnects a pad; a disconnected pad holds nothing, so no button stays stuck.</summary>
     public void SetPadConnected(int pad, bool connected)

@@ -10,7 +10,7 @@ public static class HeroTable
 
     /// <summary>English names; also the stems of the hero picture names.</summary>
     public static readonly string[] HeroNames = ["Vorod", "Duzav", "Ridav", "Blaze", "Frosty", "Spark", "Shadow", "Rocky"];
-    public static readonly string[] HeroNamesHe = ["dedav", "dedav הכחול", "פופי", "בלייז", "פרוסטי", "ספארק", "שאדו", "רוקי"];
+    public static readonly string[] HeroNamesHe = ["וורוד", "דוזב", "פופי", "בלייז", "פרוסטי", "ספארק", "שאדו", "רוקי"];
 
     /// <summary>Cleared stages (main and secret) each hero needs.</summary>
     public static readonly int[] HeroUnlocks = [0, 0, 6, 30, 20, 40, 47, 12];
@@ -43,8 +43,8 @@ public static class HeroTable
 
     public static readonly string[] LoreHe =
     [
-        "השומר הצעיר של היער המכושף למד את קסם הבועות כשעקב אחרי גחליליות. כשמישהו זקוק לעזרה, dedav תמיד מתייצב ראשון.",
-        "חוקר סקרן מממלכת השמיים שמתעד במחברת רוחות ושערים שבורים. dedav רוצה למצוא דרך הביתה לכל מטייל שאיבד אותה.",
+        "השומר הצעיר של היער המכושף למד את קסם הבועות כשעקב אחרי גחליליות. כשמישהו זקוק לעזרה, וורוד תמיד מתייצב ראשון.",
+        "חוקר סקרן מממלכת השמיים שמתעד במחברת רוחות ושערים שבורים. דוזב רוצה למצוא דרך הביתה לכל מטייל שאיבד אותה.",
         "פיה מממלכת הממתקים שזוכרת את ימי ההולדת של כולם. כשכולם כמעט מוותרים, פופי יודעת בדיוק איך להרים את מצב הרוח.",
         "דרקון צעיר מעמק הגעש שהדליק פעם מגדל איתות שלם בעיטוש אחד. בלייז לומד שלפעמים אומץ פירושו לחכות לרגע הנכון.",
         "פרוסטי שומר על הזיכרונות הכלואים בקרח של הממלכה הקפואה. לפעמים די בצליל של הכפור כדי שיזהה מי עבר באולם.",

@@ -15,20 +15,20 @@ public sealed partial class QuillionGame
     const float SwiftClearTime = 15f;
     /// <summary>An online hero whose fire cool-down is above this has fired since the last frame (seconds).</summary>
     const float JustFiredWait = 0.17f;
-    /// <summary>The online battle leg whose end decides the battle: the last of three.</summary>
-    const int OnlineBattleLegs = 3;
     /// <summary>Seats of a full online room.</summary>
     const int FullRoom = 4;
 
     /// <summary>The play record; null until first used.</summary>
     AchievementRecord? achievementRecord;
-    /// <summary>The tab and page shown on the achievements screen.</summary>
-    AchievementGroup achievementGroup;
-    int achievementPage;
-
     /// <summary>The tab and page the achievements screen shows.</summary>
-    internal AchievementGroup AchievementTab => achievementGroup;
-    internal int AchievementPage => achievementPage;
+    internal AchievementGroup AchievementTab => achievementsScreen.Tab;
+    internal int AchievementPage => achievementsScreen.Page;
+
+    /// <summary>Pages needed for <paramref name="count"/> cards at <paramref name="perPage"/> a page.</summary>
+    public static int AchievementPageCount(int count, int perPage) => AchievementsScreen.AchievementPageCount(count, perPage);
+
+    /// <summary>A page number kept inside the pages there are; page 0 when there is at most one.</summary>
+    public static int ClampAchievementPage(int page, int pages) => AchievementsScreen.ClampAchievementPage(page, pages);
 
     /// <summary>The play record, read from the store on first use.</summary>
     internal AchievementRecord AchievementData => achievementRecord ??= LoadAchievements(Preferences, engine.Log);
@@ -76,7 +76,7 @@ public sealed partial class QuillionGame
             AchievementMetric.SecretOpen => CountKingdomMilestones(false),
             AchievementMetric.SecretClear => CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1),
             AchievementMetric.Stars => EarnedStars,
-            AchievementMetric.Perfect => CountStages(0, stars.Length, MaxStars),
+            AchievementMetric.Perfect => CountStages(0, progress.Stars.Count, ProgressStore.MaxStars),
             AchievementMetric.Fired => record.Bubbles,
             // The first pop is counted on the spot; the larger targets count only runs that have ended.
             AchievementMetric.Pops => item.Target == 1 ? Math.Max(record.FirstPop, record.Pops) : record.Pops,
@@ -125,17 +125,13 @@ public sealed partial class QuillionGame
     public int AchievementLevel => AchievementTable.Level(AchievementXp);
 
     /// <summary>Opens the achievements screen on its first tab and page.</summary>
-    public void OpenAchievements()
-    {
-        achievementGroup = AchievementGroup.Adventure;
-        achievementPage = 0;
-        screen = ScreenMode.Achievements;
-    }
+    public void OpenAchievements() => achievementsScreen.Open();
 
-    partial void RecordAchievementCue(Cue cue)
+    /// <summary>Achievement counters fed by one simulation cue.</summary>
+    void RecordAchievementCue(Cue cue)
     {
         // A battle rival coming back after being popped reports Revive too, but no teammate was helped up.
-        if (cue == Cue.Revive && run is { Competitive: true }) return;
+        if (cue == Cue.Revive && Run is { Competitive: true }) return;
         ApplyAchievementCue(cue);
     }
 
@@ -184,29 +180,30 @@ public sealed partial class QuillionGame
         return total;
     }
 
-    partial void RecordCampaignAchievement()
+    /// <summary>Achievement counters at the end of a campaign run.</summary>
+    void RecordCampaignAchievement()
     {
-        if (run is null) return;
+        if (Run is null) return;
         var record = AchievementData;
         int popping = 0;
-        foreach (int pops in run.PopsByHero)
+        foreach (int pops in Run.PopsByHero)
         {
             if (pops > 0) popping++;
         }
         bool full = true;
-        foreach (var hero in run.Heroes)
+        foreach (var hero in Run.Heroes)
         {
             if (hero.Health < CampaignRun.StartHealth) full = false;
         }
 
-        RecordRoundStats(TotalPops(run), run.BestCombo, run.Score);
-        if (run.State == Outcome.Cleared)
+        RecordRoundStats(TotalPops(Run), Run.BestCombo, Run.Score);
+        if (Run.State == Outcome.Cleared)
         {
             if (full) record.Unharmed = 1;
-            if (run.Elapsed <= SwiftClearTime) record.Swift = 1;
-            if (run.Heroes.Length > 1)
+            if (Run.Elapsed <= SwiftClearTime) record.Swift = 1;
+            if (Run.Heroes.Length > 1)
             {
-                AchievementRecord.AddOnce(record.LocalStages, stage);
+                AchievementRecord.AddOnce(record.LocalStages, StageIndex);
                 if (popping >= 2) record.BothPopped = 1;
             }
         }
@@ -216,21 +213,21 @@ public sealed partial class QuillionGame
     /// <summary>Folds a finished challenge leg into the record; <paramref name="finalClear"/> after its last leg.</summary>
     void RecordArcadeAchievement(bool finalClear)
     {
-        if (run is null) return;
+        if (Run is null) return;
         var record = AchievementData;
-        RecordRoundStats(TotalPops(run), run.BestCombo, run.Score);
+        RecordRoundStats(TotalPops(Run), Run.BestCombo, Run.Score);
         if (finalClear)
         {
-            record.Trials[(int)activeTrial] = 1;
-            if (activeTrial == TrialKind.Daily && !record.Daily.Contains(lastDaily)
+            record.Trials[(int)challenge.Kind] = 1;
+            if (challenge.Kind == TrialKind.Daily && !record.Daily.Contains(challenge.Day)
                 && record.Daily.Count < AchievementRecord.MaxDailyDays)
             {
-                record.Daily.Add(lastDaily);
+                record.Daily.Add(challenge.Day);
             }
-            if (activeTrial == TrialKind.Battle)
+            if (challenge.Kind == TrialKind.Battle)
             {
-                if (trialPops[0] != trialPops[1]) record.BattleWins = 1;
-                record.BattlePops = Math.Max(record.BattlePops, Math.Max(trialPops[0], trialPops[1]));
+                if (challenge.Pops[0] != challenge.Pops[1]) record.BattleWins = 1;
+                record.BattlePops = Math.Max(record.BattlePops, Math.Max(challenge.Pops[0], challenge.Pops[1]));
             }
         }
         SaveAchievements();
@@ -270,7 +267,7 @@ public sealed partial class QuillionGame
             if (frame.Mode == "coop") AchievementRecord.AddOnce(record.OnlineStages, frame.Stage);
             else if (frame.Mode == "party" && frame.Connected == FullRoom) record.Party = 1;
         }
-        if (frame.Mode == "battle" && frame.Round % OnlineBattleLegs == OnlineBattleLegs - 1
+        if (frame.Mode == "battle" && frame.Round % Challenge.BattleLegs == Challenge.BattleLegs - 1
             && frame.Pops is { Count: FullRoom } pops && seat >= 0 && seat < FullRoom)
         {
             bool outright = pops[seat] > 0;

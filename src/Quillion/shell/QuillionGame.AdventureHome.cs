@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
@@ -38,36 +39,36 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? TallHome : WideHome;
         float width = canvas.Width;
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         float bob = HomeBob * MathF.Sin(HomeBobSpeed * t);
-        bool online = OnlineAvailable;
+        bool onlineOffered = online.Available;
 
         // The language ribbon names the other language in its own script.
-        if (Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
-        if (Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), L("Settings", "הגדרות"), DeepViolet, 19)) screen = ScreenMode.Settings;
-        if (Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Arcade", "ארקייד"), Violet, 19)) screen = ScreenMode.Trials;
-        if (Banner(new Rect(width - HomeAchievementsRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Achievements", "הישגים"), Violet, layout.AchievementsFont)) OpenAchievements();
+        if (ui.Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), settings.Hebrew ? "English" : VisualHebrew("עברית"), DeepViolet, 19)) SetLanguage();
+        if (ui.Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), L("Settings", "הגדרות"), DeepViolet, 19)) flow.Go(ScreenMode.Settings);
+        if (ui.Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Arcade", "ארקייד"), Violet, 19)) flow.Go(ScreenMode.Trials);
+        if (ui.Banner(new Rect(width - HomeAchievementsRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), L("Achievements", "הישגים"), Violet, layout.AchievementsFont)) OpenAchievements();
 
         var logo = layout.Logo;
-        if (adventureLogo is not null) DrawSprite(adventureLogo, logo);
-        else OutlinedLabel(logo, "QUILLION", layout.LogoFont, Gold);
-        OutlinedLabel(new Rect(logo.X, logo.YMax - HomeSubtitleOverlap, logo.Width, HomeSubtitleHeight), L("Vessaryn", "וסרין"), layout.SubtitleFont, Color.White);
+        if (adventureLogo is not null) ui.DrawSprite(adventureLogo, logo);
+        else ui.OutlinedLabel(logo, "QUILLION", layout.LogoFont, Gold);
+        ui.OutlinedLabel(new Rect(logo.X, logo.YMax - HomeSubtitleOverlap, logo.Width, HomeSubtitleHeight), L("Vessaryn", "וסרין"), layout.SubtitleFont, Color.White);
 
-        DrawSprite(islands[0], layout.Island);
-        DrawSprite(emerald, layout.FirstHero with { Y = layout.FirstHero.Y + bob });
-        DrawSprite(blue, layout.SecondHero with { Y = layout.SecondHero.Y + HomeSecondHeroBob * bob });
+        ui.DrawSprite(islands[0], layout.Island);
+        ui.DrawSprite(emerald, layout.FirstHero with { Y = layout.FirstHero.Y + bob });
+        ui.DrawSprite(blue, layout.SecondHero with { Y = layout.SecondHero.Y + HomeSecondHeroBob * bob });
 
         float x = layout.X, y = layout.Y, w = layout.Width, half = (w - HomeColumnGap) / 2f;
-        string adventure = stars[0] > 0 ? L("Continue adventure", "המשך ההרפתקה") : L("Start adventure", "לתחילת ההרפתקה");
-        if (Banner(new Rect(x, y, w, HomeMainHeight), adventure, Lime, 30)) Play(NextStage(), false);
-        if (Banner(new Rect(x, y + HomeMapRow, half, HomeMapHeight), L("World map", "מפת העולמות"), Violet, 24)) OpenAdventureMap();
-        if (Banner(new Rect(x + half + HomeColumnGap, y + HomeMapRow, half, HomeMapHeight), L("Characters", "דמויות"), Berry, 24)) OpenCollection();
+        string adventure = progress.Stars[0] > 0 ? L("Continue adventure", "המשך ההרפתקה") : L("Start adventure", "לתחילת ההרפתקה");
+        if (ui.Banner(new Rect(x, y, w, HomeMainHeight), adventure, Lime, 30)) Play(NextStage(), false);
+        if (ui.Banner(new Rect(x, y + HomeMapRow, half, HomeMapHeight), L("World map", "מפת העולמות"), Violet, 24)) OpenAdventureMap();
+        if (ui.Banner(new Rect(x + half + HomeColumnGap, y + HomeMapRow, half, HomeMapHeight), L("Characters", "דמויות"), Berry, 24)) OpenCollection();
 
         string coop = duo ? L("Local co-op  •  On", "משחק מקומי לשניים  •  פעיל") : L("Local co-op", "משחק מקומי לשניים");
-        if (Banner(new Rect(x, y + HomeCoopRow, online ? half : w, HomeCoopHeight), coop, duo ? Lime : DeepViolet, online ? 19 : 23)) duo = !duo;
-        if (online && Banner(new Rect(x + half + HomeColumnGap, y + HomeCoopRow, half, HomeCoopHeight), L("Online co-op", "משחק זוגי ברשת"), Violet, 20)) OpenCoopLobby();
+        if (ui.Banner(new Rect(x, y + HomeCoopRow, onlineOffered ? half : w, HomeCoopHeight), coop, duo ? Lime : DeepViolet, onlineOffered ? 19 : 23)) duo = !duo;
+        if (onlineOffered && ui.Banner(new Rect(x + half + HomeColumnGap, y + HomeCoopRow, half, HomeCoopHeight), L("Online co-op", "משחק זוגי ברשת"), Violet, 20)) online.OpenLobby();
 
-        if (Banner(new Rect(x, y + HomeInfoRow, half, HomeInfoHeight), L("How to play", "איך משחקים"), DeepViolet, 20)) screen = ScreenMode.Help;
-        if (Banner(new Rect(x + half + HomeColumnGap, y + HomeInfoRow, half, HomeInfoHeight), L("About & credits", "על המשחק"), DeepViolet, 20)) screen = ScreenMode.About;
+        if (ui.Banner(new Rect(x, y + HomeInfoRow, half, HomeInfoHeight), L("How to play", "איך משחקים"), DeepViolet, 20)) flow.Go(ScreenMode.Help);
+        if (ui.Banner(new Rect(x + half + HomeColumnGap, y + HomeInfoRow, half, HomeInfoHeight), L("About & credits", "על המשחק"), DeepViolet, 20)) flow.Go(ScreenMode.About);
     }
 }

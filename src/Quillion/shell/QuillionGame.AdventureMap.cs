@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
@@ -9,6 +10,10 @@ namespace Quillion.Shell;
 // enters the chosen stage or the kingdom's secret gate.
 public sealed partial class QuillionGame
 {
+    /// <summary>A kingdom's most stars (ten stages of three) and the stars that open its secret stage, as shown.</summary>
+    static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * ProgressStore.MaxStars);
+    static readonly string SecretStarsText = NumberText.Whole(ProgressStore.SecretStageStars);
+
     /// <summary>Title of the map: box and font, portrait and landscape.</summary>
     static readonly Rect MapTitle = new(130f, 25f, 0f, 70f);
     const float MapTitleMargin = 260f;
@@ -88,9 +93,9 @@ public sealed partial class QuillionGame
     void AdventureMap(Rect canvas, bool portrait)
     {
         float width = canvas.Width;
-        OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
+        ui.OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
             portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White);
-        if (Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) screen = ScreenMode.Home;
+        if (ui.Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) flow.Go(ScreenMode.Home);
 
         if (portrait)
         {
@@ -101,7 +106,7 @@ public sealed partial class QuillionGame
             // The switch shows its effect from the next pass, so this pass draws what it drew so far.
             bool focus = mapFocus;
             var toggle = new Rect(width - FocusSwitchRight, MapBack.Y, FocusSwitchSize.X, FocusSwitchSize.Y);
-            if (Banner(toggle, mapFocus ? L("All worlds", "כל העולמות") : L("Focus world", "התמקדות"), Violet, 18)) mapFocus = !mapFocus;
+            if (ui.Banner(toggle, mapFocus ? L("All worlds", "כל העולמות") : L("Focus world", "התמקדות"), Violet, 18)) mapFocus = !mapFocus;
             if (focus) DrawFocusedIsland(canvas, portrait);
             else DrawOverview();
         }
@@ -111,7 +116,7 @@ public sealed partial class QuillionGame
     /// <summary>All five islands in a row, joined by links that light up as the kingdoms open.</summary>
     void DrawOverview()
     {
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         for (int w = 1; w < KingdomTable.Count; w++)
         {
             var (from, middle, to) = WorldMapLayout.Link(w);
@@ -122,13 +127,13 @@ public sealed partial class QuillionGame
             TrailLine(middle, to, colour, thickness, TrailBeads(Vector2.Distance(middle, to), thickness));
             if (portalArt is not null)
             {
-                ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), portalArt.Texture,
+                ui.ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), portalArt.Texture,
                     open ? Color.White : ClosedMapPortal);
             }
             if (open)
             {
-                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, reducedMotion));
-                ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), flare, LinkSparkTint);
+                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, settings.ReducedMotion));
+                ui.ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), flare, LinkSparkTint);
             }
         }
         for (int w = 0; w < KingdomTable.Count; w++) DrawIsland(w, WorldMapLayout.OverviewIsland(w), WorldMapLayout.OverviewDot, true);
@@ -139,8 +144,8 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? PanelPortrait : PanelLandscape;
         float x = canvasWidth / 2f - layout.HalfWidth, w = layout.Width;
-        ColorTexture(new Rect(x, layout.Top, w, layout.Height), ribbon, MapPanelTint);
-        OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, 49f), WorldName(mapWorld), layout.IslandNameFont, Gold);
+        ui.ColorTexture(new Rect(x, layout.Top, w, layout.Height), ui.Ribbon, MapPanelTint);
+        ui.OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, 49f), WorldName(mapWorld), layout.IslandNameFont, Gold);
 
         bool exists = CampaignCatalog.HasWorld(mapWorld);
         int slot = CampaignCatalog.Index(mapWorld, mapStage);
@@ -148,28 +153,28 @@ public sealed partial class QuillionGame
         string line = !exists ? L("Unavailable in this build", "העולם עדיין בפיתוח")
             : !open ? L("Clear the previous kingdom to enter", "השלימו את הממלכה הקודמת כדי להיכנס")
             : L(CampaignCatalog.Get(slot).Name, CampaignCatalog.Get(slot).Hebrew);
-        OutlinedLabel(new Rect(x + 8f, layout.LineTop, w - 16f, 34f), line, layout.LineFont, Color.White);
+        ui.OutlinedLabel(new Rect(x + 8f, layout.LineTop, w - 16f, 34f), line, layout.LineFont, Color.White);
         if (!open)
         {
-            OutlinedLabel(new Rect(x + 12f, layout.HintTop, w - 24f, 40f), L("Explore the island above", "אפשר לסייר באי שמעל"), 21, MapExploreHint);
+            ui.OutlinedLabel(new Rect(x + 12f, layout.HintTop, w - 24f, 40f), L("Explore the island above", "אפשר לסייר באי שמעל"), 21, MapExploreHint);
             return;
         }
 
         string earned = NumberText.Whole(WorldStars(mapWorld));
-        OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), L(earned + "/30 kingdom stars", earned + "/30 כוכבים בממלכה"), layout.CountFont, Gold);
-        if (Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Enter stage", "כניסה לשלב"), Lime, 22)) Play(slot, false);
+        ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), L(earned + "/" + KingdomStarsText + " kingdom stars", earned + "/" + KingdomStarsText + " כוכבים בממלכה"), layout.CountFont, Gold);
+        if (ui.Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Enter stage", "כניסה לשלב"), Lime, 22)) Play(slot, false);
 
         float secretX = x + w / 2f + MapSecretLeft;
         int secret = CampaignCatalog.Count + mapWorld;
         if (Unlocked(secret))
         {
-            if (Banner(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Secret gate", "השער הסודי"), Berry, 22)) Play(secret, false);
+            if (ui.Banner(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Secret gate", "השער הסודי"), Berry, 22)) Play(secret, false);
         }
         else
         {
-            OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), L("Secret gate", "השער הסודי"), 20, Gold);
-            OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
-                L(earned + "/22 stars + boss", earned + "/22 כוכבים ובוס"), 15, Color.White);
+            ui.OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), L("Secret gate", "השער הסודי"), 20, Gold);
+            ui.OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
+                L(earned + "/" + SecretStarsText + " stars + boss", earned + "/" + SecretStarsText + " כוכבים ובוס"), 15, Color.White);
         }
     }
 
@@ -192,11 +197,11 @@ public sealed partial class QuillionGame
         DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false);
 
         float row = WorldMapLayout.ArrowRow(portrait);
-        if (Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
-        if (Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
+        if (ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
+        if (ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
-            ColorTexture(WorldMapLayout.PageDot(width, row, i), rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
+            ui.ColorTexture(WorldMapLayout.PageDot(width, row, i), ui.Rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
         }
     }
 
@@ -204,13 +209,13 @@ public sealed partial class QuillionGame
     void DrawIsland(int world, Rect bounds, float dot, bool overview)
     {
         float now = Now;
-        float t = reducedMotion ? 0f : now;
+        float t = settings.ReducedMotion ? 0f : now;
         var place = bounds;
         bounds = bounds with { Y = bounds.Y + IslandEffects.Bob(world, t) };
-        DrawSprite(islands[world], bounds);
+        ui.DrawSprite(islands[world], bounds);
         DrawIslandParticles(world, bounds, t, dot);
 
-        if (world == mapWorld && !reducedMotion)
+        if (world == mapWorld && !settings.ReducedMotion)
         {
             // Once the sparkle is over its flares are still drawn, unseen: the markers below keep their control
             // numbers, so a click pressed during the sparkle and released after it still counts.
@@ -218,15 +223,15 @@ public sealed partial class QuillionGame
             for (int k = 0; k < IslandEffects.SparkleCount; k++)
             {
                 var (box, alpha) = IslandEffects.Sparkle(bounds, t, MathF.Max(unlockFlashUntil - now, 0f), dot, k);
-                ColorTexture(box, flare, UnlockSparkleTint.WithAlpha(sparkling ? alpha : 0f));
+                ui.ColorTexture(box, flare, UnlockSparkleTint.WithAlpha(sparkling ? alpha : 0f));
             }
         }
 
         bool exists = CampaignCatalog.HasWorld(world);
         bool open = exists && Unlocked(CampaignCatalog.Index(world, 0));
-        bool complete = open && stars[BossSlot(world)] > 0;
+        bool complete = open && progress.Stars[ProgressStore.BossSlot(world)] > 0;
 
-        if (overview && Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
+        if (overview && ui.Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
                 WorldName(world), KingdomTable.WorldColors[world], IslandNameFont))
         {
             SetMapWorld(world);
@@ -234,9 +239,9 @@ public sealed partial class QuillionGame
 
         var badgeSize = overview ? IslandBadgeSmall : IslandBadgeLarge;
         var badge = WorldMapLayout.Centred(new Vector2(bounds.Center.X, bounds.Y + (overview ? IslandBadgeDropSmall : IslandBadgeDropLarge)), badgeSize.X, badgeSize.Y);
-        ColorTexture(badge, ribbon, complete ? IslandCompleteBadge : open ? DeepViolet : IslandLockedBadge);
+        ui.ColorTexture(badge, ui.Ribbon, complete ? IslandCompleteBadge : open ? DeepViolet : IslandLockedBadge);
         string state = complete ? L("Complete", "הושלמה") : open ? L("Open", "פתוחה") : L("Locked", "נעולה");
-        OutlinedLabel(badge, state, overview ? 13 : 22, open ? Gold : Color.White);
+        ui.OutlinedLabel(badge, state, overview ? 13 : 22, open ? Gold : Color.White);
 
         for (int k = 1; k < CampaignCatalog.StagesPerWorld; k++)
         {
@@ -254,13 +259,13 @@ public sealed partial class QuillionGame
             int slot = CampaignCatalog.Index(world, k);
             bool unlocked = exists && Unlocked(slot);
             bool chosen = world == mapWorld && k == mapStage;
-            ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), rune, chosen && unlocked ? Gold : MarkerRim);
+            ui.ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), ui.Rune, chosen && unlocked ? Gold : MarkerRim);
             var disc = WorldMapLayout.Centred(p, dot, dot);
-            ColorTexture(disc, rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
-            OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
+            ui.ColorTexture(disc, ui.Rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
+            ui.OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
 
             // A locked marker of the chosen island takes no clicks; on another island it still selects the island.
-            if ((unlocked || world != mapWorld) && Gui.Button(WorldMapLayout.MarkerHit(p, dot, portrait), "", hitTarget))
+            if ((unlocked || world != mapWorld) && Gui.Button(WorldMapLayout.MarkerHit(p, dot, portrait), "", ui.HitTarget))
             {
                 SetMapWorld(world);
                 if (unlocked && k != mapStage)
@@ -271,25 +276,25 @@ public sealed partial class QuillionGame
                 }
             }
 
-            if (exists && stars[slot] > 0)
+            if (exists && progress.Stars[slot] > 0)
             {
-                float size = MarkerRatingShare * dot, row = MaxStars * size + (MaxStars - 1) * StarGap;
+                float size = MarkerRatingShare * dot, row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * Widgets.StarGap;
                 var rating = new Rect(p.X - row / 2f, p.Y + MarkerRatingDrop * dot, row, size);
-                Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
-                Rating(rating.X, rating.Y, size, stars[slot]);
+                ui.Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
+                ui.Rating(rating.X, rating.Y, size, progress.Stars[slot]);
             }
             if (k == 4 || k == 9)
             {
                 float size = MarkerMilestoneShare * dot, reach = MarkerMilestoneReach * dot;
-                ColorTexture(WorldMapLayout.Centred(new Vector2(p.X + reach, p.Y - reach), size, size), star, Gold);
+                ui.ColorTexture(WorldMapLayout.Centred(new Vector2(p.X + reach, p.Y - reach), size, size), ui.Star, Gold);
             }
         }
 
         if (open && world == mapWorld)
         {
-            float walk = WorldMapLayout.WalkProgress(now, trailStarted, reducedMotion);
+            float walk = WorldMapLayout.WalkProgress(now, trailStarted, settings.ReducedMotion);
             var at = WorldMapLayout.WalkPosition(bounds, trailFrom, mapStage, walk);
-            DrawSprite(HeroArt(starter), WorldMapLayout.HeroBox(at, walk, dot));
+            ui.DrawSprite(HeroArt(starter), WorldMapLayout.HeroBox(at, walk, dot));
         }
     }
 
@@ -300,7 +305,7 @@ public sealed partial class QuillionGame
         for (int i = 0; i < IslandEffects.SparkCount; i++)
         {
             var (box, alpha) = IslandEffects.Spark(world, bounds, time, dot, i);
-            ColorTexture(box, flare, colour.WithAlpha(alpha));
+            ui.ColorTexture(box, flare, colour.WithAlpha(alpha));
         }
     }
 
@@ -318,7 +323,7 @@ public sealed partial class QuillionGame
         var bead = colour.WithAlpha(1f - MathF.Pow(1f - Math.Clamp(colour.A, 0f, 1f), 1f / overlap));
         for (int i = 0; i <= beads; i++)
         {
-            ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), rune, bead);
+            ui.ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), ui.Rune, bead);
         }
     }
 
@@ -327,7 +332,7 @@ public sealed partial class QuillionGame
         Math.Max(1, (int)MathF.Ceiling(length / (TrailBeadStep * MathF.Max(thickness, 1f))));
 
     /// <summary>Chooses a kingdom, wrapping round the islands, and puts the hero on its furthest open stage.</summary>
-    partial void SetMapWorld(int world)
+    void SetMapWorld(int world)
     {
         int w = MapSelection.Wrap(world, KingdomTable.Count);
         if (w == mapWorld) return;

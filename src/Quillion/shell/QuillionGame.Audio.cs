@@ -4,59 +4,31 @@ using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
-// Music: the menu track and one track per kingdom, crossfaded whenever the wanted track changes.
+// Music is GameMusic's; the game picks the wanted track each frame and keeps the music names.
 public sealed partial class QuillionGame
 {
-    /// <summary>Music volume 0..1.</summary>
-    public const string MusicKey = "quillion.music";
-    /// <summary>Music volume on a fresh install.</summary>
-    public const float DefaultMusicLevel = 0.42f;
-    /// <summary>Music of every screen that is not a run.</summary>
-    public const string MenuTrackResource = "QuillionAudio/WhereTheIslandsDrift";
+    public const string MusicKey = GameMusic.MusicKey;
+    public const float DefaultMusicLevel = GameMusic.DefaultMusicLevel;
+    public const string MenuTrackResource = GameMusic.MenuTrackResource;
     /// <summary>A recorded pop that replaces the synthesized one when present.</summary>
     public const string CrystalPopResource = "QuillionAudio/CrystalPop";
-    /// <summary>Music of the runs of each kingdom, in kingdom order.</summary>
-    public static readonly string[] WorldTrackNames =
-        ["FireflyClearing", "TaffySteps", "AuroraInTheIce", "TheEmberClock", "WhereTheWindTurns"];
-
-    float musicLevel = DefaultMusicLevel;
-    MusicMixer<AudioClip>? musicMixer;
+    public static readonly string[] WorldTrackNames = GameMusic.WorldTrackNames;
 
     /// <summary>The two music players; null until the media are loaded.</summary>
-    internal MusicMixer<AudioClip>? Music => musicMixer;
+    internal MusicMixer<AudioClip>? Music => music.Mixer;
 
-    /// <summary>A music player that waits to be started, loops, and starts silent.</summary>
-    IAudioSource CreateMusicSource()
+    /// <summary>Loads music, the recorded pop and the film reference; may open the film on first launch.</summary>
+    void LoadMedia()
     {
-        var source = engine.Audio.CreateSource("Music");
-        source.Loop = true;
-        source.Volume = 0f;
-        return source;
+        music.Load();
+        if (engine.Resources.LoadAudioClip(CrystalPopResource) is { } pop) sounds[Cue.Pop] = pop;
+        film.Load();
     }
 
-    partial void LoadMedia()
+    /// <summary>Per-frame choice of music and its crossfade.</summary>
+    void UpdateMusic()
     {
-        var resources = engine.Resources;
-        var mixer = new MusicMixer<AudioClip>(
-            new AudioSourceMusicPlayer(CreateMusicSource()), new AudioSourceMusicPlayer(CreateMusicSource()))
-        {
-            MenuTrack = resources.LoadAudioClip(MenuTrackResource),
-        };
-        for (int i = 0; i < WorldTrackNames.Length; i++)
-        {
-            mixer.WorldTracks[i] = resources.LoadAudioClip("QuillionAudio/" + WorldTrackNames[i]);
-        }
-        if (resources.LoadAudioClip(CrystalPopResource) is { } pop) sounds[Cue.Pop] = pop;
-        musicLevel = Preferences.GetFloat(MusicKey, DefaultMusicLevel);
-        musicMixer = mixer;
-        LoadOpening();
-    }
-
-    partial void UpdateMusic()
-    {
-        if (musicMixer is null) return;
-        bool inRun = screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result;
-        int world = inRun ? CampaignCatalog.WorldOf(stage) : MusicMixer<AudioClip>.NoWorld;
-        musicMixer.Update(Now, musicLevel, world, screen == ScreenMode.Pause);
+        bool inRun = ScreenFlow.OverRun(Screen);
+        music.Update(inRun ? CampaignCatalog.WorldOf(StageIndex) : MusicMixer<AudioClip>.NoWorld, Screen == ScreenMode.Pause);
     }
 }

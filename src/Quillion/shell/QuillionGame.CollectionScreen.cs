@@ -26,36 +26,36 @@ public sealed partial class QuillionGame
         int h = collectionHero, s = collectionOutfit;
         float cx = area.X + area.Width / 2f;
 
-        float t = reducedMotion ? 0f : Now;
+        float t = settings.ReducedMotion ? 0f : Now;
         float bob = HeroBobHeight * MathF.Sin(HeroBobRate * t);
-        if (HeroArt(h) is { } picture) DrawSprite(picture, new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f), OutfitTable.WardrobeColors[s]);
-        DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+        if (HeroArt(h) is { } picture) ui.DrawSprite(picture, new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f), OutfitTable.WardrobeColors[s]);
+        ui.DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
 
-        if (Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Violet, 30))
+        if (ui.Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Violet, 30))
         {
             BrowseHero(-1);
             return;
         }
-        if (Banner(new Rect(area.XMax - 97f, area.Y + 170f, 55f, 56f), "›", Violet, 30))
+        if (ui.Banner(new Rect(area.XMax - 97f, area.Y + 170f, 55f, 56f), "›", Violet, 30))
         {
             BrowseHero(+1);
             return;
         }
 
-        OutlinedLabel(new Rect(area.X + 28f, area.Y + 282f, area.Width - 56f, 46f),
+        ui.OutlinedLabel(new Rect(area.X + 28f, area.Y + 282f, area.Width - 56f, 46f),
             L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
 
         var story = new Rect(area.X + 43f, area.Y + 330f, area.Width - 86f, portrait ? 124f : 89f);
-        if (WalletNotice is { } notice && WalletLoaded) OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
+        if (WalletNotice is { } notice && WalletLoaded) ui.OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
         // The paragraph turns Hebrew line by line itself, so it gets the story in reading order.
-        else OutlineParagraph(story, hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
+        else ui.OutlineParagraph(story, settings.Hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
 
         float y1 = area.Y + (portrait ? 462f : 421f);
         for (int i = 0; i < OutfitTable.OutfitCount; i++)
         {
             var swatch = new Rect(cx - SwatchesFromCentre + SwatchStep * i, y1, 48f, 39f);
             var tone = OutfitTable.WardrobeColors[i] * new Color(SwatchShade, SwatchShade, SwatchShade, 1f);
-            if (Banner(swatch, i == s ? "✓" : "", tone, 20))
+            if (ui.Banner(swatch, i == s ? "✓" : "", tone, 20))
             {
                 // Trying an outfit on never buys or selects it.
                 collectionOutfit = i;
@@ -63,7 +63,7 @@ public sealed partial class QuillionGame
                 return;
             }
         }
-        OutlinedLabel(new Rect(cx - 145f, y1 + 41f, 290f, 30f), L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), 19, Color.White);
+        ui.OutlinedLabel(new Rect(cx - 145f, y1 + 41f, 290f, 30f), L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), 19, Color.White);
 
         var action = new Rect(cx - 133f, y1 + 73f, 266f, 42f);
         if (HeroUnlocked(h) && heroArt[h] is not null)
@@ -72,7 +72,7 @@ public sealed partial class QuillionGame
             if (owned)
             {
                 bool selected = h == starter && s == outfit[starter];
-                if (Banner(action, selected ? L("Selected", "נבחר") : L("Select explorer", "בחירת גיבור"), Lime, 19))
+                if (ui.Banner(action, selected ? L("Selected", "נבחר") : L("Select explorer", "בחירת גיבור"), Lime, 19))
                 {
                     SelectHero(h, s);
                     return;
@@ -83,7 +83,7 @@ public sealed partial class QuillionGame
                 int price = OutfitTable.OutfitPrice(s);
                 bool affordable = OutfitAffordable(s);
                 string cost = NumberText.Whole(price);
-                if (Banner(action, L("Unlock for " + cost + " coins", "פתיחה ב־" + cost + " מטבעות"), affordable ? Berry : DeepViolet, 19)
+                if (ui.Banner(action, L("Unlock for " + cost + " coins", "פתיחה ב־" + cost + " מטבעות"), affordable ? Berry : DeepViolet, 19)
                     && affordable)
                 {
                     BuyOutfit(h, s);
@@ -94,13 +94,13 @@ public sealed partial class QuillionGame
             {
                 // In landscape the balance only shows while it matters: when an outfit is for sale or there is news.
                 string? line = WalletNotice ?? (portrait || !owned ? CoinLine(Coins) : null);
-                if (line is not null) OutlinedLabel(new Rect(area.X + 20f, area.Y + 78f, area.Width - 40f, 28f), line, portrait ? 17 : 16, Gold);
+                if (line is not null) ui.OutlinedLabel(new Rect(area.X + 20f, area.Y + 78f, area.Width - 40f, 28f), line, portrait ? 17 : 16, Gold);
             }
         }
         else
         {
             string needed = NumberText.Whole(HeroTable.HeroUnlocks[h]);
-            OutlinedLabel(new Rect(area.X + 18f, y1 + 74f, area.Width - 36f, 37f),
+            ui.OutlinedLabel(new Rect(area.X + 18f, y1 + 74f, area.Width - 36f, 37f),
                 L("Clear " + needed + " stages to unlock", "השלימו " + needed + " שלבים לפתיחה"), 19, Gold);
         }
 
@@ -114,12 +114,12 @@ public sealed partial class QuillionGame
     {
         float y = area.Y + 70f;
         string device = NumberText.Whole(Coins);
-        if (Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), accountWardrobe ? DeepViolet : Teal, 16))
+        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), accountWardrobe ? DeepViolet : Teal, 16))
         {
             accountWardrobe = false;
         }
         string account = NumberText.Whole(WalletCoins);
-        if (Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), accountWardrobe ? Teal : DeepViolet, 16))
+        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), accountWardrobe ? Teal : DeepViolet, 16))
         {
             accountWardrobe = true;
         }

@@ -1,396 +1,74 @@
-using System.Collections;
-using System.Globalization;
-using System.IO.Compression;
 using Quillion.Engine;
 using Quillion.Engine.Video;
 
 namespace Quillion.Shell;
 
-// The opening film: copied out of the package into the cache a block per frame, played into a texture, drawn
-// with a skip button and, in its last seconds, the title card. Every way it ends goes through CloseOpening.
+// The opening film's screen: the film (or the logo until it plays), a skip button and, in its last seconds, the
+// title card. The film itself is an OpeningFilm; these are its names on the game.
 public sealed partial class QuillionGame
 {
-    /// <summary>Text resource naming the film file inside the package.</summary>
-    public const string OpeningResource = "QuillionAudio/Opening";
-    /// <summary>Stored 1 once the film has closed in any way; while 0, start-up opens it.</summary>
-    public const string OpeningSeenKey = "quillion.opening.v1";
-    /// <summary>
-    /// The package archive on platforms whose package folder is a folder (the desktop): a ZIP that the content
-    /// build writes into the content folder, which the desktop reports as its package folder. Where the package
-    /// folder is itself a file (a mobile package), that file is the archive.
-    /// </summary>
-    public const string PackageArchiveName = "Quillion.pak";
-    /// <summary>Folder of the film inside the package archive.</summary>
-    public const string PackageFilmFolder = "assets/";
-    /// <summary>Bytes copied from the package to the cache per frame (a quarter mebibyte), so a large film never freezes the screen.</summary>
-    public const int OpeningCopyBlock = 262_144;
-    /// <summary>Bytes of a cached copy checked per frame (two mebibytes: a few milliseconds of checksum).</summary>
-    public const int OpeningCheckBlock = 2 << 20;
-    /// <summary>A partial copy untouched this long belongs to a game that is gone.</summary>
-    static readonly TimeSpan StalePartialAge = TimeSpan.FromMinutes(2);
-    /// <summary>Seconds from opening by which playback must have started (copying and preparing together).</summary>
-    public const float OpeningStartLimit = 19f;
-    /// <summary>The title card covers this many final seconds of the film.</summary>
-    public const float TitleCardSeconds = 3.5f;
+    public const string OpeningResource = OpeningFilm.OpeningResource;
+    public const string OpeningSeenKey = OpeningFilm.OpeningSeenKey;
+    public const string PackageArchiveName = OpeningFilm.PackageArchiveName;
+    public const string PackageFilmFolder = OpeningFilm.PackageFilmFolder;
+    public const int OpeningCopyBlock = OpeningFilm.OpeningCopyBlock;
+    public const int OpeningCheckBlock = OpeningFilm.OpeningCheckBlock;
+    public const float OpeningStartLimit = OpeningFilm.OpeningStartLimit;
+    public const float TitleCardSeconds = OpeningFilm.TitleCardSeconds;
 
     /// <summary>Behind the film and the logo.</summary>
     static readonly Color OpeningBackdrop = new(0.025f, 0.035f, 0.09f, 1f);
 
-    /// <summary>The film's file name in the package, or null when the game has no film.</summary>
-    string? openingFile;
-    /// <summary>Made on first use and reused for every later opening.</summary>
-    IVideoPlayer? opening;
-    ScreenMode openingReturn;
-    float openingDeadline;
-    bool openingStarted;
-    /// <summary>Raised by every opening and closing; a copy routine that sees another number stops.</summary>
-    int openingSession;
-    /// <summary>The copy routine in progress, stepped once per frame.</summary>
-    IEnumerator? openingCopy;
-    bool steppingCopy;
+    /// <summary>Makes the film player on first use; set it before the film first opens.</summary>
+    public Func<IVideoPlayer>? VideoPlayerFactory { get => film.VideoPlayerFactory; set => film.VideoPlayerFactory = value; }
 
-    /// <summary>
-    /// Makes the film player on first use. Our own Motion-JPEG player unless the platform (or a test) brings
-    /// another; set it before the film first opens.
-    /// </summary>
-    public Func<IVideoPlayer>? VideoPlayerFactory { get; set; }
+    internal IVideoPlayer? OpeningPlayer => film.Player;
 
-    /// <summary>The film player once the film has been opened.</summary>
-    internal IVideoPlayer? OpeningPlayer => opening;
+    internal int OpeningSession => film.Session;
 
-    /// <summary>The counter that cancels stale copy routines.</summary>
-    internal int OpeningSession => openingSession;
-
-    /// <summary>
-    /// Start-up's film step: reads the film's name and opens the film on the first launch. Belongs to the
-    /// media loading, which calls it after the music.
-    /// </summary>
-    internal void LoadOpening()
-    {
-        try
-        {
-            openingFile = engine.Resources.LoadText(OpeningResource);
-            if (openingFile is not null && Preferences.GetInt(OpeningSeenKey, 0) == 0) OpenOpening(ScreenMode.Home);
-        }
-        catch (Exception e)
-        {
-            // The film is a nicety: whatever fails in it, the rest of start-up still runs and the film counts as seen.
-            engine.Log.Warning("Quillion opening: " + e.Message);
-            CloseOpening();
-        }
-    }
+    internal void LoadOpening() => film.Load();
 
     /// <summary>Shows the opening film; <paramref name="returnTo"/> is the screen to show when it closes.</summary>
-    public void OpenOpening(ScreenMode returnTo)
-    {
-        if (openingFile is null) return;
-        openingReturn = returnTo;
-        screen = ScreenMode.Opening;
-        openingStarted = false;
-        openingDeadline = Now + OpeningStartLimit;
-        opening ??= CreateOpeningPlayer();
-        openingSession++;
-        // A routine of an earlier opening sees the new number on this step and cleans up after itself.
-        StepOpeningCopy();
-        openingCopy = PrepareOpening(openingSession, openingFile.Trim());
-        StepOpeningCopy();
-    }
+    public void OpenOpening(ScreenMode returnTo) => film.Open(returnTo);
 
-    IVideoPlayer CreateOpeningPlayer()
-    {
-        var player = VideoPlayerFactory?.Invoke() ?? new MjpegVideoPlayer(engine.Graphics);
-        player.Prepared += () =>
-        {
-            if (screen == ScreenMode.Opening) player.Play();
-        };
-        player.Started += () => openingStarted = true;
-        player.EndReached += CloseOpening;
-        player.ErrorReceived += message =>
-        {
-            engine.Log.Warning("Quillion opening playback: " + message);
-            CloseOpening();
-            DiscardCachedFilm(player.Url);
-        };
-        return player;
-    }
+    internal System.Collections.IEnumerator PrepareOpening(int session, string file) => film.Prepare(session, file);
 
-    /// <summary>
-    /// The copy routine, one step per frame. A copy already in the cache is used only once its size and checksum
-    /// match the package entry (a copy cut short by a crash or a power cut would otherwise fail at every start);
-    /// otherwise the film goes from the package archive to the cache through a partial file of this game's own
-    /// (named by <paramref name="session"/> and the process), a block per step, forced to disk before it is renamed
-    /// into place. Then the player is asked to prepare it.
-    /// </summary>
-    internal IEnumerator PrepareOpening(int session, string file)
-    {
-        string? target = CacheTarget(file);
-        if (target is null)
-        {
-            // A name that is not a plain file name could point anywhere; it is treated as a film the package lacks.
-            CloseOpening();
-            yield break;
-        }
-        ZipArchive? archive = null;
-        try
-        {
-            archive = ZipFile.OpenRead(PackageArchivePath());
-            var found = archive.GetEntry(PackageFilmFolder + file);
-            if (found is null)
-            {
-                CloseOpening();
-                yield break;
-            }
-            if (File.Exists(target))
-            {
-                // Inner routines are disposed with this one, so a routine dropped midway closes their files too.
-                using var check = CachedCopyMatches(target, found, session);
-                while (check.MoveNext()) yield return null;
-                if (session != openingSession) yield break;
-            }
-            if (!File.Exists(target))
-            {
-                using var copy = CopyFilm(found, target, session);
-                while (copy.MoveNext()) yield return null;
-                if (session != openingSession) yield break;
-            }
-        }
-        finally
-        {
-            archive?.Dispose();
-        }
-        if (session == openingSession && screen == ScreenMode.Opening && opening is not null)
-        {
-            opening.Url = target;
-            opening.Prepare();
-        }
-    }
-
-    /// <summary>Steps that read a cached copy a block at a time; a copy that does not match the entry is deleted.</summary>
-    IEnumerator<object?> CachedCopyMatches(string target, ZipArchiveEntry entry, int session)
-    {
-        bool matches = false;
-        using (var cached = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
-        {
-            if (cached.Length == entry.Length)
-            {
-                var crc = new Crc32();
-                var buffer = new byte[OpeningCheckBlock];
-                int read;
-                while ((read = cached.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false)) > 0)
-                {
-                    crc.Append(buffer.AsSpan(0, read));
-                    if (read < buffer.Length) break;
-                    yield return null;
-                    if (session != openingSession) yield break;
-                }
-                matches = crc.Value == entry.Crc32;
-            }
-        }
-        if (matches) yield break;
-        engine.Log.Warning($"Quillion opening: the cached film {target} does not match the package; copying it afresh.");
-        File.Delete(target);
-    }
-
-    /// <summary>Steps that copy the entry through this routine's own partial file and rename it into place.</summary>
-    IEnumerator<object?> CopyFilm(ZipArchiveEntry found, string target, int session)
-    {
-        string partial = PartialFilmPath(target, session);
-        RemoveStalePartials(target);
-        Stream? entry = null;
-        FileStream? output = null;
-        try
-        {
-            entry = found.Open();
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            // Unbuffered, so what a step wrote is with the system when the step ends.
-            output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            var buffer = new byte[OpeningCopyBlock];
-            var crc = new Crc32();
-            while (true)
-            {
-                int read = entry.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-                if (read == 0) break;
-                output.Write(buffer, 0, read);
-                crc.Append(buffer.AsSpan(0, read));
-                yield return null;
-                if (session != openingSession) yield break;
-            }
-            if (output.Length != found.Length || crc.Value != found.Crc32)
-                throw new InvalidDataException($"the film copied from the package does not match its checksum ({output.Length} of {found.Length} bytes)");
-            // On disk before the rename: otherwise a power cut can leave a whole-looking name over missing data.
-            output.Flush(flushToDisk: true);
-            output.Dispose();
-            output = null;
-            entry.Dispose();
-            entry = null;
-            // Another routine (or another window of the game) may have finished first; its copy is as good as ours.
-            try
-            {
-                if (!File.Exists(target)) File.Move(partial, target);
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-            }
-        }
-        finally
-        {
-            // Reached on success, cancellation, failure and when the routine is dropped: nothing half-written stays.
-            output?.Dispose();
-            entry?.Dispose();
-            File.Delete(partial);
-        }
-    }
-
-    /// <summary>This game's partial copy: the session and the process in the name keep every routine and every window apart.</summary>
-    internal static string PartialFilmPath(string target, int session) =>
-        target + "." + session.ToString(CultureInfo.InvariantCulture) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".part";
-
-    /// <summary>
-    /// Removes partial copies left by a game that crashed during the copy. A partial file another window is still
-    /// writing grows every frame, so only ones untouched for <see cref="StalePartialAge"/> are taken.
-    /// </summary>
-    void RemoveStalePartials(string target)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(target)!;
-            if (!Directory.Exists(folder)) return;
-            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(target) + ".*.part"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) > StalePartialAge) File.Delete(leftover);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover partial file is harmless; a later start tries again.
-        }
-    }
-
-    /// <summary>
-    /// Removes a cache copy the player could not play. The copy is reused by every later opening, so a damaged
-    /// one would otherwise fail the same way until the system cleared the cache; the next opening copies afresh.
-    /// </summary>
-    void DiscardCachedFilm(string? path)
-    {
-        if (path is null || Path.GetDirectoryName(Path.GetFullPath(path)) != Path.GetFullPath(engine.Paths.CacheFolder).TrimEnd(Path.DirectorySeparatorChar)) return;
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Still in use or protected: the next opening tries the copy again and fails the same harmless way.
-        }
-    }
-
-    /// <summary>The cache path for a film name, or null when the name is not a plain file name.</summary>
-    string? CacheTarget(string file)
-    {
-        if (file.Length == 0 || file is "." or ".." || file.IndexOfAny(['/', '\\', '\0', ':']) >= 0) return null;
-        if (file.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
-        return Path.Combine(engine.Paths.CacheFolder, file);
-    }
-
-    /// <summary>The application package read as a ZIP archive.</summary>
-    string PackageArchivePath()
-    {
-        string package = engine.Paths.PackageFolder;
-        return File.Exists(package) ? package : Path.Combine(package, PackageArchiveName);
-    }
-
-    /// <summary>Runs the copy routine up to its next wait; a failure ends it with one log line.</summary>
-    void StepOpeningCopy()
-    {
-        // The routine itself may close the film, and closing steps the routine: that inner step waits its turn.
-        if (openingCopy is not { } routine || steppingCopy) return;
-        bool more, failure = false;
-        steppingCopy = true;
-        try
-        {
-            more = routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            // Whatever went wrong, the film ends now and counts as seen, so no later start trips over it again.
-            engine.Log.Warning("Quillion opening copy: " + e.Message);
-            failure = true;
-            more = false;
-        }
-        finally
-        {
-            steppingCopy = false;
-        }
-        if (more) return;
-        if (ReferenceEquals(openingCopy, routine)) openingCopy = null;
-        (routine as IDisposable)?.Dispose();
-        if (!failure) return;
-        if (openingFile is { } name && CacheTarget(name.Trim()) is { } target) DiscardCachedFilm(target);
-        CloseOpening();
-    }
-
-    partial void UpdateOpening()
-    {
-        if (engine.Input.GetKeyDown(Key.Escape))
-        {
-            CloseOpening();
-            return;
-        }
-        StepOpeningCopy();
-        opening?.Update(engine.Time.UnscaledDeltaTime);
-        if (screen == ScreenMode.Opening && !openingStarted && Now > openingDeadline) CloseOpening();
-    }
+    internal static string PartialFilmPath(string target, int session) => OpeningFilm.PartialFilmPath(target, session);
 
     /// <summary>Ends the film however it ended: it counts as seen and the saved screen comes back.</summary>
-    public void CloseOpening()
-    {
-        if (screen != ScreenMode.Opening) return;
-        openingSession++;
-        opening?.Stop();
-        Preferences.SetInt(OpeningSeenKey, 1);
-        Preferences.Save();
-        screen = openingReturn;
-        // A copy in progress sees the new number now and removes its partial file at once.
-        StepOpeningCopy();
-        if (screen == ScreenMode.Home) OpenWaitingInvite();
-    }
-
-    partial void DestroyOpening()
-    {
-        openingSession++;
-        (openingCopy as IDisposable)?.Dispose();
-        openingCopy = null;
-        opening?.Dispose();
-    }
+    public void CloseOpening() => film.Close();
 
     /// <summary>The film screen, in screen pixels, drawn by the interface callback while the film is shown.</summary>
-    partial void DrawOpening(Rect safe)
+    void DrawOpening(Rect safe)
     {
         float top = engine.Screen.Height - (safe.Y + safe.Height);
         float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
         float bw = MathF.Min(safe.Width * 0.38f, 190f);
 
-        ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), paper, OpeningBackdrop);
-        var player = opening;
-        if (player?.Texture is { } frame && openingStarted) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
-        else DrawSprite(adventureLogo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
+        ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), paper, OpeningBackdrop);
+        var player = film.Player;
+        if (player?.Texture is { } frame && film.Started) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
+        else ui.DrawSprite(adventureLogo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
 
-        if (Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), L("Skip opening", "דילוג על הפתיחה"), DeepViolet, 18))
+        if (ui.Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), L("Skip opening", "דילוג על הפתיחה"), DeepViolet, 18))
         {
             CloseOpening();
             return;
         }
-        if (screen != ScreenMode.Opening || player is null) return;
-        if (player.IsPrepared && !player.IsPlaying && !openingStarted
-            && Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
+        if (Screen != ScreenMode.Opening || player is null) return;
+        if (player.IsPrepared && !player.IsPlaying && !film.Started
+            && ui.Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), L("Play opening", "צפייה בפתיחה"), Violet, 18))
         {
             player.Play();
             return;
         }
 
         double length = player.Length;
-        if (!openingStarted || !(length > 0) || player.Time < length - TitleCardSeconds) return;
+        if (!film.Started || !(length > 0) || player.Time < length - TitleCardSeconds) return;
         float w = MathF.Min(safe.Width * 0.62f, 620f);
-        DrawSprite(adventureLogo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
-        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
-        OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Gold);
+        ui.DrawSprite(adventureLogo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Gold);
     }
 
     /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
@@ -399,6 +77,6 @@ public sealed partial class QuillionGame
         if (texture.Width <= 0 || texture.Height <= 0) return;
         float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
         float w = texture.Width * scale, h = texture.Height * scale;
-        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
+        ui.ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
     }
 }

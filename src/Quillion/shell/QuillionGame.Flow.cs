@@ -1,4 +1,5 @@
 using Quillion.Content;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -12,15 +13,10 @@ public sealed partial class QuillionGame
     /// <summary>Starts campaign stage <paramref name="index"/> if it is unlocked; the help screen replays the training with (0, true).</summary>
     public void Play(int index, bool replayGuide)
     {
-        if (index < 0 || index >= stars.Length || !Unlocked(index)) return;
-        if (activeTrial != TrialKind.None)
-        {
-            activeTrial = TrialKind.None;
-            duo = trialOldDuo;
-        }
+        if (index < 0 || index >= progress.Stars.Count || !Unlocked(index)) return;
+        if (challenge.Kind != TrialKind.None) ForgetTrial();
         StartArena(index);
-        guideActions = GuideActions.None;
-        guideActive = index == 0 && (replayGuide || (stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0));
+        session.StartGuide(index == 0 && (replayGuide || (progress.Stars[0] == 0 && Preferences.GetInt(GuideKey, 0) == 0)));
     }
 
     /// <summary>
@@ -29,16 +25,13 @@ public sealed partial class QuillionGame
     /// </summary>
     public void StartArena(int index)
     {
-        stage = index;
-        var goal = activeTrial == TrialKind.Party ? CampaignRun.PartyGoal(trialRound) : ArenaGoal.OpenGate;
-        run = new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, activeTrial == TrialKind.Battle, goal);
-        pendingJump = false;
-        pendingJump2 = false;
+        var goal = challenge.Kind == TrialKind.Party ? CampaignRun.PartyGoal(challenge.Round) : ArenaGoal.OpenGate;
+        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index);
         wasTouchJump = false;
         ClearTouchInput();
-        accumulator = 0f;
+        session.ResetClock();
         BuildRunPresentation();
-        screen = ScreenMode.Running;
+        flow.Go(ScreenMode.Running);
     }
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
@@ -46,7 +39,7 @@ public sealed partial class QuillionGame
     {
         for (int i = 0; i < CampaignCatalog.Count; i++)
         {
-            if (stars[i] == 0) return i;
+            if (progress.Stars[i] == 0) return i;
         }
         return CampaignCatalog.Count - 1;
     }
@@ -55,40 +48,41 @@ public sealed partial class QuillionGame
     void EndRun()
     {
         RecordCampaignAchievement();
-        if (guideActive && run?.State == Outcome.Cleared) FinishGuide();
+        if (session.GuideActive && Run?.State == Outcome.Cleared) FinishGuide();
+        bool cleared = Run?.State == Outcome.Cleared;
         int before = Coins;
-        PersistRunStars();
+        if (cleared) progress.RaiseStars(StageIndex, Run!.Stars);
         lastCampaignCoins = Coins - before;
-        RecordCampaignBest();
-        screen = ScreenMode.Result;
+        if (cleared) progress.RecordBest(StageIndex, Run!.Score, Run.Elapsed);
+        flow.Go(ScreenMode.Result);
     }
 
     /// <summary>The result dialog's main action: retry, the next stage, the map or the finale.</summary>
     public void ContinueFromResult()
     {
-        if (run?.State != Outcome.Cleared)
+        if (Run?.State != Outcome.Cleared)
         {
-            Play(stage, false);
+            Play(StageIndex, false);
         }
-        else if (stage >= CampaignCatalog.Count)
+        else if (StageIndex >= CampaignCatalog.Count)
         {
             OpenAdventureMap();
         }
-        else if (stage == CampaignCatalog.Count - 1)
+        else if (StageIndex == CampaignCatalog.Count - 1)
         {
-            screen = ScreenMode.Finale;
+            flow.Go(ScreenMode.Finale);
         }
-        else if ((stage + 1) % CampaignCatalog.StagesPerWorld == 0)
+        else if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0)
         {
             OpenAdventureMap();
-            SetMapWorld(CampaignCatalog.WorldOf(stage + 1));
+            SetMapWorld(CampaignCatalog.WorldOf(StageIndex + 1));
             trailFrom = mapStage;
             trailStarted = Now;
             unlockFlashUntil = Now + UnlockFlashTime;
         }
         else
         {
-            Play(stage + 1, false);
+            Play(StageIndex + 1, false);
         }
     }
 
@@ -100,13 +94,13 @@ public sealed partial class QuillionGame
         mapWorld = CampaignCatalog.WorldOf(next);
         mapStage = trailFrom = next % CampaignCatalog.StagesPerWorld;
         trailStarted = 0f;
-        screen = ScreenMode.Map;
+        flow.Go(ScreenMode.Map);
     }
 
     /// <summary>Ends the training for good.</summary>
     void FinishGuide()
     {
-        guideActive = false;
+        session.EndGuide();
         Preferences.SetInt(GuideKey, 1);
         Preferences.Save();
     }
@@ -117,13 +111,11 @@ public sealed partial class QuillionGame
     /// <summary>Shows a run built elsewhere (four heroes, a battle) as if it had just started; for tests and benchmarks.</summary>
     internal void ShowRun(CampaignRun prepared, int index)
     {
-        stage = index;
-        run = prepared;
-        accumulator = 0f;
+        session.Show(prepared, index);
         BuildRunPresentation();
-        screen = ScreenMode.Running;
+        flow.Go(ScreenMode.Running);
     }
 
     /// <summary>Shows a screen directly; for tests and tools that need a screen without its way in.</summary>
-    public void ShowScreen(ScreenMode mode) => screen = mode;
+    public void ShowScreen(ScreenMode mode) => flow.Go(mode);
 }

@@ -93,12 +93,6 @@ public sealed partial class QuillionGame
     float[] landedAt = null!;
     int[] previousFloor = null!;
 
-    /// <summary>Online play may name the hero a player plays; offline this leaves the local choice.</summary>
-    partial void ChooseOnlineHero(int player, ref int hero);
-
-    /// <summary>Online play may name the outfit a player wears; offline this leaves the equipped one.</summary>
-    partial void ChooseOnlineOutfit(int player, ref int style);
-
     void ConstructHeroTables()
     {
         heroArt = new Picture?[HeroTable.HeroCount];
@@ -136,16 +130,13 @@ public sealed partial class QuillionGame
     int RunHero(int player)
     {
         int hero = player == 0 ? starter : starter == 0 ? 1 : 0;
-        ChooseOnlineHero(player, ref hero);
-        return hero;
+        return online.HeroFor(player, hero);
     }
 
     /// <summary>The outfit a hero wears for a player.</summary>
     int HeroOutfit(int hero, int player)
     {
-        int style = EquippedOutfit(hero);
-        ChooseOnlineOutfit(player, ref style);
-        return style;
+        return online.OutfitFor(player, EquippedOutfit(hero));
     }
 
     /// <summary>The colour of the outfit a hero wears for a player.</summary>
@@ -156,7 +147,7 @@ public sealed partial class QuillionGame
 
     void BuildHeroes()
     {
-        var heroes = run!.Heroes;
+        var heroes = Run!.Heroes;
         heroViews = new Sprite[heroes.Length];
         costumes = new Sprite[heroes.Length];
         trails = new Sprite[heroes.Length];
@@ -175,13 +166,13 @@ public sealed partial class QuillionGame
             previousHeroX[p] = hero.Position.X;
             previousFloor[p] = hero.Floor;
             landedAt[p] = -1f;
-            heroReactions[p] = new HeroReactionHistory(hero.Health, run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
+            heroReactions[p] = new HeroReactionHistory(hero.Health, Run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
         }
     }
 
     void PresentHeroes(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         bool cleared = current.State == Outcome.Cleared;
         for (int p = 0; p < heroViews.Length; p++) PresentHero(p, current.Heroes[p], elapsed, cleared);
     }
@@ -232,9 +223,9 @@ public sealed partial class QuillionGame
         if (previousFloor[player] < 0 && hero.Floor >= 0) landedAt[player] = elapsed;
         previousFloor[player] = hero.Floor;
 
-        float bob = reducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
-        float step = moving && !withFrame && !reducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
-        float squash = !reducedMotion && landedAt[player] >= 0f
+        float bob = settings.ReducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
+        float step = moving && !withFrame && !settings.ReducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
+        float squash = !settings.ReducedMotion && landedAt[player] >= 0f
             ? LandingSquash * Clamp01(1f - (elapsed - landedAt[player]) / LandingRecovery)
             : 0f;
         float baseHeight = reaction switch
@@ -250,10 +241,10 @@ public sealed partial class QuillionGame
         Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
 
         view.FlipX = hero.Facing < 0;
-        view.Rotation = airborne && !knockedOut && !reducedMotion ? hero.Velocity.X * AirTilt : 0f;
+        view.Rotation = airborne && !knockedOut && !settings.ReducedMotion ? hero.Velocity.X * AirTilt : 0f;
 
         var tint = HeroTint(h, player);
-        if (hero.Flash > 0f && !reducedMotion) tint = tint.WithAlpha(HurtAlpha);
+        if (hero.Flash > 0f && !settings.ReducedMotion) tint = tint.WithAlpha(HurtAlpha);
         if (knockedOut) tint = Color.Lerp(tint, KnockedOutGrey, KnockedOutBlend);
         view.Color = tint;
 
@@ -272,7 +263,7 @@ public sealed partial class QuillionGame
         }
 
         var glint = trails[player];
-        glint.Active = !knockedOut && style >= 1 && !reducedMotion && MathF.Abs(hero.Velocity.X) > GlintSpeed;
+        glint.Active = !knockedOut && style >= 1 && !settings.ReducedMotion && MathF.Abs(hero.Velocity.X) > GlintSpeed;
         if (glint.Active)
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
@@ -288,11 +279,11 @@ public sealed partial class QuillionGame
     internal HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
     {
         var history = heroReactions[player];
-        int pops = run!.PopsByHero[player];
+        int pops = Run!.PopsByHero[player];
         if (hero.Health < history.Health && hero.Flash > 0f) history.FlinchUntil = clock + FlinchTime;
         if (history.Pops < pops) history.CheerUntil = clock + CheerTime;
         // Online runs are mirrored from frames, so no local step reports the Prism shot.
-        if (onlineSession && hero.PrismSpent && !history.PrismSpent)
+        if (online.Active && hero.PrismSpent && !history.PrismSpent)
         {
             PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
         }
@@ -308,7 +299,7 @@ public sealed partial class QuillionGame
         if (pose is not null || moving) return null;
         if (clock < history.CheerUntil) return HeroReaction.Cheer;
         float cycle = (player * BlinkPlayerShift + clock) % BlinkCycle;
-        if (cycle >= BlinkFrom && cycle < BlinkUntil && !reducedMotion) return HeroReaction.Blink;
+        if (cycle >= BlinkFrom && cycle < BlinkUntil && !settings.ReducedMotion) return HeroReaction.Blink;
         return null;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class QuillionGame
     const float SliderEcho = 0.001f;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
-    bool ShowingGuide => guideActive && !onlineSession && activeTrial == TrialKind.None;
+    bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
 
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
@@ -47,33 +47,33 @@ public sealed partial class QuillionGame
     /// <summary>The landscape heads-up bar.</summary>
     void Hud()
     {
-        if (run is null) return;
-        Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
-        Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
-        Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, run.Remaining > 0 || run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
+        if (Run is null) return;
+        ui.Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
+        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
 
-        bool crowded = run.Heroes.Length > 2;
-        for (int i = 0; i < run.Heroes.Length; i++)
+        bool crowded = Run.Heroes.Length > 2;
+        for (int i = 0; i < Run.Heroes.Length; i++)
         {
             Health(421f + i * (crowded ? HeartRowStrideCrowded : HeartRowStride), 31f, i);
         }
-        Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
 
         bool prismHint = !crowded && PrismReady && !TouchControlsShown;
         SteadyLabel(prismHint, new Rect(1020f, 66f, 105f, 22f), L("PRISM · X", "פריזמה · X"), 15, Gold, TextAnchor.MiddleCenter);
 
         if (crowded)
         {
-            Label(new Rect(850f, 65f, 230f, 25f), ScoreText(), 19, Gold, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(850f, 65f, 230f, 25f), ScoreText(), 19, Gold, TextAnchor.MiddleLeft);
         }
         else
         {
-            Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
-            bool combo = run.BestCombo > 1;
-            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Gold, TextAnchor.MiddleLeft);
+            bool combo = Run.BestCombo > 1;
+            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(Run.BestCombo) : "", 15, Teal, TextAnchor.MiddleLeft);
         }
 
-        if (screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
+        if (Screen == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
     }
 
     /// <summary>
@@ -82,80 +82,74 @@ public sealed partial class QuillionGame
     /// button it started on.
     /// </summary>
     void SteadyLabel(bool shown, Rect box, string content, int size, Color colour, TextAnchor anchor) =>
-        Label(box, shown ? content : "", size, colour, anchor);
+        ui.Label(box, shown ? content : "", size, colour, anchor);
 
     /// <summary>The player tag and three hearts of one hero.</summary>
     void Health(float x, float y, int index)
     {
-        Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
-        int health = run!.Heroes[index].Health;
+        ui.Label(new Rect(x, y, 33f, 24f), PlayerTags[index % PlayerTags.Length], 20, PlayerTag, TextAnchor.MiddleLeft);
+        int health = Run!.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
-            ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), heart, j < health ? HeartFull : HeartEmpty);
+            ui.ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), heart, j < health ? HeartFull : HeartEmpty);
         }
     }
 
     /// <summary>Offline the pause button; online it opens the room's leave prompt.</summary>
     void PauseButton(Rect box, int size)
     {
-        if (onlineSession)
+        if (online.Active)
         {
-            if (Button(box, L("Room", "חדר"), Sky, false, size)) ExitCoopPrompt();
+            if (ui.Button(box, L("Room", "חדר"), Sky, false, size)) online.OfferLeave();
         }
-        else if (Button(box, L("Pause", "השהיה"), Sky, false, size))
+        else if (ui.Button(box, L("Pause", "השהיה"), Sky, false, size))
         {
-            screen = ScreenMode.Pause;
+            flow.Go(ScreenMode.Pause);
         }
     }
 
     string ComboLine(int best) =>
-        comboLine.Holds(best, hebrew ? 1 : 0) ? comboLine.Text
-        : comboLine.Keep(L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, hebrew ? 1 : 0);
+        comboLine.Holds(best, settings.Hebrew ? 1 : 0) ? comboLine.Text
+        : comboLine.Keep(L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, settings.Hebrew ? 1 : 0);
 
     /// <summary>"3  ·  Name": the stage number and its name in the interface language.</summary>
     string StageLine()
     {
-        if (stageLine.Holds(stage, hebrew ? 1 : 0)) return stageLine.Text;
-        return stageLine.Keep(FormatStageLine(), stage, hebrew ? 1 : 0);
+        if (stageLine.Holds(StageIndex, settings.Hebrew ? 1 : 0)) return stageLine.Text;
+        return stageLine.Keep(FormatStageLine(), StageIndex, settings.Hebrew ? 1 : 0);
     }
 
     string FormatStageLine()
     {
-        string number = NumberText.Whole(stage + 1);
-        var shown = run?.Stage ?? CampaignCatalog.Get(Math.Clamp(stage, 0, CampaignCatalog.TotalPlayable - 1));
+        string number = NumberText.Whole(StageIndex + 1);
+        var shown = Run?.Stage ?? CampaignCatalog.Get(Math.Clamp(StageIndex, 0, CampaignCatalog.TotalPlayable - 1));
         return L(number + "  ·  " + shown.Name, number + "  ·  " + shown.Hebrew);
     }
 
     /// <summary>Creatures left and crystals taken.</summary>
     string CountersLine()
     {
-        var current = run!;
-        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0)) return countersLine.Text;
-        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, hebrew ? 1 : 0);
+        var current = Run!;
+        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0)) return countersLine.Text;
+        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0);
     }
 
     string FormatCountersLine()
     {
-        string remaining = NumberText.Whole(run!.Remaining);
-        string crystals = NumberText.Whole(run.Collected) + "/" + NumberText.Whole(run.Stage.Relics.Length);
+        string remaining = NumberText.Whole(Run!.Remaining);
+        string crystals = NumberText.Whole(Run.Collected) + "/" + NumberText.Whole(Run.Stage.Relics.Length);
         return L("Creatures  " + remaining + "     Crystals  " + crystals, "יצורים  " + remaining + "     גבישים  " + crystals);
     }
 
     /// <summary>The score, or in a bubble battle the two sides' points.</summary>
     string ScoreText()
     {
-        var current = run!;
-        if (onlineSession)
+        var current = Run!;
+        if (online.Active && online.Battle is { Mode: "battle", Pops: { } pops })
+            return string.Join("  :  ", pops.Select(NumberText.Whole));
+        if (challenge.Kind == TrialKind.Battle && current.BattlePoints.Length >= 2)
         {
-            string mode = "";
-            int round = -1;
-            int[]? pops = null;
-            ReadOnlineBattle(ref mode, ref round, ref pops);
-            if (mode == "battle" && pops is not null) return string.Join("  :  ", pops.Select(NumberText.Whole));
-        }
-        if (activeTrial == TrialKind.Battle && current.BattlePoints.Length >= 2)
-        {
-            int first = trialPops[0] + current.BattlePoints[0], second = trialPops[1] + current.BattlePoints[1];
+            int first = challenge.Pops[0] + current.BattlePoints[0], second = challenge.Pops[1] + current.BattlePoints[1];
             if (scoreLine.Holds(1, first, second)) return scoreLine.Text;
             return scoreLine.Keep(NumberText.Whole(first) + "  :  " + NumberText.Whole(second), 1, first, second);
         }
@@ -166,35 +160,30 @@ public sealed partial class QuillionGame
     /// <summary>The one-line goal of the arena, formatted again only when its numbers change.</summary>
     string ArenaHint()
     {
-        var current = run!;
-        if (onlineSession) return FormatArenaHint();
+        var current = Run!;
+        if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
-            | (current.Remaining == 0 ? 4 : 0) | (hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)activeTrial << 8;
+            | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)challenge.Kind << 8;
         float limit = current.Competitive ? BattleRoundLength
             : current.Goal == ArenaGoal.Survive ? CampaignRun.SurviveTime
             : current.Goal == ArenaGoal.ReachGate ? CampaignRun.GateTimeLimit : 0f;
         int left = limit > 0f ? WholeSecondsLeft(limit, current.Elapsed) : 0;
-        if (hintLine.Holds(flags, left, trialRound, current.Collected)) return hintLine.Text;
-        return hintLine.Keep(FormatArenaHint(), flags, left, trialRound, current.Collected);
+        if (hintLine.Holds(flags, left, challenge.Round, current.Collected)) return hintLine.Text;
+        return hintLine.Keep(FormatArenaHint(), flags, left, challenge.Round, current.Collected);
     }
 
     string FormatArenaHint()
     {
-        var current = run!;
+        var current = Run!;
         float elapsed = current.Elapsed;
         if (current.Competitive)
         {
             if (LocalHeroTrapped(current)) return L("Jump to escape!", "קפצו כדי להשתחרר!");
-            int counter = trialRound;
-            if (onlineSession)
-            {
-                string mode = "";
-                int[]? pops = null;
-                ReadOnlineBattle(ref mode, ref counter, ref pops);
-            }
+            int counter = online.Active ? online.Battle.Round : challenge.Round;
             string round = NumberText.Whole(PositiveMod(counter, BattleLegs) + 1);
             string left = SecondsLeft(BattleRoundLength, elapsed);
-            return L("Round " + round + "/3 · " + left + "s", "סיבוב " + round + "/3 · " + left + " שניות");
+            string legs = NumberText.Whole(BattleLegs);
+            return L("Round " + round + "/" + legs + " · " + left + "s", "סיבוב " + round + "/" + legs + " · " + left + " שניות");
         }
         switch (current.Goal)
         {
@@ -216,11 +205,11 @@ public sealed partial class QuillionGame
                 return L("Reach the gate · " + left + "s", "הגיעו לשער · " + left + " שניות");
             }
         }
-        if (activeTrial != TrialKind.None)
+        if (challenge.Kind != TrialKind.None)
         {
             // The challenge title comes in reading order, so the whole line is turned for Hebrew at once.
-            string line = TrialTitleText(activeTrial) + "  ·  " + NumberText.Whole(trialRound + 1) + "/" + NumberText.Whole(TrialLength);
-            return hebrew ? VisualHebrew(line) : line;
+            string line = TrialTitleText(challenge.Kind) + "  ·  " + NumberText.Whole(challenge.Round + 1) + "/" + NumberText.Whole(TrialLength);
+            return settings.Hebrew ? VisualHebrew(line) : line;
         }
         return current.Remaining == 0
             ? L("The gate is open. Head to the portal!", "השער פתוח. גשו אליו!")
@@ -231,7 +220,7 @@ public sealed partial class QuillionGame
     bool LocalHeroTrapped(CampaignRun current)
     {
         if (current.Heroes.Length == 0) return false;
-        if (onlineSession) return current.Heroes[Math.Clamp(onlineSlot, 0, current.Heroes.Length - 1)].Trapped;
+        if (online.Active) return current.Heroes[Math.Clamp(online.LocalSlot, 0, current.Heroes.Length - 1)].Trapped;
         foreach (var hero in current.Heroes)
         {
             if (hero.Trapped) return true;
@@ -249,89 +238,89 @@ public sealed partial class QuillionGame
     /// <summary>The first stage's training panel: what to try next, and a way to skip it for good.</summary>
     void DrawGuide(Rect panel, int font)
     {
-        var anchor = hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Card(panel, GuideCard);
-        float left = panel.X + 12f + (hebrew ? 58f : 0f);
+        var anchor = settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        ui.Card(panel, GuideCard);
+        float left = panel.X + 12f + (settings.Hebrew ? 58f : 0f);
         float width = panel.Width - 82f;
-        Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), L("Firefly training", "אימון בקרחת הגחליליות"), font, Gold, anchor);
+        ui.Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), L("Firefly training", "אימון בקרחת הגחליליות"), font, Gold, anchor);
 
         string message = GuideMessage();
-        var style = text!;
+        var style = ui.Text;
         style.FontSize = font;
         float measured = Gui.CalcSize(message, style).X;
         int size = Math.Min(font, (int)MathF.Floor(width * font / MathF.Max(measured, 1f)));
-        Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
+        ui.Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
 
-        var skip = new Rect(hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
-        if (Button(skip, L("Skip", "דלגו"), Sky, false, font - 1)) FinishGuide();
+        var skip = new Rect(settings.Hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
+        if (ui.Button(skip, L("Skip", "דלגו"), Sky, false, font - 1)) FinishGuide();
     }
 
     /// <summary>The training step the player has not done yet, worded for touch or for keys.</summary>
     string GuideMessage()
     {
         bool touch = TouchControlsShown;
-        if (run is { Remaining: 0 }) return L("Head through the open gate.", "עברו בשער שנפתח.");
-        if (!guideActions.HasFlag(GuideActions.Move))
+        if (Run is { Remaining: 0 }) return L("Head through the open gate.", "עברו בשער שנפתח.");
+        if (!session.GuideActions.HasFlag(GuideActions.Move))
         {
             return touch
                 ? L("Use the arrows to move.", "זוזו בעזרת החצים.")
                 : L("Move with A and D or the arrow keys.", "זוזו בעזרת A ו־D או החצים.");
         }
-        if (!guideActions.HasFlag(GuideActions.Jump))
+        if (!session.GuideActions.HasFlag(GuideActions.Jump))
         {
             return touch
                 ? L("Tap Jump. Hold it to jump higher.", "לחצו לחיצה ממושכת לקפיצה גבוהה.")
                 : L("Hold Space for a higher jump.", "החזיקו רווח לקפיצה גבוהה.");
         }
-        if (!guideActions.HasFlag(GuideActions.Shoot))
+        if (!session.GuideActions.HasFlag(GuideActions.Shoot))
         {
             return touch
                 ? L("Tap Bubble to trap a creature.", "לחצו על בועה כדי ללכוד יצור.")
                 : L("Press Z to trap a creature.", "לחצו על Z כדי ללכוד יצור.");
         }
-        if (!guideActions.HasFlag(GuideActions.Pop)) return L("Touch a trapped bubble to pop it.", "נגעו בבועה עם יצור כדי לפוצץ אותה.");
+        if (!session.GuideActions.HasFlag(GuideActions.Pop)) return L("Touch a trapped bubble to pop it.", "נגעו בבועה עם יצור כדי לפוצץ אותה.");
         return L("Clear the arena to open the gate.", "נקו את הזירה כדי לפתוח את השער.");
     }
 
     /// <summary>The landscape pause dialog over the frozen run.</summary>
     void Paused()
     {
-        ShadeDialog(L("Game paused", "המשחק מושהה"));
-        if (Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) screen = ScreenMode.Running;
-        if (Button(new Rect(474f, 384f, 330f, 44f), L("Restart stage", "התחלה מחדש"), Sky, false, 0)) RestartRun();
-        if (Button(new Rect(474f, 439f, 330f, 44f), LeaveLabel(), Gold, false, 0)) LeaveRun();
-        Label(new Rect(473f, 497f, 120f, 40f), L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
+        ui.ShadeDialog(L("Game paused", "המשחק מושהה"));
+        if (ui.Button(new Rect(474f, 318f, 330f, 51f), L("Keep playing", "המשך משחק"), Teal, true, 0)) flow.Go(ScreenMode.Running);
+        if (ui.Button(new Rect(474f, 384f, 330f, 44f), L("Restart stage", "התחלה מחדש"), Sky, false, 0)) RestartRun();
+        if (ui.Button(new Rect(474f, 439f, 330f, 44f), LeaveLabel(), Gold, false, 0)) LeaveRun();
+        ui.Label(new Rect(473f, 497f, 120f, 40f), L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
         SoundSlider(new Rect(596f, 510f, 205f, 25f));
     }
 
     /// <summary>The landscape result dialog after a campaign run.</summary>
     void Result()
     {
-        bool cleared = run?.State == Outcome.Cleared;
+        bool cleared = Run?.State == Outcome.Cleared;
         if (cleared)
         {
-            ShadeDialog(L("Gate restored!", "השער נפתח!"));
-            Rating(579f, 263f, 39f, run!.Stars);
-            Label(new Rect(372f, 313f, 536f, 31f), CampaignBestLabel(), 19, Gold, TextAnchor.MiddleCenter);
-            if (lastCampaignCoins > 0) Label(new Rect(372f, 344f, 536f, 25f), CampaignRewardLabel(), 17, Teal, TextAnchor.MiddleCenter);
+            ui.ShadeDialog(L("Gate restored!", "השער נפתח!"));
+            ui.Rating(579f, 263f, 39f, Run!.Stars);
+            ui.Label(new Rect(372f, 313f, 536f, 31f), CampaignBestLabel(), 19, Gold, TextAnchor.MiddleCenter);
+            if (lastCampaignCoins > 0) ui.Label(new Rect(372f, 344f, 536f, 25f), CampaignRewardLabel(), 17, Teal, TextAnchor.MiddleCenter);
         }
         else
         {
-            ShadeDialog(L("One more try?", "עוד ניסיון?"));
-            Label(new Rect(367f, 279f, 546f, 51f), L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 22, Gold, TextAnchor.MiddleCenter);
+            ui.ShadeDialog(L("One more try?", "עוד ניסיון?"));
+            ui.Label(new Rect(367f, 279f, 546f, 51f), L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 22, Gold, TextAnchor.MiddleCenter);
         }
 
-        if (Button(new Rect(474f, 382f, 330f, 46f), CampaignResultAction(), Teal, true, 0))
+        if (ui.Button(new Rect(474f, 382f, 330f, 46f), CampaignResultAction(), Teal, true, 0))
         {
             ContinueFromResult();
             return;
         }
         if (cleared)
         {
-            if (Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(stage, false);
-            else if (Button(new Rect(644f, 439f, 160f, 46f), L("World map", "מפת העולמות"), Sky, false, 0)) OpenAdventureMap();
+            if (ui.Button(new Rect(474f, 439f, 158f, 46f), L("Replay", "משחק חוזר"), Sky, false, 0)) Play(StageIndex, false);
+            else if (ui.Button(new Rect(644f, 439f, 160f, 46f), L("World map", "מפת העולמות"), Sky, false, 0)) OpenAdventureMap();
         }
-        else if (Button(new Rect(474f, 439f, 330f, 46f), L("World map", "מפת העולמות"), Sky, false, 0))
+        else if (ui.Button(new Rect(474f, 439f, 330f, 46f), L("World map", "מפת העולמות"), Sky, false, 0))
         {
             OpenAdventureMap();
         }
@@ -340,23 +329,23 @@ public sealed partial class QuillionGame
     /// <summary>The portrait heads-up lines in the band above the game view.</summary>
     void PortraitHud(Rect safe)
     {
-        if (run is null) return;
+        if (Run is null) return;
         var view = CameraPixels();
         float top = engine.Screen.Height - (view.Y + view.Height);
         int f = PortraitFont(safe);
 
-        Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
-        string info = run.Competitive || run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
-        Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
-        for (int i = 0; i < run.Heroes.Length; i++)
+        ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
+        string info = Run.Competitive || Run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
+        ui.Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
+        for (int i = 0; i < Run.Heroes.Length; i++)
         {
-            int health = run.Heroes[i].Health;
+            int health = Run.Heroes[i].Health;
             for (int j = 0; j < CampaignRun.StartHealth; j++)
             {
-                ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
+                ui.ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), heart, j < health ? HeartFull : HeartEmpty);
             }
         }
-        if (screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
+        if (Screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
     }
 
     static int PortraitFont(Rect safe) => (int)MathF.Round(Math.Clamp(safe.Width * PortraitFontShare, PortraitFontMin, PortraitFontMax));
@@ -365,48 +354,48 @@ public sealed partial class QuillionGame
     void PortraitDialog(Rect safe)
     {
         var screenInfo = engine.Screen;
-        bool paused = screen == ScreenMode.Pause;
-        bool cleared = run?.State == Outcome.Cleared;
-        Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
+        bool paused = Screen == ScreenMode.Pause;
+        bool cleared = Run?.State == Outcome.Cleared;
+        ui.Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
 
         float cw = MathF.Min(safe.Width - 28f, PortraitDialogWidth);
         float ch = MathF.Min(paused ? PortraitPauseHeight : PortraitResultHeight, safe.Height - 28f);
         float cx = safe.X + safe.Width / 2f - cw / 2f;
         float cy = screenInfo.Height - (safe.Y + safe.Height) + (safe.Height - ch) * PortraitDialogRise;
-        Card(new Rect(cx, cy, cw, ch), DialogCard);
+        ui.Card(new Rect(cx, cy, cw, ch), Widgets.DialogCard);
 
         string title = paused ? L("Game paused", "המשחק מושהה") : cleared ? L("Gate restored!", "השער נפתח!") : L("One more try?", "עוד ניסיון?");
-        Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Gold, TextAnchor.MiddleCenter);
+        ui.Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Gold, TextAnchor.MiddleCenter);
         if (!paused && cleared)
         {
-            Rating(cx + cw / 2f - 51f, cy + 68f, 31f, run!.Stars);
-            Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Gold, TextAnchor.MiddleCenter);
-            if (lastCampaignCoins >= 1) Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Teal, TextAnchor.MiddleCenter);
+            ui.Rating(cx + cw / 2f - 51f, cy + 68f, 31f, Run!.Stars);
+            ui.Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Gold, TextAnchor.MiddleCenter);
+            if (lastCampaignCoins >= 1) ui.Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Teal, TextAnchor.MiddleCenter);
         }
 
         float y1 = cy + (paused ? 76f : 179f);
         var main = new Rect(cx + 14f, y1, cw - 28f, 48f);
         if (paused)
         {
-            if (Button(main, L("Keep playing", "המשך משחק"), Teal, true, 19))
+            if (ui.Button(main, L("Keep playing", "המשך משחק"), Teal, true, 19))
             {
-                screen = ScreenMode.Running;
+                flow.Go(ScreenMode.Running);
                 return;
             }
         }
-        else if (Button(main, CampaignResultAction(), Teal, true, 19))
+        else if (ui.Button(main, CampaignResultAction(), Teal, true, 19))
         {
             ContinueFromResult();
             return;
         }
 
         float half = (cw - 38f) / 2f;
-        if (Button(new Rect(cx + 14f, y1 + 59f, half, 45f), L("Replay", "משחק חוזר"), Sky, false, 17))
+        if (ui.Button(new Rect(cx + 14f, y1 + 59f, half, 45f), L("Replay", "משחק חוזר"), Sky, false, 17))
         {
             RestartRun();
             return;
         }
-        if (Button(new Rect(cx + cw / 2f + 5f, y1 + 59f, half, 45f), LeaveLabel(), Gold, false, 17))
+        if (ui.Button(new Rect(cx + cw / 2f + 5f, y1 + 59f, half, 45f), LeaveLabel(), Gold, false, 17))
         {
             LeaveRun();
             return;
@@ -415,7 +404,7 @@ public sealed partial class QuillionGame
         if (paused)
         {
             float inner = cw - 28f;
-            Label(new Rect(cx + 14f, y1 + 124f, inner * 0.31f, 34f), L("Sound", "צליל"), 16, Color.White, TextAnchor.MiddleLeft);
+            ui.Label(new Rect(cx + 14f, y1 + 124f, inner * 0.31f, 34f), L("Sound", "צליל"), 16, Color.White, TextAnchor.MiddleLeft);
             SoundSlider(new Rect(cx + 14f + inner * 0.34f, y1 + 136f, inner * 0.63f, 27f));
         }
     }
@@ -423,46 +412,43 @@ public sealed partial class QuillionGame
     /// <summary>The same stage again, or the same challenge from its first leg.</summary>
     void RestartRun()
     {
-        if (activeTrial != TrialKind.None) StartTrial(activeTrial, false);
-        else Play(stage, false);
+        if (challenge.Kind != TrialKind.None) StartTrial(challenge.Kind, false);
+        else Play(StageIndex, false);
     }
 
-    string LeaveLabel() => activeTrial != TrialKind.None ? L("Leave trial", "יציאה מהאתגר") : L("World map", "מפת העולמות");
+    string LeaveLabel() => challenge.Kind != TrialKind.None ? L("Leave trial", "יציאה מהאתגר") : L("World map", "מפת העולמות");
 
     /// <summary>To the world map, or out of the challenge back to the challenge list.</summary>
     void LeaveRun()
     {
-        if (activeTrial == TrialKind.None) OpenAdventureMap();
+        if (challenge.Kind == TrialKind.None) OpenAdventureMap();
         else LeaveTrial();
     }
 
     /// <summary>The effects volume slider; a real move is stored at once.</summary>
     void SoundSlider(Rect box)
     {
-        VolumeGroove(box, soundLevel, DialogRailThickness);
-        float value = Gui.HorizontalSlider(box, soundLevel, 0f, 1f);
-        if (MathF.Abs(value - soundLevel) <= SliderEcho) return;
-        soundLevel = value;
-        Preferences.SetFloat(SoundKey, soundLevel);
-        Preferences.Save();
+        float level = settings.SoundLevel;
+        VolumeGroove(box, level, DialogRailThickness);
+        float value = Gui.HorizontalSlider(box, level, 0f, 1f);
+        if (MathF.Abs(value - level) <= SliderEcho) return;
+        settings.SetSoundLevel(value);
     }
 
     /// <summary>The result's main action, named by the same rules as <see cref="ContinueFromResult"/>.</summary>
     string CampaignResultAction()
     {
-        if (run?.State != Outcome.Cleared) return L("Replay stage", "משחק חוזר");
-        if (stage >= CampaignCatalog.Count) return L("Return to the map", "חזרה למפה");
-        if (stage == CampaignCatalog.Count - 1) return L("See the ending", "לסיום המשחק");
-        if ((stage + 1) % CampaignCatalog.StagesPerWorld == 0) return L("Open the next kingdom", "לממלכה הבאה");
+        if (Run?.State != Outcome.Cleared) return L("Replay stage", "משחק חוזר");
+        if (StageIndex >= CampaignCatalog.Count) return L("Return to the map", "חזרה למפה");
+        if (StageIndex == CampaignCatalog.Count - 1) return L("See the ending", "לסיום המשחק");
+        if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0) return L("Open the next kingdom", "לממלכה הבאה");
         return L("Next stage", "לשלב הבא");
     }
 
     /// <summary>The stage's best score and best time, this run's when none is stored.</summary>
     string CampaignBestLabel()
     {
-        string key = CampaignBestKey;
-        int score = Preferences.GetInt(key + ".score", run?.Score ?? 0);
-        float time = Preferences.GetFloat(key + ".time", run?.Elapsed ?? 0f);
+        var (score, time) = progress.Best(StageIndex, Run?.Score ?? 0, Run?.Elapsed ?? 0f);
         string best = NumberText.Grouped(score), clock = NumberText.Clock(time);
         return L("Best score " + best + " · Best time " + clock, "שיא נקודות " + best + " · זמן שיא " + clock);
     }
@@ -492,13 +478,4 @@ public sealed partial class QuillionGame
         string number = NumberText.Whole(inSet + 1);
         return L("Round " + number + " complete", "סיבוב " + number + " הושלם");
     }
-
-    // ---- Hooks for online play, which is not built yet. Its file fills them in; until then the display shows
-    // what it can without them. ----
-
-    /// <summary>Online play: the mode, round counter and per-seat pop tallies of the latest state frame.</summary>
-    partial void ReadOnlineBattle(ref string mode, ref int round, ref int[]? pops);
-
-    /// <summary>Online play: shows the room's leave prompt over the run.</summary>
-    partial void ExitCoopPrompt();
 }

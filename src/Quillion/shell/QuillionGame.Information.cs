@@ -48,34 +48,34 @@ public sealed partial class QuillionGame
         float ph = portrait ? InfoPanelHeightPortrait : InfoPanelHeightLandscape;
         float x0 = (canvas.Width - pw) / 2f, y0 = portrait ? InfoPanelTopPortrait : InfoPanelTopLandscape;
         var panel = new Rect(x0, y0, pw, ph);
-        ColorTexture(panel.Inflate(InfoPanelFrame), ribbon, Gold);
-        ColorTexture(panel, ribbon, DeepViolet);
+        ui.ColorTexture(panel.Inflate(InfoPanelFrame), ui.Ribbon, Gold);
+        ui.ColorTexture(panel, ui.Ribbon, DeepViolet);
         float cx = x0 + pw / 2f;
 
-        if (Banner(InfoPanelBack, L("Back", "חזרה"), DeepViolet, 20))
+        if (ui.Banner(InfoPanelBack, L("Back", "חזרה"), DeepViolet, 20))
         {
-            screen = ScreenMode.Home;
+            flow.Go(ScreenMode.Home);
             return;
         }
 
-        string title = screen switch
+        string title = Screen switch
         {
             ScreenMode.About => L("About & credits", "על המשחק וקרדיטים"),
             ScreenMode.Characters => L("Characters", "דמויות"),
             ScreenMode.Settings => L("Settings", "הגדרות"),
             _ => L("How to play", "איך משחקים"),
         };
-        OutlinedLabel(new Rect(x0 + 23f, y0 + 21f, pw - 46f, 62f), title, portrait ? 39 : 49, Color.White);
+        ui.OutlinedLabel(new Rect(x0 + 23f, y0 + 21f, pw - 46f, 62f), title, portrait ? 39 : 49, Color.White);
 
-        switch (screen)
+        switch (Screen)
         {
             case ScreenMode.Help:
-                OutlineParagraph(new Rect(x0 + 50f, y0 + 114f, pw - 100f, ph - 218f), hebrew ? AdventureTexts.HowToPlayHe : AdventureTexts.HowToPlay, portrait ? 26 : 28);
+                ui.OutlineParagraph(new Rect(x0 + 50f, y0 + 114f, pw - 100f, ph - 218f), settings.Hebrew ? AdventureTexts.HowToPlayHe : AdventureTexts.HowToPlay, portrait ? 26 : 28);
                 var practice = new Rect(cx - PracticeSize.X / 2f, portrait ? PracticeTopPortrait : PracticeTopLandscape, PracticeSize.X, PracticeSize.Y);
-                if (Banner(practice, L("Practice controls", "תרגול שליטה"), Lime, 22)) Play(0, true);
+                if (ui.Banner(practice, L("Practice controls", "תרגול שליטה"), Lime, 22)) Play(0, true);
                 break;
             case ScreenMode.About:
-                OutlineParagraph(new Rect(x0 + 45f, y0 + 119f, pw - 90f, ph - 140f), hebrew ? AdventureTexts.DedicationHe : AdventureTexts.Dedication, portrait ? 27 : 25);
+                ui.OutlineParagraph(new Rect(x0 + 45f, y0 + 119f, pw - 90f, ph - 140f), settings.Hebrew ? AdventureTexts.DedicationHe : AdventureTexts.Dedication, portrait ? 27 : 25);
                 break;
             case ScreenMode.Characters:
                 DrawCollection(panel, portrait);
@@ -91,23 +91,23 @@ public sealed partial class QuillionGame
     {
         float y0 = panel.Y;
         // The mark follows the words in reading order, so in Hebrew it sits on their left.
-        string motion = reducedMotion ? L("Reduced motion" + MotionCheckMark, "הפחתת תנועה" + MotionCheckMark) : L("Reduced motion", "הפחתת תנועה");
-        if (Banner(new Rect(cx - 190f, y0 + SettingsMotionRow, 380f, 62f), motion, Violet, 24)) ToggleMotion();
-        soundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, soundLevel, DefaultSoundLevel);
-        musicLevel = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, musicLevel, DefaultMusicLevel);
+        string motion = settings.ReducedMotion ? L("Reduced motion" + MotionCheckMark, "הפחתת תנועה" + MotionCheckMark) : L("Reduced motion", "הפחתת תנועה");
+        if (ui.Banner(new Rect(cx - 190f, y0 + SettingsMotionRow, 380f, 62f), motion, Violet, 24)) settings.ToggleMotion();
+        settings.SoundLevel = VolumeSetting(panel, y0 + SettingsSoundRow, L("Sound effects", "אפקטים קוליים"), SoundKey, settings.SoundLevel, DefaultSoundLevel);
+        music.Level = VolumeSetting(panel, y0 + SettingsMusicRow, L("Music", "מוזיקה"), MusicKey, music.Level, DefaultMusicLevel);
 
-        bool film = openingFile is not null;
-        bool online = OnlineAvailable;
+        bool hasFilm = film.Exists;
+        bool onlineOffered = online.Available;
         float row = y0 + SettingsLinksRow;
-        if (film)
+        if (hasFilm)
         {
-            var replay = online ? new Rect(cx - 270f, row, 260f, 51f) : new Rect(cx - 170f, row, 340f, 51f);
-            if (Banner(replay, L("Replay opening", "צפייה חוזרת בפתיחה"), Berry, 20)) OpenOpening(ScreenMode.Settings);
+            var replay = onlineOffered ? new Rect(cx - 270f, row, 260f, 51f) : new Rect(cx - 170f, row, 340f, 51f);
+            if (ui.Banner(replay, L("Replay opening", "צפייה חוזרת בפתיחה"), Berry, 20)) OpenOpening(ScreenMode.Settings);
         }
-        if (online)
+        if (onlineOffered)
         {
-            var account = film ? new Rect(cx + 10f, row, 260f, 51f) : new Rect(cx - 130f, row, 260f, 51f);
-            if (Banner(account, L("Account", "חשבון"), Violet, 22)) screen = ScreenMode.Account;
+            var account = hasFilm ? new Rect(cx + 10f, row, 260f, 51f) : new Rect(cx - 130f, row, 260f, 51f);
+            if (ui.Banner(account, L("Account", "חשבון"), Violet, 22)) flow.Go(ScreenMode.Account);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed partial class QuillionGame
     float VolumeSetting(Rect panel, float y, string label, string key, float value, float fallback)
     {
         float cx = panel.X + panel.Width / 2f;
-        OutlinedLabel(new Rect(cx - VolumeLabelHalf, y, 2f * VolumeLabelHalf, VolumeLabelHeight), label, 26, Color.White);
+        ui.OutlinedLabel(new Rect(cx - VolumeLabelHalf, y, 2f * VolumeLabelHalf, VolumeLabelHeight), label, 26, Color.White);
         var track = new Rect(cx - VolumeTrackHalf, y + VolumeTrackDrop, 2f * VolumeTrackHalf, VolumeTrackHeight);
         VolumeGroove(track, value, VolumeRailThickness);
         float next = Gui.HorizontalSlider(track, value, 0f, 1f);
@@ -141,13 +141,6 @@ public sealed partial class QuillionGame
         TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
     }
 
-    /// <summary>Flips reduced motion and stores it.</summary>
-    void ToggleMotion()
-    {
-        reducedMotion = !reducedMotion;
-        Preferences.SetInt(MotionKey, reducedMotion ? 1 : 0);
-        Preferences.Save();
-    }
 
     /// <summary>The closing screen after the last main stage: the heroes, their story, the stars and the way back to the map.</summary>
     void AdventureFinale(Rect canvas, bool portrait)
@@ -156,19 +149,19 @@ public sealed partial class QuillionGame
         float ph = portrait ? FinaleHeightPortrait : FinaleHeightLandscape;
         float x0 = (canvas.Width - pw) / 2f, y0 = portrait ? FinaleTopPortrait : FinaleTopLandscape;
         var panel = new Rect(x0, y0, pw, ph);
-        ColorTexture(panel.Inflate(FinaleFrame), ribbon, Gold);
-        ColorTexture(panel, ribbon, DeepViolet);
+        ui.ColorTexture(panel.Inflate(FinaleFrame), ui.Ribbon, Gold);
+        ui.ColorTexture(panel, ui.Ribbon, DeepViolet);
         float cx = x0 + pw / 2f;
 
-        OutlinedLabel(new Rect(x0 + 10f, y0 + 20f, pw - 20f, 65f), L("The kingdoms are home", "הממלכות שבו הביתה"), portrait ? 36 : 49, Gold);
-        float bob = reducedMotion ? 0f : FinaleBob * MathF.Sin(FinaleBobSpeed * Now);
-        DrawSprite(emerald, new Rect(cx - 177f, y0 + 104f + bob, 180f, 210f));
-        DrawSprite(blue, new Rect(cx - 4f, y0 + 104f - bob, 180f, 210f));
-        OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
+        ui.OutlinedLabel(new Rect(x0 + 10f, y0 + 20f, pw - 20f, 65f), L("The kingdoms are home", "הממלכות שבו הביתה"), portrait ? 36 : 49, Gold);
+        float bob = settings.ReducedMotion ? 0f : FinaleBob * MathF.Sin(FinaleBobSpeed * Now);
+        ui.DrawSprite(emerald, new Rect(cx - 177f, y0 + 104f + bob, 180f, 210f));
+        ui.DrawSprite(blue, new Rect(cx - 4f, y0 + 104f - bob, 180f, 210f));
+        ui.OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), settings.Hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
         // The narrow portrait panel wraps the story onto four lines, so its last rows sit lower there.
         float lower = portrait ? FinalePortraitDrop : 0f;
         string earned = NumberText.Whole(EarnedStars);
-        OutlinedLabel(new Rect(x0 + 15f, y0 + 440f + lower, pw - 30f, 46f), L(earned + " stars earned", earned + " כוכבים נאספו"), 26, Gold);
-        if (Banner(new Rect(cx - 153f, y0 + 497f + lower, 306f, 52f), L("Back to the world map", "חזרה למפת העולמות"), Lime, 22)) OpenAdventureMap();
+        ui.OutlinedLabel(new Rect(x0 + 15f, y0 + 440f + lower, pw - 30f, 46f), L(earned + " stars earned", earned + " כוכבים נאספו"), 26, Gold);
+        if (ui.Banner(new Rect(cx - 153f, y0 + 497f + lower, 306f, 52f), L("Back to the world map", "חזרה למפת העולמות"), Lime, 22)) OpenAdventureMap();
     }
 }

@@ -27,8 +27,6 @@ public sealed partial class QuillionGame
     /// <summary>In single-player play a stick below this is taken as idle and the arrow keys move instead.</summary>
     const float SoloStickIdle = 0.1f;
 
-    bool pendingJump;
-    bool pendingJump2;
     bool wasTouchJump;
     readonly Dictionary<int, int> touchGroups;
     readonly Rect[] touchButtons = new Rect[TouchButtonCount];
@@ -39,10 +37,6 @@ public sealed partial class QuillionGame
     bool touchPaused;
     float heldTouch;
 
-    // What SampleInput read this frame, turned into controls by every step of the frame.
-    float sampledMove, sampledMove2;
-    bool sampledHeld, sampledFire, sampledPrism;
-    bool sampledHeld2, sampledFire2, sampledPrism2;
 
     /// <summary>Reads keys, pads and touches once per running frame and latches the jump presses.</summary>
     void SampleInput()
@@ -53,25 +47,22 @@ public sealed partial class QuillionGame
         bool jumpEdge = input.GetKeyDown(Key.Space) || input.GetPadButtonDown(0, PadButton.A) || (touchJump && !wasTouchJump);
         bool jumpEdge2 = input.GetKeyDown(Key.UpArrow) || input.GetPadButtonDown(1, PadButton.A);
 
-        sampledHeld = input.GetKey(Key.Space) || input.GetPadButton(0, PadButton.A) || touchJump;
-        sampledFire = input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B) || touchFire;
-        sampledPrism = input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y) || touchPrism;
-        sampledMove = Math.Clamp(PadAxis(input, 0) + touchMove + Axis(input, Key.A, Key.D), -1f, 1f);
-        if (!duo && MathF.Abs(sampledMove) < SoloStickIdle) sampledMove = Axis(input, Key.LeftArrow, Key.RightArrow);
+        float move = Math.Clamp(PadAxis(input, 0) + touchMove + Axis(input, Key.A, Key.D), -1f, 1f);
+        if (!duo && MathF.Abs(move) < SoloStickIdle) move = Axis(input, Key.LeftArrow, Key.RightArrow);
+        var first = new PlayerSample(
+            move,
+            input.GetKey(Key.Space) || input.GetPadButton(0, PadButton.A) || touchJump,
+            input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B) || touchFire,
+            input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y) || touchPrism);
+        var second = new PlayerSample(
+            Math.Clamp(PadAxis(input, 1) + Axis(input, Key.LeftArrow, Key.RightArrow), -1f, 1f),
+            input.GetKey(Key.UpArrow) || input.GetPadButton(1, PadButton.A),
+            input.GetKey(Key.Comma) || input.GetPadButton(1, PadButton.B),
+            input.GetKey(Key.RightShift) || input.GetPadButton(1, PadButton.Y));
 
-        sampledHeld2 = input.GetKey(Key.UpArrow) || input.GetPadButton(1, PadButton.A);
-        sampledFire2 = input.GetKey(Key.Comma) || input.GetPadButton(1, PadButton.B);
-        sampledPrism2 = input.GetKey(Key.RightShift) || input.GetPadButton(1, PadButton.Y);
-        sampledMove2 = Math.Clamp(PadAxis(input, 1) + Axis(input, Key.LeftArrow, Key.RightArrow), -1f, 1f);
-
-        pendingJump |= jumpEdge;
-        pendingJump2 |= jumpEdge2;
+        session.Latch(first, jumpEdge, second, jumpEdge2);
         wasTouchJump = touchJump;
     }
-
-    Controls FirstControls() => new(sampledMove, pendingJump, sampledHeld, sampledFire, sampledPrism);
-
-    Controls SecondControls() => new(sampledMove2, pendingJump2, sampledHeld2, sampledFire2, sampledPrism2);
 
     /// <summary>1 when only the right key is held, −1 when only the left one is, else 0.</summary>
     static float Axis(IInput input, Key left, Key right)
@@ -95,9 +86,9 @@ public sealed partial class QuillionGame
     {
         get
         {
-            if (run is null || run.Heroes.Length == 0) return false;
-            int slot = onlineSession ? Math.Clamp(onlineSlot, 0, run.Heroes.Length - 1) : 0;
-            return run.PrismAvailable(run.Heroes[slot]);
+            if (Run is null || Run.Heroes.Length == 0) return false;
+            int slot = online.Active ? Math.Clamp(online.LocalSlot, 0, Run.Heroes.Length - 1) : 0;
+            return Run.PrismAvailable(Run.Heroes[slot]);
         }
     }
 
@@ -160,7 +151,7 @@ public sealed partial class QuillionGame
     {
         touchGroups.Clear();
         touchHeldMask = 0;
-        if (wasTouchJump) pendingJump = false;
+        if (wasTouchJump) session.DropFirstJump();
         wasTouchJump = false;
     }
 

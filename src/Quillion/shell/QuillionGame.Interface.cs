@@ -8,7 +8,7 @@ namespace Quillion.Shell;
 public sealed partial class QuillionGame
 {
     /// <summary>Resource path of the interface typeface.</summary>
-    public const string InterfaceFontPath = "QuillionArt/Interface";
+    public const string InterfaceFontPath = Widgets.InterfaceFontPath;
     /// <summary>Guide panel of the in-run canvas (canvas units) and its font size.</summary>
     static readonly Rect GuidePanel = new(395f, 112f, 490f, 74f);
     const int GuideFont = 20;
@@ -24,26 +24,19 @@ public sealed partial class QuillionGame
     const float PortraitTitleFontShare = 0.072f;
     const float PortraitTitleFontMax = 40f;
 
-    Font? interfaceFont;
-    /// <summary>Plain text: the engine's label style in the interface font, clipped to its box.</summary>
-    GuiStyle? text;
-    /// <summary>Centred text of every clickable ribbon and button.</summary>
-    GuiStyle? click;
-    /// <summary>Draws nothing: a button with it is an invisible click target.</summary>
-    GuiStyle? hitTarget;
-    readonly List<string> paragraphLines = new(12);
-
     IGui Gui => engine.Gui;
 
-    /// <summary>True for the menu screens, which are drawn on the adventure canvas.</summary>
-    public bool InAdventureUi => screen is ScreenMode.Home or ScreenMode.Map or ScreenMode.About or ScreenMode.Characters
-        or ScreenMode.Settings or ScreenMode.Help or ScreenMode.Finale or ScreenMode.Trials or ScreenMode.TrialResults
-        or ScreenMode.Account or ScreenMode.Achievements;
+    /// <summary>The widgets the screens draw with.</summary>
+    internal Widgets Ui => ui;
 
-    partial void DrawInterface()
+    /// <summary>True for the menu screens, which are drawn on the adventure canvas.</summary>
+    public bool InAdventureUi => ScreenFlow.OnAdventureCanvas(Screen);
+
+    /// <summary>The interface-drawing callback: draws the current screen and reacts to its clicks.</summary>
+    void DrawInterface()
     {
         if (paper is null) return;
-        EnsureStyles();
+        ui.EnsureStyles();
         var gui = Gui;
         var saved = gui.Matrix;
         var safe = engine.Screen.SafeArea;
@@ -63,12 +56,12 @@ public sealed partial class QuillionGame
 
     void DrawScreen(Rect safe)
     {
-        if (onlineSession && screen != ScreenMode.Running)
+        if (online.Active && Screen != ScreenMode.Running)
         {
-            DrawCoop(safe);
+            online.Draw(safe);
             return;
         }
-        if (screen == ScreenMode.Opening)
+        if (Screen == ScreenMode.Opening)
         {
             DrawOpening(safe);
             return;
@@ -79,15 +72,6 @@ public sealed partial class QuillionGame
             return;
         }
         DrawRunInterface(safe);
-    }
-
-    void EnsureStyles()
-    {
-        if (text is not null) return;
-        interfaceFont = engine.Resources.LoadFont(InterfaceFontPath);
-        text = new GuiStyle(Gui.LabelStyle) { Clipping = TextClipping.Clip, RichText = false };
-        if (interfaceFont is not null) text.Font = interfaceFont;
-        click = new GuiStyle(text) { Alignment = TextAnchor.MiddleCenter };
     }
 
     /// <summary>The in-run display over the scene: the run canvas in landscape, screen pixels around the view in portrait.</summary>
@@ -103,16 +87,16 @@ public sealed partial class QuillionGame
 
         if (portrait)
         {
-            Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
-            Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
+            ui.Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
+            ui.Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
             int titleSize = (int)MathF.Round(MathF.Min(safe.Width * PortraitTitleFontShare, PortraitTitleFontMax));
-            Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
+            ui.Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
         }
 
         gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
         if (!portrait)
         {
-            switch (screen)
+            switch (Screen)
             {
                 case ScreenMode.Result:
                     Hud();
@@ -130,11 +114,11 @@ public sealed partial class QuillionGame
         }
         gui.Matrix = saved;
 
-        if (portrait && screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result)
+        if (portrait && ScreenFlow.OverRun(Screen))
         {
             PortraitHud(safe);
-            if (screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
-            if (screen == ScreenMode.Running && ShowingGuide)
+            if (Screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
+            if (Screen == ScreenMode.Running && ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
                 float y = TouchZone(TouchLeft).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
@@ -142,7 +126,7 @@ public sealed partial class QuillionGame
             }
         }
 
-        if (screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
+        if (Screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
     }
 
     /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
@@ -168,11 +152,10 @@ public sealed partial class QuillionGame
 
         if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, screenInfo.Width, screenInfo.Height);
         gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
-        hitTarget ??= new GuiStyle(gui.EmptyStyle);
         var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
-        PaintAdventureSky(bounds);
+        ui.PaintAdventureSky(bounds);
 
-        switch (screen)
+        switch (Screen)
         {
             case ScreenMode.Home:
                 AdventureHome(bounds, portrait);
@@ -187,7 +170,7 @@ public sealed partial class QuillionGame
                 AdventureInformation(bounds, portrait);
                 break;
             case ScreenMode.Achievements:
-                DrawAchievements(bounds, portrait);
+                achievementsScreen.Draw(bounds, portrait);
                 break;
             case ScreenMode.Trials or ScreenMode.TrialResults:
                 DrawTrials(bounds, portrait);
@@ -206,12 +189,6 @@ public sealed partial class QuillionGame
     {
         float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
         var size = new Vector2(texture.Width * scale, texture.Height * scale);
-        ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
+        ui.ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
     }
-
-    /// <summary>The online lobby and the leave prompt, drawn while a session is active outside a run.</summary>
-    partial void DrawCoop(Rect safe);
-
-    /// <summary>The opening film with its skip control.</summary>
-    partial void DrawOpening(Rect safe);
 }

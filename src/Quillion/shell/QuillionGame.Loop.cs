@@ -23,101 +23,55 @@ public sealed partial class QuillionGame
 
     public void Update()
     {
-        UpdateCampaignSync();
+        online.UpdateSync();
         ResizeViewport();
         UpdateMusic();
-        if (onlineSession)
+        if (online.Active)
         {
-            UpdateCoop();
+            online.Update();
             return;
         }
-        if (screen == ScreenMode.Opening)
+        if (Screen == ScreenMode.Opening)
         {
-            UpdateOpening();
+            film.Update();
             return;
         }
 
         var input = engine.Input;
-        if (input.GetKeyDown(Key.Escape)) screen = EscapeFrom(screen);
-        if (screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
-        if (screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
-        if (screen != ScreenMode.Running || run is null)
+        if (input.GetKeyDown(Key.Escape)) Escape();
+        if (Screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
+        if (Screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
+        if (Screen != ScreenMode.Running || Run is null)
         {
             ClearTouchInput();
             return;
         }
 
         SampleInput();
-        accumulator = MathF.Min(accumulator + engine.Time.UnscaledDeltaTime, CarryLimit);
-        RunFixedSteps(run);
+        session.Advance(engine.Time.UnscaledDeltaTime, challenge.Kind == TrialKind.Battle, this);
         PresentRun();
     }
 
-    /// <summary>Where Escape leads from each screen.</summary>
-    ScreenMode EscapeFrom(ScreenMode from)
+    /// <summary>Escape follows the screen table; leaving a challenge's results also leaves the challenge.</summary>
+    void Escape()
     {
-        switch (from)
-        {
-            case ScreenMode.Running:
-                return ScreenMode.Pause;
-            case ScreenMode.Pause:
-                return ScreenMode.Running;
-            case ScreenMode.TrialResults:
-                activeTrial = TrialKind.None;
-                duo = trialOldDuo;
-                return ScreenMode.Trials;
-            case ScreenMode.Result:
-            case ScreenMode.Opening:
-            case ScreenMode.OnlineLobby:
-                return from;
-            default:
-                return ScreenMode.Home;
-        }
+        if (Screen == ScreenMode.TrialResults) ForgetTrial();
+        flow.Go(ScreenFlow.EscapeTarget(Screen));
     }
 
-    void RunFixedSteps(CampaignRun current)
+    void IRunEvents.OnCue(Cue cue, Vector2 position)
     {
-        while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
-        {
-            accumulator -= CampaignRun.Tick;
-            current.Step(FirstControls(), SecondControls(), default, default);
-            pendingJump = false;
-            pendingJump2 = false;
-
-            if (guideActive && MathF.Abs(sampledMove) > GuideMoveThreshold
-                && MathF.Abs(current.Heroes[0].Position.X - current.Heroes[0].Spawn.X) > GuideMoveDistance)
-            {
-                guideActions |= GuideActions.Move;
-            }
-
-            foreach (var (cue, position) in current.Cues)
-            {
-                PresentCue(cue, position);
-                RecordAchievementCue(cue);
-                if (guideActive) guideActions |= GuideFlag(cue);
-            }
-
-            if (current.State != Outcome.Running)
-            {
-                if (activeTrial == TrialKind.None) EndRun();
-                else EndTrialRound();
-                break;
-            }
-            if (activeTrial == TrialKind.Battle && current.Elapsed >= BattleRoundLength)
-            {
-                EndTrialRound();
-                break;
-            }
-        }
+        PresentCue(cue, position);
+        RecordAchievementCue(cue);
     }
 
-    static GuideActions GuideFlag(Cue cue) => cue switch
+    void IRunEvents.OnRunOver()
     {
-        Cue.Shoot => GuideActions.Shoot,
-        Cue.Jump => GuideActions.Jump,
-        Cue.Pop => GuideActions.Pop,
-        _ => GuideActions.None,
-    };
+        if (challenge.Kind == TrialKind.None) EndRun();
+        else EndTrialRound();
+    }
+
+    void IRunEvents.OnBattleTimeUp() => EndTrialRound();
 
     void CreateCamera()
     {
@@ -133,7 +87,7 @@ public sealed partial class QuillionGame
     {
         if (cameraView is null) return;
         cameraView.Viewport = ViewportFor(engine.Screen.Width, engine.Screen.Height);
-        float shake = reducedMotion ? 0f : MathF.Max(shakeUntil - Now, 0f);
+        float shake = settings.ReducedMotion ? 0f : MathF.Max(shakeUntil - Now, 0f);
         cameraView.Position = new Vector2(CameraRest.X + shake * MathF.Sin(Now * ShakeRate) * ShakeReach, CameraRest.Y);
     }
 

@@ -58,22 +58,22 @@ public sealed partial class QuillionGame
 
     void DrawStartupNotice()
     {
-        if (screen == ScreenMode.Opening || startupNotices.Current is not { } notice) return;
+        if (Screen == ScreenMode.Opening || startupNotices.Current is not { } notice) return;
         var box = NoticeBox();
-        Card(box, NoticeCard);
+        ui.Card(box, NoticeCard);
         var line = new Rect(box.X + NoticePadding, box.Y + NoticePadding / 2f, box.Width - 2f * NoticePadding, NoticeLineHeight);
         NoticeLine(line, L(notice.Headline, notice.HeadlineHe), NoticeFont, Gold);
         NoticeLine(line with { Y = line.Y + NoticeLineHeight }, L(notice.Consequence, notice.ConsequenceHe), NoticeFont, Color.White);
         if (notice.Detail is { } detail)
             NoticeLine(line with { Y = line.Y + 2f * NoticeLineHeight, Height = NoticeDetailHeight }, detail, NoticeDetailFont, Sky);
-        float buttonX = hebrew ? box.X + NoticePadding : box.X + box.Width - NoticeButtonWidth - NoticePadding;
+        float buttonX = settings.Hebrew ? box.X + NoticePadding : box.X + box.Width - NoticeButtonWidth - NoticePadding;
         var button = new Rect(buttonX, box.Y + box.Height - NoticeButtonHeight - NoticePadding / 2f, NoticeButtonWidth, NoticeButtonHeight);
-        if (Banner(button, L("OK", "אישור"), DeepViolet, 17)) startupNotices.Dismiss();
+        if (ui.Banner(button, L("OK", "אישור"), DeepViolet, 17)) startupNotices.Dismiss();
         // The screen beneath must not react to a press on the notice.
         var pass = Gui.Event;
         if (pass.Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag && box.Contains(pass.MousePosition)) pass.Use();
     }
 
     void NoticeLine(Rect box, string content, int size, Color colour) =>
-        Label(box, content, FittedFont(box, content, size, NoticeSmallestFont), colour, hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        ui.Label(box, content, ui.FittedFont(box, content, size, NoticeSmallestFont), colour, settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
 }

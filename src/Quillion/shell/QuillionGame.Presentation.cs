@@ -112,7 +112,7 @@ public sealed partial class QuillionGame
         { 0.8f, 0.8f, 0.8f, 0.71f },
     };
     /// <summary>The three creatures that show wind-up and attack pictures.</summary>
-    static readonly Creature[] TimedCreatures = [Creature.PrismSnail, Creature.CinderToad, Creature.ZephyrMoth];
+    static readonly Creature[] TimedCreatures = CreatureTable.Specials;
 
     // Sprites of the current run.
     SceneObject? board;
@@ -151,9 +151,10 @@ public sealed partial class QuillionGame
     /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
     Dictionary<Cue, AudioClip> sounds;
 
+    /// <summary>Creates the presentation's tables when the game is constructed.</summary>
     [MemberNotNull(nameof(bubbleViews), nameof(stale), nameof(pulses), nameof(spareBubbles), nameof(spareSparkles),
         nameof(creatureArt), nameof(creatureActions), nameof(realmVista), nameof(realmTerrain), nameof(islands), nameof(sounds))]
-    partial void ConstructPresentation()
+    void ConstructPresentation()
     {
         bubbleViews = new Dictionary<CampaignRun.Bubble, Sprite>(CampaignRun.MaxBubbles);
         stale = new List<CampaignRun.Bubble>(CampaignRun.MaxBubbles);
@@ -175,7 +176,8 @@ public sealed partial class QuillionGame
     /// <summary>A picture of the whole texture, pivot at its centre, 100 pixels per unit; null for no texture.</summary>
     static Picture? FromTexture(Texture? texture) => texture is null ? null : Picture.Whole(texture);
 
-    partial void LoadPresentation()
+    /// <summary>Loads art, paints textures and synthesizes cue sounds, before the first frame.</summary>
+    void LoadPresentation()
     {
         backdrop = engine.Resources.LoadTexture(ArtFolder + "Forest");
         realmVista[0] = FromTexture(backdrop);
@@ -183,6 +185,7 @@ public sealed partial class QuillionGame
 
         paper = engine.Graphics.White;
         paperPicture = Picture.Whole(paper);
+        ui.Paper = paper;
         PaintTextures();
 
         for (int w = 0; w < WorldWords.Length; w++)
@@ -215,7 +218,8 @@ public sealed partial class QuillionGame
         }
     }
 
-    partial void LoadAdventureArt()
+    /// <summary>Loads the map and adventure-screen art.</summary>
+    void LoadAdventureArt()
     {
         mapSky = engine.Resources.LoadTexture(ArtFolder + "MapSky");
         adventureLogo = Art("AdventureLogo");
@@ -249,9 +253,10 @@ public sealed partial class QuillionGame
         return world.X / world.Y;
     }
 
-    partial void BuildRunPresentation()
+    /// <summary>Builds the sprites of a freshly started run.</summary>
+    void BuildRunPresentation()
     {
-        if (run is null) return;
+        if (Run is null) return;
         engine.Scene.Destroy(board);
         board = engine.Scene.CreateObject(BoardName);
         pulses.Clear();
@@ -259,28 +264,28 @@ public sealed partial class QuillionGame
         spareBubbles.Clear();
         spareSparkles.Clear();
 
-        int world = CampaignCatalog.WorldOf(stage);
+        int world = CampaignCatalog.WorldOf(StageIndex);
         Make("World vista", realmVista[world], CameraRest, VistaSize, VistaOrder, Color.White);
 
-        terrainViews = new TerrainView[run.Stage.Ledges.Length];
-        for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(run.Surface(i), i, world);
+        terrainViews = new TerrainView[Run.Stage.Ledges.Length];
+        for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(Run.Surface(i), i, world);
 
-        portal = Make("World gate", portalArt, run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
+        portal = Make("World gate", portalArt, Run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
 
         BuildHeroes();
 
-        foes = new Sprite[run.Foes.Length];
+        foes = new Sprite[Run.Foes.Length];
         for (int j = 0; j < foes.Length; j++)
         {
-            var foe = run.Foes[j];
+            var foe = Run.Foes[j];
             foes[j] = Make(foe.Kind.ToString(), creatureArt[foe.Kind], foe.Position, Vector2.One, CreatureOrder, Color.White);
             if (creatureActions.ContainsKey(foe.Kind)) foes[j].FlipX = foe.Facing < 0;
         }
 
-        relics = new Sprite[run.Stage.Relics.Length];
+        relics = new Sprite[Run.Stage.Relics.Length];
         for (int j = 0; j < relics.Length; j++)
         {
-            relics[j] = Make("Crystal", jewel, run.Stage.Relics[j], CrystalSize, CrystalOrder, Color.White);
+            relics[j] = Make("Crystal", jewel, Run.Stage.Relics[j], CrystalSize, CrystalOrder, Color.White);
         }
 
         PresentRun();
@@ -328,12 +333,13 @@ public sealed partial class QuillionGame
         return new TerrainView(sprite, offset);
     }
 
-    partial void PresentRun()
+    /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
+    void PresentRun()
     {
-        if (run is null || board is null) return;
-        float elapsed = run.Elapsed;
+        if (Run is null || board is null) return;
+        float elapsed = Run.Elapsed;
 
-        bool open = run.Remaining <= 0 || run.Goal == ArenaGoal.ReachGate;
+        bool open = Run.Remaining <= 0 || Run.Goal == ArenaGoal.ReachGate;
         if (portal is not null) portal.Color = open ? Whiten(Teal, 1f - GateOpenBlend) : GateClosedTint;
 
         PresentHeroes(elapsed);
@@ -342,17 +348,17 @@ public sealed partial class QuillionGame
 
         for (int i = 0; i < relics.Length; i++)
         {
-            relics[i].Active = !run.Relics[i];
-            relics[i].Rotation = reducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
+            relics[i].Active = !Run.Relics[i];
+            relics[i].Rotation = settings.ReducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
         }
 
-        PresentBubbles(run, elapsed);
+        PresentBubbles(Run, elapsed);
         PresentPulses(elapsed);
     }
 
     void PresentCreatures(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         for (int j = 0; j < foes.Length; j++)
         {
             var foe = current.Foes[j];
@@ -400,12 +406,12 @@ public sealed partial class QuillionGame
         if (picture is not null) sprite.Picture = picture;
 
         // These pictures face right. Online runs carry no facing, so it is read from the movement.
-        if (!onlineSession) sprite.FlipX = foe.Facing < 0;
+        if (!online.Active) sprite.FlipX = foe.Facing < 0;
         else if (!foe.Captured && MathF.Abs(foe.Position.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = foe.Position.X < sprite.Position.X;
 
         bool moth = foe.Kind == Creature.ZephyrMoth;
         float tilt = 0f;
-        if (!reducedMotion && !foe.Captured)
+        if (!settings.ReducedMotion && !foe.Captured)
         {
             tilt = intent == EnemyIntent.Charge
                 ? MathF.Sin(phase * MathF.PI) * (moth ? MothChargeTilt : ChargeTilt)
@@ -423,7 +429,7 @@ public sealed partial class QuillionGame
         else
         {
             sprite.Color = Color.White;
-            if (intent == EnemyIntent.Recover && !reducedMotion) size *= 1f - RecoverSquash + RecoverSquash * phase;
+            if (intent == EnemyIntent.Recover && !settings.ReducedMotion) size *= 1f - RecoverSquash + RecoverSquash * phase;
         }
 
         float aspect = Math.Clamp(Aspect(sprite), SpecialMinAspect, SpecialMaxAspect);
@@ -433,7 +439,7 @@ public sealed partial class QuillionGame
 
     void PresentLedges(float elapsed)
     {
-        var current = run!;
+        var current = Run!;
         for (int i = 0; i < terrainViews.Length; i++)
         {
             var view = terrainViews[i];
@@ -490,7 +496,7 @@ public sealed partial class QuillionGame
             Place(sprite, bubble.Position, new Vector2(diameter, diameter));
 
             float alpha = 1f;
-            if (!empty && bubble.Life < BubbleBlinkLife && !reducedMotion)
+            if (!empty && bubble.Life < BubbleBlinkLife && !settings.ReducedMotion)
             {
                 alpha = MathF.Abs(MathF.Sin(elapsed * BubbleBlinkRate)) * BubbleBlinkDepth + BubbleBlinkFloor;
             }
@@ -517,15 +523,16 @@ public sealed partial class QuillionGame
         }
     }
 
-    partial void PresentCue(Cue cue, Vector2 position)
+    /// <summary>Sound and effect of one simulation cue.</summary>
+    void PresentCue(Cue cue, Vector2 position)
     {
-        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, soundLevel);
-        if (reducedMotion) return;
+        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, settings.SoundLevel);
+        if (settings.ReducedMotion) return;
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);
-        if (run is null || board is null) return;
+        if (Run is null || board is null) return;
 
-        float elapsed = run.Elapsed;
+        float elapsed = Run.Elapsed;
         var tint = cue == Cue.Prism ? Gold : Color.White;
         AddSparkle("Impact glint", position, Vector2.One, tint, elapsed + SparkleLife);
         if (cue == Cue.Prism)

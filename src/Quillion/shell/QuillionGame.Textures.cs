@@ -43,16 +43,6 @@ public sealed partial class QuillionGame
     Texture flare = null!;
     /// <summary>White heart of the health display.</summary>
     Texture heart = null!;
-    /// <summary>White five-pointed star of star ratings.</summary>
-    Texture star = null!;
-    /// <summary>White rounded square of soft boxes.</summary>
-    Texture rounded = null!;
-    /// <summary>Light grey panel with rounded corners (adventure screens).</summary>
-    Texture ribbon = null!;
-    /// <summary>Light grey disc lit from above (adventure screens).</summary>
-    Texture rune = null!;
-    /// <summary>The soft box and the ribbon painted for nine-slice drawing, so they stay crisp at any size.</summary>
-    Interface.PanelShapes? panelShapes;
 
     /// <summary>
     /// A size-by-size texture whose every pixel is <paramref name="sample"/> at the pixel's centre, with x and y in
@@ -85,18 +75,20 @@ public sealed partial class QuillionGame
         jewel = Picture.Whole(Paint(g, "Painted/Crystal", CrystalTextureSize, CrystalSample));
         flare = Paint(g, "Painted/Sparkle", SparkleTextureSize, SparkleSample);
         heart = Paint(g, "Painted/Heart", HeartTextureSize, HeartSample);
-        star = Paint(g, "Painted/Star", StarTextureSize, StarSample);
-        rounded = Paint(g, "Painted/Rounded", RoundedTextureSize, RoundedSample);
+        ui.Star = Paint(g, "Painted/Star", StarTextureSize, StarSample);
+        ui.Rounded = Paint(g, "Painted/Rounded", RoundedTextureSize, RoundedSample);
         bubblePicture = Picture.Whole(bubbleArt);
+        ui.SkyBubble = bubbleArt;
         flarePicture = Picture.Whole(flare);
     }
 
     /// <summary>Paints the adventure screens' panel and disc.</summary>
     void PaintAdventureTextures()
     {
-        ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
-        rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
-        if (rounded is not null) panelShapes = new Interface.PanelShapes(engine.Graphics, rounded, ribbon, y => RibbonSample(0f, y));
+        ui.Ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
+        ui.Rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
+        if (ui.Rounded is { } rounded && ui.Ribbon is { } ribbon)
+            ui.PanelShapes = new Interface.PanelShapes(engine.Graphics, rounded, ribbon, y => RibbonSample(0f, y));
     }
 
     static float Clamp01(float v) => MathF.Min(MathF.Max(v, 0f), 1f);

@@ -21,15 +21,15 @@ public sealed partial class QuillionGame
         for (int i = TouchLeft; i <= TouchBubble; i++)
         {
             var button = TouchZone(i);
-            Fill(button, (touchHeldMask >> i & 1) != 0 ? TouchHeld : TouchRest, true);
+            ui.Fill(button, (touchHeldMask >> i & 1) != 0 ? TouchHeld : TouchRest, true);
             float share = i <= TouchRight ? ArrowLabelShare : WordLabelShare;
-            Label(button, TouchLabel(i), (int)MathF.Round(share * button.Width), Color.White, TextAnchor.MiddleCenter);
+            ui.Label(button, TouchLabel(i), (int)MathF.Round(share * button.Width), Color.White, TextAnchor.MiddleCenter);
         }
         if (!PrismReady) return;
         var prism = TouchZone(TouchPrism);
-        Fill(prism, Gold, true);
-        Fill(Inset(prism, PrismEdge), DeepViolet, true);
-        Label(prism, TouchLabel(TouchPrism), (int)MathF.Round(PrismLabelShare * prism.Width), Color.White, TextAnchor.MiddleCenter);
+        ui.Fill(prism, Gold, true);
+        ui.Fill(Widgets.Inset(prism, PrismEdge), DeepViolet, true);
+        ui.Label(prism, TouchLabel(TouchPrism), (int)MathF.Round(PrismLabelShare * prism.Width), Color.White, TextAnchor.MiddleCenter);
     }
 
     string TouchLabel(int button) => button switch

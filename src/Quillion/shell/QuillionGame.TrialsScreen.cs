@@ -31,17 +31,17 @@ public sealed partial class QuillionGame
         float pw = layout.PanelWidth, x0 = (canvas.Width - pw) / 2f, y0 = layout.PanelY;
         // The same gold frame as the other information panels.
         var panel = new Rect(x0, y0, pw, layout.PanelHeight);
-        ColorTexture(panel.Inflate(InfoPanelFrame), ribbon, Gold);
-        ColorTexture(panel, ribbon, DeepViolet);
+        ui.ColorTexture(panel.Inflate(InfoPanelFrame), ui.Ribbon, Gold);
+        ui.ColorTexture(panel, ui.Ribbon, DeepViolet);
 
-        bool results = screen == ScreenMode.TrialResults;
-        OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
-            results ? TrialTitle(activeTrial) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
+        bool results = Screen == ScreenMode.TrialResults;
+        ui.OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),
+            results ? TrialTitle(challenge.Kind) : L("Arcade challenges", "אתגרי ארקייד"), layout.TitleFont, Gold);
 
-        if (Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
+        if (ui.Banner(TrialsBack, L("Back", "חזרה"), DeepViolet, 20))
         {
-            if (activeTrial != TrialKind.None) LeaveTrial();
-            else screen = ScreenMode.Home;
+            if (challenge.Kind != TrialKind.None) LeaveTrial();
+            else flow.Go(ScreenMode.Home);
             return;
         }
 
@@ -57,12 +57,12 @@ public sealed partial class QuillionGame
             int i = kind - TrialKind.Daily;
             float y = layout.ListTop + i * layout.RowStep;
             var tone = i % 2 == 0 ? Violet : Berry;
-            if (Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), TrialTitle(kind), tone, layout.RibbonFont))
+            if (ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), TrialTitle(kind), tone, layout.RibbonFont))
             {
                 StartTrial(kind, true);
                 return;
             }
-            OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
+            ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
         }
     }
 
@@ -70,24 +70,24 @@ public sealed partial class QuillionGame
     void DrawTrialResults(float x0, float y0, float pw)
     {
         float bx = x0 + 20f, bw = pw - 40f;
-        OutlinedLabel(new Rect(bx, y0 + 122f, bw, 68f), TrialHeadline(), 39, Color.White);
-        OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
-        if (trialReward > 0)
+        ui.OutlinedLabel(new Rect(bx, y0 + 122f, bw, 68f), TrialHeadline(), 39, Color.White);
+        ui.OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
+        if (challenge.Reward > 0)
         {
-            string coins = NumberText.Whole(trialReward);
-            OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
+            string coins = NumberText.Whole(challenge.Reward);
+            ui.OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
         }
         // A battle's best is its run points, which the battle results do not show, so only the others name theirs,
         // in the coins' place when none were paid and between the coins and "Play again" otherwise.
         int best = TrialBest();
-        if (activeTrial != TrialKind.Battle && best > 0)
+        if (challenge.Kind != TrialKind.Battle && best > 0)
         {
             string points = NumberText.Grouped(best);
-            OutlinedLabel(new Rect(bx, y0 + (trialReward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
+            ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
         }
-        if (Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
+        if (ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {
-            StartTrial(activeTrial, false);
+            StartTrial(challenge.Kind, false);
         }
     }
 }

@@ -161,7 +161,7 @@ public sealed partial class QuillionGame
     {
         collectionHero = starter;
         collectionOutfit = EquippedOutfit(starter);
-        screen = ScreenMode.Characters;
+        flow.Go(ScreenMode.Characters);
         if (WalletAvailable) RefreshWallet();
     }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 
-// The shared widgets, colours and bilingual text every screen draws with.
+// The colours and bilingual text every screen uses; the widgets themselves are a Widgets object.
 public sealed partial class QuillionGame
 {
     public static readonly Color Ink = Palette.Ink;
@@ -16,234 +17,16 @@ public sealed partial class QuillionGame
     public static readonly Color Berry = Palette.Berry;
     public static readonly Color DeepViolet = Palette.DeepViolet;
 
-    /// <summary>The pale rim of every card.</summary>
-    static readonly Color CardRim = new(0.49f, 0.83f, 0.86f, 0.45f);
-    /// <summary>Face of a plain (not primary) button, at rest and hovered.</summary>
-    static readonly Color PlainFace = Ink;
-    static readonly Color PlainFaceHover = new(0.11f, 0.25f, 0.34f, 1f);
-    /// <summary>How far a primary button's face moves towards white, hovered and at rest.</summary>
-    const float PrimaryHoverLift = 0.27f;
-    const float PrimaryRestLift = 0.03f;
-    /// <summary>How far a hovered ribbon moves towards white.</summary>
-    const float BannerHoverLift = 0.25f;
-    /// <summary>Width of a card's rim and a button's edge (canvas units).</summary>
-    const float RimWidth = 2f;
-    /// <summary>The gold halo of a ribbon reaches this far beyond it (canvas units).</summary>
-    const float BannerHalo = 3f;
-    /// <summary>Automatic button font sizes: narrow, medium and wide buttons, and the widths that part them.</summary>
-    const int NarrowButtonFont = 19, MediumButtonFont = 18, WideButtonFont = 22;
-    const float NarrowButtonWidth = 126f, MediumButtonWidth = 210f;
-    /// <summary>The darkening over a paused or finished run, its dialog card and title.</summary>
-    static readonly Color DialogShade = new(0.016f, 0.045f, 0.073f, 0.59f);
-    static readonly Color DialogCard = new(0.025f, 0.087f, 0.146f, 0.98f);
-    static readonly Rect DialogBounds = new(367f, 184f, 546f, 380f);
-    static readonly Rect DialogTitle = new(389f, 224f, 502f, 51f);
-    const int DialogTitleFont = 41;
-    /// <summary>Colour of a star not earned.</summary>
-    static readonly Color StarUnearned = new(0.31f, 0.40f, 0.52f, 1f);
-    /// <summary>Gap between the stars of a rating (canvas units).</summary>
-    const float StarGap = 3f;
-    /// <summary>The drop shadow of outlined text: its colour and how far below the text it sits.</summary>
-    static readonly Color OutlineShadow = new(0.08f, 0.06f, 0.25f, 0.95f);
-    const float OutlineDrop = 2f;
-    /// <summary>Paragraph lines are the font size plus this apart; paragraphs a further share of the font.</summary>
-    const int ParagraphLeading = 7;
-    const float ParagraphGap = 0.44f;
-    /// <summary>Sky bubbles drifting behind the menu screens: count, sizes and tint.</summary>
-    const int SkyBubbles = 12;
-    static readonly Color SkyBubbleTint = new(0.94f, 1f, 1f, 0.48f);
-
     /// <summary>Text in the interface language: the English text, or the Hebrew one in visual order.</summary>
-    public string L(string english, string hebrewText) => BilingualText.Choose(hebrew, english, hebrewText);
+    public string L(string english, string hebrewText) => settings.L(english, hebrewText);
 
     /// <summary>Logical Hebrew to the order it is drawn in.</summary>
     [return: NotNullIfNotNull(nameof(value))]
     public static string? VisualHebrew(string? value) => BilingualText.VisualHebrew(value);
 
     /// <summary>Switches the interface language and stores the choice.</summary>
-    public void SetLanguage()
-    {
-        hebrew = !hebrew;
-        Preferences.SetInt(LanguageKey, hebrew ? 1 : 0);
-        Preferences.Save();
-    }
+    public void SetLanguage() => settings.ToggleLanguage();
 
     /// <summary>The safe area is portrait: narrower than 0.8 of its height.</summary>
     public bool IsPortrait => CanvasFit.IsPortrait(engine.Screen.SafeArea);
-
-    /// <summary>A texture stretched over the rectangle in a colour; nothing when the texture is missing.</summary>
-    void ColorTexture(Rect bounds, Texture? texture, Color colour)
-    {
-        if (texture is null) return;
-        var gui = Gui;
-        var tint = gui.Color;
-        gui.Color = colour;
-        if (panelShapes?.Draw(gui, bounds, texture) != true) gui.DrawTexture(bounds, texture);
-        gui.Color = tint;
-    }
-
-    /// <summary>A coloured box, with soft rounded corners or square.</summary>
-    void Fill(Rect bounds, Color colour, bool soft) => ColorTexture(bounds, soft ? rounded ?? paper : paper, colour);
-
-    /// <summary>A rounded box with a pale rim.</summary>
-    void Card(Rect bounds, Color colour)
-    {
-        Fill(bounds, CardRim, true);
-        Fill(Inset(bounds, RimWidth), colour, true);
-    }
-
-    void Label(Rect box, string content, int size, Color colour, TextAnchor anchor)
-    {
-        var style = text!;
-        style.FontSize = size;
-        style.Alignment = anchor;
-        style.Normal.TextColor = colour;
-        Gui.Label(box, content, style);
-    }
-
-    /// <summary>Centred text over a dark shadow, readable on any background.</summary>
-    void OutlinedLabel(Rect box, string content, int size, Color colour)
-    {
-        Label(box with { Y = box.Y + OutlineDrop }, content, size, OutlineShadow, TextAnchor.MiddleCenter);
-        Label(box, content, size, colour, TextAnchor.MiddleCenter);
-    }
-
-    /// <summary>A clickable ribbon in a tone, haloed in gold (white when hovered); true when clicked.</summary>
-    bool Banner(Rect box, string content, Color tone, int size)
-    {
-        bool hover = Hovered(box);
-        ColorTexture(box.Inflate(BannerHalo), ribbon, hover ? Color.White : Gold);
-        ColorTexture(box, ribbon, hover ? Palette.Lighten(tone, BannerHoverLift) : tone);
-        return ClickArea(box, content, size, Color.White);
-    }
-
-    /// <summary>A flat clickable button: primary ones are filled with their tone, plain ones are dark with a toned edge.</summary>
-    bool Button(Rect box, string content, Color tone, bool primary, int size)
-    {
-        bool hover = Hovered(box);
-        Fill(box, tone, true);
-        var face = primary ? Palette.Lighten(tone, hover ? PrimaryHoverLift : PrimaryRestLift) : hover ? PlainFaceHover : PlainFace;
-        Fill(Inset(box, RimWidth), face, true);
-        if (size == 0) size = AutoButtonFont(box.Width);
-        return ClickArea(box, content, size, primary ? Ink : Color.White);
-    }
-
-    /// <summary>The font size a button picks from its width when none is given.</summary>
-    public static int AutoButtonFont(float width) =>
-        width < NarrowButtonWidth ? NarrowButtonFont : width < MediumButtonWidth ? MediumButtonFont : WideButtonFont;
-
-    bool ClickArea(Rect box, string content, int size, Color colour)
-    {
-        var style = click!;
-        style.FontSize = size;
-        style.Normal.TextColor = colour;
-        style.Hover.TextColor = colour;
-        style.Active.TextColor = colour;
-        return Gui.Button(box, content, style);
-    }
-
-    /// <summary>
-    /// <paramref name="size"/>, or smaller in proportion when the text is wider than the box at that size, but
-    /// never below <paramref name="smallest"/>.
-    /// </summary>
-    int FittedFont(Rect box, string content, int size, int smallest)
-    {
-        var style = text!;
-        style.FontSize = size;
-        float measured = Gui.CalcSize(content, style).X;
-        int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
-        return fitted < smallest ? smallest : Math.Min(fitted, size);
-    }
-
-    /// <summary>The mouse is over the box: left and top edges inside, right and bottom outside.</summary>
-    bool Hovered(Rect box) => box.Contains(Gui.Event.MousePosition);
-
-    /// <summary>Darkens the run canvas and puts a titled dialog card in its middle.</summary>
-    void ShadeDialog(string title)
-    {
-        Fill(new Rect(0f, 0f, CanvasFit.Landscape.X, CanvasFit.Landscape.Y), DialogShade, false);
-        Card(DialogBounds, DialogCard);
-        Label(DialogTitle, title, DialogTitleFont, Color.White, TextAnchor.MiddleCenter);
-    }
-
-    /// <summary>A sprite's whole texture fitted into the box, aspect kept and centred; nothing when it is missing.</summary>
-    void DrawSprite(Picture? sprite, Rect box) => DrawSprite(sprite, box, Color.White);
-
-    /// <summary>A sprite fitted into the box as <see cref="DrawSprite(Picture?, Rect)"/>, its colours multiplied by a tint.</summary>
-    void DrawSprite(Picture? sprite, Rect box, Color tint)
-    {
-        if (sprite is null) return;
-        var texture = sprite.Texture;
-        float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
-        float w = texture.Width * scale, h = texture.Height * scale;
-        ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, tint);
-    }
-
-    /// <summary>
-    /// Word-wrapped, centred, shadowed text. Lines are broken in reading order and each is then turned to visual
-    /// order on its own, so Hebrew lines break at the same words and still read top to bottom. Callers pass the
-    /// Hebrew text itself, not through <see cref="L"/>.
-    /// </summary>
-    void OutlineParagraph(Rect box, string content, int font)
-    {
-        var style = text!;
-        style.FontSize = font;
-        float y = box.Y;
-        foreach (var piece in content.Split('\n'))
-        {
-            paragraphLines.Clear();
-            string line = "";
-            foreach (var word in piece.Split(' '))
-            {
-                if (line.Length == 0)
-                {
-                    line = word;
-                    continue;
-                }
-                string candidate = line + " " + word;
-                if (Gui.CalcSize(candidate, style).X > box.Width)
-                {
-                    paragraphLines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            paragraphLines.Add(line);
-            foreach (var wrapped in paragraphLines)
-            {
-                OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), hebrew ? VisualHebrew(wrapped) : wrapped, font, Color.White);
-                y += font + ParagraphLeading;
-            }
-            y += ParagraphGap * font;
-        }
-    }
-
-    /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>
-    void Rating(float x, float y, float size, int earned)
-    {
-        for (int i = 0; i < MaxStars; i++)
-        {
-            ColorTexture(new Rect(x + (size + StarGap) * i, y, size, size), star, i < earned ? Gold : StarUnearned);
-        }
-    }
-
-    /// <summary>Bubbles drifting slowly up behind the menu screens.</summary>
-    void PaintAdventureSky(Rect canvas)
-    {
-        float t = reducedMotion ? 0f : Now;
-        for (int i = 0; i < SkyBubbles; i++)
-        {
-            float u = Math.Clamp(Frac(0.271f * i + 0.025f * MathF.Sin(0.19f * t + i)), 0f, 1f);
-            float v = Math.Clamp(Frac(0.177f * i - 0.015f * t * (i % 3 + 1)), 0f, 1f);
-            float size = 21f + 14f * (i % 4);
-            ColorTexture(new Rect(36f + (canvas.Width - 90f) * u, 54f + (canvas.Height - 105f) * v, size, size), bubbleArt, SkyBubbleTint);
-        }
-    }
-
-    static float Frac(float x) => x - MathF.Floor(x);
-
-    static Rect Inset(Rect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
 }

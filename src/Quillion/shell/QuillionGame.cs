@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -9,18 +11,14 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent
+public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IRunEvents
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
     /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
-    public const float CarryLimit = 0.13f;
+    public const float CarryLimit = RunSession.CarryLimit;
     /// <summary>Simulation seconds of one bubble-battle round.</summary>
-    public const float BattleRoundLength = 45f;
-    /// <summary>How far hero one must walk from its spawn for the training's Move action (units).</summary>
-    const float GuideMoveDistance = 0.55f;
-    /// <summary>Stick movement that counts as trying to move, for the training.</summary>
-    const float GuideMoveThreshold = 0.1f;
+    public const float BattleRoundLength = RunSession.BattleRoundLength;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";
@@ -29,30 +27,39 @@ public sealed partial class QuillionGame : IGameComponent
 
     readonly IEngine engine;
     readonly string launchAddress;
+    readonly IOnlineSession online;
+    readonly ProgressStore progress;
+    readonly GameSettings settings;
+    readonly Widgets ui;
+    readonly GameContext context;
+    readonly AchievementsScreen achievementsScreen;
+    readonly OpeningFilm film;
+    readonly GameMusic music;
+    readonly Challenge challenge;
 
-    ScreenMode screen = ScreenMode.Home;
-    CampaignRun? run;
-    int stage;
+    readonly ScreenFlow flow = new();
+    readonly RunSession session = new();
     int starter;
     bool duo;
-    bool hebrew;
-    bool reducedMotion;
-    float soundLevel = DefaultSoundLevel;
-    float accumulator;
     float shakeUntil;
-    bool guideActive;
-    GuideActions guideActions;
-    TrialKind activeTrial;
-    bool trialOldDuo;
     int lastCampaignCoins;
 
     /// <param name="engine">The platform the game runs on.</param>
     /// <param name="launchAddress">The absolute address the game was launched from (web builds); empty elsewhere.</param>
-    public QuillionGame(IEngine engine, string launchAddress = "")
+    /// <param name="online">Online play; offline when not given.</param>
+    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null)
     {
         this.engine = engine;
         this.launchAddress = launchAddress;
-        stars = new int[CampaignCatalog.TotalPlayable];
+        this.online = online ?? new OfflineSession();
+        settings = new GameSettings(engine.Preferences);
+        ui = new Widgets(engine, settings);
+        progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
+        film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
+        music = new GameMusic(engine);
+        challenge = new Challenge(engine.Preferences, progress);
+        context = new GameContext(engine, flow, settings, ui, progress);
+        achievementsScreen = new AchievementsScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }
@@ -70,42 +77,37 @@ public sealed partial class QuillionGame : IGameComponent
     }
 
     /// <summary>The screen now shown.</summary>
-    public ScreenMode Screen => screen;
+    public ScreenMode Screen => flow.Current;
 
     /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
-    public CampaignRun? Run => run;
+    public CampaignRun? Run => session.Run;
 
     /// <summary>Catalogue index of the stage being played or last played.</summary>
-    public int StageIndex => stage;
+    public int StageIndex => session.Stage;
 
     /// <summary>Two local players.</summary>
     public bool Duo { get => duo; set => duo = value; }
 
-    public bool Hebrew => hebrew;
+    public bool Hebrew => settings.Hebrew;
 
     /// <summary>The first stage's training guide is running.</summary>
-    public bool GuideActive => guideActive;
+    public bool GuideActive => session.GuideActive;
 
     public void Start()
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
         NoticeStoreProblems();
-        LoadLocalCampaign();
+        progress.Load();
         LoadHeroChoice();
 
-        string? lang = QueryValue("lang");
-        if (lang == "he") hebrew = true;
-        else if (lang == "en") hebrew = false;
-        else hebrew = Preferences.GetInt(LanguageKey, engine.Screen.SystemLanguage == "he" ? 1 : 0) != 0;
-        reducedMotion = Preferences.GetInt(MotionKey, 0) != 0;
-        soundLevel = Preferences.GetFloat(SoundKey, DefaultSoundLevel);
+        settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 
         CreateCamera();
         LoadPresentation();
         LoadAdventureArt();
         LoadMedia();
-        LoadCoop();
+        online.Start();
     }
 
     public void OnGui() => DrawInterface();
@@ -114,7 +116,7 @@ public sealed partial class QuillionGame : IGameComponent
     {
         touchFocused = focused;
         ClearTouchInput();
-        if (!focused) ClearOnlineHeld();
+        if (!focused) online.ForgetHeld();
     }
 
     public void OnPauseChanged(bool paused)
@@ -122,13 +124,13 @@ public sealed partial class QuillionGame : IGameComponent
         touchPaused = paused;
         if (!paused) return;
         ClearTouchInput();
-        ClearOnlineHeld();
+        online.ForgetHeld();
     }
 
     public void OnDestroy()
     {
-        if (onlineSession) CloseTransport();
-        DestroyOpening();
+        online.Close();
+        film.Destroy();
     }
 
     IPreferences Preferences => engine.Preferences;

@@ -1,4 +1,5 @@
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Tests.Adventure;
 
@@ -27,6 +28,27 @@ public class AdventureTextTests
         Assert.All(AdventureTexts.Dedication.Split('\n'), line => Assert.InRange(line.Length, 10, 40));
         Assert.All(AdventureTexts.DedicationHe.Split('\n'), line => Assert.InRange(line.Length, 10, 40));
         Assert.DoesNotContain(AdventureTexts.DedicationHe, char.IsAsciiLetter);
+    }
+
+    public static TheoryData<string> HebrewHeroTexts()
+    {
+        var texts = new TheoryData<string>();
+        foreach (var text in HeroTable.HeroNamesHe.Concat(HeroTable.LoreHe)) texts.Add(text);
+        texts.Add(AdventureTexts.FinaleHe(HeroTable.HeroNamesHe[0], HeroTable.HeroNamesHe[1]));
+        return texts;
+    }
+
+    /// <summary>The Hebrew names, stories and finale are written in Hebrew letters throughout (no Latin stand-in names).</summary>
+    [Theory]
+    [MemberData(nameof(HebrewHeroTexts))]
+    public void HebrewHeroTextsHaveNoLatinLetters(string text) => Assert.DoesNotContain(text, char.IsAsciiLetter);
+
+    [Fact]
+    public void TheFirstTwoHeroesKeepTheirNamesInHebrew()
+    {
+        Assert.Equal(["וורוד", "דוזב"], HeroTable.HeroNamesHe[..2]);
+        Assert.Contains("וורוד", HeroTable.LoreHe[0]);
+        Assert.Contains("דוזב", HeroTable.LoreHe[1]);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class HomeTests
     public void MenuScreensFallBackToHome(ScreenMode screen)
     {
         using var harness = new InterfaceHarness();
-        harness.Set("screen", screen);
+        harness.Game.ShowScreen(screen);
         var frame = harness.Frame(0f);
         Assert.True(frame.Shows("Start adventure"));
         Assert.True(frame.Shows("QUILLION"));
@@ -74,7 +74,7 @@ public class HomeTests
     {
         using var harness = new InterfaceHarness();
         harness.Play(0);
-        harness.Set("screen", screen);
+        harness.Game.ShowScreen(screen);
         Assert.False(harness.Frame(0f).Shows("Start adventure"));
     }
 

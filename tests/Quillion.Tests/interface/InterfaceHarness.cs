@@ -56,8 +56,7 @@ sealed class InterfaceHarness : IDisposable
     {
         Game.Play(index, false);
         Assert.Equal(ScreenMode.Running, Game.Screen);
-        Field("run").SetValue(Game, replacement);
-        typeof(QuillionGame).GetMethod("BuildRunPresentation", BindingFlags.NonPublic | BindingFlags.Instance)?.Invoke(Game, null);
+        Game.ShowRun(replacement, index);
         return Frame();
     }
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
@@ -11,20 +10,13 @@ public class ParagraphTests
     /// <summary>Runs the game but draws only one paragraph in its interface passes.</summary>
     sealed class ParagraphOnly(QuillionGame game, string content, int font, Rect box) : IGameComponent
     {
-        static readonly MethodInfo ensureStyles = Method("EnsureStyles");
-        static readonly MethodInfo paragraph = Method("OutlineParagraph");
-
-        static MethodInfo Method(string name) =>
-            typeof(QuillionGame).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException($"QuillionGame has no method {name}.");
-
         public void Start() => game.Start();
         public void Update() => game.Update();
 
         public void OnGui()
         {
-            ensureStyles.Invoke(game, null);
-            paragraph.Invoke(game, [box, content, font]);
+            game.Ui.EnsureStyles();
+            game.Ui.OutlineParagraph(box, content, font);
         }
 
         public void OnFocusChanged(bool focused) => game.OnFocusChanged(focused);

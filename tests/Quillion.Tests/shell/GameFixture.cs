@@ -25,9 +25,11 @@ sealed class GameFixture : IDisposable
     /// Arranges the current run so that it is cleared in its <paramref name="step"/>-th next step: the hero waits
     /// at the gate and every creature sinks toward it in a bubble.
     /// </summary>
-    public void ClearInStep(int step, int crystals = 0)
+    public void ClearInStep(int step, int crystals = 0) => ClearInStep(Run, step, crystals);
+
+    /// <summary>Arranges <paramref name="run"/> so that it is cleared in its <paramref name="step"/>-th next step.</summary>
+    public static void ClearInStep(CampaignRun run, int step, int crystals = 0)
     {
-        var run = Run;
         var hero = run.Heroes[0];
         hero.Position = new Vector2(run.Stage.Gate.X, run.Stage.Gate.Y + 0.39f);
         hero.Velocity = Vector2.Zero;

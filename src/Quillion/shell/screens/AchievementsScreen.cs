@@ -4,10 +4,29 @@ using Quillion.Progress;
 
 namespace Quillion.Shell;
 
-// The achievements screen: level and experience, a tab per group, that group's cards a page at a time. In Hebrew
-// the tabs, card columns, pager and every card read from the right.
-public sealed partial class QuillionGame
+/// <summary>
+/// The achievements screen: level and experience, a tab per group, that group's cards a page at a time. In Hebrew
+/// the tabs, card columns, pager and every card read from the right. Owns the tab and page shown.
+/// </summary>
+public sealed class AchievementsScreen(GameContext context, IAchievementFacts facts)
 {
+    AchievementGroup group;
+    int page;
+
+    /// <summary>The tab shown.</summary>
+    public AchievementGroup Tab => group;
+
+    /// <summary>The page of the tab shown.</summary>
+    public int Page => page;
+
+    /// <summary>Opens on the first tab and page.</summary>
+    public void Open()
+    {
+        group = AchievementGroup.Adventure;
+        page = 0;
+        context.Flow.Go(ScreenMode.Achievements);
+    }
+
     /// <summary>Shadow under the panel and the panel's face.</summary>
     static readonly Color AchievementShadow = new(0.03f, 0.04f, 0.15f, 0.84f);
     static readonly Color AchievementPanel = new(0.09f, 0.08f, 0.25f, 0.98f);
@@ -71,26 +90,26 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The achievements screen on the menu canvas.</summary>
-    void DrawAchievements(Rect canvas, bool portrait)
+    public void Draw(Rect canvas, bool portrait)
     {
         var layout = portrait ? TallAchievements : WideAchievements;
         float x = layout.PanelX, y = layout.PanelY, pw = canvas.Width - layout.SideMargins;
-        Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
-        Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
+        context.Ui.Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
+        context.Ui.Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
 
-        var back = hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
-        if (Banner(back, L("Back", "חזרה"), DeepViolet, 20))
+        var back = context.Hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
+        if (context.Ui.Banner(back, context.L("Back", "חזרה"), Palette.DeepViolet, 20))
         {
-            screen = ScreenMode.Home;
+            context.Flow.Go(ScreenMode.Home);
             return;
         }
 
-        OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), L("Achievements", "הישגים"), layout.TitleFont, Gold);
-        string level = NumberText.Whole(AchievementLevel);
-        string xp = NumberText.Grouped(AchievementXp);
-        string earned = NumberText.Whole(EarnedAchievements) + "/" + NumberText.Whole(AchievementTable.Achievements.Length);
-        Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f),
-            L("Level " + level + "   •   " + xp + " XP   •   " + earned + " earned",
+        context.Ui.OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), context.L("Achievements", "הישגים"), layout.TitleFont, Palette.Gold);
+        string level = NumberText.Whole(facts.AchievementLevel);
+        string xp = NumberText.Grouped(facts.AchievementXp);
+        string earned = NumberText.Whole(facts.EarnedAchievements) + "/" + NumberText.Whole(AchievementTable.Achievements.Length);
+        context.Ui.Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f),
+            context.L("Level " + level + "   •   " + xp + " XP   •   " + earned + " earned",
                 "דרגה " + level + "   •   " + xp + " נקודות ניסיון   •   " + earned + " הישגים"),
             layout.SummaryFont, Color.White, TextAnchor.MiddleCenter);
 
@@ -99,26 +118,26 @@ public sealed partial class QuillionGame
         float tabWidth = (pw - 2f * PanelMargin - TabGap * (groups - 1)) / groups;
         for (int i = 0; i < groups; i++)
         {
-            int slot = hebrew ? groups - 1 - i : i;
-            var group = (AchievementGroup)i;
+            int slot = context.Hebrew ? groups - 1 - i : i;
+            var tabGroup = (AchievementGroup)i;
             var tab = new Rect(x + PanelMargin + (tabWidth + TabGap) * slot, y + 114f, tabWidth, layout.TabHeight);
-            string name = L(AchievementTable.AchievementGroups[i], AchievementTable.AchievementGroupsHe[i]);
-            if (Banner(tab, name, group == achievementGroup ? Violet : DeepViolet, layout.TabFont) && group != achievementGroup)
+            string name = context.L(AchievementTable.AchievementGroups[i], AchievementTable.AchievementGroupsHe[i]);
+            if (context.Ui.Banner(tab, name, tabGroup == group ? Palette.Violet : Palette.DeepViolet, layout.TabFont) && tabGroup != group)
             {
-                achievementGroup = group;
-                achievementPage = 0;
+                group = tabGroup;
+                page = 0;
                 return;
             }
         }
 
-        int pages = AchievementPageCount(AchievementsIn(achievementGroup), layout.PerPage);
-        achievementPage = ClampAchievementPage(achievementPage, pages);
+        int pages = AchievementPageCount(AchievementsIn(group), layout.PerPage);
+        page = ClampAchievementPage(page, pages);
         int columns = layout.Columns;
         float cardWidth = (pw - 2f * PanelMargin - CardGap * (columns - 1)) / columns;
-        int skip = achievementPage * layout.PerPage, drawn = 0;
+        int skip = page * layout.PerPage, drawn = 0;
         foreach (var item in AchievementTable.Achievements)
         {
-            if (item.Group != achievementGroup) continue;
+            if (item.Group != group) continue;
             if (skip > 0)
             {
                 skip--;
@@ -126,7 +145,7 @@ public sealed partial class QuillionGame
             }
             if (drawn == layout.PerPage) break;
             int column = drawn % columns, row = drawn / columns;
-            if (hebrew) column = columns - 1 - column;
+            if (context.Hebrew) column = columns - 1 - column;
             var box = new Rect(x + PanelMargin + (cardWidth + CardGap) * column, layout.CardsTop + layout.RowStep * row, cardWidth, layout.CardHeight);
             DrawAchievementCard(box, item, portrait);
             drawn++;
@@ -139,63 +158,63 @@ public sealed partial class QuillionGame
             float rowY = layout.Bottom - 52f, cx = x + pw / 2f;
             var left = new Rect(cx - 189f, rowY, 114f, 33f);
             var right = new Rect(cx + 75f, rowY, 114f, 33f);
-            Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(achievementPage + 1) + " / " + NumberText.Whole(pages), 18,
+            context.Ui.Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(page + 1) + " / " + NumberText.Whole(pages), 18,
                 Color.White, TextAnchor.MiddleCenter);
-            if (achievementPage > 0 && Banner(hebrew ? right : left, L("Previous", "הקודם"), DeepViolet, 17))
+            if (page > 0 && context.Ui.Banner(context.Hebrew ? right : left, context.L("Previous", "הקודם"), Palette.DeepViolet, 17))
             {
-                achievementPage--;
+                page--;
                 return;
             }
-            if (achievementPage + 1 < pages && Banner(hebrew ? left : right, L("Next", "הבא"), DeepViolet, 17))
+            if (page + 1 < pages && context.Ui.Banner(context.Hebrew ? left : right, context.L("Next", "הבא"), Palette.DeepViolet, 17))
             {
-                achievementPage++;
+                page++;
                 return;
             }
         }
 
-        Label(new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f), L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
+        context.Ui.Label(new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f), context.L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
     }
 
     /// <summary>One achievement: icon, name, hint, progress bar and status; mirrored in Hebrew.</summary>
     void DrawAchievementCard(Rect box, Achievement item, bool portrait)
     {
         var layout = portrait ? TallAchievements : WideAchievements;
-        int progress = Math.Clamp(AchievementProgress(item), 0, item.Target);
+        int progress = Math.Clamp(facts.AchievementProgress(item), 0, item.Target);
         bool earned = progress == item.Target;
         var tone = AchievementTable.AchievementColors[(int)item.Group];
-        Fill(box, earned ? EarnedCard : LockedCard, true);
+        context.Ui.Fill(box, earned ? EarnedCard : LockedCard, true);
 
         float s = layout.IconSize;
-        float iconX = hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
+        float iconX = context.Hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
         float iconY = box.Y + box.Height / 2f - s / 2f;
-        ColorTexture(new Rect(iconX, iconY, s, s), rune, earned ? Gold : Color.Lerp(tone, DeepViolet, LockedIconDim));
-        ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), star,
-            earned ? Ink : Color.White);
+        context.Ui.ColorTexture(new Rect(iconX, iconY, s, s), context.Ui.Rune, earned ? Palette.Gold : Color.Lerp(tone, Palette.DeepViolet, LockedIconDim));
+        context.Ui.ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), context.Ui.Star,
+            earned ? Palette.Ink : Color.White);
 
-        float tx = (hebrew ? box.X : iconX + s) + CardMargin;
+        float tx = (context.Hebrew ? box.X : iconX + s) + CardMargin;
         float ty = box.Y + layout.TextDrop;
         float tw = box.Width - s - 3f * CardMargin;
-        var anchor = hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        FitAchievementLabel(new Rect(tx, ty, tw, 30f), L(item.Name, item.Hebrew), layout.NameFont, earned ? Gold : Color.White, anchor);
-        FitAchievementLabel(new Rect(tx, ty + 29f, tw, 24f), L(item.Hint, item.HebrewHint), layout.HintFont, HintText, anchor);
+        var anchor = context.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        FitAchievementLabel(new Rect(tx, ty, tw, 30f), context.L(item.Name, item.Hebrew), layout.NameFont, earned ? Palette.Gold : Color.White, anchor);
+        FitAchievementLabel(new Rect(tx, ty + 29f, tw, 24f), context.L(item.Hint, item.HebrewHint), layout.HintFont, HintText, anchor);
 
         // The bar fills from the reading side: from the right in Hebrew.
         float barWidth = tw - BarShortening;
-        float barX = hebrew ? tx + BarShortening : tx;
+        float barX = context.Hebrew ? tx + BarShortening : tx;
         float barY = box.YMax - layout.BarLift;
-        Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
+        context.Ui.Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
         float filled = barWidth * progress / item.Target;
-        if (filled > 0f) Fill(new Rect(barX + (hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Gold : tone, false);
+        if (filled > 0f) context.Ui.Fill(new Rect(barX + (context.Hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Palette.Gold : tone, false);
 
         // The count is numbers only, the same in both languages.
         string status = earned && item.Target == 1
-            ? L("Earned", "הושג")
+            ? context.L("Earned", "הושג")
             : NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target);
-        Label(new Rect(hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
-            earned ? Gold : Color.White, hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+        context.Ui.Label(new Rect(context.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
+            earned ? Palette.Gold : Color.White, context.Hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>
     void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor) =>
-        Label(box, content, FittedFont(box, content, size, SmallestFittedFont), colour, anchor);
+        context.Ui.Label(box, content, context.Ui.FittedFont(box, content, size, SmallestFittedFont), colour, anchor);
 }

@@ -1,0 +1,55 @@
+using Quillion.Engine;
+
+namespace Quillion.Shell;
+
+/// <summary>
+/// Music: the menu track and one track per kingdom on two players, crossfaded whenever the wanted track changes,
+/// at the player's music volume.
+/// </summary>
+public sealed class GameMusic(IEngine engine)
+{
+    /// <summary>Music volume 0..1.</summary>
+    public const string MusicKey = "quillion.music";
+    /// <summary>Music volume on a fresh install.</summary>
+    public const float DefaultMusicLevel = 0.42f;
+    /// <summary>Music of every screen that is not a run.</summary>
+    public const string MenuTrackResource = "QuillionAudio/WhereTheIslandsDrift";
+    /// <summary>Music of the runs of each kingdom, in kingdom order.</summary>
+    public static readonly string[] WorldTrackNames =
+        ["FireflyClearing", "TaffySteps", "AuroraInTheIce", "TheEmberClock", "WhereTheWindTurns"];
+
+    /// <summary>The two music players; null until <see cref="Load"/>.</summary>
+    public MusicMixer<AudioClip>? Mixer { get; private set; }
+
+    /// <summary>Music volume 0..1 as the settings screen's slider stands (the screen stores it).</summary>
+    public float Level { get; set; } = DefaultMusicLevel;
+
+    /// <summary>Loads the tracks and the stored volume, before the first frame.</summary>
+    public void Load()
+    {
+        var resources = engine.Resources;
+        var mixer = new MusicMixer<AudioClip>(
+            new AudioSourceMusicPlayer(CreateMusicSource()), new AudioSourceMusicPlayer(CreateMusicSource()))
+        {
+            MenuTrack = resources.LoadAudioClip(MenuTrackResource),
+        };
+        for (int i = 0; i < WorldTrackNames.Length; i++)
+        {
+            mixer.WorldTracks[i] = resources.LoadAudioClip("QuillionAudio/" + WorldTrackNames[i]);
+        }
+        Level = engine.Preferences.GetFloat(MusicKey, DefaultMusicLevel);
+        Mixer = mixer;
+    }
+
+    /// <summary>Per-frame choice of track and its crossfade: a kingdom's track in its runs, muffled while paused.</summary>
+    public void Update(int world, bool paused) => Mixer?.Update(engine.Time.UnscaledTime, Level, world, paused);
+
+    /// <summary>A music player that waits to be started, loops, and starts silent.</summary>
+    IAudioSource CreateMusicSource()
+    {
+        var source = engine.Audio.CreateSource("Music");
+        source.Loop = true;
+        source.Volume = 0f;
+        return source;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quillion.Simulation;
+
+namespace Quillion.Shell;
+
+/// <summary>What a run reports to the game while the session steps it.</summary>
+public interface IRunEvents
+{
+    /// <summary>One simulation cue of the step just taken.</summary>
+    void OnCue(Cue cue, Vector2 position);
+
+    /// <summary>The run has left Running (cleared or lost).</summary>
+    void OnRunOver();
+
+    /// <summary>A bubble-battle round has used up its time.</summary>
+    void OnBattleTimeUp();
+}
+
+/// <summary>
+/// The run being played: the run itself and its stage, the fixed-step clock that feeds it real time, the
+/// controls sampled once a frame and latched for its steps, and how far the first stage's training has got.
+/// </summary>
+public sealed class RunSession
+{
+    /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
+    public const float CarryLimit = 0.13f;
+    /// <summary>Simulation seconds of one bubble-battle round.</summary>
+    public const float BattleRoundLength = 45f;
+    /// <summary>How far hero one must walk from its spawn for the training's Move action (units).</summary>
+    const float GuideMoveDistance = 0.55f;
+    /// <summary>Stick movement that counts as trying to move, for the training.</summary>
+    const float GuideMoveThreshold = 0.1f;
+
+    float accumulator;
+    bool pendingJump, pendingJump2;
+    PlayerSample first, second;
+
+    /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
+    public CampaignRun? Run { get; private set; }
+
+    /// <summary>Catalogue index of the stage being played or last played.</summary>
+    public int Stage { get; private set; }
+
+    /// <summary>The first stage's training guide is running.</summary>
+    public bool GuideActive { get; private set; }
+
+    /// <summary>The training's actions done so far.</summary>
+    public GuideActions GuideActions { get; private set; }
+
+    /// <summary>A freshly built run: no jump carried over, no time owed.</summary>
+    public void Begin(CampaignRun run, int stage)
+    {
+        Stage = stage;
+        Run = run;
+        pendingJump = false;
+        pendingJump2 = false;
+    }
+
+    /// <summary>A run built elsewhere, shown as if it had just started; for tests and benchmarks.</summary>
+    public void Show(CampaignRun prepared, int stage)
+    {
+        Stage = stage;
+        Run = prepared;
+        accumulator = 0f;
+    }
+
+    /// <summary>Starts the clock afresh (after <see cref="Begin"/> and the touch reset).</summary>
+    public void ResetClock() => accumulator = 0f;
+
+    /// <summary>Starts or skips the training for the run just begun.</summary>
+    public void StartGuide(bool on)
+    {
+        GuideActions = GuideActions.None;
+        GuideActive = on;
+    }
+
+    /// <summary>Ends the training for good.</summary>
+    public void EndGuide() => GuideActive = false;
+
+    /// <summary>Drops a jump latched by the first player (a touch jump whose finger was forgotten).</summary>
+    public void DropFirstJump() => pendingJump = false;
+
+    /// <summary>This frame's controls of both players; a jump pressed now is latched until a step takes it.</summary>
+    public void Latch(in PlayerSample one, bool jumpEdge, in PlayerSample two, bool jumpEdge2)
+    {
+        first = one;
+        second = two;
+        pendingJump |= jumpEdge;
+        pendingJump2 |= jumpEdge2;
+    }
+
+    /// <summary>
+    /// Adds a frame's real time and takes every whole fixed step it pays for while the run is running. Stops
+    /// after the step that ends the run, or a battle round's time (<paramref name="battleClock"/>).
+    /// </summary>
+    public void Advance(float deltaTime, bool battleClock, IRunEvents events)
+    {
+        if (Run is not { } current) return;
+        accumulator = MathF.Min(accumulator + deltaTime, CarryLimit);
+        while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
+        {
+            accumulator -= CampaignRun.Tick;
+            current.Step(first.Controls(pendingJump), second.Controls(pendingJump2), default, default);
+            pendingJump = false;
+            pendingJump2 = false;
+
+            if (GuideActive && MathF.Abs(first.Move) > GuideMoveThreshold
+                && MathF.Abs(current.Heroes[0].Position.X - current.Heroes[0].Spawn.X) > GuideMoveDistance)
+            {
+                GuideActions |= GuideActions.Move;
+            }
+
+            foreach (var (cue, position) in current.Cues)
+            {
+                events.OnCue(cue, position);
+                if (GuideActive) GuideActions |= GuideFlag(cue);
+            }
+
+            if (current.State != Outcome.Running)
+            {
+                events.OnRunOver();
+                break;
+            }
+            if (battleClock && current.Elapsed >= BattleRoundLength)
+            {
+                events.OnBattleTimeUp();
+                break;
+            }
+        }
+    }
+
+    static GuideActions GuideFlag(Cue cue) => cue switch
+    {
+        Cue.Shoot => GuideActions.Shoot,
+        Cue.Jump => GuideActions.Jump,
+        Cue.Pop => GuideActions.Pop,
+        _ => GuideActions.None,
+    };
+}
+
+/// <summary>One player's sampled controls of a frame, apart from the latched jump.</summary>
+public readonly record struct PlayerSample(float Move, bool JumpHeld, bool Fire, bool Prism)
+{
+    public Controls Controls(bool jump) => new(Move, jump, JumpHeld, Fire, Prism);
+}

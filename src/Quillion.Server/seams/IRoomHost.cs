@@ -16,6 +16,9 @@ public interface IRoomHost
     /// <summary>Sits a player in a free seat of the room; none when the room is full, closed or unknown.</summary>
     Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink);
 
-    /// <summary>Gives the claimed seat back to its holder on a new connection; none when the claim no longer holds.</summary>
-    Task<ISeatLease?> Resume(RoomListing room, SeatClaim claim, ISeatSink sink);
+    /// <summary>
+    /// Gives the seat of a session token back to its holder on a new connection (closing any older one);
+    /// none when the token no longer names that seat.
+    /// </summary>
+    Task<ISeatLease?> Resume(RoomListing room, string token, SeatClaim claim, ISeatSink sink);
 }

@@ -55,17 +55,18 @@ public class HostingTests
     [Fact]
     public async Task Counters_report_rooms_seats_frames_and_refusals()
     {
+        await using var server = await TestServer.Start();
         var seen = new Dictionary<string, long>();
         using var listener = new MeterListener();
         listener.InstrumentPublished = (instrument, l) =>
         {
-            if (instrument.Meter.Name == ServerMetrics.MeterName) l.EnableMeasurementEvents(instrument);
+            if (instrument.Meter == server.Server.Metrics.Meter) l.EnableMeasurementEvents(instrument);
         };
         listener.SetMeasurementEventCallback<long>((instrument, value, _, _) => { lock (seen) seen[instrument.Name] = seen.GetValueOrDefault(instrument.Name) + value; });
         listener.SetMeasurementEventCallback<int>((instrument, value, _, _) => { lock (seen) seen[instrument.Name] = value; });
         listener.Start();
+        Assert.Equal(ServerMetrics.MeterName, server.Server.Metrics.Meter.Name);
 
-        await using var server = await TestServer.Start();
         await using var a = await server.Connect();
         await using var b = await server.Connect();
         await using var refused = await server.Connect();

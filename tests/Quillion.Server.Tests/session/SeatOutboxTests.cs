@@ -34,6 +34,10 @@ public class SeatOutboxTests
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
+    /// <summary>WebSocket frame opcodes: text, and a final close frame's first byte.</summary>
+    const int TextOpcode = 1;
+    const byte FinalCloseFrame = 0x88;
+
     /// <summary>Unmasked server frames carry their payload after a two-byte header (short payloads).</summary>
     static string Payload(byte[] frame) => Encoding.UTF8.GetString(frame, 2, frame.Length - 2);
 
@@ -55,8 +59,14 @@ public class SeatOutboxTests
         await running.WaitAsync(TimeSpan.FromSeconds(5));
 
         string[] sent;
-        lock (stream.Writes) sent = stream.Writes.Select(Payload).ToArray();
+        byte last;
+        lock (stream.Writes)
+        {
+            sent = stream.Writes.Where(w => (w[0] & 0x0f) == TextOpcode).Select(Payload).ToArray();
+            last = stream.Writes[^1][0];
+        }
         Assert.Equal(["joined", "second", "state 499"], sent);
+        Assert.Equal(FinalCloseFrame, last);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class HostingTests
             Assert.Equal(server.Endpoint.ToString(), config.GetProperty("endpoint").GetString());
             Assert.Equal("key-for-the-game", config.GetProperty("apiKey").GetString());
             Assert.Equal(server.Base.ToString().TrimEnd('/'), config.GetProperty("playerService").GetString());
-            pin = config.GetProperty("certificatePin").GetString()!;
+            pin = config.GetProperty("certificateSha256").GetString()!;
+            Assert.False(config.TryGetProperty("identityToolkit", out _));
             Assert.Equal(server.Pin, pin);
             Assert.Matches("^[0-9a-f]{64}$", pin);
 

@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -33,6 +33,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
     readonly Widgets ui;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
+    readonly HomeScreen homeScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
@@ -63,6 +64,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
         context = new GameContext(engine, flow, settings, ui, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
+        homeScreen = new HomeScreen(context, this, this.online);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

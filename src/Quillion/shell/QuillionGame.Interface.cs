@@ -164,7 +164,7 @@ public sealed partial class QuillionGame
                 AdventureMap(bounds, portrait);
                 break;
             case ScreenMode.Finale:
-                AdventureFinale(bounds, portrait);
+                finaleScreen.Draw(bounds, portrait, emerald, blue);
                 break;
             case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
                 AdventureInformation(bounds, portrait);

@@ -34,6 +34,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
+    readonly FinaleScreen finaleScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
@@ -65,6 +66,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
+        finaleScreen = new FinaleScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

@@ -1,0 +1,51 @@
+using System.Net;
+
+namespace Quillion.Server.Cluster.Hosting;
+
+/// <summary>How nodes find each other: a PostgreSQL membership table, or one machine's loopback for tests.</summary>
+public enum MembershipKind
+{
+    /// <summary>Every node on this machine; the first node's silo port is the meeting point. No database needed.</summary>
+    Localhost,
+    /// <summary>The membership table in PostgreSQL, for nodes on many machines.</summary>
+    Postgres,
+}
+
+/// <summary>One node's cluster settings, read from the server's configuration section "Cluster".</summary>
+public sealed class ClusterSettings
+{
+    /// <summary>Nodes with the same cluster id form one cluster.</summary>
+    public string ClusterId { get; set; } = "quillion";
+
+    public MembershipKind Membership { get; set; } = MembershipKind.Postgres;
+
+    /// <summary>PostgreSQL connection string for membership and accounts; kept out of logs (it holds a password).</summary>
+    public string? ConnectionString { get; set; }
+
+    /// <summary>The address other nodes reach this one at.</summary>
+    public string AdvertisedAddress { get; set; } = IPAddress.Loopback.ToString();
+
+    /// <summary>Port of this node's node-to-node (silo) listener.</summary>
+    public int SiloPort { get; set; } = 11111;
+
+    /// <summary>With localhost membership: the silo port of the node the others join (the first one started).</summary>
+    public int PrimarySiloPort { get; set; } = 11111;
+
+    /// <summary>
+    /// Fast failure detection (about three seconds instead of Orleans' default half minute or more) for tests on one
+    /// machine, where a missed probe means a dead node rather than a congested network.
+    /// </summary>
+    public bool FastFailureDetection { get; set; }
+
+    /// <summary>Refuses settings that cannot form a cluster, before anything starts.</summary>
+    public void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(ClusterId)) throw new InvalidOperationException("Cluster:ClusterId is empty.");
+        if (Membership == MembershipKind.Postgres && string.IsNullOrWhiteSpace(ConnectionString))
+            throw new InvalidOperationException("Cluster:ConnectionString is needed for PostgreSQL membership.");
+        if (!IPAddress.TryParse(AdvertisedAddress, out _))
+            throw new InvalidOperationException("Cluster:AdvertisedAddress is not an IP address.");
+        if (SiloPort is <= 0 or > 65535 || PrimarySiloPort is <= 0 or > 65535)
+            throw new InvalidOperationException("Cluster:SiloPort and Cluster:PrimarySiloPort must be ports.");
+    }
+}

@@ -5,6 +5,8 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Orleans.Runtime;
 using Quillion.Server.Cluster.Accounts;
+using Quillion.Server.Cluster.Directory;
+using Quillion.Server.Cluster.Sessions;
 using Quillion.Server.Cluster.Hosting;
 using Quillion.Server.Cluster.Matchmaking;
 
@@ -24,12 +26,21 @@ public sealed class ClusterTestNode : IAsyncDisposable
         this.host = host;
         Grains = host.Services.GetRequiredService<IGrainFactory>();
         Queues = host.Services.GetRequiredService<NodeQueues>();
+        Directory = host.Services.GetRequiredService<ClusterRoomDirectory>();
+        Tokens = host.Services.GetRequiredService<ClusterSessionTokens>();
+        Accounts = host.Services.GetRequiredService<ClusterAccountStore>();
         Node = host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToParsableString();
     }
 
     public IGrainFactory Grains { get; }
 
     public NodeQueues Queues { get; }
+
+    public ClusterRoomDirectory Directory { get; }
+
+    public ClusterSessionTokens Tokens { get; }
+
+    public ClusterAccountStore Accounts { get; }
 
     /// <summary>This node's name in directory entries and tickets (its silo address).</summary>
     public string Node { get; }
@@ -54,7 +65,6 @@ public sealed class ClusterTestNode : IAsyncDisposable
         };
         HostApplicationBuilder builder = Host.CreateApplicationBuilder();
         builder.Logging.ClearProviders();
-        builder.Services.AddSingleton<IAccountRules, CoinRules>();
         builder.AddQuillionCluster(settings);
         IHost host = builder.Build();
         using var timeout = new CancellationTokenSource(MembershipTimeout);

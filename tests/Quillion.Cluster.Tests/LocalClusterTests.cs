@@ -1,10 +1,8 @@
-using Quillion.Server.Cluster.Directory;
-using Quillion.Server.Cluster.Matchmaking;
-using Quillion.Server.Cluster.Sessions;
+using Quillion.Server.Seams;
 
 namespace Quillion.Cluster.Tests;
 
-/// <summary>Directory, matchmaking and session tokens across two nodes of a localhost cluster (no database).</summary>
+/// <summary>The directory, matchmaking and session token seams across two nodes of a localhost cluster (no database).</summary>
 public sealed class LocalClusterTests : IAsyncLifetime
 {
     ClusterTestNode a = null!;
@@ -25,62 +23,68 @@ public sealed class LocalClusterTests : IAsyncLifetime
         await a.DisposeAsync();
     }
 
-    static RoomEntry Room(ClusterTestNode node, string code, string mode = "new", int seats = 2) =>
-        new(code, node.Node, "bridge://" + node.SiloPort, mode, seats);
+    static RoomListing Room(ClusterTestNode node, string code, RoomKind kind = RoomKind.Private) => new(code, node.Node, kind, kind.Seats());
 
     [Fact]
-    public async Task A_code_claimed_on_one_node_is_found_through_the_other_and_cannot_be_claimed_twice()
+    public async Task A_code_listed_through_one_node_is_found_through_the_other_and_cannot_be_listed_twice()
     {
-        RoomEntry room = Room(a, "0badc0de");
-        Assert.True(await a.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Claim(room));
-        Assert.Equal(room, await b.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Find());
-        Assert.False(await b.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Claim(Room(b, room.Code)));
-        // Only the holder may give the code back.
-        await b.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Release(b.Node);
-        Assert.Equal(room, await b.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Find());
-        await a.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Release(a.Node);
-        Assert.Null(await b.Grains.GetGrain<IRoomDirectoryGrain>(room.Code).Find());
-        Assert.Null(await b.Grains.GetGrain<IRoomDirectoryGrain>("00000000").Find());
+        RoomListing room = Room(a, "0BADC0DE");
+        Assert.True(await a.Directory.TryAdd(room));
+        Assert.Equal(room, await b.Directory.Find(room.Code));
+        Assert.False(await b.Directory.TryAdd(Room(b, room.Code, RoomKind.Quick)));
+        // Only the holder may unlist the code.
+        await b.Directory.Remove(room.Code);
+        Assert.Equal(room, await b.Directory.Find(room.Code));
+        await a.Directory.Remove(room.Code);
+        Assert.Null(await b.Directory.Find(room.Code));
+        Assert.Null(await b.Directory.Find("00000000"));
+        Assert.True(await b.Directory.TryAdd(Room(b, room.Code)));
     }
 
     [Fact]
-    public async Task Two_nodes_claiming_one_code_at_once_give_it_to_exactly_one()
+    public async Task Two_nodes_listing_one_code_at_once_give_it_to_exactly_one()
     {
         for (int round = 0; round < 20; round++)
         {
-            string code = $"c0de{round:x4}";
-            Task<bool> first = a.Grains.GetGrain<IRoomDirectoryGrain>(code).Claim(Room(a, code));
-            Task<bool> second = b.Grains.GetGrain<IRoomDirectoryGrain>(code).Claim(Room(b, code));
+            string code = $"C0DE{round:X4}";
+            Task<bool> first = a.Directory.TryAdd(Room(a, code));
+            Task<bool> second = b.Directory.TryAdd(Room(b, code));
             Assert.True(await first ^ await second);
         }
     }
 
     [Fact]
-    public async Task Matchmaking_fills_the_oldest_waiting_room_from_either_node_and_never_sells_a_seat_twice()
+    public async Task Matchmaking_hands_out_the_oldest_room_of_either_node_once()
     {
-        var quick = a.Grains.GetGrain<IMatchmakingGrain>("quick-" + Guid.NewGuid().ToString("N"));
-        var quickThroughB = b.Grains.GetGrain<IMatchmakingGrain>(quick.GetPrimaryKeyString());
-        await quick.Offer(Room(a, "aaaa0001", "quick"), 1);
-        await quickThroughB.Offer(Room(b, "bbbb0001", "quick"), 1);
-        await quickThroughB.Offer(Room(b, "bbbb0002", "quick"), 1);
+        await a.Queues.Offer(RoomKind.Quick, "AAAA0001");
+        await b.Queues.Offer(RoomKind.Quick, "BBBB0001");
+        await b.Queues.Offer(RoomKind.Party, "BBBB0002");
+        await a.Queues.Offer(RoomKind.Quick, "AAAA0001");
+        await b.Queues.Offer(RoomKind.Quick, "BBBB0003");
+        await a.Queues.Withdraw(RoomKind.Quick, "BBBB0003");
 
-        // Ten players arrive at once, half through each node: three seats are free, so exactly three are seated.
-        var takes = Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? quick : quickThroughB).TakeSeat()).ToArray();
-        RoomEntry?[] seated = await Task.WhenAll(takes);
-        Assert.Equal(["aaaa0001", "bbbb0001", "bbbb0002"], seated.OfType<RoomEntry>().Select(r => r.Code).Order());
-        Assert.Equal((0, 0), await quick.Waiting());
-        Assert.Null(await quickThroughB.TakeSeat());
+        // Ten players arrive at once, half through each node: two quick rooms wait, so exactly two are handed out.
+        var takes = Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? a : b).Queues.Take(RoomKind.Quick)).ToArray();
+        string?[] taken = await Task.WhenAll(takes);
+        Assert.Equal(["AAAA0001", "BBBB0001"], taken.OfType<string>().Order());
+        Assert.Null(await b.Queues.Take(RoomKind.Battle));
+        Assert.Equal("BBBB0002", await a.Queues.Take(RoomKind.Party));
     }
 
     [Fact]
     public async Task A_session_token_issued_on_one_node_resumes_through_the_other_until_revoked()
     {
-        string token = Guid.NewGuid().ToString("N");
-        var ticket = new SessionTicket("1234abcd", 1, a.Node, "bridge://a");
-        Assert.True(await a.Grains.GetGrain<ISessionTokenGrain>(token).Issue(ticket));
-        Assert.False(await a.Grains.GetGrain<ISessionTokenGrain>(token).Issue(ticket with { Slot = 0 }));
-        Assert.Equal(ticket, await b.Grains.GetGrain<ISessionTokenGrain>(token).Find());
-        await b.Grains.GetGrain<ISessionTokenGrain>(token).Revoke();
-        Assert.Null(await a.Grains.GetGrain<ISessionTokenGrain>(token).Find());
+        var claim = new SeatClaim("1234ABCD", 1, "uid-1");
+        string first = await a.Tokens.Issue(claim);
+        string second = await a.Tokens.Issue(claim);
+        Assert.NotEqual(first, second);
+        Assert.Equal(32, first.Length);
+        Assert.Equal(claim, await b.Tokens.Find(first));
+        await b.Tokens.Revoke(first);
+        Assert.Null(await a.Tokens.Find(first));
+        Assert.Equal(claim, await b.Tokens.Find(second));
+        // Text that was never issued is not looked up at all.
+        Assert.Null(await b.Tokens.Find("not-a-token"));
+        Assert.Null(await b.Tokens.Find(first.ToUpperInvariant()));
     }
 }

@@ -4,13 +4,15 @@ namespace Quillion.Server.Cluster.Accounts;
 /// Serialises one account's calls from every node; the store's row lock keeps a purchase paid once even when two
 /// activations exist for a moment while the cluster's membership changes.
 /// </summary>
-public sealed class AccountGrain(PostgresAccountStore store, IAccountRules rules) : Grain, IAccountGrain
+public sealed class AccountGrain(PostgresAccountStore store) : Grain, IAccountGrain
 {
-    string Account => this.GetPrimaryKeyString();
+    string Uid => this.GetPrimaryKeyString();
 
-    public Task<AccountRecord> Read() => store.LoadAsync(Account);
+    public Task<string> Campaign() => store.Campaign(Uid);
 
-    public Task<string?> Merge(string posted) => store.MergeAsync(Account, posted, rules);
+    public Task<string> MergeCampaign(string packed) => store.MergeCampaign(Uid, packed);
 
-    public Task<PurchaseOutcome> Buy(string product) => store.BuyAsync(Account, product, rules);
+    public async Task<WalletReply> Wallet() => WalletReply.From(await store.Wallet(Uid));
+
+    public async Task<WalletReply> Buy(string product) => WalletReply.From(await store.Buy(Uid, product));
 }

@@ -4,11 +4,13 @@ namespace Quillion.Server.Cluster.Accounts;
 [Alias("Quillion.IAccountGrain")]
 public interface IAccountGrain : IGrainWithStringKey
 {
-    [Alias("Read")] Task<AccountRecord> Read();
+    [Alias("Campaign")] Task<string> Campaign();
 
-    /// <summary>Merges a posted campaign into the stored one and answers the merged text; null when it is malformed.</summary>
-    [Alias("Merge")] Task<string?> Merge(string posted);
+    /// <summary>Raises the stored campaign stage by stage from a valid packed text; answers the merged text.</summary>
+    [Alias("MergeCampaign")] Task<string> MergeCampaign(string packed);
+
+    [Alias("Wallet")] Task<WalletReply> Wallet();
 
     /// <summary>Buys a product once; a second buy of the same product pays nothing.</summary>
-    [Alias("Buy")] Task<PurchaseOutcome> Buy(string product);
+    [Alias("Buy")] Task<WalletReply> Buy(string product);
 }

@@ -1,8 +1,8 @@
 namespace Quillion.Server.Cluster.Directory;
 
 /// <summary>
-/// One room code's entry in the cluster-wide room directory, keyed by the code. At most one node holds a code at a
-/// time; the entry lives on the node that claimed it, so it ends with that node and a dead node's codes free themselves.
+/// One room code's entry in the cluster-wide room directory, keyed by the code. At most one live node holds a code at
+/// a time; the entry lives on the node that claimed it, so it ends with that node and a dead node's codes free themselves.
 /// </summary>
 [Alias("Quillion.IRoomDirectoryGrain")]
 public interface IRoomDirectoryGrain : IGrainWithStringKey

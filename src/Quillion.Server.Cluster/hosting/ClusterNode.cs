@@ -4,6 +4,8 @@ using Microsoft.Extensions.Hosting;
 using Npgsql;
 using Orleans.Configuration;
 using Quillion.Server.Cluster.Accounts;
+using Quillion.Server.Cluster.Directory;
+using Quillion.Server.Cluster.Sessions;
 using Quillion.Server.Cluster.Matchmaking;
 using Quillion.Server.Cluster.Membership;
 
@@ -29,7 +31,11 @@ public static class ClusterNode
             builder.Services.AddSingleton<PostgresAccountStore>();
         }
         builder.Services.AddSingleton<NodeLiveness>();
+        builder.Services.AddSingleton<NodeName>();
         builder.Services.AddSingleton<NodeQueues>();
+        builder.Services.AddSingleton<ClusterRoomDirectory>();
+        builder.Services.AddSingleton<ClusterSessionTokens>();
+        builder.Services.AddSingleton<ClusterAccountStore>();
         builder.UseOrleans(silo =>
         {
             IPAddress address = IPAddress.Parse(settings.AdvertisedAddress);

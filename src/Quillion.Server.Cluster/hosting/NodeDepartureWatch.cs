@@ -16,9 +16,6 @@ public sealed class NodeDepartureWatch(
     /// <summary>Nodes already cleared, so each departure is handled once.</summary>
     readonly HashSet<SiloAddress> forgotten = [];
 
-    /// <summary>The modes whose rooms are filled through a queue.</summary>
-    public static readonly string[] QueuedModes = ["quick", "party", "battle"];
-
     public Task Execute(CancellationToken cancellationToken)
     {
         _ = Task.Run(WatchAsync, CancellationToken.None);
@@ -37,13 +34,13 @@ public sealed class NodeDepartureWatch(
                         || !forgotten.Add(member.SiloAddress)) continue;
                     string node = member.SiloAddress.ToParsableString();
                     log.LogInformation("Node {Node} left the cluster; its waiting rooms leave the queues", node);
-                    foreach (string mode in QueuedModes)
+                    foreach (var kind in MatchmakingKeys.Matched)
                     {
-                        try { await grains.GetGrain<IMatchmakingGrain>(mode).ForgetNode(node); }
+                        try { await grains.Queue(kind).ForgetNode(node); }
                         catch (Exception e) when (e is not OutOfMemoryException)
                         {
                             // The queue checks liveness on every seat it hands out, so a missed clean-up only costs time.
-                            log.LogWarning(e, "Could not clear node {Node} from the {Mode} queue", node, mode);
+                            log.LogWarning(e, "Could not clear node {Node} from the {Kind} queue", node, kind);
                         }
                     }
                     // A queue that lived on the departed node starts empty elsewhere: fill it with our rooms again.

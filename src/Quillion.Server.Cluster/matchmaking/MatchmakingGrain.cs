@@ -1,44 +1,37 @@
-using Quillion.Server.Cluster.Directory;
 using Quillion.Server.Cluster.Hosting;
 
 namespace Quillion.Server.Cluster.Matchmaking;
 
 /// <summary>
-/// Rooms waiting for players, oldest first. One activation per mode serialises every seat taken, so two nodes never
-/// hand out the same last seat. Kept in memory: if its node dies, the other nodes offer their waiting rooms again (see NodeQueues).
+/// Rooms waiting for players, oldest first. One activation per kind serialises every take, so two nodes never hand out
+/// the same room at once. Kept in memory: if its node dies, the other nodes offer their waiting rooms again
+/// (see NodeQueues).
 /// </summary>
 public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakingGrain
 {
-    /// <summary>Rooms in the order they were first offered, with their free seats.</summary>
-    readonly List<(RoomEntry Room, int Free)> waiting = [];
+    /// <summary>Rooms in the order they were offered, with the node that steps each.</summary>
+    readonly List<(string Code, string Node)> waiting = [];
 
-    public async Task<RoomEntry?> TakeSeat()
+    public Task Offer(string code, string node)
+    {
+        if (IndexOf(code) < 0) waiting.Add((code, node));
+        return Task.CompletedTask;
+    }
+
+    public async Task<string?> Take()
     {
         while (waiting.Count > 0)
         {
-            (RoomEntry room, int free) = waiting[0];
-            if (!await liveness.IsAliveAsync(room.Node))
+            (string code, string node) = waiting[0];
+            if (!await liveness.IsAliveAsync(node))
             {
-                ForgetRoomsOf(room.Node);
+                ForgetRoomsOf(node);
                 continue;
             }
-            if (free <= 1) waiting.RemoveAt(0);
-            else waiting[0] = (room, free - 1);
-            return room;
+            waiting.RemoveAt(0);
+            return code;
         }
         return null;
-    }
-
-    public Task Offer(RoomEntry room, int freeSeats)
-    {
-        int at = IndexOf(room.Code);
-        if (freeSeats <= 0)
-        {
-            if (at >= 0) waiting.RemoveAt(at);
-        }
-        else if (at >= 0) waiting[at] = (room, freeSeats);
-        else waiting.Add((room, freeSeats));
-        return Task.CompletedTask;
     }
 
     public Task Withdraw(string code)
@@ -54,9 +47,9 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         return Task.CompletedTask;
     }
 
-    public Task<(int Rooms, int Seats)> Waiting() => Task.FromResult((waiting.Count, waiting.Sum(w => w.Free)));
+    public Task<int> Count() => Task.FromResult(waiting.Count);
 
-    void ForgetRoomsOf(string node) => waiting.RemoveAll(w => w.Room.Node == node);
+    void ForgetRoomsOf(string node) => waiting.RemoveAll(w => w.Node == node);
 
-    int IndexOf(string code) => waiting.FindIndex(w => w.Room.Code == code);
+    int IndexOf(string code) => waiting.FindIndex(w => w.Code == code);
 }

@@ -1,36 +1,35 @@
 using System.Collections.Concurrent;
-using Quillion.Server.Cluster.Directory;
+using Quillion.Server.Cluster.Hosting;
+using Quillion.Server.Seams;
 
 namespace Quillion.Server.Cluster.Matchmaking;
 
 /// <summary>
-/// This node's side of the matchmaking queues: offers its waiting rooms to the mode's queue and remembers them, so
-/// that when another node leaves (possibly taking a queue's activation with it) it can offer them again.
+/// The matchmaking seam on a cluster node: offers this node's waiting rooms to their kind's queue grain and remembers
+/// them, so that when another node leaves (possibly taking a queue's activation with it) it can offer them again.
 /// </summary>
-public sealed class NodeQueues(IGrainFactory grains)
+public sealed class NodeQueues(IGrainFactory grains, NodeName self) : IMatchmaking
 {
-    /// <summary>This node's rooms on a queue, by code, with their free seats.</summary>
-    readonly ConcurrentDictionary<string, (RoomEntry Room, int Free)> offered = new();
+    /// <summary>This node's rooms on a queue, by code.</summary>
+    readonly ConcurrentDictionary<string, RoomKind> offered = new(StringComparer.Ordinal);
 
-    public Task<RoomEntry?> TakeSeatAsync(string mode) => grains.GetGrain<IMatchmakingGrain>(mode).TakeSeat();
-
-    public Task OfferAsync(RoomEntry room, int freeSeats)
+    public Task Offer(RoomKind kind, string code)
     {
-        if (freeSeats > 0) offered[room.Code] = (room, freeSeats);
-        else offered.TryRemove(room.Code, out _);
-        return grains.GetGrain<IMatchmakingGrain>(room.Mode).Offer(room, freeSeats);
+        offered[code] = kind;
+        return grains.Queue(kind).Offer(code, self.Node);
     }
 
-    public Task WithdrawAsync(RoomEntry room)
+    public Task<string?> Take(RoomKind kind) => grains.Queue(kind).Take();
+
+    public Task Withdraw(RoomKind kind, string code)
     {
-        offered.TryRemove(room.Code, out _);
-        return grains.GetGrain<IMatchmakingGrain>(room.Mode).Withdraw(room.Code);
+        offered.TryRemove(code, out _);
+        return grains.Queue(kind).Withdraw(code);
     }
 
-    /// <summary>Offers every remembered room again; an offer of a room still listed only refreshes it.</summary>
+    /// <summary>Offers every remembered room again; a room still queued keeps its place.</summary>
     public async Task OfferAgainAsync()
     {
-        foreach ((RoomEntry room, int free) in offered.Values)
-            await grains.GetGrain<IMatchmakingGrain>(room.Mode).Offer(room, free);
+        foreach ((string code, RoomKind kind) in offered) await grains.Queue(kind).Offer(code, self.Node);
     }
 }

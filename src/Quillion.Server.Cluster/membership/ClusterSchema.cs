@@ -31,7 +31,6 @@ public static class ClusterSchema
         CREATE TABLE IF NOT EXISTS quillion_purchase (
             account_id text NOT NULL REFERENCES quillion_account (account_id),
             product_id text NOT NULL,
-            price integer NOT NULL,
             bought_at timestamptz NOT NULL,
             PRIMARY KEY (account_id, product_id));
         """;

@@ -7,7 +7,7 @@ namespace Quillion.Server.Cluster.Sessions;
 [Alias("Quillion.ISessionTokenGrain")]
 public interface ISessionTokenGrain : IGrainWithStringKey
 {
-    /// <summary>Binds the token to its seat; false when the token already names another seat.</summary>
+    /// <summary>Binds a fresh token to its seat; false when the token is already in use.</summary>
     [Alias("Issue")] Task<bool> Issue(SessionTicket ticket);
 
     /// <summary>The seat the token holds, or null when it holds none (unknown, revoked, or its room's node is gone).</summary>

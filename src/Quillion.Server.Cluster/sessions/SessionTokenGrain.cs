@@ -17,7 +17,7 @@ public sealed class SessionTokenGrain(NodeLiveness liveness) : Grain, ISessionTo
 
     public Task<bool> Issue(SessionTicket issued)
     {
-        if (ticket is not null && ticket != issued) return Task.FromResult(false);
+        if (ticket is not null) return Task.FromResult(false);
         ticket = issued;
         DelayDeactivation(HeldFor);
         return Task.FromResult(true);

@@ -133,12 +133,17 @@ public sealed partial class QuillionGame
     /// Main stages open in order (a kingdom's boss opens the next kingdom); a secret stage opens with 22 of
     /// its kingdom's stars and the boss beaten.
     /// </summary>
-    public bool Unlocked(int index)
+    public bool Unlocked(int index) => Unlocked(stars, index);
+
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> progress, int index)
     {
-        if (index < 0 || index >= stars.Length) return false;
-        if (index < CampaignCatalog.Count) return index == 0 || stars[index - 1] > 0;
+        if (index < 0 || index >= progress.Count) return false;
+        if (index < CampaignCatalog.Count) return index == 0 || progress[index - 1] > 0;
         int world = index - CampaignCatalog.Count;
-        return WorldStars(world) >= SecretStageStars && stars[BossSlot(world)] > 0;
+        int worldStars = 0;
+        for (int i = 0; i < CampaignCatalog.StagesPerWorld; i++) worldStars += progress[CampaignCatalog.Index(world, i)];
+        return worldStars >= SecretStageStars && progress[BossSlot(world)] > 0;
     }
 
     static int BossSlot(int world) => CampaignCatalog.Index(world, CampaignCatalog.StagesPerWorld - 1);
@@ -183,8 +188,21 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
-    public int Coins =>
-        StartingCoins + CoinsPerStar * EarnedStars + CoinsPerBoss * CountKingdomMilestones(true)
-        + CoinsPerSecret * CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1)
-        + Preferences.GetInt(BonusCoinsKey, 0) - LocalOutfitSpending();
+    public int Coins => CampaignCoins(stars) + Preferences.GetInt(BonusCoinsKey, 0) - LocalOutfitSpending();
+
+    /// <summary>
+    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and
+    /// per secret stage cleared. The session server pays an account's coins by the same rule.
+    /// </summary>
+    public static int CampaignCoins(IReadOnlyList<int> progress)
+    {
+        int coins = StartingCoins;
+        for (int i = 0; i < progress.Count; i++) coins += CoinsPerStar * progress[i];
+        for (int world = 0; world < CampaignCatalog.WorldCount; world++)
+        {
+            if (progress[BossSlot(world)] > 0) coins += CoinsPerBoss;
+            if (progress[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
+        }
+        return coins;
+    }
 }

@@ -32,19 +32,27 @@ sealed class EmulatorProcess : IAsyncDisposable
     {
         string tool = FindTool() ?? throw new InvalidOperationException(
             "The identity emulator is not installed: run scripts/setup-firebase first.");
-        int port = FreePort();
+        // The identity emulator, the emulator hub and its log stream each need a port; fixed ones would collide.
+        int port = FreePort(), hub = FreePort(), logging = FreePort();
         string folder = Directory.CreateTempSubdirectory("quillion-emulator-").FullName;
         File.WriteAllText(Path.Combine(folder, "firebase.json"),
-            "{\"emulators\":{\"auth\":{\"port\":" + port + ",\"host\":\"127.0.0.1\"},\"ui\":{\"enabled\":false},\"singleProjectMode\":true}}");
+            "{\"emulators\":{\"auth\":{\"port\":" + port + ",\"host\":\"127.0.0.1\"},"
+            + "\"hub\":{\"port\":" + hub + ",\"host\":\"127.0.0.1\"},"
+            + "\"logging\":{\"port\":" + logging + ",\"host\":\"127.0.0.1\"},"
+            + "\"ui\":{\"enabled\":false},\"singleProjectMode\":true}}");
 
-        var start = new ProcessStartInfo(tool)
+        var start = new ProcessStartInfo("node")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in (string[])["emulators:start", "--only", "auth", "--project", projectId]) start.ArgumentList.Add(arg);
+        foreach (string arg in (string[])[tool, "emulators:start", "--only", "auth", "--project", projectId]) start.ArgumentList.Add(arg);
+        // Its hub locator and the tool's settings stay inside this run's folder, apart from the user's own.
+        start.Environment["TMPDIR"] = folder;
+        start.Environment["XDG_CONFIG_HOME"] = folder;
+        start.Environment["NO_UPDATE_NOTIFIER"] = "1";
         var process = Process.Start(start) ?? throw new InvalidOperationException("The identity emulator did not start.");
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) logger.LogDebug("emulator: {Line}", e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) logger.LogDebug("emulator: {Line}", e.Data); };
@@ -71,12 +79,12 @@ sealed class EmulatorProcess : IAsyncDisposable
         throw new InvalidOperationException("The identity emulator did not answer within " + StartSeconds + " s.");
     }
 
-    /// <summary>The project's local firebase command, looked for from the working folder upward.</summary>
+    /// <summary>The project's local firebase-tools script, looked for from the working folder upward.</summary>
     static string? FindTool()
     {
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, "node_modules", ".bin", "firebase");
+            string candidate = Path.Combine(dir.FullName, "node_modules", "firebase-tools", "lib", "bin", "firebase.js");
             if (File.Exists(candidate)) return candidate;
         }
         return null;

@@ -36,7 +36,16 @@ public sealed class ServerOptions
     /// <summary>Name of this node in room listings.</summary>
     public string Node { get; set; } = Environment.MachineName;
 
-    /// <summary>Rooms per ticker thread the default ticker count aims at.</summary>
+    /// <summary>How long a dropped player's seat is held for a resume (seconds).</summary>
+    public double HoldSeconds { get; set; } = Rooms.RoomRules.Default.HoldSeconds;
+    /// <summary>A party or battle room starts with two or three ready players after this wait (seconds).</summary>
+    public double SquadWaitSeconds { get; set; } = Rooms.RoomRules.Default.SquadWaitSeconds;
+    /// <summary>Length of a battle leg (seconds of play).</summary>
+    public float BattleLegSeconds { get; set; } = Rooms.RoomRules.Default.BattleLegSeconds;
+
+    public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds);
+
+    /// <summary>Cores per ticker thread the default ticker count aims at.</summary>
     const int CoresPerTicker = 4;
 
     public int TickerCount => Tickers > 0 ? Tickers : Math.Clamp(Environment.ProcessorCount / CoresPerTicker, 1, 8);

@@ -32,9 +32,10 @@ public sealed class SessionServer : IAsyncDisposable
     readonly LocalRoomHost? localHost;
     readonly EmulatorProcess? emulator;
 
-    SessionServer(WebApplication app, LocalRoomHost? localHost, EmulatorProcess? emulator, ServerMetrics metrics,
+    SessionServer(WebApplication app, ServerSeams seams, LocalRoomHost? localHost, EmulatorProcess? emulator, ServerMetrics metrics,
         X509Certificate2 certificate, string dataFolder, int port)
     {
+        Seams = seams;
         this.app = app;
         this.localHost = localHost;
         this.emulator = emulator;
@@ -44,6 +45,8 @@ public sealed class SessionServer : IAsyncDisposable
         Port = port;
     }
 
+    public ServerSeams Seams { get; }
+    public IAccountStore Accounts => Seams.Accounts;
     public ServerMetrics Metrics { get; }
     public X509Certificate2 Certificate { get; }
     public string Fingerprint => CertificateStore.Fingerprint(Certificate);
@@ -100,7 +103,7 @@ public sealed class SessionServer : IAsyncDisposable
             var matchmaking = new MemoryMatchmaking();
             var tokens = new MemorySessionTokens();
             var accounts = new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db"));
-            localHost = new LocalRoomHost(options.Node, options.TickerCount, directory, matchmaking, tokens, accounts, metrics, logger);
+            localHost = new LocalRoomHost(options.Node, options.TickerCount, directory, matchmaking, tokens, accounts, metrics, logger, options.Rules);
             seams = new ServerSeams(directory, matchmaking, tokens, accounts, localHost);
         }
 
@@ -130,7 +133,7 @@ public sealed class SessionServer : IAsyncDisposable
         await app.StartAsync();
         int port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
 
-        var server = new SessionServer(app, localHost, emulator, metrics, certificate, dataFolder, port);
+        var server = new SessionServer(app, seams, localHost, emulator, metrics, certificate, dataFolder, port);
         string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
         if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
         new OnlineConfigFile

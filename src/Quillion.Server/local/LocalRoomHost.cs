@@ -28,11 +28,13 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
     readonly ISessionTokens tokens;
     readonly IAccountStore accounts;
     readonly ILogger logger;
+    readonly RoomRules rules;
     int nextTicker;
 
     public LocalRoomHost(string node, int tickerCount, IRoomDirectory directory, IMatchmaking matchmaking,
-        ISessionTokens tokens, IAccountStore accounts, ServerMetrics metrics, ILogger logger)
+        ISessionTokens tokens, IAccountStore accounts, ServerMetrics metrics, ILogger logger, RoomRules? rules = null)
     {
+        this.rules = rules ?? RoomRules.Default;
         Node = node;
         this.directory = directory;
         this.matchmaking = matchmaking;
@@ -68,7 +70,7 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
         {
             var listing = new RoomListing(NewCode(), Node, plan.Kind, plan.Kind.Seats());
             if (!await directory.TryAdd(listing)) continue;
-            var room = new Room(listing.Code, plan.Kind, plan.Stage, events, Stopwatch.GetTimestamp());
+            var room = new Room(listing.Code, plan.Kind, plan.Stage, rules, events, Stopwatch.GetTimestamp());
             rooms[listing.Code] = room;
             tickers[(uint)Interlocked.Increment(ref nextTicker) % tickers.Length].Add(room);
             logger.LogInformation("Room {Room} opened: {Kind}, {Seats} seats, stage {Stage}", listing.Code, plan.Kind, listing.Seats, plan.Stage);

@@ -14,10 +14,6 @@ namespace Quillion.Server.Rooms;
 /// </summary>
 sealed class Room
 {
-    /// <summary>How long a dropped player's seat is held for a resume (seconds).</summary>
-    public const double HoldSeconds = 60;
-    /// <summary>A party or battle room with two or three ready players starts without the rest after this wait (seconds).</summary>
-    public const double SquadWaitSeconds = 30;
     /// <summary>Fewest ready players a squad room starts with after its wait.</summary>
     public const int SquadMinimum = 2;
     /// <summary>A room nobody has sat in yet is closed after this long (seconds).</summary>
@@ -42,6 +38,7 @@ sealed class Room
     public RoomKind Kind { get; }
 
     readonly IRoomEvents events;
+    readonly RoomRules rules;
     readonly FrameWriter writer = new();
     readonly long openedAt;
     readonly long[] stepTimes = new long[StepTimeRing];
@@ -59,8 +56,9 @@ sealed class Room
     bool everSeated;
     bool closed;
 
-    public Room(string code, RoomKind kind, int hostStage, IRoomEvents events, long now)
+    public Room(string code, RoomKind kind, int hostStage, RoomRules rules, IRoomEvents events, long now)
     {
+        this.rules = rules;
         Code = code;
         Kind = kind;
         this.events = events;
@@ -98,7 +96,7 @@ sealed class Room
         seat.Style = request.Style;
         seat.WaitReady = request.WaitReady;
         // Not connected until its token is issued: held meanwhile, so the next tick does not free it.
-        seat.HeldUntil = now + Seconds(HoldSeconds);
+        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
         everSeated = true;
         return seat;
     }
@@ -124,7 +122,7 @@ sealed class Room
     {
         if (seat.Sink != sink) return;
         seat.Sink = null;
-        seat.HeldUntil = now + Seconds(HoldSeconds);
+        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
         seat.ClearInput();
     }
 
@@ -186,7 +184,7 @@ sealed class Room
             return false;
         }
         if (squadReadySince == 0) squadReadySince = now;
-        return now - squadReadySince >= Seconds(SquadWaitSeconds);
+        return now - squadReadySince >= Seconds(rules.SquadWaitSeconds);
     }
 
     /// <summary>Starts with only the ready players: the other seats are given up and the frames shrink to match.</summary>
@@ -254,7 +252,7 @@ sealed class Room
         r.Step(Controls(0), Controls(1), Controls(2), Controls(3));
         tick++;
 
-        bool over = Kind == RoomKind.Battle ? r.Elapsed >= QuillionGame.BattleRoundLength : r.State != Outcome.Running;
+        bool over = Kind == RoomKind.Battle ? r.Elapsed >= rules.BattleLegSeconds : r.State != Outcome.Running;
         if (!over) return;
         phase = Phase.Finished;
         if (Kind == RoomKind.Battle)

@@ -63,6 +63,7 @@ public static class ClusterNode
                     o.ProbeTimeout = FastProbeTimeout;
                     o.NumMissedProbesLimit = FastMissedProbesLimit;
                     o.NumVotesForDeathDeclaration = 1;
+                    o.TableRefreshTimeout = FastProbeTimeout;
                 });
             }
             // The default directory can lose the entries a dead node held for grains living elsewhere, and then

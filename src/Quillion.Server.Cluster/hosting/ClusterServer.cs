@@ -1,7 +1,9 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using System.Net;
 using Quillion.Server.Cluster.Accounts;
+using Quillion.Server.Cluster.Bridge;
 using Quillion.Server.Cluster.Directory;
 using Quillion.Server.Cluster.Matchmaking;
 using Quillion.Server.Cluster.Rooms;
@@ -22,9 +24,11 @@ public sealed class ClusterServer : IAsyncDisposable
     readonly IHost node;
     readonly LocalRoomHost rooms;
     readonly ServerMetrics metrics;
+    readonly BridgeListener bridge;
 
-    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, ServerSeams seams)
+    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge, ServerSeams seams)
     {
+        this.bridge = bridge;
         this.node = node;
         this.rooms = rooms;
         this.metrics = metrics;
@@ -41,6 +45,11 @@ public sealed class ClusterServer : IAsyncDisposable
     {
         if (string.IsNullOrWhiteSpace(settings.ConnectionString))
             throw new InvalidOperationException("Cluster mode keeps accounts in PostgreSQL: set Cluster:ConnectionString.");
+        if (settings.BridgeKey.Length < ClusterSettings.BridgeKeyMinimum)
+        {
+            throw new InvalidOperationException(
+                $"Cluster:BridgeKey must be a secret of at least {ClusterSettings.BridgeKeyMinimum} characters shared by the nodes.");
+        }
         HostApplicationBuilder builder = Host.CreateApplicationBuilder();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
@@ -60,13 +69,22 @@ public sealed class ClusterServer : IAsyncDisposable
         var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
-        var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms));
+        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
+        var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms, bridge));
         SessionServer server = await SessionServer.Start(options, seams);
-        return new ClusterServer(node, rooms, metrics, server, seams);
+        // The bridge serves other nodes' players with the same certificate the session endpoint shows.
+        BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
+            server.Certificate, settings.BridgeKey, rooms, logger);
+        string self = services.GetRequiredService<NodeName>().Node;
+        await services.GetRequiredService<IGrainFactory>().GetGrain<INodeBridgeGrain>(self)
+            .Publish(new BridgeAddress(listener.Address.ToString(), server.Fingerprint));
+        return new ClusterServer(node, rooms, metrics, server, listener, seams);
     }
 
     public async ValueTask DisposeAsync()
     {
+
+        await bridge.DisposeAsync();
         await Server.DisposeAsync();
         rooms.Dispose();
         metrics.Dispose();

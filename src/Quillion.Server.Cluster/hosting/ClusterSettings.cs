@@ -32,10 +32,22 @@ public sealed class ClusterSettings
     public int PrimarySiloPort { get; set; } = 11111;
 
     /// <summary>
+    /// The key every node of the cluster shows when it bridges a player to another node's room; a long random
+    /// secret shared by the nodes only, never logged. Needed by a node that serves players.
+    /// </summary>
+    public string BridgeKey { get; set; } = "";
+
+    /// <summary>TLS port of this node's bridge listener (on the advertised address); 0 picks a free one.</summary>
+    public int BridgePort { get; set; }
+
+    /// <summary>
     /// Fast failure detection (about three seconds instead of Orleans' default half minute or more) for tests on one
     /// machine, where a missed probe means a dead node rather than a congested network.
     /// </summary>
     public bool FastFailureDetection { get; set; }
+
+    /// <summary>Shortest bridge key accepted (characters).</summary>
+    public const int BridgeKeyMinimum = 32;
 
     /// <summary>Refuses settings that cannot form a cluster, before anything starts.</summary>
     public void Validate()
@@ -47,5 +59,6 @@ public sealed class ClusterSettings
             throw new InvalidOperationException("Cluster:AdvertisedAddress is not an IP address.");
         if (SiloPort is <= 0 or > 65535 || PrimarySiloPort is <= 0 or > 65535)
             throw new InvalidOperationException("Cluster:SiloPort and Cluster:PrimarySiloPort must be ports.");
+        if (BridgePort is < 0 or > 65535) throw new InvalidOperationException("Cluster:BridgePort must be a port (or 0).");
     }
 }

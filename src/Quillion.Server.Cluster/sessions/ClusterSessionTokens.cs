@@ -24,7 +24,7 @@ public sealed class ClusterSessionTokens(IGrainFactory grains, NodeName self) : 
     }
 
     public async Task<SeatClaim?> Find(string token) =>
-        IsToken(token) ? (await grains.GetGrain<ISessionTokenGrain>(token).Find())?.ToClaim() : null;
+        IsToken(token) ? (await grains.GetGrain<ISessionTokenGrain>(token).Find().OrGone())?.ToClaim() : null;
 
     public Task Revoke(string token) => IsToken(token) ? grains.GetGrain<ISessionTokenGrain>(token).Revoke() : Task.CompletedTask;
 

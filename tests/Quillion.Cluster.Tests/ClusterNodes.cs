@@ -62,7 +62,7 @@ public sealed class ClusterNodes : IAsyncDisposable
     }
 
     /// <summary>Starts a node in a process of its own, which the test can kill; answers its index for Connect.</summary>
-    public async Task<(int Index, NodeProcess Process)> AddProcessNode()
+    public async Task<(int Index, NodeProcess Process)> AddProcessNode(IReadOnlyDictionary<string, string>? adjust = null)
     {
         int index = endpoints.Count;
         string data = Path.Combine(folder, "node" + index);
@@ -79,6 +79,7 @@ public sealed class ClusterNodes : IAsyncDisposable
             ["Cluster:BridgeKey"] = bridgeKey,
             ["Cluster:FastFailureDetection"] = "true",
         };
+        foreach ((string name, string value) in adjust ?? new Dictionary<string, string>()) settings[name] = value;
         NodeProcess node = await NodeProcess.Start(data, settings);
         processes.Add(node);
         endpoints.Add((node.Endpoint, node.Fingerprint));

@@ -23,6 +23,9 @@ public sealed class NodeProcess : IAsyncDisposable
     }
 
     public Uri Endpoint { get; }
+
+    /// <summary>The node's process id (benchmarks read its processor time).</summary>
+    public int Id => process.Id;
     public string Fingerprint { get; }
 
     public static async Task<NodeProcess> Start(string folder, IReadOnlyDictionary<string, string> settings)

@@ -25,12 +25,10 @@ static class InvitePage
 
     public static string Render(string? code, bool hebrew)
     {
-        string english = code is null
-            ? "<p>This invitation has no valid room code. Ask your friend for the eight-character code.</p>"
-            : "<p>To join your friend's room: open Quillion, choose <b>Online co-op</b>, then <b>Join by code</b>, and type this code:</p>";
-        string hebrewText = code is null
-            ? "<p>בהזמנה הזו אין קוד חדר תקין. בקשו מהחבר את הקוד בן שמונת התווים.</p>"
-            : "<p>כדי להצטרף לחדר של החבר: פתחו את Quillion, בחרו <b>משחק זוגי ברשת</b>, ואז <b>הצטרפות עם קוד</b>, והקלידו את הקוד:</p>";
+        string english = "<p>To join your friend's room: open Quillion, choose <b>Online co-op</b>, then <b>Join by code</b>, and type "
+            + (code is null ? "the room's eight-character code. This invitation has no valid room code: ask your friend for it.</p>" : "this code:</p>");
+        string hebrewText = "<p>כדי להצטרף לחדר של החבר: פתחו את Quillion, בחרו <b>משחק זוגי ברשת</b>, ואז <b>הצטרפות עם קוד</b>, והקלידו "
+            + (code is null ? "את קוד החדר בן שמונת התווים. בהזמנה הזו אין קוד חדר תקין: בקשו אותו מהחבר.</p>" : "את הקוד:</p>");
         string englishBlock = "<section lang=\"en\" dir=\"ltr\"><h1>Join a Quillion room</h1>" + english + "</section>";
         string hebrewBlock = "<section lang=\"he\" dir=\"rtl\"><h1>הצטרפות לחדר ב־Quillion</h1>" + hebrewText + "</section>";
         string codeBlock = code is null ? "" : "<div class=\"code\">" + WebUtility.HtmlEncode(code) + "</div>";

@@ -27,8 +27,8 @@ public sealed class ServerOptions
     public bool Development { get; set; }
     /// <summary>Development mode: start the identity emulator (npm firebase-tools) beside the server.</summary>
     public bool StartEmulator { get; set; }
-    /// <summary>Identity service address for the game's online.json (the emulator's, in development).</summary>
-    public string IdentityService { get; set; } = "";
+    /// <summary>Address of an identity emulator already running, for the game's online.json; empty for the real service.</summary>
+    public string IdentityEmulator { get; set; } = "";
     /// <summary>A PKCS#12 certificate file to serve; when empty, a self-signed one is made in the data folder.</summary>
     public string CertificateFile { get; set; } = "";
     /// <summary>Ticker threads stepping rooms; 0 chooses from the core count.</summary>

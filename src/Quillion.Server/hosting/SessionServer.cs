@@ -88,7 +88,7 @@ public sealed class SessionServer : IAsyncDisposable
         if (made) logger.LogInformation("Made a self-signed certificate in {Folder}", dataFolder);
 
         EmulatorProcess? emulator = null;
-        string identityService = options.IdentityService;
+        string identityService = options.IdentityEmulator;
         if (options.Development && options.StartEmulator)
         {
             emulator = await EmulatorProcess.Start(options.ProjectId, logger);
@@ -141,8 +141,11 @@ public sealed class SessionServer : IAsyncDisposable
             Endpoint = "wss://" + host + ":" + port + SessionPath,
             ApiKey = options.ApiKey,
             PlayerService = "https://" + host + ":" + port,
-            CertificatePin = server.Fingerprint,
-            IdentityService = identityService,
+            CertificateSha256 = server.Fingerprint,
+            IdentityToolkit = identityService.Length > 0 ? identityService + "/identitytoolkit.googleapis.com" : null,
+            SecureToken = identityService.Length > 0 ? identityService + "/securetoken.googleapis.com" : null,
+            PlayerHostPrefix = host,
+            PlayerHostSuffix = host,
         }.Write(Path.Combine(dataFolder, OnlineConfigFile.FileName));
         logger.LogInformation("Listening on wss://{Host}:{Port}{Path}; certificate SHA-256 {Fingerprint}; game configuration {Config}",
             host, port, SessionPath, server.Fingerprint, Path.Combine(dataFolder, OnlineConfigFile.FileName));

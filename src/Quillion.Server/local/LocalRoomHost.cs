@@ -50,6 +50,8 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
 
     public int RoomCount => rooms.Count;
 
+    public int TickerCount => tickers.Length;
+
     /// <summary>Seats with a connected player over all rooms (read without locking: a gauge, not a decision).</summary>
     public int ConnectedSeats => rooms.Values.Sum(r => r.ConnectedSeats);
 

@@ -13,15 +13,12 @@ sealed class RoomTicker : IDisposable
 {
     /// <summary>Steps per second.</summary>
     public const int StepsPerSecond = 60;
-    /// <summary>The sleep ends this long before the deadline; the rest is spun (milliseconds).</summary>
-    const double SpinMarginMs = 1.2;
     /// <summary>A step this late has missed its period (milliseconds).</summary>
     const double LateMs = 1000.0 / StepsPerSecond;
     /// <summary>Behind by more than this many periods, the ticker drops them rather than catching up.</summary>
     const int MaxCatchUpSteps = 3;
 
     static readonly long Period = Stopwatch.Frequency / StepsPerSecond;
-    static readonly long SpinMargin = (long)(SpinMarginMs * Stopwatch.Frequency / 1000);
 
     readonly Lock gate = new();
     readonly Thread thread;
@@ -74,8 +71,7 @@ sealed class RoomTicker : IDisposable
 
     static void WaitUntil(long deadline)
     {
-        long sleep = deadline - SpinMargin - Stopwatch.GetTimestamp();
-        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds((double)sleep / Stopwatch.Frequency));
+        PreciseSleep.For(deadline - PreciseSleep.Margin - Stopwatch.GetTimestamp());
         while (Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(20);
     }
 

@@ -76,7 +76,12 @@ sealed class SeatOutbox(WebSocket socket) : ISeatSink
                     Interlocked.Decrement(ref queued);
                     await socket.SendAsync(message, WebSocketMessageType.Text, true, aborted);
                 }
-                if (closing.IsCancellationRequested) break;
+                if (closing.IsCancellationRequested)
+                {
+                    // Everything queued is out; the closing handshake tells the player's receive side to stop.
+                    if (socket.State == WebSocketState.Open) await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, aborted);
+                    break;
+                }
                 var frame = Interlocked.Exchange(ref state, null);
                 if (frame is not null)
                 {

@@ -28,7 +28,10 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
     public async Task Run(CancellationToken aborted)
     {
         var outbox = new SeatOutbox(socket);
-        using var ending = CancellationTokenSource.CreateLinkedTokenSource(aborted, outbox.Closing);
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        // A room that ends the connection sends its last messages and a close first; a player that does not
+        // answer the close is cut off shortly after.
+        using var closed = outbox.Closing.Register(() => ending.CancelAfter(TimeSpan.FromSeconds(CloseTimeoutSeconds)));
         var sending = outbox.Run(aborted);
         ISeatLease? lease = null;
         try

@@ -36,6 +36,9 @@ public sealed class ServerMetrics : IDisposable
         dropped = meter.CreateCounter<long>("quillion.messages.dropped", description: "Client messages dropped (too fast, malformed, unknown)");
     }
 
+    /// <summary>This server's meter (several servers in one process each have their own).</summary>
+    public Meter Meter => meter;
+
     public long FramesSent => Interlocked.Read(ref totalFrames);
     public long BytesSent => Interlocked.Read(ref totalBytes);
     public long LateSteps => Interlocked.Read(ref totalLate);

@@ -27,6 +27,8 @@ public sealed class ProtocolClient : ISessionClient
     CancellationTokenSource? playing;
     Task? playLoop;
     volatile CoopFrame? latest;
+    /// <summary>Closed while the test wants this client to stop reading (a stalled player).</summary>
+    readonly ManualResetEventSlim readingAllowed = new(true);
     int seq;
     long framesReceived;
     long badFrames;
@@ -60,6 +62,7 @@ public sealed class ProtocolClient : ISessionClient
         {
             while (true)
             {
+                readingAllowed.Wait(stop.Token);
                 int length = 0;
                 ValueWebSocketReceiveResult result;
                 do
@@ -176,6 +179,11 @@ public sealed class ProtocolClient : ISessionClient
         playLoop?.Wait(TimeSpan.FromSeconds(2));
         playing = null;
     }
+
+    /// <summary>Stops reading the socket, as a stalled player would; the server must not wait for it.</summary>
+    public void PauseReading() => readingAllowed.Reset();
+
+    public void ResumeReading() => readingAllowed.Set();
 
     /// <summary>Drops the connection without a closing handshake, as a lost network would.</summary>
     public void Drop()

@@ -7,13 +7,20 @@ using Quillion.Online;
 // Two cluster nodes (each a process of its own, on one private PostgreSQL) with N private rooms each; every room has
 // one player connected to the room's node and one connected to the other node, bridged. Every player sends 29 input
 // packets a second and reads every frame. Prints each node's processor use and the delivery delays, direct and bridged.
+if (args.Length > 0 && args[0] == "joins")
+{
+    await JoinCost.Run();
+    return;
+}
+
 int roomsPerNode = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 250;
 int seconds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+// "local" seats both players of a room on its own node: the same load without bridges, for comparison.
+bool bridging = !(args.Length > 2 && args[2] == "local");
 const int WarmUpSeconds = 3;
 
 await using var postgres = new PostgresInstance();
 await postgres.InitializeAsync();
-try
 {
     await using var nodes = await ClusterNodes.Start(postgres.ConnectionString, 0);
     var processes = new List<NodeProcess>();
@@ -30,7 +37,8 @@ try
     {
         int owner = room % 2;
         var host = await BenchPlayer.Connect(processes[owner].Endpoint, processes[owner].Fingerprint);
-        var guest = await BenchPlayer.Connect(processes[1 - owner].Endpoint, processes[1 - owner].Fingerprint);
+        int other = bridging ? 1 - owner : owner;
+        var guest = await BenchPlayer.Connect(processes[other].Endpoint, processes[other].Fingerprint);
         var opened = await host.Join(new JoinCommand { Op = SessionOp.New });
         var joined = await guest.Join(new JoinCommand { Op = SessionOp.Join, Room = opened.Room! });
         if (joined.Type != FrameType.Joined) throw new InvalidOperationException("bridged join answered " + joined.Type);
@@ -55,15 +63,12 @@ try
     for (int i = 0; i < 2; i++)
     {
         double cores = (cpuAfter[i] - cpuBefore[i]) / elapsed;
-        Console.WriteLine($"node {i}: {cores:F2} cores for {roomsPerNode} rooms stepped + {roomsPerNode} players bridged out = {roomsPerNode / cores:F0} rooms per core");
+        string load = bridging ? $"{roomsPerNode} rooms stepped, {roomsPerNode} players bridged out" : $"{roomsPerNode} rooms stepped, no bridges";
+        Console.WriteLine($"node {i}: {cores:F2} cores for {load} = {roomsPerNode / cores:F0} rooms per core");
     }
     Report("direct (player on the room's node)", direct);
-    Report("bridged (player on the other node)", bridged);
+    Report(bridging ? "bridged (player on the other node)" : "second player (same node)", bridged);
     foreach (var p in direct.Concat(bridged)) await p.DisposeAsync();
-}
-finally
-{
-    await postgres.DisposeAsync();
 }
 
 static void Report(string name, List<BenchPlayer> players)

@@ -62,7 +62,11 @@ public sealed class PostgresInstance : IAsyncLifetime
     {
         try
         {
-            if (started) await RunAsync("pg_ctl", "-D", DataFolder, "-m", "immediate", "-w", "stop");
+            if (started)
+            {
+                started = false;
+                await RunAsync("pg_ctl", "-D", DataFolder, "-m", "immediate", "-w", "stop");
+            }
         }
         finally
         {

@@ -48,7 +48,7 @@ public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logge
             await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(open, BridgeJson.Default.BridgeOpen),
                 WebSocketMessageType.Text, true, timeout.Token);
             // The room's first word is "joined" (with the slot and token) or, when there is no seat, a close.
-            byte[]? first = await BridgedLease.ReceiveMessage(socket, timeout.Token);
+            (byte[]? first, _) = await BridgedLease.ReceiveMessage(socket, new byte[BridgedLease.ScratchSize], timeout.Token);
             var joined = first is null ? null : OnlineJson.TryRead(first, OnlineJson.Default.CoopFrame);
             if (joined is not { Type: FrameType.Joined, Room: { } code, Token: { } token })
             {

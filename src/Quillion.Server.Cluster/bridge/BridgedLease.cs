@@ -18,6 +18,8 @@ sealed class BridgedLease : ISeatLease
     const int InputQueue = 64;
     /// <summary>Largest message relayed from the room's node (a four-hero state frame is about 3 KB).</summary>
     const int MessageLimit = 64 * 1024;
+    /// <summary>Starting size of the receive buffer (bytes); a battle frame fits.</summary>
+    internal const int ScratchSize = 8 * 1024;
 
     static readonly byte[] StatePrefix = Encoding.UTF8.GetBytes(FrameType.StatePrefix);
     static readonly byte[] ReadyMessage = Encoding.UTF8.GetBytes(SessionOp.ReadyRequest);
@@ -64,8 +66,11 @@ sealed class BridgedLease : ISeatLease
     {
         try
         {
-            while (await ReceiveMessage(socket, CancellationToken.None) is { } message)
+            var scratch = new byte[ScratchSize];
+            while (true)
             {
+                (byte[]? message, scratch) = await ReceiveMessage(socket, scratch, CancellationToken.None);
+                if (message is null) break;
                 if (message.AsSpan().StartsWith(StatePrefix)) sink.SendState(message);
                 else sink.SendMessage(message);
             }
@@ -96,10 +101,12 @@ sealed class BridgedLease : ISeatLease
         }
     }
 
-    /// <summary>One whole message as its own array (the room's sink keeps it); null when the socket closed.</summary>
-    internal static async Task<byte[]?> ReceiveMessage(WebSocket socket, CancellationToken cancel)
+    /// <summary>
+    /// One whole message as its own array (the player's sink keeps it), read through a scratch buffer that grows for a
+    /// longer message and is handed back for the next; null when the socket closed.
+    /// </summary>
+    internal static async Task<(byte[]? Message, byte[] Scratch)> ReceiveMessage(WebSocket socket, byte[] buffer, CancellationToken cancel)
     {
-        var buffer = new byte[4096];
         int length = 0;
         while (true)
         {
@@ -109,9 +116,9 @@ sealed class BridgedLease : ISeatLease
                 Array.Resize(ref buffer, buffer.Length * 2);
             }
             var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
-            if (result.MessageType == WebSocketMessageType.Close) return null;
+            if (result.MessageType == WebSocketMessageType.Close) return (null, buffer);
             length += result.Count;
-            if (result.EndOfMessage) return buffer.AsSpan(0, length).ToArray();
+            if (result.EndOfMessage) return (buffer.AsSpan(0, length).ToArray(), buffer);
         }
     }
 }

@@ -69,6 +69,8 @@ public sealed class ClusterServer : IAsyncDisposable
         var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
+        // A hint read without the room's lock: at worst a room is offered once more and its next taker moves on.
+        queues.StillWaiting = code => rooms.Find(code) is { HasFreeSeat: true };
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
         var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms, bridge));
         SessionServer server = await SessionServer.Start(options, seams);

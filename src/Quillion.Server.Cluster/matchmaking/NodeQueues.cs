@@ -10,8 +10,14 @@ namespace Quillion.Server.Cluster.Matchmaking;
 /// </summary>
 public sealed class NodeQueues(IGrainFactory grains, NodeName self) : IMatchmaking
 {
-    /// <summary>This node's rooms on a queue, by code.</summary>
+    /// <summary>This node's rooms offered to a queue and not withdrawn, by code.</summary>
     readonly ConcurrentDictionary<string, RoomKind> offered = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether one of this node's rooms still waits for players (set once the node's room host exists); a room
+    /// that filled since it was offered is not offered again. Without it every remembered room is.
+    /// </summary>
+    public Func<string, bool>? StillWaiting { get; set; }
 
     public Task Offer(RoomKind kind, string code)
     {
@@ -30,6 +36,10 @@ public sealed class NodeQueues(IGrainFactory grains, NodeName self) : IMatchmaki
     /// <summary>Offers every remembered room again; a room still queued keeps its place.</summary>
     public async Task OfferAgainAsync()
     {
-        foreach ((string code, RoomKind kind) in offered) await grains.Queue(kind).Offer(code, self.Node);
+        foreach ((string code, RoomKind kind) in offered)
+        {
+            if (StillWaiting is { } waiting && !waiting(code)) continue;
+            await grains.Queue(kind).Offer(code, self.Node);
+        }
     }
 }

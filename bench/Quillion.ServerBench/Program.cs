@@ -22,6 +22,10 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "clients") return await RunClients(args);
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return await Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, Arg(args, 2, 50));
+        }
         if (args.Length > 0 && args[0] == "step")
         {
             StepCost.Run();

@@ -54,6 +54,8 @@ public sealed class ClusterNodes : IAsyncDisposable
             SiloPort = FreePort(),
             BridgeKey = bridgeKey,
             FastFailureDetection = true,
+            CertificateFile = ClusterCertificate.File,
+            CertificatePassword = ClusterCertificate.Password,
         };
         ClusterServer node = await ClusterServer.Start(options, settings);
         nodes.Add(node);
@@ -78,6 +80,8 @@ public sealed class ClusterNodes : IAsyncDisposable
             ["Cluster:SiloPort"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["Cluster:BridgeKey"] = bridgeKey,
             ["Cluster:FastFailureDetection"] = "true",
+            ["Cluster:CertificateFile"] = ClusterCertificate.File,
+            ["Cluster:CertificatePassword"] = ClusterCertificate.Password,
         };
         foreach ((string name, string value) in adjust ?? new Dictionary<string, string>()) settings[name] = value;
         NodeProcess node = await NodeProcess.Start(data, settings);

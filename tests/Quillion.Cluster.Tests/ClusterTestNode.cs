@@ -62,6 +62,8 @@ public sealed class ClusterTestNode : IAsyncDisposable
             SiloPort = port,
             PrimarySiloPort = primarySiloPort ?? port,
             FastFailureDetection = true,
+            CertificateFile = connectionString is null ? "" : ClusterCertificate.File,
+            CertificatePassword = connectionString is null ? "" : ClusterCertificate.Password,
         };
         HostApplicationBuilder builder = Host.CreateApplicationBuilder();
         builder.Logging.ClearProviders();

@@ -1,4 +1,8 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Orleans.Connections.Security;
+using Quillion.Server.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Npgsql;
@@ -56,6 +60,7 @@ public static class ClusterNode
                 // No external clients: every node is a silo, so no gateway listens.
                 o.GatewayPort = 0;
             });
+            if (settings.CertificateFile.Length > 0) UseClusterTls(silo, settings);
             if (settings.FastFailureDetection)
             {
                 silo.Configure<ClusterMembershipOptions>(o =>
@@ -75,5 +80,27 @@ public static class ClusterNode
             silo.AddStartupTask<NodeDepartureWatch>();
         });
         return builder;
+    }
+
+    /// <summary>Mutual TLS between nodes, each side pinning the cluster's one certificate by its fingerprint.</summary>
+    static void UseClusterTls(ISiloBuilder silo, ClusterSettings settings)
+    {
+        X509Certificate2 certificate;
+        try
+        {
+            certificate = X509CertificateLoader.LoadPkcs12FromFile(settings.CertificateFile,
+                settings.CertificatePassword.Length > 0 ? settings.CertificatePassword : null);
+        }
+        catch (CryptographicException e)
+        {
+            throw new InvalidOperationException("Cluster:CertificateFile could not be read: " + e.Message, e);
+        }
+        string pin = CertificateStore.Fingerprint(certificate);
+        silo.UseTls(certificate, tls =>
+        {
+            tls.RemoteCertificateMode = RemoteCertificateMode.RequireCertificate;
+            tls.ClientCertificateMode = RemoteCertificateMode.RequireCertificate;
+            tls.RemoteCertificateValidation = (remote, _, _) => remote is not null && CertificateStore.Fingerprint(remote) == pin;
+        });
     }
 }

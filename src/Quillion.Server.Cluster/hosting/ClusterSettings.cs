@@ -37,6 +37,15 @@ public sealed class ClusterSettings
     /// </summary>
     public string BridgeKey { get; set; } = "";
 
+    /// <summary>
+    /// The cluster's certificate (PKCS#12 file), the same on every node: node-to-node traffic is mutual TLS, and a
+    /// peer is accepted only when it shows this very certificate. Needed with PostgreSQL membership.
+    /// </summary>
+    public string CertificateFile { get; set; } = "";
+
+    /// <summary>Password of the certificate file; kept out of logs.</summary>
+    public string CertificatePassword { get; set; } = "";
+
     /// <summary>TLS port of this node's bridge listener (on the advertised address); 0 picks a free one.</summary>
     public int BridgePort { get; set; }
 
@@ -55,8 +64,13 @@ public sealed class ClusterSettings
         if (string.IsNullOrWhiteSpace(ClusterId)) throw new InvalidOperationException("Cluster:ClusterId is empty.");
         if (Membership == MembershipKind.Postgres && string.IsNullOrWhiteSpace(ConnectionString))
             throw new InvalidOperationException("Cluster:ConnectionString is needed for PostgreSQL membership.");
-        if (!IPAddress.TryParse(AdvertisedAddress, out _))
+        if (!IPAddress.TryParse(AdvertisedAddress, out var advertised))
             throw new InvalidOperationException("Cluster:AdvertisedAddress is not an IP address.");
+        // Nodes on one machine may talk in the clear over loopback; across machines only over TLS.
+        if (Membership == MembershipKind.Localhost && !IPAddress.IsLoopback(advertised))
+            throw new InvalidOperationException("Localhost membership keeps nodes on loopback: Cluster:AdvertisedAddress must be a loopback address.");
+        if (Membership == MembershipKind.Postgres && string.IsNullOrWhiteSpace(CertificateFile))
+            throw new InvalidOperationException("Nodes on many machines talk over TLS: set Cluster:CertificateFile to the cluster's certificate.");
         if (SiloPort is <= 0 or > 65535 || PrimarySiloPort is <= 0 or > 65535)
             throw new InvalidOperationException("Cluster:SiloPort and Cluster:PrimarySiloPort must be ports.");
         if (BridgePort is < 0 or > 65535) throw new InvalidOperationException("Cluster:BridgePort must be a port (or 0).");

@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
+using Quillion.Server.Cluster.Rooms;
 using Quillion.Server.Local;
 using Quillion.Server.Seams;
 using Quillion.Server.Session;
@@ -97,7 +98,8 @@ public sealed class BridgeListener : IAsyncDisposable
         var listing = new RoomListing(open.Room, rooms.Node, RoomKind.Private, RoomKinds.CoopSeats);
         ISeatLease? lease = open.Op switch
         {
-            BridgeOpen.SeatOp => await rooms.Seat(listing, new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), outbox),
+            BridgeOpen.SeatOp => await ClusterRoomHost.SeatHere(rooms, listing,
+                new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), outbox),
             BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
             _ => null,
         };

@@ -15,7 +15,21 @@ public sealed class ClusterRoomHost(LocalRoomHost local, BridgeClient bridge) : 
     public Task<RoomListing> Open(RoomPlan plan) => local.Open(plan);
 
     public Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink) =>
-        room.Node == Node ? local.Seat(room, request, sink) : bridge.Seat(room, request, sink);
+        room.Node == Node ? SeatHere(local, room, request, sink) : bridge.Seat(room, request, sink);
+
+    /// <summary>Seats a player in a room stepped here; "joined" goes out once the room is back on its queue.</summary>
+    internal static async Task<ISeatLease?> SeatHere(LocalRoomHost local, RoomListing room, SeatRequest request, ISeatSink sink)
+    {
+        var seated = new SeatedSink(sink);
+        try
+        {
+            return await local.Seat(room, request, seated);
+        }
+        finally
+        {
+            seated.Release();
+        }
+    }
 
     public Task<ISeatLease?> Resume(RoomListing room, string token, SeatClaim claim, ISeatSink sink) =>
         room.Node == Node ? local.Resume(room, token, claim, sink) : bridge.Resume(room, token, claim, sink);

@@ -21,8 +21,15 @@ sealed class LoadClients(Uri endpoint, string pin)
     static readonly byte[] Finished = "\"finished\":true"u8.ToArray();
     static readonly byte[] Advance = Encoding.UTF8.GetBytes(SessionOp.AdvanceRequest);
 
+    /// <summary>Tries at opening one room before the benchmark gives up.</summary>
+    const int OpenAttempts = 4;
+
     long frames;
     long closed;
+    long retried;
+
+    /// <summary>Rooms whose opening had to be tried again.</summary>
+    public long Retried => Interlocked.Read(ref retried);
 
     public long Frames => Interlocked.Read(ref frames);
     public long Closed => Interlocked.Read(ref closed);
@@ -61,14 +68,26 @@ sealed class LoadClients(Uri endpoint, string pin)
             await gate.WaitAsync(cancel);
             try
             {
-                var host = await Connect(cancel);
-                var opened = await Admit(host, new JoinCommand { Op = SessionOp.New }, cancel);
-                var guest = await Connect(cancel);
-                await Admit(guest, new JoinCommand { Op = SessionOp.Join, Room = opened.Room! }, cancel);
-                lock (players)
+                for (int attempt = 1; ; attempt++)
                 {
-                    players.Add(Play(host, opened.Room!, 0, cancel));
-                    players.Add(Play(guest, opened.Room!, 1, cancel));
+                    try
+                    {
+                        var host = await Connect(cancel);
+                        var opened = await Admit(host, new JoinCommand { Op = SessionOp.New }, cancel);
+                        var guest = await Connect(cancel);
+                        await Admit(guest, new JoinCommand { Op = SessionOp.Join, Room = opened.Room! }, cancel);
+                        lock (players)
+                        {
+                            players.Add(Play(host, opened.Room!, 0, cancel));
+                            players.Add(Play(guest, opened.Room!, 1, cancel));
+                        }
+                        return;
+                    }
+                    catch (Exception e) when (attempt < OpenAttempts && e is WebSocketException or IOException or OperationCanceledException && !cancel.IsCancellationRequested)
+                    {
+                        // A loaded machine may drop a handshake; that room is opened again.
+                        Interlocked.Increment(ref retried);
+                    }
                 }
             }
             finally

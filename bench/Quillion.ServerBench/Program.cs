@@ -97,6 +97,7 @@ public static class Program
         var process = Process.GetCurrentProcess();
         var cpuStart = process.TotalProcessorTime;
         long framesStart = server.Metrics.FramesSent, bytesStart = server.Metrics.BytesSent, lateStart = server.Metrics.LateSteps;
+        long probeStart = probe.Frames;
         var clock = Stopwatch.StartNew();
         measuring = true;
         await Task.Delay(TimeSpan.FromSeconds(seconds));
@@ -105,6 +106,7 @@ public static class Program
         process.Refresh();
         double cores = (process.TotalProcessorTime - cpuStart).TotalSeconds / elapsed;
         long frames = server.Metrics.FramesSent - framesStart;
+        long probeFrames = probe.Frames - probeStart;
         long bytes = server.Metrics.BytesSent - bytesStart;
 
         var late = lateness.SelectMany(l => l.Snapshot()).Select(Milliseconds).Order().ToArray();
@@ -117,7 +119,7 @@ public static class Program
         Console.WriteLine($"step lateness p50 {Percentile(late, 0.50):0.000} ms, p99 {Percentile(late, 0.99):0.000} ms, max {late.LastOrDefault():0.000} ms, late ticks {server.Metrics.LateSteps - lateStart}");
         Console.WriteLine($"delivery step->receipt p50 {Percentile(latency, 0.50):0.000} ms, p99 {Percentile(latency, 0.99):0.000} ms ({latency.Length} samples from {probes} probe rooms)");
         Console.WriteLine($"memory per room: {(rssPlaying - rssBefore) / (double)rooms / 1024:0} KB resident, {(heapPlaying - heapBefore) / (double)rooms / 1024:0} KB managed heap");
-        Console.WriteLine($"probe players received {probe.Frames / (double)(probes * 2) / (elapsed + WarmUpSeconds):0.0} frames/s each (approx.)");
+        Console.WriteLine($"probe players received {probeFrames / (double)(probes * 2) / elapsed:0.0} frames/s each; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
 
         child.StandardInput.Close();
         if (!child.WaitForExit(10_000)) child.Kill(entireProcessTree: true);

@@ -74,7 +74,7 @@ sealed class Room
     public int SeatCount => seats.Length;
     public int TakenSeats => seats.Count(s => s.Taken);
     public int ConnectedSeats => seats.Count(s => s.Connected);
-    /// <summary>A free seat a newcomer may take: not once a squad has started short of players.</summary>
+    /// <summary>A seat a newcomer may take (never taken, or freed after its hold).</summary>
     public bool HasFreeSeat => !closed && seats.Any(s => !s.Taken);
 
     /// <summary>Ticker time of the step with this tick number, while it is recent; for delivery measurements.</summary>

@@ -17,8 +17,16 @@ public sealed class PostgresInstance : IAsyncLifetime
     /// <summary>Longest wait for the server to accept connections after pg_ctl starts it.</summary>
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
     const int StartAttempts = 3;
+    /// <summary>Tries at removing an abandoned instance's folder, and the wait between them.</summary>
+    const int RemoveAttempts = 5;
+    static readonly TimeSpan RemoveRetryDelay = TimeSpan.FromMilliseconds(200);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "quillion-pg-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Name prefix of the instances' folders in the temporary directory.</summary>
+    const string FolderPrefix = "quillion-pg-";
+    /// <summary>File in an instance's folder naming the test process that owns it.</summary>
+    const string OwnerFile = "owner";
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
     readonly string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
     string bin = "";
     int port;
@@ -33,7 +41,9 @@ public sealed class PostgresInstance : IAsyncLifetime
     public async Task InitializeAsync()
     {
         bin = FindBinaries();
+        await RemoveAbandoned();
         Directory.CreateDirectory(folder);
+        await File.WriteAllTextAsync(Path.Combine(folder, OwnerFile), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string passwordFile = Path.Combine(folder, "password");
         await File.WriteAllTextAsync(passwordFile, password);
         GiveToServerUser(folder);
@@ -73,6 +83,53 @@ public sealed class PostgresInstance : IAsyncLifetime
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// Stops and removes the instances of test processes that ended without stopping them (a crashed test host), so
+    /// they do not pile up on a machine that runs the tests again and again.
+    /// </summary>
+    async Task RemoveAbandoned()
+    {
+        foreach (string other in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            string owner = Path.Combine(other, OwnerFile);
+            if (!File.Exists(owner) || !int.TryParse(await File.ReadAllTextAsync(owner), out int pid) || IsRunning(pid)) continue;
+            string data = Path.Combine(other, "data");
+            if (File.Exists(Path.Combine(data, "postmaster.pid")))
+            {
+                try { await RunAsync("pg_ctl", "-D", data, "-m", "immediate", "-w", "stop"); }
+                catch (InvalidOperationException) { }
+            }
+            // The data first: if that fails, the owner file stays and the next run tries again. The server's last
+            // processes may still be closing files for a moment after pg_ctl returns.
+            for (int attempt = 0; attempt < RemoveAttempts; attempt++)
+            {
+                try
+                {
+                    if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+                    Directory.Delete(other, recursive: true);
+                    break;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    await Task.Delay(RemoveRetryDelay);
+                }
+            }
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 

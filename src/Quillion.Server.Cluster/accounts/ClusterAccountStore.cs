@@ -1,0 +1,22 @@
+using Quillion.Online;
+using Quillion.Server.Accounts;
+using Quillion.Server.Seams;
+
+namespace Quillion.Server.Cluster.Accounts;
+
+/// <summary>The account store seam on a cluster node, over one account grain per user id.</summary>
+public sealed class ClusterAccountStore(IGrainFactory grains) : IAccountStore
+{
+    public Task<string> Campaign(string uid) => grains.GetGrain<IAccountGrain>(uid).Campaign();
+
+    public Task<string> MergeCampaign(string uid, string packed)
+    {
+        // Refused here, as the single-process store does, before a call crosses the cluster.
+        if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
+        return grains.GetGrain<IAccountGrain>(uid).MergeCampaign(packed);
+    }
+
+    public async Task<CloudWallet> Wallet(string uid) => (await grains.GetGrain<IAccountGrain>(uid).Wallet()).ToWallet();
+
+    public async Task<CloudWallet> Buy(string uid, string product) => (await grains.GetGrain<IAccountGrain>(uid).Buy(product)).ToWallet();
+}

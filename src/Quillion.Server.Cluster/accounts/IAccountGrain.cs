@@ -1,0 +1,16 @@
+namespace Quillion.Server.Cluster.Accounts;
+
+/// <summary>One account's campaign and wallet, keyed by the account's user id; stored in PostgreSQL.</summary>
+[Alias("Quillion.IAccountGrain")]
+public interface IAccountGrain : IGrainWithStringKey
+{
+    [Alias("Campaign")] Task<string> Campaign();
+
+    /// <summary>Raises the stored campaign stage by stage from a valid packed text; answers the merged text.</summary>
+    [Alias("MergeCampaign")] Task<string> MergeCampaign(string packed);
+
+    [Alias("Wallet")] Task<WalletReply> Wallet();
+
+    /// <summary>Buys a product once; a second buy of the same product pays nothing.</summary>
+    [Alias("Buy")] Task<WalletReply> Buy(string product);
+}

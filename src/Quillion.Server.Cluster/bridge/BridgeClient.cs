@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Quillion.Online;
+using Quillion.Server.Cluster.Hosting;
+using Quillion.Server.Hosting;
+using Quillion.Server.Seams;
+
+namespace Quillion.Server.Cluster.Bridge;
+
+/// <summary>
+/// This node's calling end of the bridges: seats a player in a room that another node steps by opening a TLS
+/// WebSocket to that node's bridge (its certificate pinned by the fingerprint the node published), then relays the
+/// room's messages to the player's connection and the player's input to the room.
+/// </summary>
+public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logger)
+{
+    /// <summary>Longest wait for the room's node to answer a seat request.</summary>
+    static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Bridge addresses by node name; a node's name changes when it restarts, so entries never go stale.</summary>
+    readonly ConcurrentDictionary<string, BridgeAddress> addresses = new(StringComparer.Ordinal);
+
+    public Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink) => Open(room, new BridgeOpen
+    {
+        Op = BridgeOpen.SeatOp, Room = room.Code, Uid = request.Uid, Hero = request.Hero, Style = request.Style,
+        WaitReady = request.WaitReady, Progress = request.Progress,
+    }, sink);
+
+    public Task<ISeatLease?> Resume(RoomListing room, string token, SeatClaim claim, ISeatSink sink) => Open(room, new BridgeOpen
+    {
+        Op = BridgeOpen.ResumeOp, Room = room.Code, Uid = claim.Uid, Token = token, Slot = claim.Slot,
+    }, sink);
+
+    async Task<ISeatLease?> Open(RoomListing room, BridgeOpen open, ISeatSink sink)
+    {
+        BridgeAddress? address = await Find(room.Node);
+        if (address is null) return null;
+        var socket = new ClientWebSocket();
+        socket.Options.SetRequestHeader(BridgeListener.KeyHeader, key);
+        socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+            certificate is not null && CertificateStore.Fingerprint(new System.Security.Cryptography.X509Certificates.X509Certificate2(certificate)) == address.Fingerprint;
+        try
+        {
+            using var timeout = new CancellationTokenSource(OpenTimeout);
+            await socket.ConnectAsync(new Uri(address.Uri), timeout.Token);
+            await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(open, BridgeJson.Default.BridgeOpen),
+                WebSocketMessageType.Text, true, timeout.Token);
+            // The room's first word is "joined" (with the slot and token) or, when there is no seat, a close.
+            (byte[]? first, _) = await BridgedLease.ReceiveMessage(socket, new byte[BridgedLease.ScratchSize], timeout.Token);
+            var joined = first is null ? null : OnlineJson.TryRead(first, OnlineJson.Default.CoopFrame);
+            if (joined is not { Type: FrameType.Joined, Room: { } code, Token: { } token })
+            {
+                socket.Dispose();
+                return null;
+            }
+            sink.SendMessage(first!);
+            return BridgedLease.Start(socket, sink, code, joined.Slot, token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            logger.LogWarning("Bridge to node {Node} for room {Room} failed: {Reason}", room.Node, room.Code, e.Message);
+            socket.Dispose();
+            return null;
+        }
+    }
+
+    async Task<BridgeAddress?> Find(string node)
+    {
+        if (addresses.TryGetValue(node, out var known)) return known;
+        BridgeAddress? found = await grains.GetGrain<INodeBridgeGrain>(node).Find().OrGone();
+        if (found is not null) addresses[node] = found;
+        return found;
+    }
+}

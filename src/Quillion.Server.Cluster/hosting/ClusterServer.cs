@@ -1,0 +1,96 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using System.Net;
+using Quillion.Server.Cluster.Accounts;
+using Quillion.Server.Cluster.Bridge;
+using Quillion.Server.Cluster.Directory;
+using Quillion.Server.Cluster.Matchmaking;
+using Quillion.Server.Cluster.Rooms;
+using Quillion.Server.Cluster.Sessions;
+using Quillion.Server.Hosting;
+using Quillion.Server.Local;
+using Quillion.Server.Seams;
+using Quillion.Server.Telemetry;
+
+namespace Quillion.Server.Cluster.Hosting;
+
+/// <summary>
+/// A session server running as a cluster node: the node's silo starts first, then the ordinary session server on the
+/// cluster's seams (directory, queues and tokens in grains, accounts in PostgreSQL).
+/// </summary>
+public sealed class ClusterServer : IAsyncDisposable
+{
+    readonly IHost node;
+    readonly LocalRoomHost rooms;
+    readonly ServerMetrics metrics;
+    readonly BridgeListener bridge;
+
+    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge, ServerSeams seams)
+    {
+        this.bridge = bridge;
+        this.node = node;
+        this.rooms = rooms;
+        this.metrics = metrics;
+        Server = server;
+        Seams = seams;
+    }
+
+    public SessionServer Server { get; }
+
+    /// <summary>The cluster seams the session server runs on.</summary>
+    public ServerSeams Seams { get; }
+
+    public static async Task<ClusterServer> Start(ServerOptions options, ClusterSettings settings, CancellationToken cancel = default)
+    {
+        if (string.IsNullOrWhiteSpace(settings.ConnectionString))
+            throw new InvalidOperationException("Cluster mode keeps accounts in PostgreSQL: set Cluster:ConnectionString.");
+        if (settings.BridgeKey.Length < ClusterSettings.BridgeKeyMinimum)
+        {
+            throw new InvalidOperationException(
+                $"Cluster:BridgeKey must be a secret of at least {ClusterSettings.BridgeKeyMinimum} characters shared by the nodes.");
+        }
+        HostApplicationBuilder builder = Host.CreateApplicationBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.AddQuillionCluster(settings);
+        IHost node = builder.Build();
+        await node.StartAsync(cancel);
+
+        IServiceProvider services = node.Services;
+        var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillion.Server");
+        var directory = services.GetRequiredService<ClusterRoomDirectory>();
+        var queues = services.GetRequiredService<NodeQueues>();
+        var tokens = services.GetRequiredService<ClusterSessionTokens>();
+        var accounts = services.GetRequiredService<ClusterAccountStore>();
+        LocalRoomHost? rooms = null;
+        var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
+        rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
+            directory, queues, tokens, accounts, metrics, logger);
+        // A hint read without the room's lock: at worst a room is offered once more and its next taker moves on.
+        queues.StillWaiting = code => rooms.Find(code) is { HasFreeSeat: true };
+        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
+        var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms, bridge));
+        SessionServer server = await SessionServer.Start(options, seams);
+        // The bridge serves other nodes' players with the same certificate the session endpoint shows.
+        BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
+            server.Certificate, settings.BridgeKey, rooms, logger);
+        string self = services.GetRequiredService<NodeName>().Node;
+        await services.GetRequiredService<IGrainFactory>().GetGrain<INodeBridgeGrain>(self)
+            .Publish(new BridgeAddress(listener.Address.ToString(), server.Fingerprint));
+        return new ClusterServer(node, rooms, metrics, server, listener, seams);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+
+        await bridge.DisposeAsync();
+        await Server.DisposeAsync();
+        rooms.Dispose();
+        metrics.Dispose();
+        await node.StopAsync();
+        node.Dispose();
+    }
+}

@@ -1,0 +1,143 @@
+using Quillion.Online;
+using Quillion.Server.Tests.Support;
+using static Quillion.Cluster.Tests.ClusterNodes;
+
+namespace Quillion.Cluster.Tests;
+
+/// <summary>Players on different nodes of one cluster meet in one room: the node that does not step it bridges them.</summary>
+public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixture<PostgresInstance>
+{
+    static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan RoundLimit = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public async Task A_private_room_opened_through_one_node_and_joined_by_code_through_another_plays_a_round()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2);
+        await using var host = await nodes.Connect(0);
+        await using var guest = await nodes.Connect(1);
+
+        var opened = await host.Join(Join(SessionOp.New, hero: 2));
+        Assert.Equal(FrameType.Joined, opened.Type);
+        var joined = await guest.Join(Join(SessionOp.Join, room: opened.Room!, hero: 5));
+        Assert.Equal((FrameType.Joined, opened.Room, 1), (joined.Type, joined.Room, joined.Slot));
+
+        var first = await guest.WaitState(f => f.Heroes is not null, Soon);
+        Assert.Equal([true, true], first.Connected!);
+        Assert.Equal([2, 5], first.Explorers!);
+        host.Play(new CoopBot(opened.Slot));
+        guest.Play(new CoopBot(joined.Slot));
+        var cleared = await guest.WaitState(f => f.Finished, RoundLimit);
+        Assert.Equal("Cleared", cleared.Outcome);
+        Assert.Equal(0, guest.BadFrames);
+
+        // Both players see the same room: the bridged one is never behind by more than a frame or two.
+        var seenByHost = await host.WaitState(f => f.Finished, Soon);
+        Assert.Equal((cleared.Round, cleared.Stars), (seenByHost.Round, seenByHost.Stars));
+    }
+
+    [Fact]
+    public async Task Matchmaking_fills_rooms_with_players_arriving_on_different_nodes()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 3);
+        await using var a = await nodes.Connect(0);
+        await using var b = await nodes.Connect(1);
+        var quickA = await a.Join(Join(SessionOp.Quick));
+        var quickB = await b.Join(Join(SessionOp.Quick));
+        Assert.Equal(quickA.Room, quickB.Room);
+        Assert.Equal([0, 1], new[] { quickA.Slot, quickB.Slot }.Order());
+        var together = await b.WaitState(f => f.Heroes is not null, Soon);
+        Assert.Equal([true, true], together.Connected!);
+
+        // A party of four from three nodes fills one room.
+        var party = new List<ProtocolClient>();
+        try
+        {
+            var slots = new List<(string? Room, int Slot)>();
+            for (int i = 0; i < 4; i++)
+            {
+                var player = await nodes.Connect(i % 3);
+                party.Add(player);
+                var seated = await player.Join(Join(SessionOp.Party));
+                Assert.Equal(FrameType.Joined, seated.Type);
+                slots.Add((seated.Room, seated.Slot));
+            }
+            Assert.Single(slots.Select(s => s.Room).Distinct());
+            Assert.Equal([0, 1, 2, 3], slots.Select(s => s.Slot).Order());
+            var started = await party[3].WaitState(f => f.Heroes is { Length: 4 }, Soon);
+            Assert.Equal(RoomMode.Party, started.Mode);
+        }
+        finally
+        {
+            foreach (var player in party) await player.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_dropped_player_resumes_its_seat_through_another_node()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2);
+        await using var host = await nodes.Connect(0);
+        var guest = await nodes.Connect(0);
+        var opened = await host.Join(Join(SessionOp.New));
+        var joined = await guest.Join(Join(SessionOp.Join, room: opened.Room!));
+        var playing = await host.WaitState(f => f.Heroes is not null && f.Tick > 20, Soon);
+
+        guest.Drop();
+        await guest.DisposeAsync();
+        var held = await host.WaitState(f => !f.Connected![1], Soon);
+
+        await using var back = await nodes.Connect(1);
+        var resumed = await back.Join(Join(SessionOp.Resume, room: opened.Room!, token: joined.Token!));
+        Assert.Equal((FrameType.Joined, opened.Room, 1, joined.Token), (resumed.Type, resumed.Room, resumed.Slot, resumed.Token));
+        var after = await back.WaitState(f => f.Connected!.All(c => c) && f.Tick > held.Tick + 20, Soon);
+        Assert.Equal(playing.Round, after.Round);
+    }
+
+    [Fact]
+    public async Task Killing_a_node_ends_only_its_rooms_and_a_resume_elsewhere_is_rejected()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 1);
+        (int doomedNode, NodeProcess process) = await nodes.AddProcessNode();
+        // A room on the doomed node with a player on each node; a room on the survivor with both players there; and a
+        // room on the survivor with one player connected through the doomed node.
+        await using var doomedHost = await nodes.Connect(doomedNode);
+        await using var doomedGuest = await nodes.Connect(0);
+        var doomed = await doomedHost.Join(Join(SessionOp.New));
+        var doomedSeat = await doomedGuest.Join(Join(SessionOp.Join, room: doomed.Room!));
+        Assert.Equal(FrameType.Joined, doomedSeat.Type);
+        await using var steadyHost = await nodes.Connect(0);
+        await using var steadyGuest = await nodes.Connect(0);
+        var steady = await steadyHost.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await steadyGuest.Join(Join(SessionOp.Join, room: steady.Room!))).Type);
+        await using var strandedHost = await nodes.Connect(0);
+        await using var strandedGuest = await nodes.Connect(doomedNode);
+        var stranded = await strandedHost.Join(Join(SessionOp.New));
+        var strandedSeat = await strandedGuest.Join(Join(SessionOp.Join, room: stranded.Room!));
+        Assert.Equal(FrameType.Joined, strandedSeat.Type);
+        await doomedGuest.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+        await steadyHost.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+        await strandedHost.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+
+        await process.Kill();
+
+        // Every player whose connection or room was on the dead node is disconnected, the bridged ones too.
+        await doomedHost.Closed.WaitAsync(Soon);
+        await doomedGuest.Closed.WaitAsync(Soon);
+        await strandedGuest.Closed.WaitAsync(Soon);
+        // The survivor's own room keeps stepping.
+        long tick = steadyHost.Latest!.Tick;
+        await steadyHost.WaitState(f => f.Tick > tick + 60, Soon);
+        Assert.False(steadyHost.Closed.IsCompleted);
+        // The stranded player's seat is held in its living room, and resumes through the survivor.
+        await strandedHost.WaitState(f => !f.Connected![1], Soon);
+        await using var back = await nodes.Connect(0);
+        var resumed = await back.Join(Join(SessionOp.Resume, room: stranded.Room!, token: strandedSeat.Token!));
+        Assert.Equal((FrameType.Joined, 1), (resumed.Type, resumed.Slot));
+        // The dead room's seats cannot be resumed, nor its code joined, on the survivor.
+        await using var resume = await nodes.Connect(0);
+        Assert.Equal(FrameType.Rejected, (await resume.Join(Join(SessionOp.Resume, room: doomed.Room!, token: doomedSeat.Token!))).Type);
+        await using var late = await nodes.Connect(0);
+        Assert.Equal(FrameType.Rejected, (await late.Join(Join(SessionOp.Join, room: doomed.Room!))).Type);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Quillion.Cluster.Tests;
+
+/// <summary>
+/// A cluster node in a process of its own (the cluster node program), so a test can kill it as a crash would:
+/// no goodbye to the cluster, every connection reset. Secrets go to it through its environment, not its command line.
+/// </summary>
+public sealed class NodeProcess : IAsyncDisposable
+{
+    /// <summary>Longest wait for the node to join the cluster and listen.</summary>
+    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    const string ReadyLine = "Certificate SHA-256 fingerprint: ";
+
+    readonly Process process;
+
+    NodeProcess(Process process, Uri endpoint, string fingerprint)
+    {
+        this.process = process;
+        Endpoint = endpoint;
+        Fingerprint = fingerprint;
+    }
+
+    public Uri Endpoint { get; }
+
+    /// <summary>The node's process id (benchmarks read its processor time).</summary>
+    public int Id => process.Id;
+    public string Fingerprint { get; }
+
+    public static async Task<NodeProcess> Start(string folder, IReadOnlyDictionary<string, string> settings)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Quillion.Server.Cluster.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(program);
+        foreach ((string name, string value) in settings) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the node program did not start");
+        var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is null) return;
+            lock (output) output.AppendLine(line.Data);
+            if (line.Data.StartsWith(ReadyLine, StringComparison.Ordinal)) ready.TrySetResult(line.Data[ReadyLine.Length..].Trim());
+        };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is not null) lock (output) output.AppendLine(line.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _ = process.WaitForExitAsync().ContinueWith(_ => ready.TrySetException(
+            new InvalidOperationException("the node program ended: " + output)), TaskScheduler.Default);
+        try
+        {
+            string fingerprint = await ready.Task.WaitAsync(StartTimeout);
+            string dataFolder = settings["Quillion:DataFolder"];
+            using var config = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(dataFolder, "online.json")));
+            return new NodeProcess(process, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Kills the node at once, as a crash or a pulled plug would.</summary>
+    public async Task Kill()
+    {
+        if (process.HasExited) return;
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Kill();
+        process.Dispose();
+    }
+}

@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
                              click X Y, type TEXT, pad N press|hold|release BUTTON, quit)
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
+          --online FILE      read the online configuration from FILE (before the user's online.json)
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
           --help             show this text
         """;
@@ -29,6 +30,8 @@ internal sealed record DesktopOptions
     public string? Script { get; init; }
     public string? Preferences { get; init; }
     public bool Mute { get; init; }
+    /// <summary>An online configuration file that comes before the user's and the packaged one.</summary>
+    public string? Online { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
     public Shell.ScreenMode? Screen { get; init; }
     public bool Help { get; init; }
@@ -67,6 +70,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--preferences":
                     options = options with { Preferences = Value() };
+                    break;
+                case "--online":
+                    options = options with { Online = Value() };
                     break;
                 case "--mute":
                     options = options with { Mute = true };

@@ -109,7 +109,7 @@ public sealed partial class QuillionGame
         { 0.8f, 0.8f, 0.8f, 0.71f },
     };
     /// <summary>The three creatures that show wind-up and attack pictures.</summary>
-    static readonly Creature[] TimedCreatures = [Creature.PrismSnail, Creature.CinderToad, Creature.ZephyrMoth];
+    static readonly Creature[] TimedCreatures = CreatureTable.Specials;
 
     // Sprites of the current run.
     SceneObject? board;

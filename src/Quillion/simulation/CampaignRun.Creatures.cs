@@ -107,38 +107,24 @@ public sealed partial class CampaignRun
             && MathF.Abs(hero.Position.X - boss.Position.X) < reach;
     }
 
-    /// <summary>Offset of a boss from its start point at this moment of its cycle.</summary>
+    /// <summary>Offset of a boss from its start point at this moment of its cycle (the boss's sway in the creature table).</summary>
     Vector2 BossSway(Foe foe, int index, float p)
     {
         float t = index * SwayPerIndex + SwayRate * Elapsed;
-        switch (foe.Kind)
-        {
-            case Creature.CaptainGumdrop:
-                return new Vector2(MathF.Sin(1.28f * t) * (1.15f < p && p < 1.98f ? 2.2f : 1.12f), 0f);
-            case Creature.QueenTaffira:
-                return new Vector2(MathF.Sin(0.72f * t) * 2.35f, 0f);
-            case Creature.GlacierManta:
-                return new Vector2(MathF.Sin(0.79f * t) * 3.2f, 0.86f * MathF.Max(0f, MathF.Sin(1.46f * p)));
-            case Creature.Magmorus:
-                return new Vector2(MathF.Sin(0.58f * t) * (1.15f < p && p < 2.05f ? 3.8f : 1.35f), 0f);
-            case Creature.Celestara:
-                return new Vector2(MathF.Sin(t * (foe.Armor > 3 ? 0.95f : 1.35f)) * 3.8f,
-                    p < 1.65f ? 1.28f * MathF.Sin(1.85f * p) : 0f);
-            default:
-                return new Vector2(1.6f * MathF.Sin(t), 0f);
-        }
+        var sway = CreatureTable.Of(foe.Kind).Sway;
+        float rate = foe.Armor > sway.ArmouredAbove ? sway.ArmouredRate : sway.Rate;
+        float reach = sway.LungeFrom < p && p < sway.LungeUntil ? sway.LungeReach : sway.Reach;
+        float lift = p < sway.LiftUntil ? sway.LiftReach * MathF.Max(sway.LiftFloor, MathF.Sin(sway.LiftRate * p)) : 0f;
+        return new Vector2(MathF.Sin(rate * t) * reach, lift);
     }
 
-    static bool IsFlyer(Creature kind) => kind is Creature.Bee or Creature.LollipopBat or Creature.IceSpikeImp
-        or Creature.LavaHornet or Creature.StormPuffin or Creature.GaleGriffin or Creature.ZephyrMoth;
+    static bool IsFlyer(Creature kind) => CreatureTable.Of(kind).Flyer;
 
-    static bool IsHopper(Creature kind) => kind is Creature.Hopper or Creature.JellyGobble or Creature.SnowPuffle
-        or Creature.EmberSlime or Creature.CloudGremlin;
+    static bool IsHopper(Creature kind) => CreatureTable.Of(kind).Hopper;
 
-    static bool IsCharger(Creature kind) => kind is Creature.Beetle or Creature.LicoriceKnight
-        or Creature.CrystalSpider or Creature.MagmaCentipede or Creature.WindSprite;
+    static bool IsCharger(Creature kind) => CreatureTable.Of(kind).Charger;
 
-    static bool IsSpecial(Creature kind) => kind is Creature.PrismSnail or Creature.CinderToad or Creature.ZephyrMoth;
+    static bool IsSpecial(Creature kind) => CreatureTable.Of(kind).Special;
 
     void SteerEnemy(Foe foe, int index)
     {

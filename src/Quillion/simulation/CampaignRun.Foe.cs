@@ -40,27 +40,11 @@ public sealed partial class CampaignRun
     }
 
     /// <summary>The five mid-bosses and the five world bosses.</summary>
-    public static bool IsBoss(Creature kind) => kind is Creature.Thornback or Creature.Bramble
-        or Creature.CaptainGumdrop or Creature.QueenTaffira or Creature.FrostSentinel or Creature.GlacierManta
-        or Creature.ObsidianGolem or Creature.Magmorus or Creature.StormSentinel or Creature.Celestara;
+    public static bool IsBoss(Creature kind) => CreatureTable.Of(kind).Boss;
 
     /// <summary>The world bosses that end each kingdom.</summary>
-    public static bool IsMajorBoss(Creature kind) => kind is Creature.Bramble or Creature.QueenTaffira
-        or Creature.GlacierManta or Creature.Magmorus or Creature.Celestara;
+    public static bool IsMajorBoss(Creature kind) => CreatureTable.Of(kind).MajorBoss;
 
     /// <summary>Hits a creature absorbs before a bubble can trap it.</summary>
-    public static int StartingArmor(Creature kind) => kind switch
-    {
-        Creature.Thornback => 3,
-        Creature.Bramble => 5,
-        Creature.CaptainGumdrop => 3,
-        Creature.QueenTaffira => 5,
-        Creature.FrostSentinel => 3,
-        Creature.GlacierManta => 6,
-        Creature.ObsidianGolem => 3,
-        Creature.Magmorus => 7,
-        Creature.StormSentinel => 3,
-        Creature.Celestara => 8,
-        _ => 0,
-    };
+    public static int StartingArmor(Creature kind) => CreatureTable.Of(kind).StartingArmour;
 }

@@ -6,12 +6,19 @@ namespace Quillion.Desktop;
 /// <summary>Entry point of the desktop build: reads the options, checks for a display and runs the game's component.</summary>
 public static class Program
 {
-    /// <summary>The component the program runs.</summary>
-    static IGameComponent CreateGame(IEngine engine) => QuillionGame.StartGame(engine, engine.Paths.LaunchAddress);
+    /// <summary>The desktop has no launch address: --join puts its code where a web build's "room" value would be.</summary>
+    const string JoinAddress = "quillion://desktop/?room=";
+
+    /// <summary>The launch address the game reads its "room" value from.</summary>
+    internal static string LaunchAddress(IEngine engine, DesktopOptions options) =>
+        options.Join is { } code ? JoinAddress + Uri.EscapeDataString(code) : engine.Paths.LaunchAddress;
 
     /// <summary>The game, opened on the screen the options ask for.</summary>
-    static IGameComponent CreateGame(IEngine engine, DesktopOptions options) =>
-        options.Screen is { } screen ? new ScreenOpener((QuillionGame)CreateGame(engine), screen) : CreateGame(engine);
+    static IGameComponent CreateGame(IEngine engine, DesktopOptions options)
+    {
+        var game = QuillionGame.StartGame(engine, LaunchAddress(engine, options));
+        return options.Screen is { } screen ? new ScreenOpener(game, screen) : game;
+    }
 
     public static int Main(string[] args)
     {

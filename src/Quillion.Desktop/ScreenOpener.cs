@@ -17,6 +17,7 @@ internal sealed class ScreenOpener(QuillionGame game, ScreenMode screen) : IGame
             opened = true;
             if (screen == ScreenMode.Achievements) game.OpenAchievements();
             else if (screen == ScreenMode.Characters) game.OpenCollection();
+            else if (screen == ScreenMode.OnlineLobby) game.OpenCoopLobby();
             else game.ShowScreen(screen);
         }
         game.Update();

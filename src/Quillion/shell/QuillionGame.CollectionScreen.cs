@@ -114,14 +114,14 @@ public sealed partial class QuillionGame
     {
         float y = area.Y + 70f;
         string device = NumberText.Whole(Coins);
-        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), accountWardrobe ? DeepViolet : Teal, 16))
+        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), AccountWardrobe ? DeepViolet : Teal, 16))
         {
-            accountWardrobe = false;
+            AccountWardrobe = false;
         }
         string account = NumberText.Whole(WalletCoins);
-        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), accountWardrobe ? Teal : DeepViolet, 16))
+        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), AccountWardrobe ? Teal : DeepViolet, 16))
         {
-            accountWardrobe = true;
+            AccountWardrobe = true;
         }
     }
 

@@ -1,3 +1,4 @@
+using Quillion.Online;
 using Quillion.Progress;
 
 namespace Quillion.Shell;
@@ -22,8 +23,15 @@ public sealed partial class QuillionGame
     /// <summary>Hero and outfit shown on the collection screen.</summary>
     int collectionHero;
     int collectionOutfit;
-    /// <summary>Purchases on the collection screen go to the account wallet instead of device coins.</summary>
-    bool accountWardrobe;
+    /// <summary>Purchases on the collection screen go to the account wallet instead of device coins (the wallet owns the switch).</summary>
+    bool AccountWardrobe
+    {
+        get => services?.Wallet.AccountWardrobe ?? false;
+        set
+        {
+            if (services is not null) services.Wallet.AccountWardrobe = value;
+        }
+    }
 
     static string[] KeysFor(string prefix)
     {
@@ -116,7 +124,7 @@ public sealed partial class QuillionGame
     public bool OutfitAffordable(int style)
     {
         int price = OutfitTable.OutfitPrice(style);
-        return accountWardrobe ? WalletLoaded && !WalletBusy && WalletCoins >= price : Coins >= price;
+        return AccountWardrobe ? WalletLoaded && !WalletBusy && WalletCoins >= price : Coins >= price;
     }
 
     /// <summary>A style that may be bought now: for an unlocked hero, not owned yet, and affordable.</summary>
@@ -131,7 +139,7 @@ public sealed partial class QuillionGame
     public bool BuyOutfit(int hero, int style)
     {
         if (!CanBuyOutfit(hero, style)) return false;
-        if (accountWardrobe) StartWalletPurchase(hero, style);
+        if (AccountWardrobe) StartWalletPurchase(hero, style);
         else OwnLocalOutfitNow(hero, style);
         return true;
     }
@@ -173,36 +181,32 @@ public sealed partial class QuillionGame
         if (!WalletBusy) ClearWalletNotice();
     }
 
-    // The account wallet. Until the online wallet exists no account is ever loaded, so every purchase and
-    // every ownership question is answered by the device wardrobe above.
+    // The account wallet: the online services' wallet when there are any; an offline game answers every
+    // ownership question and purchase from the device wardrobe above.
+
+    AccountWallet? Wallet => services?.Wallet;
 
     /// <summary>A signed-in account whose wallet can be asked for.</summary>
-    bool WalletAvailable => false;
+    bool WalletAvailable => Wallet?.WalletAvailable ?? false;
     /// <summary>A wallet reply is loaded.</summary>
-    bool WalletLoaded => false;
+    bool WalletLoaded => Wallet?.Wallet is not null;
     /// <summary>Coins of the loaded wallet.</summary>
-    int WalletCoins => 0;
+    int WalletCoins => Wallet?.Wallet?.Coins ?? 0;
     /// <summary>A wallet request is in progress.</summary>
-    bool WalletBusy => false;
+    bool WalletBusy => Wallet?.Busy ?? false;
 
     /// <summary>The wallet's last message, in the interface language; null when there is none.</summary>
-    string? WalletNotice => null;
+    string? WalletNotice => Wallet?.Notice is { } notice ? L(notice.English, notice.Hebrew) : null;
 
     /// <summary>Whether the loaded wallet owns the style.</summary>
-    bool OwnCloudOutfit(int hero, int style) => false;
+    bool OwnCloudOutfit(int hero, int style) => Wallet?.OwnCloudOutfit(hero, style) ?? false;
 
     /// <summary>Starts buying the style's product with the account wallet.</summary>
-    void StartWalletPurchase(int hero, int style)
-    {
-    }
+    void StartWalletPurchase(int hero, int style) => services?.SyncWardrobe(AccountWallet.ProductId(hero, style));
 
     /// <summary>Starts a refresh of the loaded wallet.</summary>
-    void RefreshWallet()
-    {
-    }
+    void RefreshWallet() => services?.SyncWardrobe(null);
 
     /// <summary>Forgets the wallet's last message.</summary>
-    void ClearWalletNotice()
-    {
-    }
+    void ClearWalletNotice() => Wallet?.ClearNotice();
 }

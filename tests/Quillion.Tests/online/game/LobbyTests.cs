@@ -27,12 +27,6 @@ public sealed class LobbyTests
     static bool HeardOp(RoomPeer peer, string op) =>
         peer.Heard.Any(m => JsonDocument.Parse(m).RootElement.TryGetProperty("op", out var o) && o.GetString() == op);
 
-    static Color ToneOf(OnlineGame game, string button)
-    {
-        var rect = game.Last.Buttons.Single(b => b.Text == button).Rect;
-        return game.Last.Textures.Last(t => t.Rect == rect).Tint;
-    }
-
     [Fact]
     public async Task A_private_room_goes_from_the_choice_through_the_ready_check_and_a_cleared_round_back_to_the_menu()
     {
@@ -124,7 +118,7 @@ public sealed class LobbyTests
         game.Driver.Frame();
         game.Driver.Frame();
         Assert.Equal("AB12CD3", game.Session.RoomEntry);
-        Assert.Equal(Palette.DeepViolet, ToneOf(game, "Join by code"));
+        Assert.Equal(Palette.DeepViolet, game.ToneOf("Join by code"));
         game.Click("Join by code");
         Assert.False(game.Session.Busy);
 
@@ -135,7 +129,7 @@ public sealed class LobbyTests
         game.Driver.Frame();
         game.Driver.Frame();
         Assert.Equal(Room, game.Session.RoomEntry);
-        Assert.Equal(Palette.Berry, ToneOf(game, "Join by code"));
+        Assert.Equal(Palette.Berry, game.ToneOf("Join by code"));
         game.Http.Answer("accounts:signUp", 200, OnlineGame.GuestReply);
         game.Click("Join by code");
         game.Until(() => peer.Heard.Count > 0, "the join command");
@@ -158,21 +152,14 @@ public sealed class LobbyTests
         Assert.False(game.Session.Busy);
     }
 
-    public static TheoryData<bool, bool> Layouts => new() { { false, false }, { false, true }, { true, false }, { true, true } };
-
     [Theory]
-    [MemberData(nameof(Layouts))]
+    [MemberData(nameof(OnlineGame.Layouts), MemberType = typeof(OnlineGame))]
     public void Every_face_draws_its_texts_in_the_interface_language_inside_the_screen(bool portrait, bool hebrew)
     {
         using var game = new OnlineGame("wss://127.0.0.1:1/session", null, portrait, hebrew);
         var session = game.Session;
         string L(Notice n) => game.Game.L(n.English, n.Hebrew);
-        void InsideScreen()
-        {
-            var screen = new Rect(0f, 0f, game.Driver.Engine.Screen.Width, game.Driver.Engine.Screen.Height);
-            foreach (var b in game.Last.Buttons)
-                Assert.True(b.Rect.X >= 0f && b.Rect.Y >= 0f && b.Rect.XMax <= screen.XMax && b.Rect.YMax <= screen.YMax, $"\"{b.Text}\" at {b.Rect} leaves the screen");
-        }
+        void InsideScreen() => game.AssertButtonsInsideScreen();
 
         game.Game.OpenCoopLobby();
         game.Driver.Frame();

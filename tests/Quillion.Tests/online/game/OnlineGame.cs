@@ -76,5 +76,22 @@ sealed class OnlineGame : IDisposable
         }
     }
 
+    /// <summary>Landscape and portrait, English and Hebrew.</summary>
+    public static TheoryData<bool, bool> Layouts => new() { { false, false }, { false, true }, { true, false }, { true, true } };
+
+    /// <summary>The tone a ribbon button of the last frame was painted in.</summary>
+    public Color ToneOf(string button)
+    {
+        var rect = Last.Buttons.Single(b => b.Text == button).Rect;
+        return Last.Textures.Last(t => t.Rect == rect).Tint;
+    }
+
+    public void AssertButtonsInsideScreen()
+    {
+        var screen = Driver.Engine.Screen;
+        foreach (var b in Last.Buttons)
+            Xunit.Assert.True(b.Rect.X >= 0f && b.Rect.Y >= 0f && b.Rect.XMax <= screen.Width && b.Rect.YMax <= screen.Height, $"\"{b.Text}\" at {b.Rect} leaves the screen");
+    }
+
     public void Dispose() => Driver.Dispose();
 }

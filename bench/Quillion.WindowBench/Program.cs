@@ -1,34 +1,72 @@
 using System.Globalization;
 using Quillion.Desktop;
+using Quillion.Engine;
+using Quillion.Shell;
 
 namespace Quillion.WindowBench;
 
 /// <summary>
-/// Frame time of raylib drawing N textured quads directly against our backend drawing N sprites.
-/// Needs a display; bench/window runs it under a virtual one. Usage: Quillion.WindowBench [N ...]
+/// Frame time in a real window. Needs a display; bench/window runs it under a virtual one.
+/// Usage: Quillion.WindowBench [N ...]  raylib drawing N textured quads directly against our backend drawing N sprites;
+///        Quillion.WindowBench labels   a screen of many clipped labels: frame, interface pass and clip flushes;
+///        Quillion.WindowBench map      the same for the game's map screen.
 /// </summary>
 public static class Program
 {
     /// <summary>Frames measured per run, after the warm-up frames.</summary>
     const int Frames = 300, Warmup = 30;
 
+    /// <summary>Frames before the map is measured: the game starts, opens the map and loads its art.</summary>
+    const int MapWarmup = 90;
+
     /// <summary>Window size of both contenders, in pixels.</summary>
     const int Width = 1280, Height = 720;
 
     public static int Main(string[] args)
     {
+        if (args is ["labels"]) return Interface("labels", Warmup, engine => new LabelGrid(engine));
+        if (args is ["map"]) return Interface("map", MapWarmup, engine => new ScreenOpener(QuillionGame.StartGame(engine), ScreenMode.Map));
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine($"{"sprites",8} {"bare ms/frame",14} {"engine ms/frame",16} {"ratio",6}");
         foreach (var n in counts)
         {
             double bare = BareLoop.MillisecondsPerFrame(n, Frames, Warmup, Width, Height);
             SpriteBench? bench = null;
-            var options = new DesktopOptions { Frames = Frames + Warmup + 1, Width = Width, Height = Height, Mute = true, Preferences = Path.Combine(Path.GetTempPath(), "quillion-bench-prefs.json") };
-            int exit = DesktopHost.Run(options, InputScript.Empty, engine => bench = new SpriteBench(engine, n, Warmup), new ConsoleLog());
+            int exit = DesktopHost.Run(Options(Warmup), InputScript.Empty, engine => bench = new SpriteBench(engine, n, Warmup), new ConsoleLog());
             if (exit != 0 || bench is null) return exit == 0 ? 1 : exit;
             double ours = bench.MillisecondsPerFrame;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,8} {bare,14:F3} {ours,16:F3} {ours / bare,6:F2}"));
         }
+        return 0;
+    }
+
+    static DesktopOptions Options(int warmup) => new()
+    {
+        Frames = Frames + warmup + 1,
+        Width = Width,
+        Height = Height,
+        Mute = true,
+        Preferences = SeenFilmPreferences(),
+    };
+
+    /// <summary>A preferences file in which the opening film has been seen, so start-up goes straight to the screens.</summary>
+    static string SeenFilmPreferences()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "quillion-bench-prefs.json");
+        var preferences = new FilePreferences(file);
+        preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        preferences.Save();
+        return file;
+    }
+
+    static int Interface(string name, int warmup, Func<IEngine, IGameComponent> create)
+    {
+        InterfaceBench? bench = null;
+        int exit = DesktopHost.Run(Options(warmup), InputScript.Empty, engine => bench = new InterfaceBench((DesktopEngine)engine, create(engine), warmup), new ConsoleLog());
+        if (exit != 0 || bench is null) return exit == 0 ? 1 : exit;
+        Console.WriteLine($"{"screen",8} {"ms/frame",9} {"interface ms/frame",19} {"clip flushes/frame",19}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,8} {bench.MillisecondsPerFrame,9:F3} {bench.InterfaceMillisecondsPerFrame,19:F3} {bench.ClipFlushesPerFrame,19:F1}"));
         return 0;
     }
 }

@@ -12,9 +12,12 @@ internal static class DesktopHost
     /// <summary>Frame rate until the component asks for another.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The least serious raylib message printed.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Quillion");
         if (!Raylib.IsWindowReady())
@@ -27,12 +30,13 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(DefaultFrameRate);
         try
         {
-            var preferences = new FilePreferences(options.Preferences, log);
+            using var preferences = new FilePreferences(options.Preferences, log);
             using var engine = new DesktopEngine(options, preferences, log);
             var component = create(engine);
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true, engine.Routines);
             Loop(options, script, engine, runner);
             runner.Destroy();
+            if (options.Measure) Measurement.PeakMemory();
             return 0;
         }
         finally
@@ -66,6 +70,7 @@ internal static class DesktopHost
             bool last = engine.Input.QuitRequested || (options.Frames is { } limit && frame >= limit);
             if (last && options.Screenshot is { } path) Screenshot(path, engine.Log);
             Raylib.EndDrawing();
+            if (frame == 1 && options.Measure) Measurement.FirstFrame();
             if (last) break;
         }
     }

@@ -21,6 +21,7 @@ internal sealed record DesktopOptions
           --online FILE      read the online configuration from FILE (before the user's online.json)
           --join CODE        offer the online room CODE (8 hex digits) in the co-op lobby after the film
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
+          --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
           --help             show this text
         """;
 
@@ -37,6 +38,8 @@ internal sealed record DesktopOptions
     public string? Join { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
     public Shell.ScreenMode? Screen { get; init; }
+    /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
+    public bool Measure { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
@@ -45,7 +48,8 @@ internal sealed record DesktopOptions
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+            // An empty value ("--preferences ''") names nothing and is refused like a missing one.
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) ? args[++i] : throw new FormatException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--frames":
@@ -72,7 +76,8 @@ internal sealed record DesktopOptions
                     options = options with { Script = Value() };
                     break;
                 case "--preferences":
-                    options = options with { Preferences = Value() };
+                    var store = Value();
+                    options = options with { Preferences = Engine.FilePreferences.PathProblem(store) is { } problem ? throw new FormatException(problem) : store };
                     break;
                 case "--online":
                     options = options with { Online = Value() };
@@ -95,6 +100,9 @@ internal sealed record DesktopOptions
                             ? mode
                             : throw new FormatException($"--screen {name}: unknown screen"),
                     };
+                    break;
+                case "--measure":
+                    options = options with { Measure = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -20,6 +20,12 @@ public static class Program
         return options.Screen is { } screen ? new ScreenOpener(game, screen) : game;
     }
 
+    /// <summary>What is wrong with the interface font, or null when it is sound or there is none (the built-in font is used then).</summary>
+    static string? InterfaceFontProblem() =>
+        ContentFolder.DefaultRoot() is { } root && new ContentFolder(root).Find(QuillionGame.InterfaceFontPath, ContentFolder.FontExtensions) is { } font
+            ? FontCheck.Problem(font)
+            : null;
+
     public static int Main(string[] args)
     {
         var log = new ConsoleLog();
@@ -41,7 +47,15 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } problem)
+        // The native font loader and the window library crash the process on what they cannot use, so both are checked first.
+        if (InterfaceFontProblem() is { } damaged)
+        {
+            Console.Error.WriteLine($"Quillion cannot start: {damaged}. Rebuild the content (scripts/build-content) or reinstall the game.");
+            return 4;
+        }
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists)
+            ?? (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? DisplayCheck.Unreachable(display) : null);
+        if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             return 3;

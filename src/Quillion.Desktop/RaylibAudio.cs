@@ -15,7 +15,11 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     {
         if (enabled)
         {
+            // Without a device, the probe's own complaints (ALSA's and raylib's) would fill the terminal; the line below says it once.
+            AlsaQuiet.Install();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(DesktopHost.TraceLevel);
             Ready = Raylib.IsAudioDeviceReady();
         }
         if (!Ready) log.Warning(enabled ? "No audio device could be opened; running silent." : "Audio is off; running silent.");

@@ -4,35 +4,49 @@ namespace Quillion.Desktop;
 
 /// <summary>
 /// A font file rasterised lazily at each pixel size the interface actually uses: an atlas made at the exact size
-/// is far crisper than one atlas scaled. Without a file it stands for raylib's built-in font, scaled.
+/// is far crisper than one atlas scaled. Without a file, or with one that fails the font check, it stands for
+/// raylib's built-in font, scaled.
 /// </summary>
-internal sealed class RaylibFont(string name, string? file) : Quillion.Engine.Font(name)
+internal sealed class RaylibFont : Quillion.Engine.Font
 {
     /// <summary>Smallest and largest pixel size rasterised; sizes outside are clamped (a 0 or 2000 px atlas helps nobody).</summary>
     public const int MinPixelSize = 4, MaxPixelSize = 256;
 
-    readonly Dictionary<int, FontAtlas> atlases = [];
+    /// <summary>
+    /// Atlases kept at once. One layout uses a dozen or two sizes; resizing the window passes through new ones at
+    /// every step, and without a limit each stayed in video and main memory for good.
+    /// </summary>
+    public const int MaxAtlases = 40;
 
-    public string? File { get; } = file;
+    readonly Quillion.Engine.RecentCache<int, FontAtlas> atlases = new(MaxAtlases, Unload);
 
-    public FontAtlas Atlas(int pixelSize)
+    public RaylibFont(string name, string? file) : base(name)
     {
-        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
-        if (atlases.TryGetValue(pixelSize, out var atlas)) return atlas;
-        if (File is null)
-        {
-            atlas = new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
-        }
-        else
-        {
-            var native = Raylib.LoadFontEx(File, pixelSize, FontCodepoints.All, FontCodepoints.All.Length);
-            Raylib.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
-            atlas = native.GlyphCount > 0 ? new FontAtlas(native, pixelSize, owned: true) : new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
-        }
-        atlases[pixelSize] = atlas;
-        return atlas;
+        // A damaged file would take the process down inside the native loader; the built-in font stands in.
+        File = file is not null && FontCheck.Problem(file) is null ? file : null;
     }
 
-    /// <summary>Pixel sizes rasterised so far.</summary>
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? File { get; }
+
+    public FontAtlas Atlas(int pixelSize) => atlases.Get(Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize), Load);
+
+    FontAtlas Load(int pixelSize)
+    {
+        if (File is null) return new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
+        var native = Raylib.LoadFontEx(File, pixelSize, FontCodepoints.All, FontCodepoints.All.Length);
+        Raylib.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
+        return native.GlyphCount > 0 ? new FontAtlas(native, pixelSize, owned: true) : new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
+    }
+
+    static void Unload(FontAtlas atlas)
+    {
+        if (!atlas.Owned) return;
+        // Text already queued this frame may still sample the atlas: draw it before the texture goes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(atlas.Native);
+    }
+
+    /// <summary>Pixel sizes rasterised and held now.</summary>
     public IEnumerable<int> Sizes => atlases.Keys;
 }

@@ -35,14 +35,30 @@ internal sealed class RaylibGuiRenderer(RaylibFont defaultFont) : IGuiRenderer
         Raylib.DrawTexturePro(native.Native, source, RaylibConvert.ToRaylib(screenRect), System.Numerics.Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
     }
 
+    /// <summary>Draw batches flushed by clip changes so far (the window benchmark reads it).</summary>
+    public long ClipFlushes { get; private set; }
+
+    // Each scissor begin or end flushes raylib's batch. Moving from one clip straight to another needs only the
+    // begin (it flushes, then sets the new rectangle), not an end before it as well.
     public void SetClip(Rect? screenRect)
     {
-        if (scissor) Raylib.EndScissorMode();
-        scissor = screenRect is not null;
-        if (screenRect is not { } r) return;
+        if (screenRect is not { } r)
+        {
+            if (scissor) End();
+            return;
+        }
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        scissor = true;
+        ClipFlushes++;
+    }
+
+    void End()
+    {
+        Raylib.EndScissorMode();
+        scissor = false;
+        ClipFlushes++;
     }
 
     RaylibFont Resolve(Font? font) => font as RaylibFont ?? DefaultFont;

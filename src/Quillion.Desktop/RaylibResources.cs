@@ -24,7 +24,12 @@ internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio,
         return new RaylibTexture(path, native);
     }) as Texture;
 
-    public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file => new RaylibFont(path, file)) as Font;
+    public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file =>
+    {
+        var font = new RaylibFont(path, file);
+        if (font.File is null) log.Warning($"Font {path} ({file}) is damaged; the interface uses raylib's built-in font.");
+        return font;
+    }) as Font;
 
     public AudioClip? LoadAudioClip(string path) => Cached(path, ContentFolder.AudioExtensions, file => audio.LoadClip(path, file)) as AudioClip;
 

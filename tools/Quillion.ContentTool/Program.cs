@@ -7,11 +7,12 @@ namespace Quillion.ContentTool;
 /// Builds every picture, sound, track and the film from code into a content folder:
 /// <c>content-tool [output-folder] [--font FILE]</c> (default <c>$QUILLION_CONTENT</c> or <c>artifacts/content</c>).
 /// A resource named "QuillionArt/X" is written as <c>output/QuillionArt/X.png</c> (".ttf" for fonts,
-/// ".wav" for sounds and music, ".txt" for text resources).
+/// ".ogg" for music, ".txt" for text resources).
 /// Other modes: <c>--list</c> prints every resource name; <c>--sheet FILE [--match WORD,...]</c> paints a contact
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
 /// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;
-/// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track.
+/// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track; <c>--music-seams</c> renders,
+/// encodes and decodes every track and prints how its loop join compares with the PCM's.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,9 @@ public static class Program
                     Console.WriteLine("scene: " + args[i + 1]);
                     return 0;
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
+                case "--music-seams":
+                    SeamReport.Write(Console.Out);
+                    return 0;
                 case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:

@@ -47,18 +47,20 @@ public sealed class ComponentRunner
         if (!started)
         {
             started = true;
-            Invoke(component.Start, "Start");
+            Invoke(static c => c.Start(), "Start");
         }
-        Invoke(component.Update, "Update");
-        if (routines is not null) Invoke(routines.Tick, "routines");
+        Invoke(static c => c.Update(), "Update");
+        if (routines is not null) Invoke(static (_, r) => r.Tick(), routines, "routines");
     }
 
     /// <summary>The interface passes of one frame; <paramref name="mouse"/> is the mouse now, in screen pixels from the top.</summary>
     public void Gui(IReadOnlyList<GuiInputEvent> events, Vector2 mouse)
     {
         if (destroyed || !started) return;
-        foreach (var e in events)
+        // By index: a foreach over the interface would box the list's enumerator on every frame with input.
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             Pass(new GuiInputEvent(GuiEventType.Layout, e.ScreenMouse));
             Pass(e);
         }
@@ -68,12 +70,12 @@ public sealed class ComponentRunner
 
     public void FocusChanged(bool focused)
     {
-        if (!destroyed) Invoke(() => component.OnFocusChanged(focused), "OnFocusChanged");
+        if (!destroyed) Invoke(static (c, f) => c.OnFocusChanged(f), focused, "OnFocusChanged");
     }
 
     public void PauseChanged(bool paused)
     {
-        if (!destroyed) Invoke(() => component.OnPauseChanged(paused), "OnPauseChanged");
+        if (!destroyed) Invoke(static (c, p) => c.OnPauseChanged(p), paused, "OnPauseChanged");
     }
 
     /// <summary>Tears the component down once; later calls do nothing.</summary>
@@ -81,7 +83,7 @@ public sealed class ComponentRunner
     {
         if (destroyed) return;
         destroyed = true;
-        Invoke(component.OnDestroy, "OnDestroy");
+        Invoke(static c => c.OnDestroy(), "OnDestroy");
     }
 
     void Pass(GuiInputEvent e)
@@ -89,7 +91,7 @@ public sealed class ComponentRunner
         gui.BeginPass(e);
         try
         {
-            Invoke(component.OnGui, "OnGui");
+            Invoke(static c => c.OnGui(), "OnGui");
         }
         finally
         {
@@ -97,22 +99,46 @@ public sealed class ComponentRunner
         }
     }
 
-    void Invoke(Action callback, string what)
+    // The callbacks are static lambdas, which the compiler caches: a frame creates no delegates. (A method group
+    // such as component.Update, or a lambda capturing the component, would allocate one on every call.)
+    void Invoke(Action<IGameComponent> callback, string what)
     {
         if (!catchFailures)
         {
-            callback();
+            callback(component);
             return;
         }
         try
         {
-            callback();
+            callback(component);
         }
         catch (Exception e)
         {
-            failures++;
-            if (failures <= LoggedFailures) log.Error($"{component.GetType().Name}.{what} failed: {e}");
-            else if (failures == LoggedFailures + 1) log.Error("Further component failures are counted but not logged.");
+            Failed(e, what);
         }
+    }
+
+    void Invoke<T>(Action<IGameComponent, T> callback, T argument, string what)
+    {
+        if (!catchFailures)
+        {
+            callback(component, argument);
+            return;
+        }
+        try
+        {
+            callback(component, argument);
+        }
+        catch (Exception e)
+        {
+            Failed(e, what);
+        }
+    }
+
+    void Failed(Exception e, string what)
+    {
+        failures++;
+        if (failures <= LoggedFailures) log.Error($"{component.GetType().Name}.{what} failed: {e}");
+        else if (failures == LoggedFailures + 1) log.Error("Further component failures are counted but not logged.");
     }
 }

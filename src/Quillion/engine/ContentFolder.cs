@@ -11,7 +11,7 @@ public sealed class ContentFolder
 
     public static readonly string[] TextureExtensions = [".png"];
     public static readonly string[] FontExtensions = [".ttf", ".otf"];
-    public static readonly string[] AudioExtensions = [".wav", ".ogg"];
+    public static readonly string[] AudioExtensions = [".ogg", ".wav"];
     public static readonly string[] TextExtensions = [".txt", ".json"];
 
     public ContentFolder(string root) => Root = Path.GetFullPath(root);

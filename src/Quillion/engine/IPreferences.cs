@@ -16,4 +16,8 @@ public interface IPreferences
     void DeleteKey(string key);
     /// <summary>Writes every change to storage; a crash during a save never loses what was saved before.</summary>
     void Save();
+    /// <summary>Anything about the stored data the player should hear about at start.</summary>
+    PreferencesProblem Problem => PreferencesProblem.None;
+    /// <summary>Where a damaged file was kept, when <see cref="Problem"/> is <see cref="PreferencesProblem.Damaged"/>.</summary>
+    string? DamagedCopyPath => null;
 }

@@ -32,7 +32,11 @@ public sealed class ImmediateGui : IGui
     readonly IClipboard clipboard;
     readonly GuiEvent current;
     readonly List<(Vector2 Offset, Rect Clip)> groups = [];
+    /// <summary>How far, in interface units, text may reach past its box and still count as fitting (rounding).</summary>
+    const float FitTolerance = 0.01f;
+
     readonly List<string> lines = new(8);
+    readonly List<float> lineWidths = new(8);
     GuiEventType passType;
     int nextId;
     int hotControl;
@@ -469,22 +473,38 @@ public sealed class ImmediateGui : IGui
             1 => content.Y + (content.Height - block) / 2f,
             _ => content.YMax - block,
         };
-        ApplyClip(style.Clipping == TextClipping.Clip ? ClipTo(position) : GroupClip);
-        var tint = color * Color;
+        lineWidths.Clear();
+        float left = float.MaxValue, right = float.MinValue;
         foreach (var line in lines)
         {
             float width = renderer.MeasureText(style.Font, px, line) / sx;
-            float x = column switch
-            {
-                0 => content.X,
-                1 => content.X + (content.Width - width) / 2f,
-                _ => content.XMax - width,
-            };
-            var screen = ToScreen(new Rect(x - scroll, y, width, lineHeight));
-            renderer.DrawText(style.Font, px, line, screen.Position, tint);
+            lineWidths.Add(width);
+            float x = LineX(content, column, width) - scroll;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+        }
+        // Every change of clip makes a backend flush its draw batch, so text is cut at its box only when its
+        // lines reach past it; text that fits draws under the group's clip, which it could not cross anyway.
+        bool overflows = left < position.X - FitTolerance || right > position.XMax + FitTolerance
+            || y < position.Y - FitTolerance || y + block > position.YMax + FitTolerance;
+        ApplyClip(style.Clipping == TextClipping.Clip && overflows ? ClipTo(position) : GroupClip);
+        var tint = color * Color;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float width = lineWidths[i];
+            var screen = ToScreen(new Rect(LineX(content, column, width) - scroll, y, width, lineHeight));
+            renderer.DrawText(style.Font, px, lines[i], screen.Position, tint);
             y += lineHeight;
         }
     }
+
+    /// <summary>Left edge of a line in its content box for a column of the alignment (0 left, 1 centre, 2 right).</summary>
+    static float LineX(Rect content, int column, float width) => column switch
+    {
+        0 => content.X,
+        1 => content.X + (content.Width - width) / 2f,
+        _ => content.XMax - width,
+    };
 
     void ApplyClip(Rect? clip)
     {

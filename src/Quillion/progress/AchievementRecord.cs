@@ -68,42 +68,151 @@ public sealed class AchievementRecord
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>
-    /// Reads stored JSON over a new record, so missing keys keep their new values. Text that is not JSON for
-    /// the record gives null, and the caller starts a fresh record.
+    /// Reads stored JSON over a new record, so missing keys keep their new values. Text that is not a JSON object
+    /// gives null; inside an object, a field of the wrong type takes its new value and the others stay.
     /// </summary>
     public static AchievementRecord? Parse(string text)
     {
-        AchievementRecord? record;
-        try
-        {
-            record = JsonSerializer.Deserialize<AchievementRecord>(text, Json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (record is null) return null;
-        record.Repair();
-        return record;
+        var record = Read(text, out bool readable, out _);
+        return readable ? record : null;
     }
 
     /// <summary>
-    /// Valid JSON may still hold null lists or a short challenge array; counting those would crash later,
-    /// so they are brought back to the record's shape without losing what they hold.
+    /// Reads stored JSON field by field: a field of the wrong type takes its new value, a number out of range is
+    /// brought into the field's bounds, and the rest stays. <paramref name="whole"/> is false when anything at all
+    /// was not read as stored (including keys this build does not know), so the caller can keep the text aside
+    /// before a save writes over it. <paramref name="readable"/> is false when the text is not a JSON object.
     /// </summary>
-    void Repair()
+    public static AchievementRecord Read(string text, out bool readable, out bool whole)
     {
-        Daily ??= [];
-        LocalStages ??= [];
-        OnlineStages ??= [];
-        RecentOnline ??= [];
-        RecentOnline.RemoveAll(key => key is null);
-        if (Trials is null || Trials.Length != TrialSlots)
+        var record = new AchievementRecord();
+        readable = whole = false;
+        JsonDocument document;
+        try
         {
-            var trials = new int[TrialSlots];
-            if (Trials is not null) Array.Copy(Trials, trials, Math.Min(Trials.Length, TrialSlots));
-            Trials = trials;
+            document = JsonDocument.Parse(text ?? "");
         }
+        catch (JsonException)
+        {
+            return record;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return record;
+            readable = true;
+            var reader = new FieldReader();
+            foreach (var field in root.EnumerateObject())
+            {
+                try
+                {
+                    if (!record.ReadField(field.Name, field.Value, reader)) reader.Whole = false;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Text that cannot become a string (a lone surrogate) damages only its own field.
+                    reader.Whole = false;
+                }
+            }
+            whole = reader.Whole;
+        }
+        return record;
+    }
+
+    /// <summary>Collects whether every value was taken as stored.</summary>
+    sealed class FieldReader
+    {
+        public bool Whole = true;
+
+        public int Integer(JsonElement value, int fallback, int min, int max)
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || Math.Floor(number) != number)
+            {
+                Whole = false;
+                return fallback;
+            }
+            if (number < min || number > max) Whole = false;
+            return (int)Math.Clamp(number, min, max);
+        }
+
+        public void Integers(JsonElement value, List<int> into, int limit)
+        {
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                if (value.ValueKind != JsonValueKind.Null) Whole = false;
+                return;
+            }
+            foreach (var item in value.EnumerateArray())
+            {
+                int number = Integer(item, -1, 0, int.MaxValue);
+                if (number < 0) continue;
+                if (into.Contains(number) || into.Count >= limit) Whole = false;
+                else into.Add(number);
+            }
+        }
+
+        public void Texts(JsonElement value, List<string> into, int limit)
+        {
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                if (value.ValueKind != JsonValueKind.Null) Whole = false;
+                return;
+            }
+            foreach (var item in value.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.String) into.Add(item.GetString()!);
+                else Whole = false;
+            }
+            // The newest keys matter: the oldest go first, as when they are remembered.
+            if (into.Count > limit)
+            {
+                into.RemoveRange(0, into.Count - limit);
+                Whole = false;
+            }
+        }
+    }
+
+    /// <summary>Reads one stored field; false when the key is unknown to this build.</summary>
+    bool ReadField(string name, JsonElement value, FieldReader read)
+    {
+        const int Flag = 1, NoLimit = int.MaxValue;
+        switch (name)
+        {
+            case "bubbles": Bubbles = read.Integer(value, 0, 0, Flag); break;
+            case "firstPop": FirstPop = read.Integer(value, 0, 0, Flag); break;
+            case "pops": Pops = read.Integer(value, 0, 0, MaxPops); break;
+            case "combo": Combo = read.Integer(value, 0, 0, NoLimit); break;
+            case "prism": Prism = read.Integer(value, 0, 0, MaxPrism); break;
+            case "score": Score = read.Integer(value, 0, 0, NoLimit); break;
+            case "swift": Swift = read.Integer(value, 0, 0, Flag); break;
+            case "unharmed": Unharmed = read.Integer(value, 0, 0, Flag); break;
+            case "bothPopped": BothPopped = read.Integer(value, 0, 0, Flag); break;
+            case "revives": Revives = read.Integer(value, 0, 0, Flag); break;
+            case "battleWins": BattleWins = read.Integer(value, 0, 0, Flag); break;
+            case "battlePops": BattlePops = read.Integer(value, 0, 0, NoLimit); break;
+            case "party": Party = read.Integer(value, 0, 0, Flag); break;
+            case "onlineBattle": OnlineBattle = read.Integer(value, 0, 0, Flag); break;
+            case "trials":
+                if (value.ValueKind == JsonValueKind.Array)
+                {
+                    int slot = 0;
+                    foreach (var item in value.EnumerateArray())
+                    {
+                        // Slots past the known kinds are a newer build's; they cannot be kept in this shape.
+                        if (slot < TrialSlots) Trials[slot] = read.Integer(item, 0, 0, Flag);
+                        else read.Whole = false;
+                        slot++;
+                    }
+                }
+                else if (value.ValueKind != JsonValueKind.Null) read.Whole = false;
+                break;
+            case "daily": read.Integers(value, Daily, MaxDailyDays); break;
+            case "localStages": read.Integers(value, LocalStages, NoLimit); break;
+            case "onlineStages": read.Integers(value, OnlineStages, NoLimit); break;
+            case "recentOnline": read.Texts(value, RecentOnline, MaxRecentOnline); break;
+            default: return false;
+        }
+        return true;
     }
 
     /// <summary>Adds a value to a set-like list unless it is already there.</summary>

@@ -197,9 +197,18 @@ public sealed class ProgressStore
         return count;
     }
 
-    /// <summary>Coins earned on this device from stars, bosses, secrets and challenges (before any spending).</summary>
-    public int EarnedCoins =>
+    /// <summary>
+    /// The device coin balance: earned from stars, bosses, secrets and challenges, less <paramref name="spent"/>.
+    /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
+    /// </summary>
+    public int CoinsAfter(int spent) => ClampCoins(
         StartingCoins + CoinsPerStar * EarnedStars + CoinsPerBoss * CountKingdomMilestones(true)
         + CoinsPerSecret * CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1)
-        + preferences.GetInt(BonusCoinsKey, 0);
+        + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
+
+    /// <summary>Adds coins to the stored bonus, saturating instead of overflowing (saved with the next save).</summary>
+    public void AddBonusCoins(int amount) =>
+        preferences.SetInt(BonusCoinsKey, ClampCoins((long)preferences.GetInt(BonusCoinsKey, 0) + amount));
+
+    static int ClampCoins(long coins) => (int)Math.Clamp(coins, int.MinValue, int.MaxValue);
 }

@@ -18,7 +18,7 @@ public enum ChallengeNext
 /// The arcade challenge being played: chains of ordinary stages outside the campaign, scored leg by leg, with
 /// the stored best totals, the reward in coins and the daily stage.
 /// </summary>
-public sealed class Challenge(Quillion.Engine.IPreferences preferences)
+public sealed class Challenge(Quillion.Engine.IPreferences preferences, ProgressStore progress)
 {
     /// <summary>Best total of a challenge: this prefix and the kind's name (and for the daily one, "." and the day).</summary>
     public const string TrialBestPrefix = "quillion.trial-best.";
@@ -163,7 +163,7 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences)
             if (preferences.HasKey(DailyRewardKey) && preferences.GetInt(DailyRewardKey, -1) == Day) Reward = 0;
             else preferences.SetInt(DailyRewardKey, Day);
         }
-        preferences.SetInt(ProgressStore.BonusCoinsKey, preferences.GetInt(ProgressStore.BonusCoinsKey, 0) + Reward);
+        progress.AddBonusCoins(Reward);
         preferences.Save();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.IO.Compression;
+using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Video;
 
@@ -12,20 +13,17 @@ namespace Quillion.Shell;
 /// </summary>
 public sealed class OpeningFilm
 {
-    /// <summary>Text resource naming the film file inside the package.</summary>
-    public const string OpeningResource = "QuillionAudio/Opening";
+    public const string OpeningResource = FilmResources.OpeningResource;
     /// <summary>Stored 1 once the film has closed in any way; while 0, start-up opens it.</summary>
     public const string OpeningSeenKey = "quillion.opening.v1";
-    /// <summary>
-    /// The package archive on platforms whose package folder is a folder (the desktop): a ZIP that the content
-    /// build writes into the content folder, which the desktop reports as its package folder. Where the package
-    /// folder is itself a file (a mobile package), that file is the archive.
-    /// </summary>
-    public const string PackageArchiveName = "Quillion.pak";
-    /// <summary>Folder of the film inside the package archive.</summary>
-    public const string PackageFilmFolder = "assets/";
+    public const string PackageArchiveName = FilmResources.PackageArchiveName;
+    public const string PackageFilmFolder = FilmResources.PackageFilmFolder;
     /// <summary>Bytes copied from the package to the cache per frame (a quarter mebibyte), so a large film never freezes the screen.</summary>
     public const int OpeningCopyBlock = 262_144;
+    /// <summary>Bytes of a cached copy checked per frame (two mebibytes: a few milliseconds of checksum).</summary>
+    public const int OpeningCheckBlock = 2 << 20;
+    /// <summary>A partial copy untouched this long belongs to a game that is gone.</summary>
+    static readonly TimeSpan StalePartialAge = TimeSpan.FromMinutes(2);
     /// <summary>Seconds from opening by which playback must have started (copying and preparing together).</summary>
     public const float OpeningStartLimit = 19f;
     /// <summary>The title card covers this many final seconds of the film.</summary>
@@ -78,8 +76,17 @@ public sealed class OpeningFilm
     /// <summary>Start-up's film step: reads the film's name and opens the film on the first launch.</summary>
     public void Load()
     {
-        openingFile = engine.Resources.LoadText(OpeningResource);
-        if (openingFile is not null && engine.Preferences.GetInt(OpeningSeenKey, 0) == 0) Open(ScreenMode.Home);
+        try
+        {
+            openingFile = engine.Resources.LoadText(OpeningResource);
+            if (openingFile is not null && engine.Preferences.GetInt(OpeningSeenKey, 0) == 0) Open(ScreenMode.Home);
+        }
+        catch (Exception e)
+        {
+            // The film is a nicety: whatever fails in it, the rest of start-up still runs and the film counts as seen.
+            engine.Log.Warning("Quillion opening: " + e.Message);
+            Close();
+        }
     }
 
     /// <summary>Shows the opening film; <paramref name="returnTo"/> is the screen to show when it closes.</summary>
@@ -117,8 +124,11 @@ public sealed class OpeningFilm
     }
 
     /// <summary>
-    /// The copy routine, one step per frame: the film goes from the package archive to the cache through a
-    /// partial file named by <paramref name="session"/>, a block per step, then the player is asked to prepare it.
+    /// The copy routine, one step per frame. A copy already in the cache is used only once its size and checksum
+    /// match the package entry (a copy cut short by a crash or a power cut would otherwise fail at every start);
+    /// otherwise the film goes from the package archive to the cache through a partial file of this game's own
+    /// (named by <paramref name="session"/> and the process), a block per step, forced to disk before it is renamed
+    /// into place. Then the player is asked to prepare it.
     /// </summary>
     internal IEnumerator Prepare(int session, string file)
     {
@@ -129,54 +139,137 @@ public sealed class OpeningFilm
             Close();
             yield break;
         }
-        if (!File.Exists(target))
+        ZipArchive? archive = null;
+        try
         {
-            string partial = target + "." + session.ToString(CultureInfo.InvariantCulture) + ".part";
-            ZipArchive? archive = null;
-            Stream? entry = null;
-            FileStream? output = null;
-            try
+            archive = ZipFile.OpenRead(PackageArchivePath());
+            var found = archive.GetEntry(PackageFilmFolder + file);
+            if (found is null)
             {
-                archive = ZipFile.OpenRead(PackageArchivePath());
-                var found = archive.GetEntry(PackageFilmFolder + file);
-                if (found is null)
-                {
-                    Close();
-                    yield break;
-                }
-                entry = found.Open();
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                // Unbuffered, so what a step wrote is on disk when the step ends.
-                output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-                var buffer = new byte[OpeningCopyBlock];
-                while (true)
-                {
-                    int read = entry.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-                    if (read == 0) break;
-                    output.Write(buffer, 0, read);
-                    yield return null;
-                    if (session != openingSession) yield break;
-                }
-                output.Dispose();
-                output = null;
-                entry.Dispose();
-                entry = null;
-                // Another routine may have finished first; its copy is as good as ours.
-                if (!File.Exists(target)) File.Move(partial, target);
+                Close();
+                yield break;
             }
-            finally
+            if (File.Exists(target))
             {
-                // Reached on success, cancellation, failure and when the routine is dropped: nothing half-written stays.
-                output?.Dispose();
-                entry?.Dispose();
-                archive?.Dispose();
-                File.Delete(partial);
+                // Inner routines are disposed with this one, so a routine dropped midway closes their files too.
+                using var check = CachedCopyMatches(target, found, session);
+                while (check.MoveNext()) yield return null;
+                if (session != openingSession) yield break;
             }
+            if (!File.Exists(target))
+            {
+                using var copy = CopyFilm(found, target, session);
+                while (copy.MoveNext()) yield return null;
+                if (session != openingSession) yield break;
+            }
+        }
+        finally
+        {
+            archive?.Dispose();
         }
         if (session == openingSession && flow.Current == ScreenMode.Opening && opening is not null)
         {
             opening.Url = target;
             opening.Prepare();
+        }
+    }
+
+    /// <summary>Steps that read a cached copy a block at a time; a copy that does not match the entry is deleted.</summary>
+    IEnumerator<object?> CachedCopyMatches(string target, ZipArchiveEntry entry, int session)
+    {
+        bool matches = false;
+        using (var cached = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+        {
+            if (cached.Length == entry.Length)
+            {
+                var crc = new Crc32();
+                var buffer = new byte[OpeningCheckBlock];
+                int read;
+                while ((read = cached.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false)) > 0)
+                {
+                    crc.Append(buffer.AsSpan(0, read));
+                    if (read < buffer.Length) break;
+                    yield return null;
+                    if (session != openingSession) yield break;
+                }
+                matches = crc.Value == entry.Crc32;
+            }
+        }
+        if (matches) yield break;
+        engine.Log.Warning($"Quillion opening: the cached film {target} does not match the package; copying it afresh.");
+        File.Delete(target);
+    }
+
+    /// <summary>Steps that copy the entry through this routine's own partial file and rename it into place.</summary>
+    IEnumerator<object?> CopyFilm(ZipArchiveEntry found, string target, int session)
+    {
+        string partial = PartialFilmPath(target, session);
+        RemoveStalePartials(target);
+        Stream? entry = null;
+        FileStream? output = null;
+        try
+        {
+            entry = found.Open();
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // Unbuffered, so what a step wrote is with the system when the step ends.
+            output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            var buffer = new byte[OpeningCopyBlock];
+            var crc = new Crc32();
+            while (true)
+            {
+                int read = entry.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+                if (read == 0) break;
+                output.Write(buffer, 0, read);
+                crc.Append(buffer.AsSpan(0, read));
+                yield return null;
+                if (session != openingSession) yield break;
+            }
+            if (output.Length != found.Length || crc.Value != found.Crc32)
+                throw new InvalidDataException($"the film copied from the package does not match its checksum ({output.Length} of {found.Length} bytes)");
+            // On disk before the rename: otherwise a power cut can leave a whole-looking name over missing data.
+            output.Flush(flushToDisk: true);
+            output.Dispose();
+            output = null;
+            entry.Dispose();
+            entry = null;
+            // Another routine (or another window of the game) may have finished first; its copy is as good as ours.
+            try
+            {
+                if (!File.Exists(target)) File.Move(partial, target);
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+            }
+        }
+        finally
+        {
+            // Reached on success, cancellation, failure and when the routine is dropped: nothing half-written stays.
+            output?.Dispose();
+            entry?.Dispose();
+            File.Delete(partial);
+        }
+    }
+
+    /// <summary>This game's partial copy: the session and the process in the name keep every routine and every window apart.</summary>
+    internal static string PartialFilmPath(string target, int session) =>
+        target + "." + session.ToString(CultureInfo.InvariantCulture) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".part";
+
+    /// <summary>
+    /// Removes partial copies left by a game that crashed during the copy. A partial file another window is still
+    /// writing grows every frame, so only ones untouched for <see cref="StalePartialAge"/> are taken.
+    /// </summary>
+    void RemoveStalePartials(string target)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(target)!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(target) + ".*.part"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) > StalePartialAge) File.Delete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover partial file is harmless; a later start tries again.
         }
     }
 
@@ -217,16 +310,17 @@ public sealed class OpeningFilm
     {
         // The routine itself may close the film, and closing steps the routine: that inner step waits its turn.
         if (openingCopy is not { } routine || steppingCopy) return;
-        bool more;
+        bool more, failure = false;
         steppingCopy = true;
         try
         {
             more = routine.MoveNext();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
-            // The screen keeps the logo until the player skips or the start limit closes the film.
+            // Whatever went wrong, the film ends now and counts as seen, so no later start trips over it again.
             engine.Log.Warning("Quillion opening copy: " + e.Message);
+            failure = true;
             more = false;
         }
         finally
@@ -236,9 +330,11 @@ public sealed class OpeningFilm
         if (more) return;
         if (ReferenceEquals(openingCopy, routine)) openingCopy = null;
         (routine as IDisposable)?.Dispose();
+        if (!failure) return;
+        if (openingFile is { } name && CacheTarget(name.Trim()) is { } target) DiscardCachedFilm(target);
+        Close();
     }
 
-    /// <summary>The frame's work while the opening film is shown.</summary>
     public void Update()
     {
         if (engine.Input.GetKeyDown(Key.Escape))
@@ -265,7 +361,6 @@ public sealed class OpeningFilm
         if (flow.Current == ScreenMode.Home) closedToHome();
     }
 
-    /// <summary>Stops the film's copy and player when the game goes away, so no partial file is left.</summary>
     public void Destroy()
     {
         openingSession++;

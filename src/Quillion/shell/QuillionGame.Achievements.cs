@@ -31,14 +31,30 @@ public sealed partial class QuillionGame
     public static int ClampAchievementPage(int page, int pages) => AchievementsScreen.ClampAchievementPage(page, pages);
 
     /// <summary>The play record, read from the store on first use.</summary>
-    internal AchievementRecord AchievementData => achievementRecord ??= LoadAchievements(Preferences);
+    internal AchievementRecord AchievementData => achievementRecord ??= LoadAchievements(Preferences, engine.Log);
 
     /// <summary>
-    /// The stored record over a new one; a damaged record gives a fresh one and stays in the store until the
-    /// next change is saved over it.
+    /// The stored record read field by field over a new one: a damaged field takes its new value and the rest
+    /// stays. Stored text that could not be read whole is first kept aside under its own key (the next save
+    /// writes both), so nothing the player earned is ever silently written over.
     /// </summary>
-    internal static AchievementRecord LoadAchievements(IPreferences preferences) =>
-        AchievementRecord.Parse(preferences.GetString(AchievementsKey, "{}")) ?? new AchievementRecord();
+    internal static AchievementRecord LoadAchievements(IPreferences preferences, ILog? log = null)
+    {
+        string stored = preferences.GetString(AchievementsKey, "{}");
+        var record = AchievementRecord.Read(stored, out _, out bool whole);
+        if (!whole)
+        {
+            string aside = AchievementsKey + AsideSuffix;
+            for (int n = 2; preferences.HasKey(aside) && preferences.GetString(aside) != stored; n++)
+                aside = AchievementsKey + AsideSuffix + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            preferences.SetString(aside, stored);
+            log?.Warning($"The achievement record could not be read whole; its stored text is kept under {aside} and the fields that could be read are used.");
+        }
+        return record;
+    }
+
+    /// <summary>Ending of the key under which a record that could not be read whole is kept.</summary>
+    public const string AsideSuffix = ".unread";
 
     /// <summary>Writes the record and flushes the store.</summary>
     void SaveAchievements()

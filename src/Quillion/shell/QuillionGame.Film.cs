@@ -12,6 +12,7 @@ public sealed partial class QuillionGame
     public const string PackageArchiveName = OpeningFilm.PackageArchiveName;
     public const string PackageFilmFolder = OpeningFilm.PackageFilmFolder;
     public const int OpeningCopyBlock = OpeningFilm.OpeningCopyBlock;
+    public const int OpeningCheckBlock = OpeningFilm.OpeningCheckBlock;
     public const float OpeningStartLimit = OpeningFilm.OpeningStartLimit;
     public const float TitleCardSeconds = OpeningFilm.TitleCardSeconds;
 
@@ -31,6 +32,8 @@ public sealed partial class QuillionGame
     public void OpenOpening(ScreenMode returnTo) => film.Open(returnTo);
 
     internal System.Collections.IEnumerator PrepareOpening(int session, string file) => film.Prepare(session, file);
+
+    internal static string PartialFilmPath(string target, int session) => OpeningFilm.PartialFilmPath(target, session);
 
     /// <summary>Ends the film however it ended: it counts as seen and the saved screen comes back.</summary>
     public void CloseOpening() => film.Close();

@@ -40,29 +40,38 @@ public sealed partial class QuillionGame
         var gui = Gui;
         var saved = gui.Matrix;
         var safe = engine.Screen.SafeArea;
+        // A notice lies over the screen: it sees the mouse first and is painted last.
+        bool painting = gui.Event.Type == GuiEventType.Repaint;
+        if (!painting) DrawStartupNotice();
         try
         {
-            if (online.Active && Screen != ScreenMode.Running)
-            {
-                online.Draw(safe);
-                return;
-            }
-            if (Screen == ScreenMode.Opening)
-            {
-                DrawOpening(safe);
-                return;
-            }
-            if (InAdventureUi)
-            {
-                AdventureUi(safe);
-                return;
-            }
-            DrawRunInterface(safe);
+            DrawScreen(safe);
         }
         finally
         {
             gui.Matrix = saved;
         }
+        if (painting) DrawStartupNotice();
+    }
+
+    void DrawScreen(Rect safe)
+    {
+        if (online.Active && Screen != ScreenMode.Running)
+        {
+            online.Draw(safe);
+            return;
+        }
+        if (Screen == ScreenMode.Opening)
+        {
+            DrawOpening(safe);
+            return;
+        }
+        if (InAdventureUi)
+        {
+            AdventureUi(safe);
+            return;
+        }
+        DrawRunInterface(safe);
     }
 
     /// <summary>The in-run display over the scene: the run canvas in landscape, screen pixels around the view in portrait.</summary>

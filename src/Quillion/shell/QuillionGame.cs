@@ -61,7 +61,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         this.online = ComposeOnline(online, transport, out services);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
-        challenge = new Challenge(engine.Preferences);
+        challenge = new Challenge(engine.Preferences, progress);
         context = new GameContext(engine, flow, settings, ui, progress);
         achievementsScreen = new AchievementsScreen(context, this);
         if (services is not null)
@@ -106,6 +106,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
+        NoticeStoreProblems();
         progress.Load();
         LoadHeroChoice();
 

@@ -155,6 +155,19 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         return engine.Gui.Button(box, content, style);
     }
 
+    /// <summary>
+    /// <paramref name="size"/>, or smaller in proportion when the text is wider than the box at that size, but
+    /// never below <paramref name="smallest"/>.
+    /// </summary>
+    public int FittedFont(Rect box, string content, int size, int smallest)
+    {
+        var style = Text;
+        style.FontSize = size;
+        float measured = engine.Gui.CalcSize(content, style).X;
+        int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
+        return fitted < smallest ? smallest : Math.Min(fitted, size);
+    }
+
     /// <summary>The mouse is over the box: left and top edges inside, right and bottom outside.</summary>
     public bool Hovered(Rect box) => box.Contains(engine.Gui.Event.MousePosition);
 

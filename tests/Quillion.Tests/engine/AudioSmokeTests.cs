@@ -98,11 +98,13 @@ public class AudioSmokeTests(ITestOutputHelper output)
     (PcmRecording Recording, string Log) Record(string script, float? musicLevel)
     {
         using var folder = new TemporaryFolder();
-        var preferences = new FilePreferences(folder.File("prefs.json"));
-        // The opening film marked as seen, so the first frame is Home.
-        preferences.SetInt("quillion.opening.v1", 1);
-        if (musicLevel is { } level) preferences.SetFloat(QuillionGame.MusicKey, level);
-        preferences.Save();
+        // The opening film marked as seen, so the first frame is Home; the store is let go before the game opens it.
+        using (var preferences = new FilePreferences(folder.File("prefs.json")))
+        {
+            preferences.SetInt("quillion.opening.v1", 1);
+            if (musicLevel is { } level) preferences.SetFloat(QuillionGame.MusicKey, level);
+            preferences.Save();
+        }
         var scriptFile = folder.File("script.txt");
         File.WriteAllText(scriptFile, script);
         var wav = folder.File("recording.wav");
@@ -114,7 +116,7 @@ public class AudioSmokeTests(ITestOutputHelper output)
         {
             sink.StartRecording(wav);
             (exit, _, errors) = DesktopProgram.Run(display: true,
-                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--preferences", preferences.FilePath, "--script", scriptFile],
+                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--preferences", folder.File("prefs.json"), "--script", scriptFile],
                 new Dictionary<string, string?>(sink.ClientEnvironment));
         }
         finally

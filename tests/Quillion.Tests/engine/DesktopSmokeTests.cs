@@ -9,7 +9,7 @@ public class DesktopSmokeTests
     static string SeenFilm(TemporaryFolder folder)
     {
         var file = folder.File("prefs.json");
-        var preferences = new FilePreferences(file);
+        using var preferences = new FilePreferences(file);
         preferences.SetInt("quillion.opening.v1", 1);
         preferences.Save();
         return file;
@@ -77,6 +77,21 @@ public class DesktopSmokeTests
         public int GetHashCode((int, int, int) value) => 0;
     }
 
+    [WindowFact]
+    public void MeasuringPrintsTheFirstFrameMomentAndThePeakMemory()
+    {
+        using var folder = new TemporaryFolder();
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var (exit, output, errors) = DesktopProgram.Run(display: true, ["--frames", "3", "--mute", "--measure", "--preferences", SeenFilm(folder)]);
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+        Assert.True(exit == 0, $"exit code {exit}: {errors}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ')).ToDictionary(p => p[0], p => long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(lines["first-frame-unix-ms"], before, after);
+        // The game with its interface pictures loaded holds well over 20 MB and, today, well under 2 GB.
+        Assert.InRange(lines["peak-rss-kb"], 20_000, 2_000_000);
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
     {
@@ -91,6 +106,12 @@ public class DesktopSmokeTests
     [InlineData("--bogus")]
     [InlineData("--screen", "Nowhere")]
     [InlineData("--screen", "15")]
+    [InlineData("--preferences", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--preferences", " ")]
+    // A device node is never taken for a store (renaming it aside would break the system).
+    [InlineData("--preferences", "/dev/null")]
+    [InlineData("--preferences", "/tmp")]
     public void AWrongOptionIsReportedWithTheUsage(params string[] args)
     {
         var (exit, _, errors) = DesktopProgram.Run(display: false, args);

@@ -77,7 +77,31 @@ public class AviFilmTests
         { "a huge picture", b => Patch(b, IndexOf(b, "strf"u8) + 8 + 4, 100_000) },
         { "no frame rate", b => Patch(Patch(b, IndexOf(b, "strh"u8) + 8 + 24, 0), IndexOf(b, "avih"u8) + 8, 0) },
         { "no video stream", b => Replace(b, "vids"u8, "auds"u8) },
+        { "the smallest height", b => Patch(b, IndexOf(b, "strf"u8) + 8 + 8, int.MinValue) },
+        { "a picture too large to allocate", b => Patch(Patch(b, IndexOf(b, "strf"u8) + 8 + 4, AviFilm.MaxSide), IndexOf(b, "strf"u8) + 8 + 8, AviFilm.MaxSide) },
+        { "frame lists nested without end", NestedLists },
     };
+
+    /// <summary>The headers of a good file, then a frames list holding nothing but lists inside lists.</summary>
+    static byte[] NestedLists(byte[] good)
+    {
+        const int depth = 200_000, level = 12;
+        int movi = IndexOf(good, "movi"u8) - 8;
+        var bytes = new byte[movi + 12 + depth * level];
+        good.AsSpan(0, movi).CopyTo(bytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), (uint)(bytes.Length - 8));
+        int at = movi;
+        "LIST"u8.CopyTo(bytes.AsSpan(at));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 4), (uint)(bytes.Length - at - 8));
+        "movi"u8.CopyTo(bytes.AsSpan(at + 8));
+        for (at += 12; at + level <= bytes.Length; at += level)
+        {
+            "LIST"u8.CopyTo(bytes.AsSpan(at));
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 4), (uint)(bytes.Length - at - 8));
+            "rec "u8.CopyTo(bytes.AsSpan(at + 8));
+        }
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]

@@ -36,7 +36,7 @@ sealed class FilmFixture : IDisposable
     public string PackageFolder => folder.File("package");
     public string CacheFolder => folder.File("cache");
     public string Target => Path.Combine(CacheFolder, FilmName);
-    public string Partial(int session) => Target + "." + session + ".part";
+    public string Partial(int session) => QuillionGame.PartialFilmPath(Target, session);
 
     public HeadlessDriver Driver => driver ?? throw new InvalidOperationException("not launched");
     public QuillionGame Game => (QuillionGame)Driver.Component;
@@ -49,7 +49,7 @@ sealed class FilmFixture : IDisposable
         : [];
 
     /// <summary>Creates the game and runs its first frame (start-up and one update).</summary>
-    public FrameRecord Launch(int width = 1280, int height = 720)
+    public FrameRecord Launch(int width = 1280, int height = 720, Func<IVideoPlayer>? factory = null)
     {
         driver = new HeadlessDriver(engine =>
         {
@@ -58,7 +58,7 @@ sealed class FilmFixture : IDisposable
             headless.Paths.CacheFolder = CacheFolder;
             if (Resource is not null) headless.Resources.AddText(QuillionGame.OpeningResource, Resource);
             headless.Resources.AddTexture("QuillionArt/AdventureLogo", 1040, 480);
-            return new QuillionGame(engine) { VideoPlayerFactory = () => Player };
+            return new QuillionGame(engine) { VideoPlayerFactory = factory ?? (() => Player) };
         }, width, height, Preferences);
         return driver.Frame();
     }

@@ -113,17 +113,33 @@ public sealed class MjpegVideoPlayerTests : IDisposable
         { "not Motion-JPEG", () => Replace(FilmFiles.Avi(W, H, Fps, FilmFiles.Colours(W, H, 1)), "MJPG"u8, "H264"u8, last: true) },
         { "a frame that is no picture", () => FilmFiles.Avi(W, H, Fps, [FilmFiles.Colours(W, H, 1)[0], [1, 2, 3, 4, 5]]) },
         { "a frame of another size", () => FilmFiles.Avi(W, H, Fps, [FilmFiles.Colours(W, H, 1)[0], FilmFiles.Colours(W * 2, H, 1)[0]]) },
+        // Frames the decoder would spin on for ever: cut inside the header, or a segment length past the end.
+        { "a frame cut inside its header", () => WithSecondFrame(f => f[..12]) },
+        { "a frame cut inside its first segment", () => WithSecondFrame(f => f[..7]) },
+        { "a header segment longer than the frame", () => WithSecondFrame(f => { f[4] = 0x7F; return f; }) },
+        { "a frame cut inside its picture data", () => WithSecondFrame(f => f[..^40]) },
+        { "a frame without its end marker", () => WithSecondFrame(f => f[..^2]) },
     };
+
+    /// <summary>A two-frame film whose second frame is spoiled.</summary>
+    static byte[] WithSecondFrame(Func<byte[], byte[]> spoil)
+    {
+        var frames = FilmFiles.Colours(W, H, 2);
+        return FilmFiles.Avi(W, H, Fps, [frames[0], spoil(frames[1])]);
+    }
 
     [Theory]
     [MemberData(nameof(Unplayable))]
     public void AnUnplayableFilmReportsOneErrorAndStops(string what, Func<byte[]> make)
     {
         using var player = Player(make());
-        player.Prepare();
-        player.Update(0f);
-        player.Play();
-        for (int i = 0; i < 5; i++) player.Update(0.1f);
+        FilmFuzz.Within(FilmFuzz.StepDeadline, () =>
+        {
+            player.Prepare();
+            player.Update(0f);
+            player.Play();
+            for (int i = 0; i < 5; i++) player.Update(0.1f);
+        });
         Assert.True(heard.Count(h => h.StartsWith("error: ", StringComparison.Ordinal)) == 1, what + ": " + string.Join(" | ", heard));
         Assert.DoesNotContain("end", heard);
         Assert.False(player.IsPlaying);

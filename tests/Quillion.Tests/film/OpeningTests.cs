@@ -155,20 +155,69 @@ public class OpeningTests
     }
 
     [Fact]
-    public void AnUnreadablePackageShowsTheLogoUntilTheStartLimit()
+    public void AnUnreadablePackageEndsTheFilmAtOnceAndCountsItSeen()
     {
         using var f = new FilmFixture();
         File.WriteAllText(Path.Combine(f.PackageFolder, QuillionGame.PackageArchiveName), "not a zip");
         f.Launch();
-        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
         Assert.Single(f.Engine.Log.Lines, l => l.StartsWith("warning: Quillion opening copy: ", StringComparison.Ordinal));
-        Assert.Contains(f.Driver.LastFrame.Textures, t => t.Texture == "QuillionArt/AdventureLogo");
         Assert.Empty(f.CacheFiles);
-        f.Frame(QuillionGame.OpeningStartLimit - 0.1f);
-        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
-        f.Frame(0.2f);
+        Assert.Equal(1, f.SeenValue);
+        Assert.Empty(f.Player.Prepares);
+    }
+
+    [Fact]
+    public void AFilmPlayerThatFailsToBeMadeDoesNotStopTheRestOfStartUp()
+    {
+        using var f = new FilmFixture();
+        f.Launch(factory: () => throw new InvalidOperationException("no video here"));
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
         Assert.Equal(1, f.SeenValue);
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("no video here", StringComparison.Ordinal));
+        f.Driver.Run(3);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> SpoiledCopies => new()
+    {
+        // how the cached copy differs from the package entry
+        { "cut short by a crash", film => film[..(film.Length / 2)] },
+        { "the right size but other bytes", film => [.. film[..^1], (byte)(film[^1] ^ 0x5A)] },
+        { "longer than the entry", film => [.. film, 0, 0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledCopies))]
+    public void ACachedCopyThatDoesNotMatchThePackageIsCopiedAfreshBeforePlaying(string what, Func<byte[], byte[]> spoil)
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        File.WriteAllBytes(f.Target, spoil(f.Film));
+        f.Launch();
+        f.Driver.Run(4);
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+        Assert.True(f.Player.Prepares.Count == 1, what);
+        Assert.Equal((f.Target, (long)FilmFixture.FilmBytes), f.Player.Prepares[0]);
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("does not match the package", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnotherWindowsPartialCopyIsLeftAloneAndAStaleOneRemoved()
+    {
+        using var f = new FilmFixture();
+        Directory.CreateDirectory(f.CacheFolder);
+        // Same session number as ours, but another process's: a second window copying at the same moment.
+        string other = f.Target + ".1.999999.part", stale = f.Target + ".4.999998.part";
+        File.WriteAllBytes(other, [7, 7, 7]);
+        File.WriteAllBytes(stale, [8]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        f.Launch();
+        Assert.NotEqual(other, f.Partial(f.Game.OpeningSession));
+        f.Driver.Run(3);
+        Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
+        Assert.Equal([7, 7, 7], File.ReadAllBytes(other));
+        Assert.False(File.Exists(stale));
     }
 
     [Fact]

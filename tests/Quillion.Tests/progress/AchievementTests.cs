@@ -247,10 +247,8 @@ public class AchievementTests
     [InlineData("")]
     [InlineData("[1,2,3]")]
     [InlineData("null")]
-    [InlineData("{\"pops\":\"many\"}")]
-    [InlineData("{\"pops\":1.5}")]
     [InlineData("{\"daily\":[1,")]
-    public void ADamagedRecordStartsFreshAndIsKeptUntilAChangeIsSaved(string damaged)
+    public void ADamagedRecordStartsFreshAndIsKeptAsideBeforeAChangeIsSaved(string damaged)
     {
         using var f = new GameFixture(Playing.WithRecord(damaged));
         f.Game.Play(0, false);
@@ -261,6 +259,41 @@ public class AchievementTests
         f.Driver.Hold(Key.Z);
         f.Driver.Run(2);
         Assert.Equal(1, Stored(f).Bubbles);
+        Assert.Equal(damaged, f.Preferences.GetString(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
+    }
+
+    [Theory]
+    // stored record with one bad field, then what is read: the bad field takes its new value or its bound
+    [InlineData("{\"pops\":\"many\",\"combo\":4,\"swift\":1,\"daily\":[3]}", 0, 4)]
+    [InlineData("{\"pops\":1e12,\"combo\":4,\"swift\":1,\"daily\":[3]}", 100, 4)]
+    [InlineData("{\"pops\":-5,\"combo\":4,\"swift\":1,\"daily\":[3]}", 0, 4)]
+    [InlineData("{\"pops\":1.5,\"combo\":4,\"swift\":1,\"daily\":[3]}", 0, 4)]
+    [InlineData("{\"pops\":30,\"combo\":99999999999,\"swift\":1,\"daily\":[3]}", 30, int.MaxValue)]
+    [InlineData("{\"pops\":30,\"combo\":4,\"swift\":1,\"daily\":[3,\"x\",3,{}]}", 30, 4)]
+    [InlineData("{\"pops\":30,\"combo\":4,\"swift\":1,\"daily\":[3],\"recentOnline\":[\"a\\udc00\"]}", 30, 4)]
+    [InlineData("{\"pops\":30,\"combo\":4,\"swift\":1,\"daily\":[3],\"trials\":\"all\"}", 30, 4)]
+    public void OneBadFieldLosesOnlyItselfAndTheStoredTextIsKeptAside(string stored, int pops, int combo)
+    {
+        var log = new Quillion.Engine.Headless.HeadlessLog();
+        var preferences = Playing.WithRecord(stored);
+        var record = QuillionGame.LoadAchievements(preferences, log);
+        Assert.Equal((pops, combo, 1, 3), (record.Pops, record.Combo, record.Swift, record.Daily.Single()));
+        Assert.Equal(stored, preferences.GetString(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
+        Assert.Contains(QuillionGame.AsideSuffix, Assert.Single(log.Lines));
+
+        // The same text read again (no save in between) is kept under the same key, not a second one.
+        QuillionGame.LoadAchievements(preferences, log);
+        Assert.False(preferences.HasKey(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix + ".2"));
+    }
+
+    [Fact]
+    public void AWholeRecordIsNotKeptAside()
+    {
+        var preferences = Playing.WithRecord(FreshJson.Replace("\"pops\":0", "\"pops\":12", StringComparison.Ordinal));
+        var log = new Quillion.Engine.Headless.HeadlessLog();
+        Assert.Equal(12, QuillionGame.LoadAchievements(preferences, log).Pops);
+        Assert.False(preferences.HasKey(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -93,6 +93,18 @@ public class TrialTests
     }
 
     [Fact]
+    public void AChallengeRewardOnTopOfAHugeBonusSaturates()
+    {
+        using var f = OnDate(2026, 3, 4);
+        f.Preferences.SetInt(QuillionGame.BonusCoinsKey, int.MaxValue - 1);
+        f.Game.StartTrial(TrialKind.Daily, false);
+        Playing.Clear(f);
+        Assert.True(f.Game.TrialReward > 1);
+        Assert.Equal(int.MaxValue, Bonus(f));
+        Assert.Equal(int.MaxValue, f.Game.Coins);
+    }
+
+    [Fact]
     public void TheDayBeforeDayZeroStillPaysTheFirstDailyReward()
     {
         using var f = OnDate(2025, 12, 31);

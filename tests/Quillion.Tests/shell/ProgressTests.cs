@@ -112,6 +112,20 @@ public class ProgressTests
         Assert.Equal(180 + 25 * 6 + 100 + 125 + 40, f.Game.Coins);
     }
 
+    [Theory]
+    // stored bonus, expected balance: a bonus near the limit saturates instead of wrapping into a debt
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue + 180 + 75)]
+    public void ABonusNearTheIntegerLimitNeverWrapsTheBalance(int bonus, int expected)
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetString(QuillionGame.DeviceCampaignKey, Packed((0, 3)));
+        preferences.SetInt(QuillionGame.BonusCoinsKey, bonus);
+        using var f = new GameFixture(preferences);
+        Assert.Equal(expected, f.Game.Coins);
+    }
+
     [Fact]
     public void BestsKeepTheHighestScoreAndTheQuickestTime()
     {

@@ -11,9 +11,19 @@ public class MusicTrackTests(BuiltContent content)
 {
     public static TheoryData<string> Tracks() => [.. MusicBuilder.TrackNames];
 
-    private string FileOf(string track) => content.PathOf(MusicBuilder.Folder + "/" + track, ".wav");
+    private string FileOf(string track) => content.PathOf(MusicBuilder.Folder + "/" + track, ".ogg");
 
-    private (int SampleRate, int Channels, short[] Samples) Read(string track) => WavFile.Decode(File.ReadAllBytes(FileOf(track)));
+    /// <summary>The track as it plays: the shipped Ogg Vorbis file decoded, with the rate and channels its stream declares.</summary>
+    private (int SampleRate, int Channels, short[] Samples) Read(string track)
+    {
+        var fields = Probe(FileOf(track));
+        return (int.Parse(fields["sample_rate"], CultureInfo.InvariantCulture), int.Parse(fields["channels"], CultureInfo.InvariantCulture),
+            VorbisFile.DecodeSamples(FileOf(track)));
+    }
+
+    private static Dictionary<string, string> Probe(string file) =>
+        Ffprobe.Run("-v", "error", "-show_entries", "stream=codec_name,sample_rate,channels,duration", "-of", "default=noprint_wrappers=1", file)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1].Trim());
 
     [Fact]
     public void EveryTrackIsFoundUnderItsResourceName()
@@ -25,7 +35,7 @@ public class MusicTrackTests(BuiltContent content)
             "QuillionAudio/AuroraInTheIce", "QuillionAudio/TheEmberClock", "QuillionAudio/WhereTheWindTurns",
         ];
         Assert.Equal(expected, MusicBuilder.ResourceNames);
-        Assert.All(expected, path => Assert.EndsWith(".wav", folder.Find(path, ContentFolder.AudioExtensions)));
+        Assert.All(expected, path => Assert.EndsWith(".ogg", folder.Find(path, ContentFolder.AudioExtensions)));
         Assert.Null(folder.Find("QuillionAudio/CrystalPop", ContentFolder.AudioExtensions));
     }
 
@@ -94,16 +104,14 @@ public class MusicTrackTests(BuiltContent content)
         }
     }
 
-    [FfprobeFact]
-    public void FfprobeReadsTheMenuTrackAsSixteenBitStereoOfTheLoopLength()
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void FfprobeReadsEachTrackAsVorbisStereoOfTheLoopLength(string track)
     {
-        TrackScore score = MusicBuilder.Compose("WhereTheIslandsDrift");
-        string output = Ffprobe.Run("-v", "error", "-show_entries", "stream=codec_name,sample_rate,channels,duration",
-            "-of", "default=noprint_wrappers=1", FileOf("WhereTheIslandsDrift"));
-        var fields = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1].Trim());
+        TrackScore score = MusicBuilder.Compose(track);
+        var fields = Probe(FileOf(track));
 
-        Assert.Equal("pcm_s16le", fields["codec_name"]);
+        Assert.Equal("vorbis", fields["codec_name"]);
         Assert.Equal("32000", fields["sample_rate"]);
         Assert.Equal("2", fields["channels"]);
         Assert.Equal(score.LoopSeconds, double.Parse(fields["duration"], CultureInfo.InvariantCulture), 0.001);

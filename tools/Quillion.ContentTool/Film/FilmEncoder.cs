@@ -8,8 +8,12 @@ namespace Quillion.ContentTool.Film;
 /// <summary>Renders the opening film's frames in parallel and encodes them as a Motion-JPEG AVI file.</summary>
 public static class FilmEncoder
 {
-    /// <summary>JPEG quality, 1 to 100: high enough that gradients do not band, low enough for colour subsampling (smaller, faster to decode).</summary>
-    public const int Quality = 86;
+    /// <summary>
+    /// JPEG quality, 1 to 100: at 74 the film is 28 MB (86 made 38 MB, too much for a download under 50 MB with
+    /// everything else) and decoded frames, even enlarged, show no banding in the skies or ringing round the
+    /// outlines; at 68 both begin to show. Anything up to 90 is colour-subsampled (smaller, faster to decode).
+    /// </summary>
+    public const int Quality = 74;
 
     /// <summary>Renders and encodes every frame; the same sources always give the same bytes.</summary>
     public static byte[] Encode()

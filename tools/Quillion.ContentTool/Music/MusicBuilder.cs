@@ -3,7 +3,7 @@ using Quillion.ContentTool.Music.Tracks;
 namespace Quillion.ContentTool.Music;
 
 /// <summary>
-/// The six looping music tracks: their names, scores and files ("QuillionAudio/X.wav", written by <see cref="MusicStep"/>).
+/// The six looping music tracks: their names, scores and files ("QuillionAudio/X.ogg", written by <see cref="MusicStep"/>).
 /// Everything comes from code and seeded generators, so every build writes the same bytes.
 /// </summary>
 public static class MusicBuilder
@@ -30,7 +30,7 @@ public static class MusicBuilder
         _ => throw new ArgumentException($"no track named {name}", nameof(name)),
     };
 
-    /// <summary>A track's file: composed, rendered and encoded as 16-bit PCM WAV.</summary>
+    /// <summary>A track's file: composed, rendered and encoded as Ogg Vorbis.</summary>
     public static byte[] Encode(string name) =>
-        WavFile.Encode(TrackRenderer.Render(Compose(name)).Samples, MusicFormat.SampleRate, MusicFormat.Channels);
+        VorbisFile.Encode(TrackRenderer.Render(Compose(name)).Samples, MusicFormat.SampleRate, MusicFormat.Channels);
 }

@@ -1,6 +1,6 @@
 namespace Quillion.ContentTool.Music;
 
-/// <summary>Format of the music files: 16-bit PCM stereo at 32 kHz keeps six long loops near 60 MB in all.</summary>
+/// <summary>Format of the music files: 16-bit stereo at 32 kHz, rendered as PCM and shipped as Ogg Vorbis (about 7 MB for all six loops).</summary>
 public static class MusicFormat
 {
     /// <summary>Samples per second per channel.</summary>

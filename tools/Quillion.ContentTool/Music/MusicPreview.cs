@@ -22,7 +22,7 @@ public static class MusicPreview
         Directory.CreateDirectory(folder);
         Parallel.ForEach(MusicBuilder.TrackNames, name =>
         {
-            var (_, _, samples) = WavFile.Decode(File.ReadAllBytes(Path.Combine(contentRoot, MusicBuilder.Folder, name + ".wav")));
+            short[] samples = VorbisFile.DecodeSamples(Path.Combine(contentRoot, MusicBuilder.Folder, name + ".ogg"));
             var track = new RenderedTrack(name, samples, Db(samples.Max(s => Math.Abs((int)s)) / 32768.0), Db(RmsOf(samples)));
             Write(track, MusicBuilder.Compose(name), Path.Combine(folder, name + ".png"));
         });

@@ -1,10 +1,10 @@
 namespace Quillion.ContentTool.Music;
 
-/// <summary>The six looping music tracks, "QuillionAudio/X.wav", each composed and rendered when it is produced.</summary>
+/// <summary>The six looping music tracks, "QuillionAudio/X.ogg" (Ogg Vorbis), each composed and rendered when it is produced.</summary>
 public sealed class MusicStep : IContentStep
 {
     public string Title => "music";
 
     public IReadOnlyList<ContentFile> Files { get; } =
-        [.. MusicBuilder.TrackNames.Select(name => new ContentFile(MusicBuilder.Folder + "/" + name, ".wav", () => MusicBuilder.Encode(name)))];
+        [.. MusicBuilder.TrackNames.Select(name => new ContentFile(MusicBuilder.Folder + "/" + name, ".ogg", () => MusicBuilder.Encode(name)))];
 }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Quillion.ContentTool.Music;
 
-/// <summary>Plain RIFF WAVE files of 16-bit PCM, the one music format every backend reads.</summary>
+/// <summary>Plain RIFF WAVE files of 16-bit PCM: what the Vorbis encoder is fed, and the simplest file for tests to compare with.</summary>
 public static class WavFile
 {
     private const int HeaderBytes = 44;

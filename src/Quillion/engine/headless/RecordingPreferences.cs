@@ -13,6 +13,9 @@ public sealed class RecordingPreferences(IPreferences inner) : IPreferences
     /// <summary>Save calls so far.</summary>
     public int Saves { get; private set; }
 
+    public PreferencesProblem Problem => Inner.Problem;
+    public string? DamagedCopyPath => Inner.DamagedCopyPath;
+
     public bool HasKey(string key) => Inner.HasKey(key);
     public string GetString(string key, string fallback = "") => Inner.GetString(key, fallback);
     public int GetInt(string key, int fallback = 0) => Inner.GetInt(key, fallback);

@@ -10,14 +10,26 @@ namespace Quillion.Engine.Video;
 /// </summary>
 public sealed class AviFilm
 {
-    /// <summary>Largest picture side accepted, pixels: far beyond any film we ship, small enough to allocate safely.</summary>
+    /// <summary>Largest picture side accepted, pixels: far beyond any film we ship.</summary>
     public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Most pixels accepted in one picture: twice a full-HD picture. The player's texture and the decoder's output
+    /// are sized from the header, so a header claiming more is refused rather than allocated.
+    /// </summary>
+    public const int MaxPixels = 2 * 1920 * 1080;
+
+    /// <summary>Nesting of frame lists accepted inside the frames list; real files nest one deep.</summary>
+    const int MaxListDepth = 4;
 
     /// <summary>Largest single frame accepted, bytes.</summary>
     public const int MaxFrameSize = 16 << 20;
 
     /// <summary>Most frames accepted (an hour at 60 frames per second).</summary>
     public const int MaxFrames = 216_000;
+
+    /// <summary>Frame rates accepted: a slower film is a slide show with a broken header, a faster one no screen shows.</summary>
+    public const double MinFramesPerSecond = 1, MaxFramesPerSecond = 1000;
 
     /// <summary>Index flag of a frame that decodes on its own.</summary>
     public const int KeyFrameFlag = 0x10;
@@ -74,7 +86,7 @@ public sealed class AviFilm
         if (moviStart < 0) throw new InvalidDataException("The AVI file has no frames list.");
 
         var frames = index is not null ? FramesFromIndex(stream, index, moviStart, moviEnd, fileLength) : null;
-        if (frames is null || frames.Count == 0) frames = FramesFromList(stream, moviStart + 4, moviEnd);
+        if (frames is null || frames.Count == 0) frames = FramesFromList(stream, moviStart + 4, moviEnd, 0);
         if (frames.Count == 0) throw new InvalidDataException("The AVI file holds no video frames.");
         return new AviFilm(h.Width, h.Height, h.FramesPerSecond, frames, h.Codec);
     }
@@ -114,7 +126,9 @@ public sealed class AviFilm
                     {
                         var strf = ReadBytes(stream, sStart, 20);
                         width = BinaryPrimitives.ReadInt32LittleEndian(strf.AsSpan(4));
-                        height = Math.Abs(BinaryPrimitives.ReadInt32LittleEndian(strf.AsSpan(8)));
+                        // A negative height marks a top-down picture; the smallest integer has no positive twin.
+                        int signedHeight = BinaryPrimitives.ReadInt32LittleEndian(strf.AsSpan(8));
+                        height = signedHeight == int.MinValue ? 0 : Math.Abs(signedHeight);
                         codec = FourCc(strf.AsSpan(16));
                     }
                 }
@@ -122,8 +136,8 @@ public sealed class AviFilm
         }
         if (!video) throw new InvalidDataException("The AVI file has no video stream.");
         if (rate <= 0 && microseconds > 0) rate = 1e6 / microseconds;
-        if (!(rate > 0 && rate <= 1000)) throw new InvalidDataException("The AVI file has no usable frame rate.");
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+        if (!(rate >= MinFramesPerSecond && rate <= MaxFramesPerSecond)) throw new InvalidDataException("The AVI file has no usable frame rate.");
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
             throw new InvalidDataException($"The AVI picture size {width}x{height} is not supported.");
         return new Header(width, height, rate, codec);
     }
@@ -157,12 +171,14 @@ public sealed class AviFilm
         return frames;
     }
 
-    static List<AviFrame> FramesFromList(Stream stream, long start, long end)
+    static List<AviFrame> FramesFromList(Stream stream, long start, long end, int depth)
     {
+        // Each level costs a few bytes of file but a frame of stack: a file of nothing but nested lists must not overflow it.
+        if (depth > MaxListDepth) throw new InvalidDataException("The AVI frame lists nest too deep.");
         var frames = new List<AviFrame>();
         foreach (var (id, type, dataStart, size) in Chunks(stream, start, end))
         {
-            if (id == "LIST" && type == "rec ") frames.AddRange(FramesFromList(stream, dataStart + 4, dataStart + size));
+            if (id == "LIST" && type == "rec ") frames.AddRange(FramesFromList(stream, dataStart + 4, dataStart + size, depth + 1));
             else if (id.Length == 4 && id[2] == 'd' && (id[3] == 'c' || id[3] == 'b') && size > 0)
             {
                 if (size > MaxFrameSize) throw new InvalidDataException($"Frame {frames.Count} is too large.");

@@ -21,7 +21,7 @@ public static class AviWriter
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(frames);
-        if (width <= 0 || height <= 0 || width > AviFilm.MaxSide || height > AviFilm.MaxSide) throw new ArgumentOutOfRangeException(nameof(width));
+        if (width <= 0 || height <= 0 || width > AviFilm.MaxSide || height > AviFilm.MaxSide || (long)width * height > AviFilm.MaxPixels) throw new ArgumentOutOfRangeException(nameof(width));
         if (framesPerSecond <= 0) throw new ArgumentOutOfRangeException(nameof(framesPerSecond));
         if (frames.Count == 0) throw new ArgumentException("A film needs at least one frame.", nameof(frames));
 

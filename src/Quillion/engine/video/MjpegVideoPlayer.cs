@@ -77,8 +77,9 @@ public sealed class MjpegVideoPlayer : IVideoPlayer
             film = opened;
             raisePrepared = true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever the file holds, preparing ends in the error notification, never in an exception.
             Close();
             raiseError = e.Message;
         }
@@ -157,6 +158,9 @@ public sealed class MjpegVideoPlayer : IVideoPlayer
 
     unsafe void Decode(AviFilm current, int index, int size)
     {
+        // The decoder can spin for ever on a damaged header, so it only ever sees frames whose structure holds.
+        if (JpegCheck.Problem(compressed.AsSpan(0, size), current.Width, current.Height) is { } problem)
+            throw new InvalidDataException($"frame {index} is damaged: {problem}");
         using var source = new MemoryStream(compressed, 0, size, writable: false);
         int width, height, channels;
         byte* pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(source), &width, &height, &channels, StbImage.STBI_rgb_alpha);

@@ -215,12 +215,6 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>
-    void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor)
-    {
-        var style = context.Ui.Text;
-        style.FontSize = size;
-        float measured = context.Gui.CalcSize(content, style).X;
-        int fitted = (int)MathF.Floor(box.Width * size / MathF.Max(box.Width, measured));
-        context.Ui.Label(box, content, fitted < SmallestFittedFont ? SmallestFittedFont : Math.Min(fitted, size), colour, anchor);
-    }
+    void FitAchievementLabel(Rect box, string content, int size, Color colour, TextAnchor anchor) =>
+        context.Ui.Label(box, content, context.Ui.FittedFont(box, content, size, SmallestFittedFont), colour, anchor);
 }

@@ -17,6 +17,9 @@ public interface IOnlineHost
     /// <summary>The local controls of this frame, for the input packet.</summary>
     OnlineInput SampleOnlineInput();
 
+    /// <summary>Text in the interface language (Hebrew in display order).</summary>
+    string L(string english, string hebrewText);
+
     /// <summary>Draws the co-op lobby in the safe area.</summary>
     void DrawCoop(Rect safe);
 }

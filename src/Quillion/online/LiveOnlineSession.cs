@@ -17,6 +17,7 @@ public sealed class LiveOnlineSession : IOnlineSession
     {
         this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
+        Wallet = new LiveAccountWallet(services, notice => host.L(notice.English, notice.Hebrew));
     }
 
     public OnlineServices Services => services;
@@ -25,6 +26,7 @@ public sealed class LiveOnlineSession : IOnlineSession
     public bool Available => services.OnlineAvailable;
     public bool Active => Session.Active;
     public int LocalSlot => Session.Slot;
+    public IAccountWallet Wallet { get; }
 
     /// <summary>The mode, round and pops of the latest state frame; none before the first round.</summary>
     public OnlineBattle Battle => Session.Round < 0 ? OnlineBattle.None : new(Session.Mode, Session.Round, Session.Pops);

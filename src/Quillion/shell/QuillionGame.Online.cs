@@ -69,7 +69,6 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
         set => session.Mirror(value, session.Stage);
     }
 
-    int IOnlineGame.Starter => starter;
     int IOnlineGame.StarsOf(int stage) => progress.Stars[stage];
     void IOnlineGame.RaiseStars(int stage, int stars) => progress.RaiseStars(stage, stars);
     void IOnlineGame.SaveProgress(bool sync) => progress.Save(sync);

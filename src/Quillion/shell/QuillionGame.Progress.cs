@@ -37,6 +37,6 @@ public sealed partial class QuillionGame
     public int CountKingdomMilestones(bool bosses) => progress.CountKingdomMilestones(bosses);
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
-    public int Coins => progress.CoinsAfter(LocalOutfitSpending());
+    public int Coins => wardrobe.Coins;
 
 }

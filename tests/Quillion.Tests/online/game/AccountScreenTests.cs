@@ -142,7 +142,6 @@ public sealed class AccountScreenTests
         game.Driver.Frame();
         Assert.Contains("Account · 500", game.Buttons);
         game.Click("Account · 500");
-        Assert.True(game.Services.Wallet.AccountWardrobe);
 
         string product = AccountWallet.ProductId(0, 2);
         game.Http.Answer(AccountWallet.WalletPath, 200, "{\"coins\":405,\"inventory\":[\"vorod-meadow\",\"" + product + "\"]}");
@@ -156,7 +155,10 @@ public sealed class AccountScreenTests
         Assert.Contains("Account · 405", game.Buttons);
 
         game.Services.SignOutAccount();
-        Assert.False(game.Services.Wallet.AccountWardrobe);
         Assert.False(game.Game.OwnOutfit(0, 2));
+        // Without a wallet the account purse buys nothing, and nothing is sent.
+        int sent = game.Http.Sent.Count;
+        Assert.False(game.Game.BuyOutfit(0, 3));
+        Assert.Equal(sent, game.Http.Sent.Count);
     }
 }

@@ -39,10 +39,23 @@ public sealed class AccountIdentity
 
     /// <summary>E-mail of the signed-in account; none or empty for a guest.</summary>
     public string? SignedInEmail { get; private set; }
-    /// <summary>Text of the e-mail field; kept between visits.</summary>
-    public string AccountEmail { get; set; } = "";
-    /// <summary>Text of the password field; emptied whenever a request is submitted.</summary>
-    public string AccountPassword { get; set; } = "";
+    /// <summary>Text of the e-mail field, at most 180 characters; kept between visits.</summary>
+    public string AccountEmail
+    {
+        get => accountEmail;
+        set => accountEmail = Clip(value, MaxEmailLength);
+    }
+    string accountEmail = "";
+
+    /// <summary>Text of the password field, at most 120 characters; emptied whenever a request is submitted.</summary>
+    public string AccountPassword
+    {
+        get => accountPassword;
+        set => accountPassword = Clip(value, MaxPasswordLength);
+    }
+    string accountPassword = "";
+
+    static string Clip(string? text, int length) => text is null ? "" : text.Length > length ? text[..length] : text;
     public Notice? AccountNotice { get; private set; }
     /// <summary>An account request is under way; the form's buttons and "Sign out" are inactive.</summary>
     public bool AccountBusy { get; private set; }

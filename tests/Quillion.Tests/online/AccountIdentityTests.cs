@@ -284,6 +284,15 @@ public sealed class AccountIdentityScriptedTests
     }
 
     [Fact]
+    public void The_form_fields_keep_at_most_180_and_120_characters()
+    {
+        identity.AccountEmail = new string('e', 200) + "@x";
+        identity.AccountPassword = new string('p', 150);
+        Assert.Equal(AccountIdentity.MaxEmailLength, identity.AccountEmail.Length);
+        Assert.Equal(AccountIdentity.MaxPasswordLength, identity.AccountPassword.Length);
+    }
+
+    [Fact]
     public void Signing_out_forgets_the_identity_and_brings_back_the_device_campaign()
     {
         http.Answer("signInWithPassword", 200, """{"idToken":"t","refreshToken":"r","email":"me@quillion.test","localId":"uid-1"}""");

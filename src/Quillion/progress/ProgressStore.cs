@@ -147,12 +147,30 @@ public sealed class ProgressStore
     /// Main stages open in order (a kingdom's boss opens the next kingdom); a secret stage opens with 22 of
     /// its kingdom's stars and the boss beaten.
     /// </summary>
-    public bool Unlocked(int index)
+    public bool Unlocked(int index) => Unlocked(stars, index);
+
+    /// <summary>The unlock rule over any campaign's stars, so the session server judges an account's by the same rule.</summary>
+    public static bool Unlocked(IReadOnlyList<int> stars, int index)
     {
-        if (index < 0 || index >= stars.Length) return false;
+        if (index < 0 || index >= stars.Count) return false;
         if (index < CampaignCatalog.Count) return index == 0 || stars[index - 1] > 0;
         int world = index - CampaignCatalog.Count;
-        return WorldStars(world) >= SecretStageStars && stars[BossSlot(world)] > 0;
+        int worldStars = 0;
+        for (int i = 0; i < CampaignCatalog.StagesPerWorld; i++) worldStars += stars[CampaignCatalog.Index(world, i)];
+        return worldStars >= SecretStageStars && stars[BossSlot(world)] > 0;
+    }
+
+    /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
+    public int NextStage() => NextStage(stars);
+
+    /// <summary>The next stage of any campaign's stars.</summary>
+    public static int NextStage(IReadOnlyList<int> stars)
+    {
+        for (int i = 0; i < CampaignCatalog.Count; i++)
+        {
+            if (stars[i] == 0) return i;
+        }
+        return CampaignCatalog.Count - 1;
     }
 
     /// <summary>Catalogue slot of a kingdom's boss stage, its last main stage.</summary>
@@ -201,10 +219,23 @@ public sealed class ProgressStore
     /// The device coin balance: earned from stars, bosses, secrets and challenges, less <paramref name="spent"/>.
     /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
     /// </summary>
-    public int CoinsAfter(int spent) => ClampCoins(
-        StartingCoins + CoinsPerStar * EarnedStars + CoinsPerBoss * CountKingdomMilestones(true)
-        + CoinsPerSecret * CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1)
-        + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
+    public int CoinsAfter(int spent) => ClampCoins((long)CampaignCoins(stars) + preferences.GetInt(BonusCoinsKey, 0) - spent);
+
+    /// <summary>
+    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and per
+    /// secret stage cleared. The session server pays an account's coins by the same rule.
+    /// </summary>
+    public static int CampaignCoins(IReadOnlyList<int> stars)
+    {
+        int coins = StartingCoins;
+        for (int i = 0; i < stars.Count; i++) coins += CoinsPerStar * stars[i];
+        for (int world = 0; world < CampaignCatalog.WorldCount; world++)
+        {
+            if (stars[BossSlot(world)] > 0) coins += CoinsPerBoss;
+            if (stars[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
+        }
+        return coins;
+    }
 
     /// <summary>Adds coins to the stored bonus, saturating instead of overflowing (saved with the next save).</summary>
     public void AddBonusCoins(int amount) =>

@@ -35,14 +35,10 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
-    public int NextStage()
-    {
-        for (int i = 0; i < CampaignCatalog.Count; i++)
-        {
-            if (progress.Stars[i] == 0) return i;
-        }
-        return CampaignCatalog.Count - 1;
-    }
+    public int NextStage() => progress.NextStage();
+
+    /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
+    public static int NextStage(IReadOnlyList<int> stars) => ProgressStore.NextStage(stars);
 
     /// <summary>Closes a campaign run that has left Running: achievements, guide, stars, coins, bests, result.</summary>
     void EndRun()

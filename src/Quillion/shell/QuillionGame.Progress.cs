@@ -26,6 +26,12 @@ public sealed partial class QuillionGame
 
     public bool Unlocked(int index) => progress.Unlocked(index);
 
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> stars, int index) => ProgressStore.Unlocked(stars, index);
+
+    /// <summary>Coins a campaign's stars have earned; the session server pays an account's coins by the same rule.</summary>
+    public static int CampaignCoins(IReadOnlyList<int> stars) => ProgressStore.CampaignCoins(stars);
+
     public int WorldStars(int world) => progress.WorldStars(world);
 
     public int EarnedStars => progress.EarnedStars;

@@ -104,6 +104,30 @@ public sealed class LobbyTests
         Assert.False(game.Game.Duo);
     }
 
+    [Theory]
+    [InlineData(new[] { 3, 6 }, new[] { 2, 4 }, 3, 6, 2, 4)]
+    [InlineData(new[] { 9, -1 }, new[] { 7, -3 }, 7, 0, 4, 0)]
+    public async Task Each_seat_plays_the_round_s_hero_and_outfit_clamped_to_real_ones(int[] explorers, int[] styles, int hero0, int hero1, int style0, int style1)
+    {
+        await using var peer = await RoomPeer.StartAsync();
+        using var game = new OnlineGame(peer.Server.WssUrl, peer.Server.Fingerprint);
+        game.Http.Answer("accounts:signUp", 200, OnlineGame.GuestReply);
+        game.Game.OpenCoopLobby();
+        game.Session.QuickPlay();
+        game.Until(() => peer.Heard.Count > 0, "the join command");
+        peer.Say(Joined());
+        var frame = State(0, 1, [true, true], [true, true]);
+        frame.Explorers = explorers;
+        frame.Styles = styles;
+        peer.Say(OnlineFrames.Json(frame));
+        game.Until(() => game.Game.Screen == ScreenMode.Running, "the round");
+        Assert.Equal([hero0, hero1], new[] { game.Game.ChooseOnlineHero(0, 5), game.Game.ChooseOnlineHero(1, 5) });
+        Assert.Equal([style0, style1], new[] { game.Game.ChooseOnlineOutfit(0, 1), game.Game.ChooseOnlineOutfit(1, 1) });
+        // A seat the round names no hero for keeps the local choice.
+        Assert.Equal(5, game.Game.ChooseOnlineHero(2, 5));
+        Assert.Equal(1, game.Game.ChooseOnlineOutfit(2, 1));
+    }
+
     [Fact]
     public async Task The_room_field_keeps_eight_upper_case_characters_and_join_turns_active_only_for_a_valid_code()
     {

@@ -15,7 +15,7 @@ internal sealed class DesktopEngine : IEngine, IDisposable
         Routines = new RoutineRunner(log);
         Preferences = preferences;
         Time = new DesktopTime();
-        Input = new DesktopInput(mouseAsTouch: true);
+        Input = new DesktopInput();
         Graphics = new RaylibGraphics();
         DefaultFont = new RaylibFont("DejaVuSans", File.Exists(FallbackFontFile) ? FallbackFontFile : null);
         if (DefaultFont.File is null) log.Warning($"{FallbackFontFile} not found; the interface uses raylib's built-in font.");

@@ -22,6 +22,7 @@ internal sealed record DesktopOptions
           --join CODE        offer the online room CODE (8 hex digits) in the co-op lobby after the film
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
+          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
           --help             show this text
         """;
 
@@ -40,6 +41,8 @@ internal sealed record DesktopOptions
     public Shell.ScreenMode? Screen { get; init; }
     /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
     public bool Measure { get; init; }
+    /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
+    public int? Stage { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
@@ -103,6 +106,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--measure":
                     options = options with { Measure = true };
+                    break;
+                case "--stage":
+                    var number = Value();
+                    options = options with
+                    {
+                        Stage = int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < Content.CampaignCatalog.TotalPlayable
+                            ? index
+                            : throw new FormatException($"--stage {number}: expected a stage number from 0 to {Content.CampaignCatalog.TotalPlayable - 1}"),
+                    };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

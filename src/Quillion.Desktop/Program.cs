@@ -13,11 +13,11 @@ public static class Program
     internal static string LaunchAddress(IEngine engine, DesktopOptions options) =>
         options.Join is { } code ? JoinAddress + Uri.EscapeDataString(code) : engine.Paths.LaunchAddress;
 
-    /// <summary>The game, opened on the screen the options ask for.</summary>
+    /// <summary>The game, opened on the screen or stage the options ask for.</summary>
     static IGameComponent CreateGame(IEngine engine, DesktopOptions options)
     {
         var game = QuillionGame.StartGame(engine, LaunchAddress(engine, options));
-        return options.Screen is { } screen ? new ScreenOpener(game, screen) : game;
+        return options.Screen is not null || options.Stage is not null ? new ScreenOpener(game, options.Screen, options.Stage) : game;
     }
 
     /// <summary>What is wrong with the interface font, or null when it is sound or there is none (the built-in font is used then).</summary>

@@ -47,7 +47,7 @@ public sealed class ProgressStore
     /// <summary>Best stars per stage, in catalogue order.</summary>
     public IReadOnlyList<int> Stars => stars;
 
-    /// <summary>The signed-in account whose campaign is shown, or null for the device campaign.</summary>
+    /// <summary>The signed-in account whose campaign is shown, or null for the device campaign (set by the account flow once it is built).</summary>
     public string? AccountUid { get; private set; }
 
     /// <summary>Shows an account's campaign (or the device's for null), reloading the stars from its key.</summary>
@@ -149,45 +149,31 @@ public sealed class ProgressStore
     /// </summary>
     public bool Unlocked(int index) => Unlocked(stars, index);
 
-    /// <summary>The unlock rule over any campaign's stars, so the session server judges an account's by the same rule.</summary>
-    public static bool Unlocked(IReadOnlyList<int> stars, int index)
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> progress, int index)
     {
-        if (index < 0 || index >= stars.Count) return false;
-        if (index < CampaignCatalog.Count) return index == 0 || stars[index - 1] > 0;
+        if (index < 0 || index >= progress.Count) return false;
+        if (index < CampaignCatalog.Count) return index == 0 || progress[index - 1] > 0;
         int world = index - CampaignCatalog.Count;
-        int worldStars = 0;
-        for (int i = 0; i < CampaignCatalog.StagesPerWorld; i++) worldStars += stars[CampaignCatalog.Index(world, i)];
-        return worldStars >= SecretStageStars && stars[BossSlot(world)] > 0;
-    }
-
-    /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
-    public int NextStage() => NextStage(stars);
-
-    /// <summary>The next stage of any campaign's stars.</summary>
-    public static int NextStage(IReadOnlyList<int> stars)
-    {
-        for (int i = 0; i < CampaignCatalog.Count; i++)
-        {
-            if (stars[i] == 0) return i;
-        }
-        return CampaignCatalog.Count - 1;
+        return CountStars(progress, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld) >= SecretStageStars
+            && progress[BossSlot(world)] > 0;
     }
 
     /// <summary>Catalogue slot of a kingdom's boss stage, its last main stage.</summary>
     public static int BossSlot(int world) => CampaignCatalog.Index(world, CampaignCatalog.StagesPerWorld - 1);
 
     /// <summary>Stars of a kingdom's ten main stages (0 to 30).</summary>
-    public int WorldStars(int world) => CountStars(CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld);
+    public int WorldStars(int world) => CountStars(stars, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld);
 
-    int CountStars(int first, int total)
+    static int CountStars(IReadOnlyList<int> progress, int first, int total)
     {
         int sum = 0;
-        for (int i = first; i < first + total; i++) sum += stars[i];
+        for (int i = first; i < first + total; i++) sum += progress[i];
         return sum;
     }
 
     /// <summary>Stars of every stage (0 to 165).</summary>
-    public int EarnedStars => CountStars(0, stars.Length);
+    public int EarnedStars => CountStars(stars, 0, stars.Length);
 
     /// <summary>Stages, main and secret, with any stars.</summary>
     public int ClearedStages => CountStages(0, stars.Length, 1);
@@ -219,20 +205,19 @@ public sealed class ProgressStore
     /// The device coin balance: earned from stars, bosses, secrets and challenges, less <paramref name="spent"/>.
     /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
     /// </summary>
-    public int CoinsAfter(int spent) => ClampCoins((long)CampaignCoins(stars) + preferences.GetInt(BonusCoinsKey, 0) - spent);
+    public int CoinsAfter(int spent) => ClampCoins(CampaignCoins(stars) + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
 
     /// <summary>
-    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and per
-    /// secret stage cleared. The session server pays an account's coins by the same rule.
+    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and
+    /// per secret stage cleared. The session server pays an account's coins by the same rule.
     /// </summary>
-    public static int CampaignCoins(IReadOnlyList<int> stars)
+    public static int CampaignCoins(IReadOnlyList<int> progress)
     {
-        int coins = StartingCoins;
-        for (int i = 0; i < stars.Count; i++) coins += CoinsPerStar * stars[i];
+        int coins = StartingCoins + CoinsPerStar * CountStars(progress, 0, progress.Count);
         for (int world = 0; world < CampaignCatalog.WorldCount; world++)
         {
-            if (stars[BossSlot(world)] > 0) coins += CoinsPerBoss;
-            if (stars[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
+            if (progress[BossSlot(world)] > 0) coins += CoinsPerBoss;
+            if (progress[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
         }
         return coins;
     }

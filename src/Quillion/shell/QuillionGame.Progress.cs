@@ -26,12 +26,6 @@ public sealed partial class QuillionGame
 
     public bool Unlocked(int index) => progress.Unlocked(index);
 
-    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
-    public static bool Unlocked(IReadOnlyList<int> stars, int index) => ProgressStore.Unlocked(stars, index);
-
-    /// <summary>Coins a campaign's stars have earned; the session server pays an account's coins by the same rule.</summary>
-    public static int CampaignCoins(IReadOnlyList<int> stars) => ProgressStore.CampaignCoins(stars);
-
     public int WorldStars(int world) => progress.WorldStars(world);
 
     public int EarnedStars => progress.EarnedStars;
@@ -44,5 +38,11 @@ public sealed partial class QuillionGame
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
     public int Coins => wardrobe.Coins;
+
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> progress, int index) => ProgressStore.Unlocked(progress, index);
+
+    /// <summary>Coins a campaign's stars have earned, by the device rule; the session server pays accounts by it.</summary>
+    public static int CampaignCoins(IReadOnlyList<int> progress) => ProgressStore.CampaignCoins(progress);
 
 }

@@ -156,9 +156,10 @@ public sealed class AccountScreenTests
 
         game.Services.SignOutAccount();
         Assert.False(game.Game.OwnOutfit(0, 2));
-        // Without a wallet the account purse buys nothing, and nothing is sent.
+        // Without a wallet the device's coins buy again, and nothing is sent to the wallet.
         int sent = game.Http.Sent.Count;
-        Assert.False(game.Game.BuyOutfit(0, 3));
+        Assert.True(game.Game.BuyOutfit(0, 3));
+        Assert.True(game.Game.OwnLocalOutfit(0, 3));
         Assert.Equal(sent, game.Http.Sent.Count);
     }
 }

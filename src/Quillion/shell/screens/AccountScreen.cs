@@ -41,6 +41,9 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
 
     string L(Notice notice) => context.L(notice.English, notice.Hebrew);
 
+    /// <summary>A notice that may need two lines; wrapped Hebrew still reads from the top.</summary>
+    void Say(Rect box, Notice notice, int size, Color colour) => Ui.OutlinedNotice(box, notice.English, notice.Hebrew, size, colour);
+
     /// <summary>The account screen on the menu canvas (<paramref name="bounds"/>), the phone layout in portrait.</summary>
     public void Draw(Rect bounds, bool phone)
     {
@@ -54,8 +57,9 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
             context.Flow.Go(ScreenMode.Settings);
         }
         Ui.OutlinedLabel(new Rect(x + 20f, y + 26f, w - 40f, 56f), L(Title), 38, Palette.Gold);
-        string second = !string.IsNullOrEmpty(Identity.SignedInEmail) ? Identity.SignedInEmail : L(OtherDevice);
-        Ui.OutlinedLabel(new Rect(x + 25f, y + 88f, w - 50f, 53f), second, 20, Color.White);
+        var secondLine = new Rect(x + 25f, y + 88f, w - 50f, 53f);
+        if (!string.IsNullOrEmpty(Identity.SignedInEmail)) Ui.OutlinedLabel(secondLine, Identity.SignedInEmail, 20, Color.White);
+        else Say(secondLine, OtherDevice, 20, Color.White);
 
         if (!string.IsNullOrEmpty(Campaign.Uid))
         {
@@ -81,7 +85,7 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
         if (Ui.Banner(new Rect(x + FieldMargin + ButtonGap + b, y + 343f, b, 51f), L(CreateOrLink), enabled ? Palette.Violet : Palette.DeepViolet, 20) && Identity.CanSubmit)
             services.SubmitAccount(true);
         if (Identity.AccountNotice is { } notice)
-            Ui.OutlinedLabel(new Rect(x + 23f, y + 409f, w - 46f, 48f), L(notice), phone ? 17 : 19, Palette.Gold);
+            Say(new Rect(x + 23f, y + 409f, w - 46f, 48f), notice, phone ? 17 : 19, Palette.Gold);
         if (!Identity.AccountBusy && Identity.HasToken
             && Ui.Banner(new Rect(x + w / 2f - 100f, y + 463f, 200f, 42f), L(SignOut), Palette.DeepViolet, 20))
             services.SignOutAccount();
@@ -92,7 +96,7 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
         float bx = x + FieldMargin, bw = w - 2f * FieldMargin;
         if (Campaign.Import)
         {
-            Ui.OutlinedLabel(new Rect(x + 30f, y + 156f, w - 60f, 75f), L(CopyQuestion), phone ? 19 : 22, Color.White);
+            Say(new Rect(x + 30f, y + 156f, w - 60f, 75f), CopyQuestion, phone ? 19 : 22, Color.White);
             if (Ui.Banner(new Rect(bx, y + 246f, bw, 51f), L(CopyThisDevice), Palette.Lime, 21)) Campaign.CopyDeviceProgress();
             if (Ui.Banner(new Rect(bx, y + 314f, bw, 51f), L(Cancel), Palette.DeepViolet, 21)) Campaign.Import = false;
             return;
@@ -102,7 +106,7 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
             && Ui.Banner(new Rect(bx, y + 219f, bw, 51f), L(CopyDevice), Palette.Violet, 21))
             Campaign.Import = true;
         if (Campaign.Notice is { } notice)
-            Ui.OutlinedLabel(new Rect(x + 23f, y + 296f, w - 46f, 78f), L(notice), phone ? 17 : 19, Palette.Gold);
+            Say(new Rect(x + 23f, y + 296f, w - 46f, 78f), notice, phone ? 17 : 19, Palette.Gold);
         if (Ui.Banner(new Rect(x + w / 2f - 100f, y + 389f, 200f, 44f), L(SignOut), Palette.DeepViolet, 20)) services.SignOutAccount();
     }
 }

@@ -42,6 +42,9 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
 
     string L(Notice notice) => context.L(notice.English, notice.Hebrew);
 
+    /// <summary>A status line, broken in reading order should it not fit.</summary>
+    void Say(Rect box, Notice notice, int size, Color colour) => Ui.OutlinedNotice(box, notice.English, notice.Hebrew, size, colour);
+
     /// <summary>The face drawn now.</summary>
     public LobbyFace Face => CoopLobby.Face(session, context.Flow.Current);
 
@@ -116,7 +119,7 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
 
     void RoomView()
     {
-        Ui.OutlinedLabel(StatusBox, L(CoopLobby.RoomStatus(session)), 23, Color.White);
+        Say(StatusBox, CoopLobby.RoomStatus(session), 23, Color.White);
         if (string.IsNullOrEmpty(session.Room)) return;
         Ui.OutlinedLabel(PlayersBox, L(CoopLobby.Players(session)), 19, Color.White);
         // The field only shows the code so it can be selected; typing into it changes nothing.
@@ -137,6 +140,6 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
         session.RoomEntry = CoopLobby.RoomEntry(engine.Gui.TextField(EntryBox, session.RoomEntry, OnlineSession.RoomCodeLength));
         bool valid = CoopLobby.CanJoin(session);
         if (Ui.Banner(JoinBox, L(CoopLobby.JoinByCode), valid ? Palette.Berry : Palette.DeepViolet, 20)) session.JoinByCode();
-        if (session.Status is { } status) Ui.OutlinedLabel(ChoiceStatusBox, L(status), 18, Palette.Gold);
+        if (session.Status is { } status) Say(ChoiceStatusBox, status, 18, Palette.Gold);
     }
 }

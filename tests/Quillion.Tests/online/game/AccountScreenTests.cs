@@ -108,6 +108,27 @@ public sealed class AccountScreenTests
         Assert.Equal(Palette.DeepViolet, game.ToneOf("Sign in"));
     }
 
+    [Fact]
+    public void A_notice_too_long_for_one_line_is_broken_in_reading_order_so_hebrew_reads_from_the_top()
+    {
+        using var game = OnAccountScreen(portrait: true, hebrew: true);
+        TypeInto(game, 0, Email);
+        TypeInto(game, 1, Password);
+        game.Http.Answer("accounts:signUp", 200, OnlineGame.GuestReply);
+        game.Http.Answer("accounts:signUp", 400, """{"error":{"message":"EMAIL_EXISTS"}}""");
+        game.Click(game.Game.L(AccountScreen.CreateOrLink.English, AccountScreen.CreateOrLink.Hebrew));
+        game.Until(() => game.Services.Identity.AccountNotice == AccountIdentity.LinkFailed, "the link failure");
+        game.Driver.Frame();
+
+        string hebrew = AccountIdentity.LinkFailed.Hebrew;
+        string[] words = hebrew.Split(' ');
+        var lines = game.Last.Labels.Where(l => l.Color == Palette.Gold && words.Any(w => l.Text.Contains(Quillion.Interface.BilingualText.VisualHebrew(w)!, StringComparison.Ordinal)))
+            .GroupBy(l => l.Rect.Y).OrderBy(g => g.Key).Select(g => g.First().Text).ToList();
+        Assert.True(lines.Count >= 2, $"{lines.Count} lines");
+        // The top line is the notice's opening words, turned to display order on their own.
+        Assert.Contains(Enumerable.Range(1, words.Length), k => lines[0] == Quillion.Interface.BilingualText.VisualHebrew(string.Join(' ', words.Take(k))));
+    }
+
     [Theory]
     [MemberData(nameof(OnlineGame.Layouts), MemberType = typeof(OnlineGame))]
     public void The_form_fits_the_canvas_in_both_languages(bool portrait, bool hebrew)

@@ -158,13 +158,13 @@ public sealed partial class QuillionGame
         switch (Screen)
         {
             case ScreenMode.Home:
-                AdventureHome(bounds, portrait);
+                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
             case ScreenMode.Map:
                 AdventureMap(bounds, portrait);
                 break;
             case ScreenMode.Finale:
-                AdventureFinale(bounds, portrait);
+                finaleScreen.Draw(bounds, portrait, emerald, blue);
                 break;
             case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
                 AdventureInformation(bounds, portrait);
@@ -180,7 +180,7 @@ public sealed partial class QuillionGame
                 break;
             default:
                 // An offline game has no account screen: the home screen stands in, from which every stage starts.
-                AdventureHome(bounds, portrait);
+                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
         }
         gui.Matrix = saved;

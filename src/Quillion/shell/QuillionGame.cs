@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents, ICoopLobbyView
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -33,6 +33,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, ICoopLobb
     readonly Widgets ui;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
+    readonly HomeScreen homeScreen;
+    readonly FinaleScreen finaleScreen;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -67,6 +69,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, ICoopLobb
         context = new GameContext(engine, flow, settings, ui, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
+        homeScreen = new HomeScreen(context, this, this.online);
+        finaleScreen = new FinaleScreen(context, this);
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);

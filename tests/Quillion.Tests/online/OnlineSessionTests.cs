@@ -256,8 +256,8 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Assert.Equal(ScreenMode.OnlineLobby, game.Screen);
         // Twenty frames, or more while a loaded machine keeps sends in flight, until three neutral packets went out.
         int frames = 31;
-        var promptOpened = Heard().Count(m => m.GetProperty("op").GetString() == "input");
-        for (int i = 0; i < 20 || (Heard().Count(m => m.GetProperty("op").GetString() == "input") < promptOpened + 3 && i < 300); i++)
+        int Neutral() => Heard().Count(m => m.GetProperty("op").GetString() == "input" && !m.GetProperty("fire").GetBoolean());
+        for (int i = 0; i < 20 || (Neutral() < 3 && i < 300); i++)
         {
             Frame(walk with { Jump = true, Prism = true });
             frames++;

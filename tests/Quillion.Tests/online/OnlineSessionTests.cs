@@ -244,7 +244,10 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         game.Screen = ScreenMode.Running;
 
         var walk = new OnlineInput(false, false, 0.6f, true, false);
-        for (int i = 0; i < 30; i++)
+        // Thirty frames, or more while a loaded machine keeps sends in flight, until three packets went out.
+        int frames = 0;
+        int Sent(bool fire) => Heard().Count(m => m.GetProperty("op").GetString() == "input" && m.GetProperty("fire").GetBoolean() == fire);
+        for (int i = 0; i < 30 || (Sent(true) < 3 && i < 300); i++, frames++)
         {
             // One frame with jump down, right after a packet went out; released before the next.
             Frame(i == 7 ? walk with { Jump = true } : walk);
@@ -252,12 +255,11 @@ public sealed class OnlineSessionTests : IAsyncLifetime
             Thread.Sleep(16);
         }
         Frame(walk with { EscapePressed = true });
+        frames++;
         Assert.True(session.Exit);
         Assert.Equal(ScreenMode.OnlineLobby, game.Screen);
-        // Twenty frames, or more while a loaded machine keeps sends in flight, until three neutral packets went out.
-        int frames = 31;
-        int Neutral() => Heard().Count(m => m.GetProperty("op").GetString() == "input" && !m.GetProperty("fire").GetBoolean());
-        for (int i = 0; i < 20 || (Neutral() < 3 && i < 300); i++)
+        // Twenty frames, or more while sends are in flight, until three neutral packets went out.
+        for (int i = 0; i < 20 || (Sent(false) < 3 && i < 300); i++)
         {
             Frame(walk with { Jump = true, Prism = true });
             frames++;

@@ -19,6 +19,7 @@ internal sealed record DesktopOptions
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
           --online FILE      read the online configuration from FILE (before the user's online.json)
+          --join CODE        offer the online room CODE (8 hex digits) in the co-op lobby after the film
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
           --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
@@ -34,6 +35,8 @@ internal sealed record DesktopOptions
     public bool Mute { get; init; }
     /// <summary>An online configuration file that comes before the user's and the packaged one.</summary>
     public string? Online { get; init; }
+    /// <summary>A room code offered in the lobby, standing in for a web build's "room" launch value.</summary>
+    public string? Join { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
     public Shell.ScreenMode? Screen { get; init; }
     /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
@@ -81,6 +84,13 @@ internal sealed record DesktopOptions
                     break;
                 case "--online":
                     options = options with { Online = Value() };
+                    break;
+                case "--join":
+                    var code = Value();
+                    options = options with
+                    {
+                        Join = Quillion.Online.OnlineSession.ValidRoomCode(code) ? code : throw new FormatException($"--join {code}: expected a room code of 8 hexadecimal digits"),
+                    };
                     break;
                 case "--mute":
                     options = options with { Mute = true };

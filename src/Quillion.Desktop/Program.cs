@@ -6,14 +6,19 @@ namespace Quillion.Desktop;
 /// <summary>Entry point of the desktop build: reads the options, checks for a display and runs the game's component.</summary>
 public static class Program
 {
-    /// <summary>The component the program runs.</summary>
-    static IGameComponent CreateGame(IEngine engine) => QuillionGame.StartGame(engine, engine.Paths.LaunchAddress);
+    /// <summary>The desktop has no launch address: --join puts its code where a web build's "room" value would be.</summary>
+    const string JoinAddress = "quillion://desktop/?room=";
+
+    /// <summary>The launch address the game reads its "room" value from.</summary>
+    internal static string LaunchAddress(IEngine engine, DesktopOptions options) =>
+        options.Join is { } code ? JoinAddress + Uri.EscapeDataString(code) : engine.Paths.LaunchAddress;
 
     /// <summary>The game, opened on the screen or stage the options ask for.</summary>
-    static IGameComponent CreateGame(IEngine engine, DesktopOptions options) =>
-        options.Screen is not null || options.Stage is not null
-            ? new ScreenOpener((QuillionGame)CreateGame(engine), options.Screen, options.Stage)
-            : CreateGame(engine);
+    static IGameComponent CreateGame(IEngine engine, DesktopOptions options)
+    {
+        var game = QuillionGame.StartGame(engine, LaunchAddress(engine, options));
+        return options.Screen is not null || options.Stage is not null ? new ScreenOpener(game, options.Screen, options.Stage) : game;
+    }
 
     /// <summary>What is wrong with the interface font, or null when it is sound or there is none (the built-in font is used then).</summary>
     static string? InterfaceFontProblem() =>

@@ -342,7 +342,8 @@ public sealed class ImmediateGui : IGui
                 Box(position, look.Background);
                 var (px, sx, _) = PixelScale(style);
                 float inner = position.Width - 2f * style.Padding;
-                float caretX = renderer.MeasureText(style.Font, px, shown[..ShownCaret(text, shown, password)]) / sx;
+                // The caret belongs to the focused field; another field's may lie beyond this text.
+                float caretX = focused ? renderer.MeasureText(style.Font, px, shown[..ShownCaret(text, shown, password)]) / sx : 0f;
                 float scroll = focused && caretX > inner - CaretWidth ? caretX - (inner - CaretWidth) : 0f;
                 var single = new GuiStyle(style) { WordWrap = false, Clipping = TextClipping.Clip };
                 Text(position, shown, single, look.TextColor, scroll);

@@ -42,6 +42,9 @@ public sealed class AccountWallet
     /// <summary>The hero collection buys with account coins instead of the device's.</summary>
     public bool AccountWardrobe { get; set; }
 
+    /// <summary>The collection moved on: its wallet line is forgotten.</summary>
+    public void ClearNotice() => Notice = null;
+
     /// <summary>A signed-in account and a player service the deployment vouches for: https, host by prefix and suffix.</summary>
     public bool WalletAvailable => !string.IsNullOrEmpty(identity.SignedInEmail) && Address(config) is not null;
 

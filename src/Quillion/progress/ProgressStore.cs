@@ -50,10 +50,17 @@ public sealed class ProgressStore
     /// <summary>The signed-in account whose campaign is shown, or null for the device campaign (set by the account flow once it is built).</summary>
     public string? AccountUid { get; private set; }
 
+    /// <summary>Shows an account's campaign (or the device's for null), reloading the stars from its key.</summary>
+    public void UseAccount(string? uid)
+    {
+        AccountUid = ValidCampaignUid(uid) ? uid : null;
+        Load();
+    }
+
     string CampaignKey => AccountUid is null ? DeviceCampaignKey : AccountCampaignPrefix + AccountUid;
 
     /// <summary>The device campaign string, else the legacy one, else empty.</summary>
-    string DeviceCampaign =>
+    public string DeviceCampaign =>
         preferences.HasKey(DeviceCampaignKey) ? preferences.GetString(DeviceCampaignKey)
         : preferences.HasKey(LegacyCampaignKey) ? preferences.GetString(LegacyCampaignKey)
         : "";

@@ -41,8 +41,11 @@ public sealed class Wardrobe(IPreferences preferences, ProgressStore progress, I
     public int CollectionHero => collectionHero;
     public int CollectionOutfit { get => collectionOutfit; set => collectionOutfit = value; }
 
-    /// <summary>Purchases on the collection screen go to the account wallet instead of device coins.</summary>
-    public bool AccountPurse { get => accountWardrobe; set => accountWardrobe = value; }
+    /// <summary>
+    /// Purchases on the collection screen go to the account wallet instead of device coins. Without a loaded
+    /// wallet (signed out, or not read yet) the device's coins are in use, whatever was chosen before.
+    /// </summary>
+    public bool AccountPurse { get => accountWardrobe && wallet.Loaded; set => accountWardrobe = value; }
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
     public int Coins => progress.CoinsAfter(LocalOutfitSpending());
@@ -129,7 +132,7 @@ public sealed class Wardrobe(IPreferences preferences, ProgressStore progress, I
     public bool OutfitAffordable(int style)
     {
         int price = OutfitTable.OutfitPrice(style);
-        return accountWardrobe ? wallet.Loaded && !wallet.Busy && wallet.Coins >= price : Coins >= price;
+        return AccountPurse ? !wallet.Busy && wallet.Coins >= price : Coins >= price;
     }
 
     /// <summary>A style that may be bought now: for an unlocked hero, not owned yet, and affordable.</summary>
@@ -144,7 +147,7 @@ public sealed class Wardrobe(IPreferences preferences, ProgressStore progress, I
     public bool BuyOutfit(int hero, int style)
     {
         if (!CanBuyOutfit(hero, style)) return false;
-        if (accountWardrobe) wallet.StartPurchase(hero, style);
+        if (AccountPurse) wallet.StartPurchase(hero, style);
         else OwnLocalOutfitNow(hero, style);
         return true;
     }

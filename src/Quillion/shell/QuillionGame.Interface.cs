@@ -175,13 +175,21 @@ public sealed partial class QuillionGame
             case ScreenMode.Trials or ScreenMode.TrialResults:
                 DrawTrials(bounds, portrait);
                 break;
+            case ScreenMode.Account when accountScreen is not null:
+                accountScreen.Draw(bounds, portrait);
+                break;
             default:
-                // The account screen is not built yet: until it is, it shows the home screen, from which every
-                // stage can be started.
+                // An offline game has no account screen: the home screen stands in, from which every stage starts.
                 homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
         }
         gui.Matrix = saved;
+    }
+
+    /// <summary>The menu sky over the whole screen, behind the co-op lobby.</summary>
+    void ICoopLobbyView.PaintScreenSky()
+    {
+        if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, engine.Screen.Width, engine.Screen.Height);
     }
 
     /// <summary>A background stretched to cover the whole screen, cropped evenly on the long side.</summary>

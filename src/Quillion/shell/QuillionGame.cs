@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -35,6 +35,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
     readonly FinaleScreen finaleScreen;
+    /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
+    readonly CoopLobbyScreen? coopLobby;
+    readonly AccountScreen? accountScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
@@ -49,15 +52,16 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
     /// <param name="engine">The platform the game runs on.</param>
     /// <param name="launchAddress">The absolute address the game was launched from (web builds); empty elsewhere.</param>
-    /// <param name="online">Online play; offline when not given.</param>
-    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null)
+    /// <param name="online">Online play; when not given, live when the engine holds a valid online configuration, else offline.</param>
+    /// <param name="transport">The co-op connection of live online play; a WebSocket when not given.</param>
+    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null, ICoopTransport? transport = null)
     {
         this.engine = engine;
         this.launchAddress = launchAddress;
-        this.online = online ?? new OfflineSession();
         settings = new GameSettings(engine.Preferences);
         ui = new Widgets(engine, settings);
-        progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
+        progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
+        this.online = ComposeOnline(online, transport, out services);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
@@ -67,6 +71,11 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
         finaleScreen = new FinaleScreen(context, this);
+        if (services is not null)
+        {
+            coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
+            accountScreen = new AccountScreen(context, engine, services);
+        }
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

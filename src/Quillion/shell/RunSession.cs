@@ -64,6 +64,14 @@ public sealed class RunSession
         accumulator = 0f;
     }
 
+    /// <summary>The run and stage an online session shows; the service steps it, so no clock is kept.</summary>
+    public void Mirror(CampaignRun? run, int stage)
+    {
+        Stage = stage;
+        Run = run;
+        accumulator = 0f;
+    }
+
     /// <summary>Starts the clock afresh (after <see cref="Begin"/> and the touch reset).</summary>
     public void ResetClock() => accumulator = 0f;
 

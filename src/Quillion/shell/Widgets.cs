@@ -201,39 +201,63 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// </summary>
     public void OutlineParagraph(Rect box, string content, int font)
     {
-        var style = Text;
-        style.FontSize = font;
         float y = box.Y;
         foreach (var piece in content.Split('\n'))
         {
-            paragraphLines.Clear();
-            string line = "";
-            foreach (var word in piece.Split(' '))
-            {
-                if (line.Length == 0)
-                {
-                    line = word;
-                    continue;
-                }
-                string candidate = line + " " + word;
-                if (engine.Gui.CalcSize(candidate, style).X > box.Width)
-                {
-                    paragraphLines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            paragraphLines.Add(line);
-            foreach (var wrapped in paragraphLines)
-            {
-                OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), settings.Hebrew ? BilingualText.VisualHebrew(wrapped) : wrapped, font, Color.White);
-                y += font + ParagraphLeading;
-            }
+            BreakLines(piece, font, box.Width);
+            y = DrawLines(box, y, font, Color.White);
             y += ParagraphGap * font;
         }
+    }
+
+    /// <summary>
+    /// A notice line in the interface language, centred in its box; one too wide for the box is broken into lines
+    /// in reading order (as <see cref="OutlineParagraph"/> does), so wrapped Hebrew still reads from the top.
+    /// </summary>
+    public void OutlinedNotice(Rect box, string english, string hebrew, int size, Color colour)
+    {
+        BreakLines(settings.Hebrew ? hebrew : english, size, box.Width);
+        float height = paragraphLines.Count * (size + ParagraphLeading);
+        DrawLines(box, box.Y + (box.Height - height) / 2f, size, colour);
+    }
+
+    /// <summary>Breaks one piece of text at spaces into lines no wider than <paramref name="width"/>, into <see cref="paragraphLines"/>.</summary>
+    void BreakLines(string piece, int font, float width)
+    {
+        var style = Text;
+        style.FontSize = font;
+        paragraphLines.Clear();
+        string line = "";
+        foreach (var word in piece.Split(' '))
+        {
+            if (line.Length == 0)
+            {
+                line = word;
+                continue;
+            }
+            string candidate = line + " " + word;
+            if (engine.Gui.CalcSize(candidate, style).X > width)
+            {
+                paragraphLines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+        paragraphLines.Add(line);
+    }
+
+    /// <summary>Draws the broken lines from <paramref name="y"/> down, each in visual order; gives the y below them.</summary>
+    float DrawLines(Rect box, float y, int font, Color colour)
+    {
+        foreach (var wrapped in paragraphLines)
+        {
+            OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), settings.Hebrew ? BilingualText.VisualHebrew(wrapped) : wrapped, font, colour);
+            y += font + ParagraphLeading;
+        }
+        return y;
     }
 
     /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>

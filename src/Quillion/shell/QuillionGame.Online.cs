@@ -1,0 +1,134 @@
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Online;
+using Quillion.Progress;
+using Quillion.Simulation;
+
+namespace Quillion.Shell;
+
+// Online play's side of the game: composing the live session when a valid configuration is present, and the
+// thin forwards the session, the lobby and the account screen use.
+public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
+{
+    /// <summary>The online services when a valid configuration is present; none in an offline game.</summary>
+    readonly OnlineServices? services;
+
+    /// <summary>The online services of a configured game, for the screens and tests; none offline.</summary>
+    public OnlineServices? OnlineServices => services;
+
+    /// <summary>Online co-op is offered (a valid online configuration is present).</summary>
+    public bool OnlineAvailable => online.Available;
+
+    /// <summary>Reads the online configuration once: a valid one brings the live session, anything else the offline one.</summary>
+    IOnlineSession ComposeOnline(IOnlineSession? given, ICoopTransport? transport, out OnlineServices? built)
+    {
+        built = null;
+        if (given is not null) return given;
+        var config = CoopConfig.Load(engine.Resources, engine.Log);
+        if (!CoopConfig.OnlineAvailable(config)) return new OfflineSession();
+        CloudCampaign? campaign = null;
+        var store = new CampaignProgress(progress, () => campaign?.Uid);
+        built = new OnlineServices(config, engine, store, this, transport);
+        campaign = built.Campaign;
+        return new LiveOnlineSession(built, this);
+    }
+
+    /// <summary>Opens the co-op lobby (the home screen's "Online co-op").</summary>
+    public void OpenCoopLobby() => online.OpenLobby();
+
+    /// <summary>The in-run pause button while online: the room's leave prompt.</summary>
+    public void ExitCoopPrompt() => online.OfferLeave();
+
+    /// <summary>The mode, round and pop tallies of the latest state frame.</summary>
+    public OnlineBattle ReadOnlineBattle() => online.Battle;
+
+    /// <summary>The hero a seat plays online: the round's choice clamped to a hero, else the local one.</summary>
+    public int ChooseOnlineHero(int player, int local) => online.HeroFor(player, local);
+
+    /// <summary>The outfit a seat wears online: the round's choice clamped to an outfit, else the equipped one.</summary>
+    public int ChooseOnlineOutfit(int player, int equipped) => online.OutfitFor(player, equipped);
+
+    /// <summary>Asks for an upload of the campaign to the signed-in account.</summary>
+    public void MarkCampaignSyncPending() => online.QueueCampaignSync();
+
+    ScreenMode IOnlineGame.Screen
+    {
+        get => flow.Current;
+        set => flow.Go(value);
+    }
+
+    int IOnlineGame.Stage
+    {
+        get => session.Stage;
+        set => session.Mirror(session.Run, value);
+    }
+
+    CampaignRun? IOnlineGame.Run
+    {
+        get => session.Run;
+        set => session.Mirror(value, session.Stage);
+    }
+
+    int IOnlineGame.StarsOf(int stage) => progress.Stars[stage];
+    void IOnlineGame.RaiseStars(int stage, int stars) => progress.RaiseStars(stage, stars);
+    void IOnlineGame.SaveProgress(bool sync) => progress.Save(sync);
+    void IOnlineGame.PersistRunStars()
+    {
+        if (Run is { State: Outcome.Cleared } run) progress.RaiseStars(StageIndex, run.Stars);
+    }
+
+    void IOnlineGame.BuildRunPresentation() => BuildRunPresentation();
+    void IOnlineGame.PresentRun() => PresentRun();
+    void IOnlineGame.PresentCue(Cue cue, Vector2 position) => PresentCue(cue, position);
+    void IOnlineGame.ClearTouchInput() => ClearTouchInput();
+
+    /// <summary>Counts an accepted state frame toward the online achievements.</summary>
+    void IOnlineGame.RecordOnlineAchievement(CoopFrame frame)
+    {
+        if (services is null) return;
+        var coop = services.Session;
+        int seat = coop.Slot;
+        var hero = frame.Heroes is { } heroes && seat >= 0 && seat < heroes.Length ? heroes[seat] : null;
+        RecordOnlineAchievement(new OnlineAchievementFrame
+        {
+            Room = coop.Room ?? "",
+            Seat = seat,
+            Mode = frame.Mode ?? "",
+            Round = frame.Round,
+            Connected = frame.Connected?.Length ?? -1,
+            RoundPops = frame.RoundPops,
+            HasHero = hero is not null,
+            FireWait = hero?.FireWait ?? 0f,
+            PrismSpent = hero?.PrismSpent ?? false,
+            Finished = frame.Finished,
+            Cleared = Run?.State == Outcome.Cleared,
+            Combo = frame.Combo,
+            Score = frame.Score,
+            Stage = frame.Stage,
+            Pops = frame.Pops,
+        });
+    }
+
+    float IOnlineHost.Now => Now;
+    bool IOnlineHost.FilmShowing => Screen == ScreenMode.Opening;
+    string? IOnlineHost.LaunchRoom => QueryValue("room");
+
+    /// <summary>Keys, the first pad and the touch buttons, as the input packet carries them.</summary>
+    OnlineInput IOnlineHost.SampleOnlineInput()
+    {
+        var input = engine.Input;
+        bool running = Screen == ScreenMode.Running;
+        float touchMove = 0f;
+        bool touchJump = false, touchFire = false, touchPrism = false;
+        if (running) ReadTouch(out touchMove, out touchJump, out touchFire, out touchPrism);
+        float move = PadAxis(input, 0) + touchMove + Axis(input, Key.A, Key.D) + Axis(input, Key.LeftArrow, Key.RightArrow);
+        return new OnlineInput(
+            input.GetKeyDown(Key.Escape),
+            touchJump || input.GetKey(Key.Space) || input.GetKey(Key.UpArrow) || input.GetPadButton(0, PadButton.A),
+            move,
+            touchFire || input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B),
+            touchPrism || input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y));
+    }
+
+    void IOnlineHost.DrawCoop(Rect safe) => coopLobby?.Draw(safe);
+}

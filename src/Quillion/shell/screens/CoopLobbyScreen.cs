@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quillion.Engine;
+using Quillion.Interface;
+using Quillion.Online;
+
+namespace Quillion.Shell;
+
+/// <summary>
+/// The co-op lobby, drawn while an online session is active and the run is not: the leave prompt, the round's
+/// result, the room (connecting, waiting, ready check) or the choice of how to play, on a square canvas centred
+/// in the safe area. It keeps no state; every field it shows or sets belongs to the session.
+/// </summary>
+public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineSession session, ICoopLobbyView view)
+{
+    /// <summary>The lobby's square design canvas (canvas units).</summary>
+    public static readonly Vector2 Canvas = new(640f, 640f);
+    static readonly Color PanelColour = new(0.06f, 0.09f, 0.26f, 0.98f);
+    static readonly Rect Panel = new(54f, 108f, 532f, 421f);
+    static readonly Rect TitleBox = new(80f, 125f, 480f, 48f);
+    static readonly Rect BackBox = new(204f, 456f, 232f, 46f);
+    static readonly Rect HeadlineBox = new(80f, 220f, 480f, 45f);
+    static readonly Rect LeaveBox = new(80f, 220f, 480f, 44f);
+    static readonly Rect KeepPlayingBox = new(145f, 318f, 350f, 49f);
+    static readonly Rect TalliesBox = new(80f, 276f, 480f, 44f);
+    static readonly Vector2 RatingAt = new(251f, 278f);
+    const float RatingStar = 39f;
+    static readonly Rect ResultActionBox = new(135f, 348f, 370f, 54f);
+    static readonly Rect StatusBox = new(70f, 208f, 500f, 45f);
+    static readonly Rect PlayersBox = new(80f, 267f, 480f, 37f);
+    static readonly Rect RoomCodeBox = new(215f, 317f, 210f, 42f);
+    static readonly Rect CopyBox = new(115f, 374f, 196f, 45f);
+    static readonly Rect ReadyBox = new(325f, 374f, 196f, 45f);
+    static readonly Rect QuickBox = new(105f, 194f, 211f, 52f);
+    static readonly Rect PartyBox = new(324f, 194f, 211f, 52f);
+    static readonly Rect PrivateBox = new(105f, 260f, 211f, 51f);
+    static readonly Rect BattleBox = new(324f, 260f, 211f, 51f);
+    static readonly Rect JoinBox = new(330f, 331f, 183f, 53f);
+    static readonly Rect EntryBox = new(127f, 337f, 191f, 42f);
+    static readonly Rect ChoiceStatusBox = new(71f, 398f, 498f, 36f);
+
+    Widgets Ui => context.Ui;
+
+    string L(Notice notice) => context.L(notice.English, notice.Hebrew);
+
+    /// <summary>A status line, broken in reading order should it not fit.</summary>
+    void Say(Rect box, Notice notice, int size, Color colour) => Ui.OutlinedNotice(box, notice.English, notice.Hebrew, size, colour);
+
+    /// <summary>The face drawn now.</summary>
+    public LobbyFace Face => CoopLobby.Face(session, context.Flow.Current);
+
+    /// <summary>One frame of the lobby in the screen's safe area.</summary>
+    public void Draw(Rect safe)
+    {
+        var gui = engine.Gui;
+        var saved = gui.Matrix;
+        view.PaintScreenSky();
+        gui.Matrix = CanvasFit.Transform(safe, engine.Screen.Height, Canvas);
+        try
+        {
+            Ui.PaintAdventureSky(new Rect(0f, 0f, Canvas.X, Canvas.Y));
+            Ui.Card(Panel, PanelColour);
+            Ui.OutlinedLabel(TitleBox, L(CoopLobby.Title), 33, Palette.Gold);
+            switch (Face)
+            {
+                case LobbyFace.LeavePrompt:
+                    LeavePrompt();
+                    break;
+                case LobbyFace.RoundResult:
+                    RoundResult();
+                    break;
+                case LobbyFace.Room:
+                    RoomView();
+                    break;
+                default:
+                    Choice();
+                    break;
+            }
+            if (Ui.Banner(BackBox, L(CoopLobby.BackToMenu), Palette.DeepViolet, 20)) session.LeaveCoop();
+        }
+        finally
+        {
+            gui.Matrix = saved;
+        }
+    }
+
+    void LeavePrompt()
+    {
+        Ui.OutlinedLabel(LeaveBox, L(CoopLobby.LeaveQuestion), 25, Color.White);
+        if (Ui.Banner(KeepPlayingBox, L(CoopLobby.KeepPlaying), Palette.Lime, 22))
+        {
+            session.Exit = false;
+            context.Flow.Go(ScreenMode.Running);
+        }
+    }
+
+    void RoundResult()
+    {
+        var run = view.Run;
+        bool battle = session.Mode == RoomMode.Battle;
+        bool cleared = run?.State == Simulation.Outcome.Cleared;
+        bool tallies = false;
+        if (battle)
+        {
+            Ui.OutlinedLabel(HeadlineBox, view.BattleHeadline(session.Round, session.Pops), 30, Color.White);
+            if (CoopLobby.Tallies(session) is { } line)
+            {
+                Ui.OutlinedLabel(TalliesBox, line, 25, Palette.Gold);
+                tallies = true;
+            }
+        }
+        else
+        {
+            Ui.OutlinedLabel(HeadlineBox, L(CoopLobby.ResultHeadline(run)), 30, Color.White);
+        }
+        if (cleared && !(battle && tallies)) Ui.Rating(RatingAt.X, RatingAt.Y, RatingStar, run!.Stars);
+        var action = CoopLobby.ResultAction(session, run, view.StageIndex);
+        if (Ui.Banner(ResultActionBox, L(action), Palette.Lime, 22) && !session.Advanced) session.SendAdvance();
+    }
+
+    void RoomView()
+    {
+        Say(StatusBox, CoopLobby.RoomStatus(session), 23, Color.White);
+        if (string.IsNullOrEmpty(session.Room)) return;
+        Ui.OutlinedLabel(PlayersBox, L(CoopLobby.Players(session)), 19, Color.White);
+        // The field only shows the code so it can be selected; typing into it changes nothing.
+        engine.Gui.TextField(RoomCodeBox, session.Room, OnlineSession.RoomCodeLength);
+        var copy = session.InviteCopied ? CoopLobby.InviteCopied : CoopLobby.CopyInvite;
+        if (Ui.Banner(CopyBox, L(copy), Palette.DeepViolet, 19)) session.CopyInviteOrCode(context.Hebrew);
+        bool ready = session.Ready;
+        if (Ui.Banner(ReadyBox, L(ready ? CoopLobby.ReadyDone : CoopLobby.ImReady), ready ? Palette.DeepViolet : Palette.Lime, 20) && !ready)
+            session.SendReady();
+    }
+
+    void Choice()
+    {
+        if (Ui.Banner(QuickBox, L(CoopLobby.FindPlayer), Palette.Lime, 20)) session.QuickPlay();
+        if (Ui.Banner(PartyBox, L(CoopLobby.PartyRelay), Palette.Violet, 20)) session.PartyRelay();
+        if (Ui.Banner(PrivateBox, L(CoopLobby.PrivateRoom), Palette.Violet, 19)) session.NewRoom();
+        if (Ui.Banner(BattleBox, L(CoopLobby.BubbleBattle), Palette.Berry, 19)) session.Battle();
+        session.RoomEntry = CoopLobby.RoomEntry(engine.Gui.TextField(EntryBox, session.RoomEntry, OnlineSession.RoomCodeLength));
+        bool valid = CoopLobby.CanJoin(session);
+        if (Ui.Banner(JoinBox, L(CoopLobby.JoinByCode), valid ? Palette.Berry : Palette.DeepViolet, 20)) session.JoinByCode();
+        if (session.Status is { } status) Say(ChoiceStatusBox, status, 18, Palette.Gold);
+    }
+}

@@ -49,7 +49,7 @@ sealed class FilmFixture : IDisposable
         : [];
 
     /// <summary>Creates the game and runs its first frame (start-up and one update).</summary>
-    public FrameRecord Launch(int width = 1280, int height = 720, Func<IVideoPlayer>? factory = null)
+    public FrameRecord Launch(int width = 1280, int height = 720, Func<IVideoPlayer>? factory = null, string launchAddress = "", string? onlineConfig = null)
     {
         driver = new HeadlessDriver(engine =>
         {
@@ -58,7 +58,8 @@ sealed class FilmFixture : IDisposable
             headless.Paths.CacheFolder = CacheFolder;
             if (Resource is not null) headless.Resources.AddText(QuillionGame.OpeningResource, Resource);
             headless.Resources.AddTexture("QuillionArt/AdventureLogo", 1040, 480);
-            return new QuillionGame(engine) { VideoPlayerFactory = factory ?? (() => Player) };
+            if (onlineConfig is not null) headless.Resources.AddText(Quillion.Online.CoopConfig.ResourcePath, onlineConfig);
+            return new QuillionGame(engine, launchAddress) { VideoPlayerFactory = factory ?? (() => Player) };
         }, width, height, Preferences);
         return driver.Frame();
     }

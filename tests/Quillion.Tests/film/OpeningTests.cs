@@ -113,6 +113,21 @@ public class OpeningTests
     }
 
     [Fact]
+    public void ARoomInTheLaunchAddressWaitsForTheFilmThenOpensTheLobbyWithTheCodeTyped()
+    {
+        using var f = new FilmFixture();
+        f.Launch(launchAddress: "https://play.test/?room=ab12cd34", onlineConfig: """{"endpoint":"wss://127.0.0.1:1/session","apiKey":"k"}""");
+        var session = f.Game.OnlineServices!.Session;
+        Assert.Equal(ScreenMode.Opening, f.Game.Screen);
+        Assert.True(session.InvitePending);
+        f.Driver.ClickButton(Skip);
+        f.Frame();
+        Assert.Equal(ScreenMode.OnlineLobby, f.Game.Screen);
+        Assert.Equal("AB12CD34", session.RoomEntry);
+        Assert.False(session.Busy);
+    }
+
+    [Fact]
     public void AQuickCloseAndReopenCopiesUnderTheNewSessionsName()
     {
         using var f = new FilmFixture();

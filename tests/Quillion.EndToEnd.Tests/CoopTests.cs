@@ -16,11 +16,25 @@ public sealed class CoopTests(FirebaseEmulator emulator)
     const string Ready = "I’m ready";
 
     /// <summary>Both players press "I’m ready" once the ready check shows, and the round starts on both games.</summary>
-    static void ReadyUp(Table table, params Player[] players)
+    internal static void ReadyUp(Table table, params Player[] players)
     {
         table.Until(() => players.All(p => p.Buttons.Contains(Ready)), "the ready check");
         foreach (var p in players) p.Click(Ready);
         table.Until(() => players.All(p => p.Screen == ScreenMode.Running), "the round to start");
+    }
+
+    /// <summary>Every player opens the lobby and asks for a match of one kind; all end up seated in one room.</summary>
+    internal static void Match(Table table, string button)
+    {
+        var players = table.Players;
+        foreach (var p in players)
+        {
+            p.OpenLobby();
+            p.Click(button);
+        }
+        table.Until(() => players.All(p => p.Session.Room is not null && p.Session.Joined == players.Length), "every seat of one room");
+        Assert.Single(players.Select(p => p.Session.Room).Distinct());
+        Assert.Equal(players.Length, players.Select(p => p.Session.Slot).Distinct().Count());
     }
 
     [Fact]
@@ -29,14 +43,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
         await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 2);
         var players = table.Players;
-        foreach (var p in players)
-        {
-            p.OpenLobby();
-            p.Click("Find a player");
-        }
-        table.Until(() => players.All(p => p.Session.Room is not null && p.Session.Joined == 2), "both seats of one room");
-        Assert.Equal(players[0].Session.Room, players[1].Session.Room);
-        Assert.NotEqual(players[0].Session.Slot, players[1].Session.Slot);
+        Match(table, "Find a player");
         ReadyUp(table, players);
         Assert.All(players, p => Assert.Equal((0, 2), (p.Game.StageIndex, p.Game.Run!.Heroes.Length)));
 
@@ -120,6 +127,37 @@ public sealed class CoopTests(FirebaseEmulator emulator)
         Assert.False(player.Session.Busy);
         Assert.Null(player.Session.Room);
         Assert.Equal(ScreenMode.OnlineLobby, player.Screen);
+    }
+
+    [Fact]
+    public async Task A_game_whose_connection_drops_mid_round_resumes_its_seat_while_the_room_holds_it()
+    {
+        await using var server = await LiveServer.Start(emulator);
+        int port = server.Server.Port;
+        using var relay = new TcpRelay(port);
+        using var table = new Table(relay.Route(server.OnlineConfig, port), server.OnlineConfig);
+        var (lost, steady) = (table[0], table[1]);
+        Match(table, "Find a player");
+        ReadyUp(table, table.Players);
+        table.For(TimeSpan.FromMilliseconds(500));
+        var (room, slot, round) = (lost.Session.Room, lost.Session.Slot, lost.Session.Round);
+
+        relay.Cut();
+        table.Until(() => lost.Labels.Contains("Connection lost. Reconnecting…"), "the lost connection");
+        table.Until(() => steady.Labels.Contains("A player disconnected. Holding your place…"), "the partner's notice");
+        // The room does not step while a seat is held, and its frames show the seat away.
+        var holding = FrameText.Read(steady.Transport.LatestState)!;
+        table.For(TimeSpan.FromMilliseconds(300));
+        var stillHolding = FrameText.Read(steady.Transport.LatestState)!;
+        Assert.True(lost.Session.ReconnectAt > 0f, "the resume waits its delay");
+        Assert.Equal((holding.Round, holding.Tick), (stillHolding.Round, stillHolding.Tick));
+        Assert.False(stillHolding.Connected![slot]);
+        int held = steady.Session.Tick;
+
+        table.Until(() => lost.Screen == ScreenMode.Running && steady.Screen == ScreenMode.Running && steady.Session.Tick > held + 30, "the round to go on");
+        Assert.Equal((room, slot, round), (lost.Session.Room, lost.Session.Slot, lost.Session.Round));
+        Assert.Equal(round, steady.Session.Round);
+        Assert.True(lost.Session.Tick > held, "the resumed game shows the round going on");
     }
 
     static async Task Eventually(Func<Task<bool>> condition)

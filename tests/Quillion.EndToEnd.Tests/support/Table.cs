@@ -9,9 +9,14 @@ public sealed class Table : IDisposable
     /// <summary>Real time between rounds of frames: about a display's frame rate.</summary>
     const int FrameMilliseconds = 8;
 
-    public Table(string onlineConfig, int players)
+    public Table(string onlineConfig, int players) : this(Enumerable.Repeat(onlineConfig, players).ToArray())
     {
-        Players = Enumerable.Range(0, players).Select(i => new Player(onlineConfig, "player " + i)).ToArray();
+    }
+
+    /// <summary>One player per configuration, in seat-asking order.</summary>
+    public Table(params string[] onlineConfigs)
+    {
+        Players = onlineConfigs.Select((config, i) => new Player(config, "player " + i)).ToArray();
     }
 
     public Player[] Players { get; }

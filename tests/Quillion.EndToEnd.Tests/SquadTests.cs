@@ -57,6 +57,7 @@ public sealed class SquadTests(FirebaseEmulator emulator)
         CoopTests.ReadyUp(table, players);
         foreach (var p in players) p.Pilot();
 
+        int[] before = new int[4];
         for (int leg = 0; leg < CoopLobby.BattleRounds; leg++)
         {
             Assert.All(players, p =>
@@ -71,6 +72,9 @@ public sealed class SquadTests(FirebaseEmulator emulator)
             var tally = players[0].Game.ReadOnlineBattle().Pops!;
             Assert.Equal(4, tally.Length);
             Assert.All(players, p => Assert.Equal(tally, p.Game.ReadOnlineBattle().Pops));
+            // The match tally only adds each leg's points.
+            Assert.All(Enumerable.Range(0, 4), seat => Assert.True(tally[seat] >= before[seat], $"seat {seat}: {before[seat]} then {tally[seat]}"));
+            before = tally;
             GoOn(table, leg == CoopLobby.BattleRounds - 1 ? "Rematch" : "Next round", leg + 1);
         }
         Assert.All(players, p => Assert.Equal(CampaignRun.PartyStage(0), p.Game.StageIndex));

@@ -20,6 +20,9 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
     /// <summary>Characters of a room code.</summary>
     const int RoomCodeLength = 8;
 
+    /// <summary>One matching at a time per room kind on this node.</summary>
+    readonly SemaphoreSlim[] matching = Enum.GetValues<RoomKind>().Select(_ => new SemaphoreSlim(1, 1)).ToArray();
+
     /// <summary>The seat the command asks for; none when it is to be answered "rejected".</summary>
     public async Task<ISeatLease?> Admit(JoinCommand join, string? uid, ISeatSink sink)
     {
@@ -48,17 +51,28 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
     async Task<ISeatLease?> Matched(RoomKind kind, JoinCommand join, string? uid, ISeatSink sink)
     {
         var request = await Request(join, uid);
-        for (int attempt = 0; attempt < MatchAttempts; attempt++)
+        // Finding no waiting room and opening one must be one step: two players arriving together would otherwise
+        // each open a room of their own and wait in it for ever. The seat offers its room before the gate opens.
+        var gate = matching[(int)kind];
+        await gate.WaitAsync();
+        try
         {
-            string? code = await matchmaking.Take(kind);
-            if (code is null) break;
-            var listing = await directory.Find(code);
-            if (listing is null) continue;
-            var lease = await host.Seat(listing, request, sink);
-            if (lease is not null) return lease;
+            for (int attempt = 0; attempt < MatchAttempts; attempt++)
+            {
+                string? code = await matchmaking.Take(kind);
+                if (code is null) break;
+                var listing = await directory.Find(code);
+                if (listing is null) continue;
+                var lease = await host.Seat(listing, request, sink);
+                if (lease is not null) return lease;
+            }
+            var opened = await host.Open(new RoomPlan(kind, 0));
+            return await host.Seat(opened, request, sink);
         }
-        var opened = await host.Open(new RoomPlan(kind, 0));
-        return await host.Seat(opened, request, sink);
+        finally
+        {
+            gate.Release();
+        }
     }
 
     async Task<ISeatLease?> Resume(JoinCommand join, string? uid, ISeatSink sink)

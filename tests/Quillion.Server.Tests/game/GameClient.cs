@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Quillion.Engine;
+using Quillion.EndToEnd.Tests.Support;
 using Quillion.Engine.Headless;
 using Quillion.Online;
 using Quillion.Shell;
@@ -15,7 +16,7 @@ namespace Quillion.Server.Tests.Game;
 public sealed class GameClient : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    readonly RecordingHttp http = new(new NetHttp());
+    readonly RecordingHttp http = new();
 
     public GameClient(string onlineConfig)
     {
@@ -37,7 +38,8 @@ public sealed class GameClient : IDisposable
 
     /// <summary>The account id the identity service gave this player's guest sign-up.</summary>
     public string? GuestUid => http.Replies("accounts:signUp")
-        .Select(body => JsonDocument.Parse(body).RootElement)
+        .Where(reply => reply.Success)
+        .Select(reply => JsonDocument.Parse(reply.Body ?? "{}").RootElement)
         .Select(root => root.TryGetProperty("localId", out var id) ? id.GetString() : null)
         .LastOrDefault(id => id is not null);
 
@@ -65,46 +67,5 @@ public sealed class GameClient : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-    }
-
-    /// <summary>The headless engine with real web requests in place of scripted ones.</summary>
-    sealed class RealWebEngine(HeadlessEngine inner, IHttp http) : IEngine
-    {
-        public ITime Time => inner.Time;
-        public IScreen Screen => inner.Screen;
-        public IInput Input => inner.Input;
-        public IScene Scene => inner.Scene;
-        public IGraphics Graphics => inner.Graphics;
-        public IGui Gui => inner.Gui;
-        public IAudio Audio => inner.Audio;
-        public IResources Resources => inner.Resources;
-        public IPreferences Preferences => inner.Preferences;
-        public IClipboard Clipboard => inner.Clipboard;
-        public ILog Log => inner.Log;
-        public IPaths Paths => inner.Paths;
-        public IHttp Http => http;
-        public IRoutines Routines => inner.Routines;
-    }
-
-    /// <summary>Real requests, each kept with its call so a test can read what the services answered.</summary>
-    sealed class RecordingHttp(NetHttp inner) : IHttp
-    {
-        readonly List<(HttpPost Post, HttpCall Call)> calls = [];
-
-        public HttpCall Send(HttpPost post)
-        {
-            var call = inner.Send(post);
-            lock (calls) calls.Add((post, call));
-            return call;
-        }
-
-        public IEnumerable<string> Replies(string urlPart)
-        {
-            lock (calls)
-            {
-                return calls.Where(c => c.Post.Url.Contains(urlPart, StringComparison.Ordinal) && c.Call.Done && c.Call.Reply.Success)
-                    .Select(c => c.Call.Reply.Body ?? "").ToList();
-            }
-        }
     }
 }

@@ -164,4 +164,24 @@ public class AdmissionTests
         bad.ResumeReading();
         await bad.WaitState(f => f.Tick > tick + 120, Soon);
     }
+
+    [Theory]
+    [InlineData(SessionOp.Quick, 2)]
+    [InlineData(SessionOp.Party, 4)]
+    public async Task Players_who_ask_for_a_match_at_the_same_moment_share_rooms_instead_of_each_opening_one(string op, int seats)
+    {
+        await using var server = await TestServer.Start();
+        const int Rooms = 4;
+        var clients = await Task.WhenAll(Enumerable.Range(0, Rooms * seats).Select(_ => server.Connect()));
+        try
+        {
+            var joined = await Task.WhenAll(clients.Select(c => c.Join(Join.Op(op))));
+            Assert.All(joined, j => Assert.Equal(FrameType.Joined, j.Type));
+            Assert.All(joined.GroupBy(j => j.Room), room => Assert.Equal(seats, room.Count()));
+        }
+        finally
+        {
+            foreach (var c in clients) await c.DisposeAsync();
+        }
+    }
 }

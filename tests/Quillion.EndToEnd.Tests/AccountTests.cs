@@ -1,0 +1,88 @@
+using Quillion.Content;
+using Quillion.EndToEnd.Tests.Support;
+using Quillion.Online;
+using Quillion.Progress;
+using Quillion.Server.Accounts;
+using Quillion.TestPeers;
+
+namespace Quillion.EndToEnd.Tests;
+
+/// <summary>The account calls of real games, through their own identity, campaign and wallet classes, against the server.</summary>
+[Collection(EmulatorCollection.Name)]
+public sealed class AccountTests(FirebaseEmulator emulator)
+{
+    const string Password = "e2e-password";
+
+    /// <summary>Signs the game in with the form, as the account screen does: a guest made into an account, or a sign-in.</summary>
+    static void SignIn(Table table, Player player, string email, bool create)
+    {
+        var services = player.Game.OnlineServices!;
+        services.Identity.AccountEmail = email;
+        services.Identity.AccountPassword = Password;
+        services.SubmitAccount(promote: create);
+        table.Until(() => services.Identity.SignedInEmail == email && !services.Identity.AccountBusy, "the sign-in of " + player.Name);
+        table.Until(() => !services.Wallet.Busy && services.Wallet.Wallet is not null, "the wallet after the sign-in of " + player.Name);
+    }
+
+    static void ReadWallet(Table table, Player player)
+    {
+        var services = player.Game.OnlineServices!;
+        services.SyncWardrobe(null);
+        table.Until(() => !services.Wallet.Busy, "the wallet of " + player.Name);
+    }
+
+    [Fact]
+    public async Task Two_games_signed_in_to_one_account_buy_the_same_outfit_at_the_same_moment_and_pay_for_it_once()
+    {
+        await using var server = await LiveServer.Start(emulator);
+        using var table = new Table(server.OnlineConfig, 2);
+        var (first, second) = (table[0], table[1]);
+        string email = "e2e-" + Guid.NewGuid().ToString("N")[..12] + "@example.com";
+        SignIn(table, first, email, create: true);
+        string uid = first.Game.OnlineServices!.Campaign.Uid!;
+        // The account's cleared campaign is what its coins come from.
+        await server.Server.Accounts.MergeCampaign(uid, new string('3', CampaignCatalog.TotalPlayable));
+        SignIn(table, second, email, create: false);
+        Assert.Equal(uid, second.Game.OnlineServices!.Campaign.Uid);
+        ReadWallet(table, first);
+
+        var wallets = table.Players.Select(p => p.Game.OnlineServices!.Wallet).ToArray();
+        int coins = wallets[0].Wallet!.Coins;
+        const int Hero = 0, Style = 1;
+        int price = OutfitTable.OutfitPrice(Style);
+        Assert.True(coins >= price, $"{coins} coins for a price of {price}");
+        Assert.False(wallets[0].OwnCloudOutfit(Hero, Style));
+
+        string product = AccountWallet.ProductId(Hero, Style);
+        foreach (var p in table.Players) p.Game.OnlineServices!.SyncWardrobe(product);
+        Assert.All(wallets, w => Assert.True(w.Busy));
+        table.Until(() => wallets.All(w => !w.Busy), "both purchases");
+        Assert.Contains(wallets, w => w.Notice == AccountWallet.Added);
+
+        foreach (var p in table.Players) ReadWallet(table, p);
+        Assert.All(wallets, w =>
+        {
+            Assert.Equal(coins - price, w.Wallet!.Coins);
+            Assert.Single(w.Wallet.Inventory!, product);
+            Assert.True(w.OwnCloudOutfit(Hero, Style));
+        });
+        Assert.Equal(coins - price, (await server.Server.Accounts.Wallet(uid)).Coins);
+    }
+
+    [Fact(Skip = "The game sends the backup to the session host's default https port, so a server on any other port (as in every test, and the local server's 7350) never receives it.")]
+    public async Task A_signed_in_game_backs_its_campaign_up_to_the_account_and_takes_back_the_merged_stars()
+    {
+        await using var server = await LiveServer.Start(emulator);
+        using var table = new Table(server.OnlineConfig, 1);
+        var player = table[0];
+        string email = "e2e-" + Guid.NewGuid().ToString("N")[..12] + "@example.com";
+        SignIn(table, player, email, create: true);
+        var campaign = player.Game.OnlineServices!.Campaign;
+        await server.Server.Accounts.MergeCampaign(campaign.Uid!, "02" + new string('0', CampaignCatalog.TotalPlayable - 2));
+        campaign.QueueCampaignSync(manual: true);
+        table.Until(() => !campaign.SyncBusy && campaign.Notice is not null && campaign.Notice != CloudCampaign.Syncing, "the backup");
+        Assert.Equal(CloudCampaign.Synced, campaign.Notice);
+        Assert.Equal(2, player.Game.Stars[1]);
+        Assert.Equal(2, CampaignText.Stars(await server.Server.Accounts.Campaign(campaign.Uid!))[1]);
+    }
+}

@@ -16,8 +16,8 @@ namespace Quillion.ServerBench;
 /// </summary>
 public static class Program
 {
-    /// <summary>Warm-up after every room is playing, before measuring (seconds).</summary>
-    const int WarmUpSeconds = 3;
+    /// <summary>Warm-up after every room is playing, before measuring (seconds): long enough on a loaded machine for the JIT to finish tiering up the hot paths.</summary>
+    const int WarmUpSeconds = 10;
 
     public static async Task<int> Main(string[] args)
     {
@@ -96,6 +96,9 @@ public static class Program
         var lateness = host.LogLateness(RoomTicker.StepsPerSecond * (seconds + 5));
         var process = Process.GetCurrentProcess();
         var cpuStart = process.TotalProcessorTime;
+        var (userStart, systemStart) = CpuSplit();
+        long allocatedStart = GC.GetTotalAllocatedBytes(false);
+        int gen0Start = GC.CollectionCount(0), gen2Start = GC.CollectionCount(2);
         long framesStart = server.Metrics.FramesSent, bytesStart = server.Metrics.BytesSent, lateStart = server.Metrics.LateSteps;
         long probeStart = probe.Frames;
         var clock = Stopwatch.StartNew();
@@ -105,6 +108,9 @@ public static class Program
         double elapsed = clock.Elapsed.TotalSeconds;
         process.Refresh();
         double cores = (process.TotalProcessorTime - cpuStart).TotalSeconds / elapsed;
+        var (userEnd, systemEnd) = CpuSplit();
+        long allocated = GC.GetTotalAllocatedBytes(false) - allocatedStart;
+        int gen0 = GC.CollectionCount(0) - gen0Start, gen2 = GC.CollectionCount(2) - gen2Start;
         long frames = server.Metrics.FramesSent - framesStart;
         long probeFrames = probe.Frames - probeStart;
         long bytes = server.Metrics.BytesSent - bytesStart;
@@ -115,6 +121,8 @@ public static class Program
 
         Console.WriteLine($"rooms {rooms} ({rooms * 2} players), tickers {host.TickerCount}, {Environment.ProcessorCount} cores, {elapsed:0.0} s measured");
         Console.WriteLine($"server CPU {cores:0.00} cores -> {rooms / cores:0} rooms per core at 60 steps/s");
+        Console.WriteLine($"CPU per room-second {cores * 1e6 / rooms:0} µs (user {(userEnd - userStart) / elapsed / rooms * 1e6:0}, system {(systemEnd - systemStart) / elapsed / rooms * 1e6:0}); per frame sent {cores * elapsed * 1e6 / Math.Max(frames, 1):0.0} µs");
+        Console.WriteLine($"allocated {allocated / elapsed / 1e6:0.0} MB/s, {(double)allocated / Math.Max(frames, 1):0} bytes per frame sent; GCs gen0 {gen0}, gen2 {gen2}");
         Console.WriteLine($"frames sent {frames / elapsed:0}/s (expected {rooms * 2 * 60}/s), bytes per frame {(double)bytes / Math.Max(frames, 1):0}, {bytes / elapsed / 1e6:0.0} MB/s");
         Console.WriteLine($"step lateness p50 {Percentile(late, 0.50):0.000} ms, p99 {Percentile(late, 0.99):0.000} ms, max {late.LastOrDefault():0.000} ms, late ticks {server.Metrics.LateSteps - lateStart}");
         Console.WriteLine($"delivery step->receipt p50 {Percentile(latency, 0.50):0.000} ms, p99 {Percentile(latency, 0.99):0.000} ms ({latency.Length} samples from {probes} probe rooms)");
@@ -143,12 +151,23 @@ public static class Program
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Quillion.ServerBench", StringComparison.Ordinal))
+        // Under the dotnet host the child needs the assembly named; the program's own launcher needs nothing.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.Ordinal))
         {
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
         foreach (string arg in (string[])["clients", endpoint.ToString(), pin, rooms.ToString(CultureInfo.InvariantCulture)]) start.ArgumentList.Add(arg);
         return Process.Start(start) ?? throw new InvalidOperationException("the client process did not start");
+    }
+
+    /// <summary>This process's user and system CPU so far (seconds), from /proc.</summary>
+    static (double User, double System) CpuSplit()
+    {
+        // Fields after the command's closing parenthesis: utime and stime are the 12th and 13th, in clock ticks.
+        string stat = File.ReadAllText("/proc/self/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        const double ClockTicksPerSecond = 100;
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) / ClockTicksPerSecond, long.Parse(fields[12], CultureInfo.InvariantCulture) / ClockTicksPerSecond);
     }
 
     static (long Resident, long Heap) Memory()

@@ -43,7 +43,7 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
         this.logger = logger;
         events = new Events(this);
         tickers = new RoomTicker[Math.Max(1, tickerCount)];
-        for (int i = 0; i < tickers.Length; i++) tickers[i] = new RoomTicker("room ticker " + i, metrics);
+        for (int i = 0; i < tickers.Length; i++) tickers[i] = new RoomTicker("room ticker " + i, metrics, phase: (double)i / tickers.Length);
     }
 
     public string Node { get; }

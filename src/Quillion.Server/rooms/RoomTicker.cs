@@ -26,14 +26,17 @@ sealed class RoomTicker : IDisposable
     readonly Action<Room>? onClosed;
     volatile Room[] rooms = [];
     volatile bool stopping;
+    readonly long phase;
 
     /// <summary>Step lateness samples (Stopwatch ticks), for the benchmark; none unless asked for.</summary>
     public LatenessLog? Lateness { get; set; }
 
-    public RoomTicker(string name, ServerMetrics metrics, Action<Room>? onClosed = null)
+    /// <param name="phase">Where in the period this ticker steps (0 to 1): tickers of one node step apart, so their bursts of frames do not meet.</param>
+    public RoomTicker(string name, ServerMetrics metrics, Action<Room>? onClosed = null, double phase = 0)
     {
         this.metrics = metrics;
         this.onClosed = onClosed;
+        this.phase = (long)(Math.Clamp(phase, 0, 1) * Period);
         thread = new Thread(Run) { IsBackground = true, Name = name, Priority = ThreadPriority.AboveNormal };
         thread.Start();
     }
@@ -52,7 +55,7 @@ sealed class RoomTicker : IDisposable
 
     void Run()
     {
-        long deadline = Stopwatch.GetTimestamp() + Period;
+        long deadline = Stopwatch.GetTimestamp() + Period + phase;
         while (!stopping)
         {
             WaitUntil(deadline);
@@ -65,7 +68,8 @@ sealed class RoomTicker : IDisposable
 
             deadline += Period;
             long after = Stopwatch.GetTimestamp();
-            if (after - deadline > MaxCatchUpSteps * Period) deadline = after + Period;
+            // Missed periods are skipped whole, so the ticker keeps its phase.
+            if (after - deadline > MaxCatchUpSteps * Period) deadline += ((after - deadline) / Period + 1) * Period;
         }
     }
 

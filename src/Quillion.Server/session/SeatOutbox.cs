@@ -1,26 +1,37 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net.WebSockets;
 using Quillion.Server.Seams;
 
 namespace Quillion.Server.Session;
 
 /// <summary>
-/// The sending side of one player's connection. Rooms hand it messages without waiting; one send loop
-/// writes them to the socket in order. State frames do not queue: a newer one replaces one not yet sent, so a
-/// slow reader gets the newest state and never a backlog. Other messages queue within a small bound; a
-/// reader that lets even those pile up is disconnected.
+/// The sending side of one player's connection. Rooms hand it messages without waiting; its sends run on a
+/// <see cref="SendQueue"/> drainer, one at a time and in order. State frames do not queue: a newer one
+/// replaces one not yet sent, so a slow reader gets the newest state and never a backlog. Other messages
+/// queue within a small bound; a reader that lets even those pile up is disconnected.
 /// </summary>
-sealed class SeatOutbox(WebSocket socket) : ISeatSink
+/// <remarks>
+/// Sixty frames a second per seat make this the server's hottest path, so a send that completes at once
+/// (the usual case) allocates nothing: no task per wait, no cancellation registration per send. Only a send
+/// held up by a slow reader continues asynchronously.
+/// </remarks>
+sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null) : ISeatSink
 {
     /// <summary>Most non-state messages waiting to be sent.</summary>
     const int MessageBound = 32;
 
+    readonly SendQueue sends = queue ?? SendQueue.Shared;
     readonly ConcurrentQueue<byte[]> messages = new();
-    readonly SemaphoreSlim wake = new(0, 1);
     readonly CancellationTokenSource closing = new();
+    readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    CancellationTokenRegistration abortion;
     byte[]? state;
-    int woken;
+    /// <summary>Wakes since the pump last found nothing to send; above zero while a pump is queued, running or awaiting a send.</summary>
+    int wakes;
     int queued;
+    /// <summary>Set once: the closing handshake went out, the connection failed, or it was aborted.</summary>
+    volatile bool done;
 
     /// <summary>Ends when the connection is to close: a room closed it, or the reader fell too far behind.</summary>
     public CancellationToken Closing => closing.Token;
@@ -57,46 +68,129 @@ sealed class SeatOutbox(WebSocket socket) : ISeatSink
         Wake();
     }
 
-    void Wake()
+    /// <summary>
+    /// Completes when the outbox has finished: queued messages and a closing handshake went out after
+    /// <see cref="Close"/>, or the connection failed, or <paramref name="aborted"/> ended it.
+    /// </summary>
+    public Task Run(CancellationToken aborted)
     {
-        if (Interlocked.Exchange(ref woken, 1) == 0) wake.Release();
+        abortion = aborted.UnsafeRegister(static outbox => ((SeatOutbox)outbox!).Abort(), this);
+        if (done) abortion.Unregister();
+        return finished.Task;
     }
 
-    /// <summary>Writes queued messages, then the newest state, until the connection ends; queued messages go out before closing.</summary>
-    public async Task Run(CancellationToken aborted)
+    void Wake()
+    {
+        if (Interlocked.Increment(ref wakes) == 1) sends.Enqueue(this);
+    }
+
+    /// <summary>Sends all that waits; called by one drainer at a time, or by the completion of a send that had to wait.</summary>
+    internal void Pump()
+    {
+        while (true)
+        {
+            int seen = Volatile.Read(ref wakes);
+            // A send still in flight pumps on when it completes; until then no other pump may start.
+            if (!SendWaiting()) return;
+            if (Interlocked.CompareExchange(ref wakes, 0, seen) == seen) return;
+        }
+    }
+
+    enum Sent { Message, State, Close }
+
+    /// <summary>Queued messages, then a closing handshake or the newest state; false when a send went asynchronous.</summary>
+    bool SendWaiting()
+    {
+        while (!done)
+        {
+            Sent what;
+            ValueTask sending;
+            try
+            {
+                if (messages.TryDequeue(out var message))
+                {
+                    Interlocked.Decrement(ref queued);
+                    (what, sending) = (Sent.Message, Send(message));
+                }
+                else if (closing.IsCancellationRequested)
+                {
+                    // Everything queued is out; the closing handshake tells the player's receive side to stop.
+                    if (socket.State != WebSocketState.Open)
+                    {
+                        Finish();
+                        return true;
+                    }
+                    (what, sending) = (Sent.Close, new ValueTask(socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None)));
+                }
+                else if (Interlocked.Exchange(ref state, null) is { } frame)
+                {
+                    (what, sending) = (Sent.State, Send(frame));
+                }
+                else
+                {
+                    return true;
+                }
+
+                if (!sending.IsCompleted)
+                {
+                    _ = AwaitSend(sending, what);
+                    return false;
+                }
+                sending.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                // Whatever failed, the connection is unusable (a drainer must never throw); the receive side
+                // notices and holds the seat.
+                Finish();
+                return true;
+            }
+            AfterSend(what);
+        }
+        return true;
+    }
+
+    ValueTask Send(byte[] bytes) => socket.SendAsync(bytes.AsMemory(), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+
+    async Task AwaitSend(ValueTask sending, Sent what)
     {
         try
         {
-            while (!aborted.IsCancellationRequested)
-            {
-                await wake.WaitAsync(aborted);
-                Interlocked.Exchange(ref woken, 0);
-                while (messages.TryDequeue(out var message))
-                {
-                    Interlocked.Decrement(ref queued);
-                    await socket.SendAsync(message, WebSocketMessageType.Text, true, aborted);
-                }
-                if (closing.IsCancellationRequested)
-                {
-                    // Everything queued is out; the closing handshake tells the player's receive side to stop.
-                    if (socket.State == WebSocketState.Open) await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, aborted);
-                    break;
-                }
-                var frame = Interlocked.Exchange(ref state, null);
-                if (frame is not null)
-                {
-                    await socket.SendAsync(frame, WebSocketMessageType.Text, true, aborted);
-                    LastStateSent = System.Diagnostics.Stopwatch.GetTimestamp();
-                }
-            }
+            await sending.ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (Exception)
         {
-            // The connection is gone; the receive side notices and holds the seat.
+            Finish();
         }
-        finally
+        if (!done) AfterSend(what);
+        Pump();
+    }
+
+    void AfterSend(Sent what)
+    {
+        if (what == Sent.State) LastStateSent = Stopwatch.GetTimestamp();
+        else if (what == Sent.Close) Finish();
+    }
+
+    /// <summary>The connection was aborted: stop sending and cut it off, as a cancelled send would.</summary>
+    void Abort()
+    {
+        if (done) return;
+        Finish();
+        socket.Abort();
+    }
+
+    void Finish()
+    {
+        done = true;
+        try
         {
-            Close();
+            closing.Cancel();
         }
+        catch (ObjectDisposedException)
+        {
+        }
+        abortion.Unregister();
+        finished.TrySetResult();
     }
 }

@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
 using Quillion.Server.Identity;
@@ -37,7 +38,11 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
         try
         {
             lease = await Admit(outbox, ending.Token);
-            if (lease is not null) await Play(lease, ending.Token);
+            if (lease is null) return;
+            // In play the receives take no token, which would cost a registration per message: the end of
+            // the connection aborts the socket once instead, as a cancelled receive would.
+            using var abort = ending.Token.UnsafeRegister(static socket => ((WebSocket)socket!).Abort(), socket);
+            await Play(lease);
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException)
         {
@@ -95,12 +100,12 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
     static string Printable(string? text) =>
         text is null ? "" : new string(text.Take(8).Select(c => char.IsAsciiLetterOrDigit(c) ? c : '?').ToArray());
 
-    async Task Play(ISeatLease lease, CancellationToken ending)
+    async Task Play(ISeatLease lease)
     {
         var gate = new InputGate();
         while (true)
         {
-            int length = await Receive(ending);
+            int length = await Receive(CancellationToken.None);
             if (length < 0) return;
             if (!gate.Admit(out bool flood))
             {
@@ -135,7 +140,8 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
     }
 
     /// <summary>The next text or binary message into the buffer; −1 when the connection ended or the message was too big.</summary>
-    async Task<int> Receive(CancellationToken cancel)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    async ValueTask<int> Receive(CancellationToken cancel)
     {
         int length = 0;
         while (true)

@@ -57,7 +57,9 @@ public sealed partial class QuillionGame
         {
             Health(421f + i * (crowded ? HeartRowStrideCrowded : HeartRowStride), 31f, i);
         }
-        ui.Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        var counters = new Rect(422f, 62f, 376f, 24f);
+        ui.Label(counters, CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 19)));
 
         bool prismHint = !crowded && PrismReady && !TouchControlsShown;
         SteadyLabel(prismHint, new Rect(1020f, 66f, 105f, 22f), L("PRISM · X", "פריזמה · X"), 15, Gold, TextAnchor.MiddleCenter);
@@ -335,8 +337,11 @@ public sealed partial class QuillionGame
         int f = PortraitFont(safe);
 
         ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
-        string info = Run.Competitive || Run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
-        ui.Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
+        bool counting = !(Run.Competitive || Run.Goal != ArenaGoal.OpenGate);
+        string info = counting ? CountersLine() : ArenaHint();
+        var infoBox = new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f);
+        ui.Label(infoBox, info, f, Sky, TextAnchor.MiddleLeft);
+        callouts.Counter(counting ? CrystalCounter(infoBox, info, f) : default);
         for (int i = 0; i < Run.Heroes.Length; i++)
         {
             int health = Run.Heroes[i].Health;
@@ -346,6 +351,21 @@ public sealed partial class QuillionGame
             }
         }
         if (Screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
+    }
+
+    /// <summary>
+    /// Where the crystals part of the counters line is drawn: its end in English, its start in Hebrew (the line
+    /// is drawn in visual order, so the crystals come first), one text height square.
+    /// </summary>
+    Rect CrystalCounter(Rect line, string text, int size)
+    {
+        var style = ui.Text;
+        style.FontSize = size;
+        var measured = Gui.CalcSize(text, style);
+        float width = MathF.Min(measured.X, line.Width);
+        float side = MathF.Min(measured.Y * 2.4f, width);
+        float x = settings.Hebrew ? line.X : line.X + width - side;
+        return new Rect(x, line.Y + (line.Height - measured.Y) / 2f, side, measured.Y);
     }
 
     static int PortraitFont(Rect safe) => (int)MathF.Round(Math.Clamp(safe.Width * PortraitFontShare, PortraitFontMin, PortraitFontMax));

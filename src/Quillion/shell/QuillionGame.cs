@@ -31,6 +31,10 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly ProgressStore progress;
     readonly GameSettings settings;
     readonly Widgets ui;
+    /// <summary>The weight of pops, captures, crystals and boss hits, as sprites of the run.</summary>
+    readonly RunEffects effects;
+    /// <summary>Scores, crystal flights, boss plates and player tags over the arena.</summary>
+    readonly ArenaCallouts callouts;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly OpeningFilm film;
@@ -54,6 +58,8 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         this.online = online ?? new OfflineSession();
         settings = new GameSettings(engine.Preferences);
         ui = new Widgets(engine, settings);
+        effects = new RunEffects(engine.Scene, settings);
+        callouts = new ArenaCallouts(engine.Gui, ui, settings);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);

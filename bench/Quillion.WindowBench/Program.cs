@@ -25,7 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["labels"]) return Interface("labels", Warmup, engine => new LabelGrid(engine));
-        if (args is ["map"]) return Interface("map", MapWarmup, engine => new ScreenOpener(QuillionGame.StartGame(engine), ScreenMode.Map));
+        if (args is ["map"]) return Interface("map", MapWarmup, engine => new ScreenOpener(QuillionGame.StartGame(engine), ScreenMode.Map, stage: null));
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine($"{"sprites",8} {"bare ms/frame",14} {"engine ms/frame",16} {"ratio",6}");
         foreach (var n in counts)

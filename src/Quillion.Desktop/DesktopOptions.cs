@@ -19,6 +19,7 @@ internal sealed record DesktopOptions
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
+          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
           --help             show this text
         """;
@@ -32,6 +33,8 @@ internal sealed record DesktopOptions
     public bool Mute { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
     public Shell.ScreenMode? Screen { get; init; }
+    /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
+    public int? Stage { get; init; }
     /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
     public bool Measure { get; init; }
     public bool Help { get; init; }
@@ -87,6 +90,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--measure":
                     options = options with { Measure = true };
+                    break;
+                case "--stage":
+                    var number = Value();
+                    options = options with
+                    {
+                        Stage = int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < Content.CampaignCatalog.TotalPlayable
+                            ? index
+                            : throw new FormatException($"--stage {number}: expected a stage number from 0 to {Content.CampaignCatalog.TotalPlayable - 1}"),
+                    };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -9,9 +9,11 @@ public static class Program
     /// <summary>The component the program runs.</summary>
     static IGameComponent CreateGame(IEngine engine) => QuillionGame.StartGame(engine, engine.Paths.LaunchAddress);
 
-    /// <summary>The game, opened on the screen the options ask for.</summary>
+    /// <summary>The game, opened on the screen or stage the options ask for.</summary>
     static IGameComponent CreateGame(IEngine engine, DesktopOptions options) =>
-        options.Screen is { } screen ? new ScreenOpener((QuillionGame)CreateGame(engine), screen) : CreateGame(engine);
+        options.Screen is not null || options.Stage is not null
+            ? new ScreenOpener((QuillionGame)CreateGame(engine), options.Screen, options.Stage)
+            : CreateGame(engine);
 
     /// <summary>What is wrong with the interface font, or null when it is sound or there is none (the built-in font is used then).</summary>
     static string? InterfaceFontProblem() =>

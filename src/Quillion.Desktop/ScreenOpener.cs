@@ -3,8 +3,10 @@ using Quillion.Shell;
 
 namespace Quillion.Desktop;
 
-/// <summary>Runs the game and, once it has started, opens one screen the way its own button would.</summary>
-internal sealed class ScreenOpener(QuillionGame game, ScreenMode screen) : IGameComponent
+/// <summary>
+/// Runs the game and, once it has started, opens one screen the way its own button would, or starts one stage.
+/// </summary>
+internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? stage) : IGameComponent
 {
     bool opened;
 
@@ -15,9 +17,10 @@ internal sealed class ScreenOpener(QuillionGame game, ScreenMode screen) : IGame
         if (!opened)
         {
             opened = true;
-            if (screen == ScreenMode.Achievements) game.OpenAchievements();
+            if (stage is { } index) game.StartArena(index);
+            else if (screen == ScreenMode.Achievements) game.OpenAchievements();
             else if (screen == ScreenMode.Characters) game.OpenCollection();
-            else game.ShowScreen(screen);
+            else if (screen is { } mode) game.ShowScreen(mode);
         }
         game.Update();
     }

@@ -22,6 +22,8 @@ public sealed partial class QuillionGame
     static readonly Color PortraitShade = new(0.016f, 0.045f, 0.073f, 0.74f);
     /// <summary>Hearts of the landscape bar sit this far apart per player, closer with more than two players (canvas units).</summary>
     const float HeartRowStride = 163f, HeartRowStrideCrowded = 138f;
+    /// <summary>The bar's left column keeps this much of its width clear, so long names never run up to "P1" (canvas units).</summary>
+    const float HudColumnAir = 22f;
     /// <summary>Portrait font: share of the safe width and its limits (pixels).</summary>
     const float PortraitFontShare = 0.045f;
     const int PortraitFontMin = 14, PortraitFontMax = 26;
@@ -49,8 +51,8 @@ public sealed partial class QuillionGame
     {
         if (Run is null) return;
         ui.Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
-        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
-        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft, HudColumnAir);
+        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft, HudColumnAir);
 
         bool crowded = Run.Heroes.Length > 2;
         for (int i = 0; i < Run.Heroes.Length; i++)

@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Online;
 
 namespace Quillion.Desktop;
 
@@ -11,9 +12,10 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     public DesktopEngine(DesktopOptions options, IPreferences preferences, ILog log)
     {
         Log = log;
+        Routines = new RoutineRunner(log);
         Preferences = preferences;
         Time = new DesktopTime();
-        Input = new DesktopInput(mouseAsTouch: true);
+        Input = new DesktopInput();
         Graphics = new RaylibGraphics();
         DefaultFont = new RaylibFont("DejaVuSans", File.Exists(FallbackFontFile) ? FallbackFontFile : null);
         if (DefaultFont.File is null) log.Warning($"{FallbackFontFile} not found; the interface uses raylib's built-in font.");
@@ -22,6 +24,7 @@ internal sealed class DesktopEngine : IEngine, IDisposable
         Audio = new RaylibAudio(log, enabled: !options.Mute) { Time = Time };
         var root = ContentFolder.DefaultRoot();
         Resources = new RaylibResources(root is null ? null : new ContentFolder(root), Audio, log);
+        resources = new OnlineConfigResources(Resources, options.Online, PlatformFolders.UserConfig(), log);
     }
 
     public DesktopTime Time { get; }
@@ -34,10 +37,15 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     public ImmediateGui Gui { get; }
     public RaylibAudio Audio { get; }
     public RaylibResources Resources { get; }
+    /// <summary>What the game sees: the packaged resources, with the online configuration found in its three places.</summary>
+    readonly OnlineConfigResources resources;
     public IPreferences Preferences { get; }
     public DesktopClipboard Clipboard { get; } = new();
     public ILog Log { get; }
     public DesktopPaths Paths { get; } = new();
+    /// <summary>The one shared HttpClient of the process, behind the engine's request facility.</summary>
+    public NetHttp Http { get; } = new();
+    public RoutineRunner Routines { get; }
 
     ITime IEngine.Time => Time;
     IScreen IEngine.Screen => Screen;
@@ -46,11 +54,13 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     IGraphics IEngine.Graphics => Graphics;
     IGui IEngine.Gui => Gui;
     IAudio IEngine.Audio => Audio;
-    IResources IEngine.Resources => Resources;
+    IResources IEngine.Resources => resources;
     IPreferences IEngine.Preferences => Preferences;
     IClipboard IEngine.Clipboard => Clipboard;
     ILog IEngine.Log => Log;
     IPaths IEngine.Paths => Paths;
+    IHttp IEngine.Http => Http;
+    IRoutines IEngine.Routines => Routines;
 
     public void Dispose() => Audio.Dispose();
 }

@@ -33,7 +33,7 @@ internal static class DesktopHost
             using var preferences = new FilePreferences(options.Preferences, log);
             using var engine = new DesktopEngine(options, preferences, log);
             var component = create(engine);
-            var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true);
+            var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true, engine.Routines);
             Loop(options, script, engine, runner);
             runner.Destroy();
             if (options.Measure) Measurement.PeakMemory();

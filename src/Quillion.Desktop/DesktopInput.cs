@@ -7,13 +7,11 @@ namespace Quillion.Desktop;
 
 /// <summary>
 /// Samples keyboard, mouse and gamepads once per frame into the shared <see cref="InputState"/>, turns them into
-/// interface events, and mixes in scripted input. The mouse doubles as finger 0 (the desktop has no touch screen).
+/// interface events, and mixes in scripted input. The mouse drives the interface as a mouse; only touch points
+/// the window library really reports become fingers, so the touch controls and touch wording stay for touch screens.
 /// </summary>
-internal sealed class DesktopInput(bool mouseAsTouch)
+internal sealed class DesktopInput
 {
-    /// <summary>The finger id the mouse stands in for.</summary>
-    public const int MouseFinger = 0;
-
     static readonly (Key Key, KeyboardKey Native)[] keyMap = BuildKeyMap();
 
     // raylib numbers pad buttons by position (5 top face, 6 right, 7 bottom, 8 left); the game uses the common
@@ -45,11 +43,10 @@ internal sealed class DesktopInput(bool mouseAsTouch)
     readonly HashSet<(int Pad, PadButton Button)> scriptPadHeld = [];
     readonly HashSet<(int Pad, PadButton Button)> scriptPadTapped = [];
     readonly bool[] scriptPads = new bool[InputState.MaxPads];
-    readonly bool mouseAsTouch = mouseAsTouch;
+    readonly TouchTracker touches = new();
     Vector2 lastMouse = new(float.NaN, float.NaN);
     Vector2? scriptMouse;
     bool scriptClick;
-    bool fingerDown;
 
     public InputState State { get; } = new();
 
@@ -90,6 +87,7 @@ internal sealed class DesktopInput(bool mouseAsTouch)
         }
 
         SampleMouse(clickNow, screenHeight);
+        SampleTouches(screenHeight);
         SamplePads();
     }
 
@@ -150,14 +148,17 @@ internal sealed class DesktopInput(bool mouseAsTouch)
         }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Events.Add(new GuiInputEvent(GuiEventType.ScrollWheel, Mouse));
-        var fromBottom = new Vector2(Mouse.X, screenHeight - Mouse.Y);
-        State.SetMouse(fromBottom);
+        State.SetMouse(new Vector2(Mouse.X, screenHeight - Mouse.Y));
+    }
 
-        if (!mouseAsTouch) return;
-        bool held = left || scriptedClick;
-        if (held) State.AddTouch(new Touch(MouseFinger, fingerDown ? TouchPhase.Moved : TouchPhase.Began, fromBottom));
-        else if (fingerDown) State.AddTouch(new Touch(MouseFinger, TouchPhase.Ended, fromBottom));
-        fingerDown = held;
+    // The desktop window library reports no touch points (and position 0 is the mouse), so on a plain desktop
+    // this adds nothing; a build on a touch screen gets its real fingers.
+    void SampleTouches(int screenHeight)
+    {
+        touches.Begin();
+        int count = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxPoints);
+        for (int i = 0; i < count; i++) touches.Report(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        touches.Finish(State, screenHeight);
     }
 
     void SamplePads()

@@ -18,9 +18,10 @@ internal sealed record DesktopOptions
                              click X Y, type TEXT, pad N press|hold|release BUTTON, quit)
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
+          --online FILE      read the online configuration from FILE (before the user's online.json)
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
-          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
+          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
           --help             show this text
         """;
 
@@ -31,12 +32,14 @@ internal sealed record DesktopOptions
     public string? Script { get; init; }
     public string? Preferences { get; init; }
     public bool Mute { get; init; }
+    /// <summary>An online configuration file that comes before the user's and the packaged one.</summary>
+    public string? Online { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
     public Shell.ScreenMode? Screen { get; init; }
-    /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
-    public int? Stage { get; init; }
     /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
     public bool Measure { get; init; }
+    /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
+    public int? Stage { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
@@ -75,6 +78,9 @@ internal sealed record DesktopOptions
                 case "--preferences":
                     var store = Value();
                     options = options with { Preferences = Engine.FilePreferences.PathProblem(store) is { } problem ? throw new FormatException(problem) : store };
+                    break;
+                case "--online":
+                    options = options with { Online = Value() };
                     break;
                 case "--mute":
                     options = options with { Mute = true };

@@ -52,7 +52,35 @@ public static class CreatureTable
     // Built after the lists above, which it reads.
     static readonly CreatureTraits[] traits = Build();
 
+    // The flags the simulation asks of every creature every step, as one bit per kind: a read-only mask the
+    // compiler treats as a constant, so asking costs no more than the pattern tests these replaced.
+    static readonly ulong bosses = Mask(static t => t.Boss);
+    static readonly ulong majorBosses = Mask(static t => t.MajorBoss);
+    static readonly ulong flyers = Mask(static t => t.Flyer);
+    static readonly ulong hoppers = Mask(static t => t.Hopper);
+    static readonly ulong chargers = Mask(static t => t.Charger);
+    static readonly ulong specials = Mask(static t => t.Special);
+
     public static ref readonly CreatureTraits Of(Creature kind) => ref traits[(int)kind];
+
+    public static bool IsBoss(Creature kind) => Has(bosses, kind);
+    public static bool IsMajorBoss(Creature kind) => Has(majorBosses, kind);
+    public static bool IsFlyer(Creature kind) => Has(flyers, kind);
+    public static bool IsHopper(Creature kind) => Has(hoppers, kind);
+    public static bool IsCharger(Creature kind) => Has(chargers, kind);
+    public static bool IsSpecial(Creature kind) => Has(specials, kind);
+
+    static bool Has(ulong mask, Creature kind) => (uint)kind < 64u && (mask >> (int)kind & 1UL) != 0;
+
+    static ulong Mask(Func<CreatureTraits, bool> flag)
+    {
+        ulong mask = 0;
+        for (int i = 0; i < traits.Length; i++)
+        {
+            if (flag(traits[i])) mask |= 1UL << i;
+        }
+        return mask;
+    }
 
     static CreatureTraits[] Build()
     {

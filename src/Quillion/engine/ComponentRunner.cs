@@ -4,7 +4,8 @@ namespace Quillion.Engine;
 
 /// <summary>
 /// Calls a component's callbacks in the engine's order, the same for every backend: start once, update, then one
-/// interface pass per event (a layout pass before each input event, then layout and repaint).
+/// interface pass per event (a layout pass before each input event, then layout and repaint). Routines advance
+/// between the update and the interface passes.
 /// </summary>
 public sealed class ComponentRunner
 {
@@ -15,6 +16,7 @@ public sealed class ComponentRunner
     readonly ImmediateGui gui;
     readonly ILog log;
     readonly bool catchFailures;
+    readonly RoutineRunner? routines;
     bool started;
     bool destroyed;
     int failures;
@@ -22,9 +24,11 @@ public sealed class ComponentRunner
     /// <summary>
     /// With <paramref name="catchFailures"/> (real backends) a failure is logged and the frame goes on, since the
     /// player is better served by a game that keeps running; without it (tests) a failure surfaces where it happened.
+    /// The engine's <paramref name="routines"/>, when given, are stepped right after each update.
     /// </summary>
-    public ComponentRunner(IGameComponent component, ImmediateGui gui, ILog log, bool catchFailures)
+    public ComponentRunner(IGameComponent component, ImmediateGui gui, ILog log, bool catchFailures, RoutineRunner? routines = null)
     {
+        this.routines = routines;
         this.component = component ?? throw new ArgumentNullException(nameof(component));
         this.gui = gui ?? throw new ArgumentNullException(nameof(gui));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
@@ -46,6 +50,7 @@ public sealed class ComponentRunner
             Invoke(static c => c.Start(), "Start");
         }
         Invoke(static c => c.Update(), "Update");
+        if (routines is not null) Invoke(static (_, r) => r.Tick(), routines, "routines");
     }
 
     /// <summary>The interface passes of one frame; <paramref name="mouse"/> is the mouse now, in screen pixels from the top.</summary>

@@ -15,4 +15,8 @@ public interface IEngine
     IClipboard Clipboard { get; }
     ILog Log { get; }
     IPaths Paths { get; }
+    /// <summary>Web requests (POST), completing off the main thread.</summary>
+    IHttp Http { get; }
+    /// <summary>Routines stepped once per frame after the update.</summary>
+    IRoutines Routines { get; }
 }

@@ -41,6 +41,12 @@ public interface IGui
     /// <summary>Draws part of a texture: <paramref name="uv"/> in 0..1 texture fractions, y from the BOTTOM of the texture.</summary>
     void DrawTexture(Rect position, Texture texture, Rect uv);
 
+    /// <summary>
+    /// Draws a shape in nine slices over the rectangle, its corners <paramref name="corner"/> interface units large,
+    /// tinted by <see cref="Color"/>: crisp at any size (see <see cref="SlicedTexture"/>).
+    /// </summary>
+    void DrawSliced(Rect position, SlicedTexture shape, float corner);
+
     /// <summary>Width and height the text needs in one line set in the style (interface units, at the current matrix's scale).</summary>
     Vector2 CalcSize(string text, GuiStyle? style = null);
 

@@ -205,6 +205,20 @@ public sealed class ImmediateGui : IGui
         Observer?.OnTexture(texture, screen, uv, Color);
     }
 
+    public void DrawSliced(Rect position, SlicedTexture shape, float corner)
+    {
+        if (current.Type != GuiEventType.Repaint || shape is null) return;
+        var screen = ToScreen(position);
+        float screenCorner = corner * MathF.Min(MathF.Abs(Matrix.M11), MathF.Abs(Matrix.M22));
+        var (texture, textureCorner) = shape.LevelFor(screenCorner);
+        ApplyClip(GroupClip);
+        Span<SlicedTexture.Slice> slices = stackalloc SlicedTexture.Slice[SlicedTexture.SliceCount];
+        int count = SlicedTexture.Cut(screen, screenCorner, texture, textureCorner, slices);
+        for (int i = 0; i < count; i++) renderer.DrawTexture(texture, slices[i].Screen, slices[i].Uv, Color);
+        // Observers see one shape over the whole box, as they do for a stretched texture.
+        Observer?.OnTexture(texture, screen, fullUv, Color);
+    }
+
     public Vector2 CalcSize(string text, GuiStyle? style = null)
     {
         style ??= LabelStyle;

@@ -31,6 +31,19 @@ public static class PlatformFolders
         return Path.Combine(Xdg("XDG_CACHE_HOME") ?? Path.Combine(home, ".cache"), AppFolder);
     }
 
+    /// <summary>
+    /// The game's per-user settings folder: %APPDATA%\Quillion on Windows, ~/Library/Application Support/Quillion
+    /// on macOS, and $XDG_CONFIG_HOME/Quillion or ~/.config/Quillion elsewhere.
+    /// </summary>
+    public static string UserConfig()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolder);
+        var home = Home();
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", AppFolder);
+        return Path.Combine(Xdg("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config"), AppFolder);
+    }
+
     static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     // The XDG rules say a relative value is invalid and must be ignored.

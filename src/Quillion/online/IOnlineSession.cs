@@ -20,6 +20,9 @@ public interface IOnlineSession
     /// <summary>The mode, round counter and per-seat pop tallies of the latest state frame.</summary>
     OnlineBattle Battle { get; }
 
+    /// <summary>The signed-in account's wallet.</summary>
+    IAccountWallet Wallet { get; }
+
     /// <summary>Reads the online configuration before the first frame; may open the lobby for a room in the launch address.</summary>
     void Start();
 

@@ -27,4 +27,11 @@ public static class OutfitTable
 
     /// <summary>Coins a style costs: 95, 140, 185 and 230 for styles 1 to 4.</summary>
     public static int OutfitPrice(int style) => BasePrice + PriceStep * style;
+
+    /// <summary>
+    /// The account wallet's name for a hero's style: the hero's and the style's English names in lower case,
+    /// joined by "-" (hero 0, style 1 is "vorod-meadow").
+    /// </summary>
+    public static string ProductId(int hero, int style) =>
+        HeroTable.HeroNames[hero].ToLowerInvariant() + "-" + WardrobeNames[style].ToLowerInvariant();
 }

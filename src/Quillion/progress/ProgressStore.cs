@@ -140,29 +140,33 @@ public sealed class ProgressStore
     /// Main stages open in order (a kingdom's boss opens the next kingdom); a secret stage opens with 22 of
     /// its kingdom's stars and the boss beaten.
     /// </summary>
-    public bool Unlocked(int index)
+    public bool Unlocked(int index) => Unlocked(stars, index);
+
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> progress, int index)
     {
-        if (index < 0 || index >= stars.Length) return false;
-        if (index < CampaignCatalog.Count) return index == 0 || stars[index - 1] > 0;
+        if (index < 0 || index >= progress.Count) return false;
+        if (index < CampaignCatalog.Count) return index == 0 || progress[index - 1] > 0;
         int world = index - CampaignCatalog.Count;
-        return WorldStars(world) >= SecretStageStars && stars[BossSlot(world)] > 0;
+        return CountStars(progress, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld) >= SecretStageStars
+            && progress[BossSlot(world)] > 0;
     }
 
     /// <summary>Catalogue slot of a kingdom's boss stage, its last main stage.</summary>
     public static int BossSlot(int world) => CampaignCatalog.Index(world, CampaignCatalog.StagesPerWorld - 1);
 
     /// <summary>Stars of a kingdom's ten main stages (0 to 30).</summary>
-    public int WorldStars(int world) => CountStars(CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld);
+    public int WorldStars(int world) => CountStars(stars, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld);
 
-    int CountStars(int first, int total)
+    static int CountStars(IReadOnlyList<int> progress, int first, int total)
     {
         int sum = 0;
-        for (int i = first; i < first + total; i++) sum += stars[i];
+        for (int i = first; i < first + total; i++) sum += progress[i];
         return sum;
     }
 
     /// <summary>Stars of every stage (0 to 165).</summary>
-    public int EarnedStars => CountStars(0, stars.Length);
+    public int EarnedStars => CountStars(stars, 0, stars.Length);
 
     /// <summary>Stages, main and secret, with any stars.</summary>
     public int ClearedStages => CountStages(0, stars.Length, 1);
@@ -194,10 +198,22 @@ public sealed class ProgressStore
     /// The device coin balance: earned from stars, bosses, secrets and challenges, less <paramref name="spent"/>.
     /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
     /// </summary>
-    public int CoinsAfter(int spent) => ClampCoins(
-        StartingCoins + CoinsPerStar * EarnedStars + CoinsPerBoss * CountKingdomMilestones(true)
-        + CoinsPerSecret * CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1)
-        + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
+    public int CoinsAfter(int spent) => ClampCoins(CampaignCoins(stars) + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
+
+    /// <summary>
+    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and
+    /// per secret stage cleared. The session server pays an account's coins by the same rule.
+    /// </summary>
+    public static int CampaignCoins(IReadOnlyList<int> progress)
+    {
+        int coins = StartingCoins + CoinsPerStar * CountStars(progress, 0, progress.Count);
+        for (int world = 0; world < CampaignCatalog.WorldCount; world++)
+        {
+            if (progress[BossSlot(world)] > 0) coins += CoinsPerBoss;
+            if (progress[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
+        }
+        return coins;
+    }
 
     /// <summary>Adds coins to the stored bonus, saturating instead of overflowing (saved with the next save).</summary>
     public void AddBonusCoins(int amount) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.IO.Compression;
+using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Video;
 
@@ -12,18 +13,11 @@ namespace Quillion.Shell;
 /// </summary>
 public sealed class OpeningFilm
 {
-    /// <summary>Text resource naming the film file inside the package.</summary>
-    public const string OpeningResource = "QuillionAudio/Opening";
+    public const string OpeningResource = FilmResources.OpeningResource;
     /// <summary>Stored 1 once the film has closed in any way; while 0, start-up opens it.</summary>
     public const string OpeningSeenKey = "quillion.opening.v1";
-    /// <summary>
-    /// The package archive on platforms whose package folder is a folder (the desktop): a ZIP that the content
-    /// build writes into the content folder, which the desktop reports as its package folder. Where the package
-    /// folder is itself a file (a mobile package), that file is the archive.
-    /// </summary>
-    public const string PackageArchiveName = "Quillion.pak";
-    /// <summary>Folder of the film inside the package archive.</summary>
-    public const string PackageFilmFolder = "assets/";
+    public const string PackageArchiveName = FilmResources.PackageArchiveName;
+    public const string PackageFilmFolder = FilmResources.PackageFilmFolder;
     /// <summary>Bytes copied from the package to the cache per frame (a quarter mebibyte), so a large film never freezes the screen.</summary>
     public const int OpeningCopyBlock = 262_144;
     /// <summary>Bytes of a cached copy checked per frame (two mebibytes: a few milliseconds of checksum).</summary>

@@ -296,7 +296,7 @@ public sealed partial class QuillionGame
         {
             float walk = WorldMapLayout.WalkProgress(now, trailStarted, settings.ReducedMotion);
             var at = WorldMapLayout.WalkPosition(bounds, trailFrom, mapStage, walk);
-            ui.DrawSprite(HeroArt(starter), WorldMapLayout.HeroBox(at, walk, dot));
+            ui.DrawSprite(HeroArt(wardrobe.Starter), WorldMapLayout.HeroBox(at, walk, dot));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed partial class QuillionGame
     /// </summary>
     void DrawCollection(Rect area, bool portrait)
     {
-        int h = collectionHero, s = collectionOutfit;
+        int h = wardrobe.CollectionHero, s = wardrobe.CollectionOutfit;
         float cx = area.X + area.Width / 2f;
 
         float t = settings.ReducedMotion ? 0f : Now;
@@ -46,7 +46,7 @@ public sealed partial class QuillionGame
             L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
 
         var story = new Rect(area.X + 43f, area.Y + 330f, area.Width - 86f, portrait ? 124f : 89f);
-        if (WalletNotice is { } notice && WalletLoaded) ui.OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
+        if (online.Wallet.Notice is { } notice && online.Wallet.Loaded) ui.OutlinedLabel(story, notice, portrait ? 21 : 19, Gold);
         // The paragraph turns Hebrew line by line itself, so it gets the story in reading order.
         else ui.OutlineParagraph(story, settings.Hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
 
@@ -58,8 +58,8 @@ public sealed partial class QuillionGame
             if (ui.Banner(swatch, i == s ? "✓" : "", tone, 20))
             {
                 // Trying an outfit on never buys or selects it.
-                collectionOutfit = i;
-                if (!WalletBusy) ClearWalletNotice();
+                wardrobe.CollectionOutfit = i;
+                if (!online.Wallet.Busy) online.Wallet.ClearNotice();
                 return;
             }
         }
@@ -71,7 +71,7 @@ public sealed partial class QuillionGame
             bool owned = OwnOutfit(h, s);
             if (owned)
             {
-                bool selected = h == starter && s == outfit[starter];
+                bool selected = h == wardrobe.Starter && s == wardrobe.ChosenOutfit(wardrobe.Starter);
                 if (ui.Banner(action, selected ? L("Selected", "נבחר") : L("Select explorer", "בחירת גיבור"), Lime, 19))
                 {
                     SelectHero(h, s);
@@ -90,10 +90,10 @@ public sealed partial class QuillionGame
                     return;
                 }
             }
-            if (!WalletLoaded)
+            if (!online.Wallet.Loaded)
             {
                 // In landscape the balance only shows while it matters: when an outfit is for sale or there is news.
-                string? line = WalletNotice ?? (portrait || !owned ? CoinLine(Coins) : null);
+                string? line = online.Wallet.Notice ?? (portrait || !owned ? CoinLine(Coins) : null);
                 if (line is not null) ui.OutlinedLabel(new Rect(area.X + 20f, area.Y + 78f, area.Width - 40f, 28f), line, portrait ? 17 : 16, Gold);
             }
         }
@@ -106,7 +106,7 @@ public sealed partial class QuillionGame
 
         // The purse toggles exist only while an account wallet is loaded, which can happen while a press is held:
         // drawn last, they never shift the ribbons above.
-        if (WalletLoaded) DrawPurseToggles(area, cx);
+        if (online.Wallet.Loaded) DrawPurseToggles(area, cx);
     }
 
     /// <summary>Which purse buys outfits: the device's coins or the account's.</summary>
@@ -114,14 +114,14 @@ public sealed partial class QuillionGame
     {
         float y = area.Y + 70f;
         string device = NumberText.Whole(Coins);
-        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), accountWardrobe ? DeepViolet : Teal, 16))
+        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), wardrobe.AccountPurse ? DeepViolet : Teal, 16))
         {
-            accountWardrobe = false;
+            wardrobe.AccountPurse = false;
         }
-        string account = NumberText.Whole(WalletCoins);
-        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), accountWardrobe ? Teal : DeepViolet, 16))
+        string account = NumberText.Whole(online.Wallet.Coins);
+        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), wardrobe.AccountPurse ? Teal : DeepViolet, 16))
         {
-            accountWardrobe = true;
+            wardrobe.AccountPurse = true;
         }
     }
 

@@ -35,11 +35,14 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
-    public int NextStage()
+    public int NextStage() => NextStage(progress.Stars);
+
+    /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
+    public static int NextStage(IReadOnlyList<int> progress)
     {
         for (int i = 0; i < CampaignCatalog.Count; i++)
         {
-            if (progress.Stars[i] == 0) return i;
+            if (progress[i] == 0) return i;
         }
         return CampaignCatalog.Count - 1;
     }

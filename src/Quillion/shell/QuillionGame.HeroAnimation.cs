@@ -129,7 +129,7 @@ public sealed partial class QuillionGame
     /// <summary>The hero a player plays: player one the chosen hero, the others a different one.</summary>
     int RunHero(int player)
     {
-        int hero = player == 0 ? starter : starter == 0 ? 1 : 0;
+        int hero = player == 0 ? wardrobe.Starter : wardrobe.Starter == 0 ? 1 : 0;
         return online.HeroFor(player, hero);
     }
 

@@ -31,8 +31,11 @@ public sealed partial class QuillionGame
     const float CrystalRock = 16f;
     const float CrystalRockRate = 3f;
 
-    /// <summary>The closed gate is dim and see-through; the open one is white blended this far towards teal.</summary>
-    static readonly Color GateClosedTint = new(0.59f, 0.69f, 0.76f, 0.62f);
+    /// <summary>
+    /// The closed gate is dim but solid (many gates stand under a ledge, and a see-through arch showed the ledge
+    /// cutting across its top); the open one is white blended this far towards teal.
+    /// </summary>
+    static readonly Color GateClosedTint = new(0.59f, 0.69f, 0.76f, 1f);
     const float GateOpenBlend = 0.42f;
 
     /// <summary>Creature heights (units): world boss, mid-boss, others; a trapped creature shrinks to this share.</summary>

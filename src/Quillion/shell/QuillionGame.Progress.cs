@@ -37,6 +37,12 @@ public sealed partial class QuillionGame
     public int CountKingdomMilestones(bool bosses) => progress.CountKingdomMilestones(bosses);
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
-    public int Coins => progress.CoinsAfter(LocalOutfitSpending());
+    public int Coins => wardrobe.Coins;
+
+    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
+    public static bool Unlocked(IReadOnlyList<int> progress, int index) => ProgressStore.Unlocked(progress, index);
+
+    /// <summary>Coins a campaign's stars have earned, by the device rule; the session server pays accounts by it.</summary>
+    public static int CampaignCoins(IReadOnlyList<int> progress) => ProgressStore.CampaignCoins(progress);
 
 }

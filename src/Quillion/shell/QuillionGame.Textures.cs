@@ -87,6 +87,8 @@ public sealed partial class QuillionGame
     {
         ui.Ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
         ui.Rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
+        if (ui.Rounded is { } rounded && ui.Ribbon is { } ribbon)
+            ui.PanelShapes = new Interface.PanelShapes(engine.Graphics, rounded, ribbon, y => RibbonSample(0f, y));
     }
 
     static float Clamp01(float v) => MathF.Min(MathF.Max(v, 0f), 1f);

@@ -29,7 +29,10 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? TallTrials : WideTrials;
         float pw = layout.PanelWidth, x0 = (canvas.Width - pw) / 2f, y0 = layout.PanelY;
-        ui.ColorTexture(new Rect(x0, y0, pw, layout.PanelHeight), ui.Ribbon, DeepViolet);
+        // The same gold frame as the other information panels.
+        var panel = new Rect(x0, y0, pw, layout.PanelHeight);
+        ui.ColorTexture(panel.Inflate(InfoPanelFrame), ui.Ribbon, Gold);
+        ui.ColorTexture(panel, ui.Ribbon, DeepViolet);
 
         bool results = Screen == ScreenMode.TrialResults;
         ui.OutlinedLabel(new Rect(x0 + 12f, y0 + 17f, pw - 24f, 61f),

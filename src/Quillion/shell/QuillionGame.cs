@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IRunEvents
+public sealed partial class QuillionGame : IGameComponent, IRunEvents
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -40,10 +40,11 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
+    readonly Wardrobe wardrobe;
+    readonly AchievementBook achievements;
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
-    int starter;
     bool duo;
     float shakeUntil;
     int lastCampaignCoins;
@@ -63,9 +64,11 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
+        wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
         context = new GameContext(engine, flow, settings, ui, progress);
-        achievementsScreen = new AchievementsScreen(context, this);
+        achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
+        achievementsScreen = new AchievementsScreen(context, achievements);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }
@@ -105,7 +108,7 @@ public sealed partial class QuillionGame : IGameComponent, IAchievementFacts, IR
         engine.Screen.KeepAwake = true;
         NoticeStoreProblems();
         progress.Load();
-        LoadHeroChoice();
+        wardrobe.Load();
 
         settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 

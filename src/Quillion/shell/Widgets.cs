@@ -73,6 +73,8 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public Texture? Rune { get; set; }
     /// <summary>The bubble drifting behind the menu screens.</summary>
     public Texture? SkyBubble { get; set; }
+    /// <summary>The soft box and the ribbon painted for nine-slice drawing, so they stay crisp at any size.</summary>
+    public PanelShapes? PanelShapes { get; set; }
 
     /// <summary>Plain text: the engine's label style in the interface font, clipped to its box.</summary>
     public GuiStyle Text => text ?? throw new InvalidOperationException("The styles are made in the first interface pass.");
@@ -97,7 +99,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         var gui = engine.Gui;
         var tint = gui.Color;
         gui.Color = colour;
-        gui.DrawTexture(bounds, texture);
+        if (PanelShapes?.Draw(gui, bounds, texture) != true) gui.DrawTexture(bounds, texture);
         gui.Color = tint;
     }
 

@@ -118,13 +118,13 @@ public sealed partial class CampaignRun
         return new Vector2(MathF.Sin(rate * t) * reach, lift);
     }
 
-    static bool IsFlyer(Creature kind) => CreatureTable.Of(kind).Flyer;
+    static bool IsFlyer(Creature kind) => CreatureTable.IsFlyer(kind);
 
-    static bool IsHopper(Creature kind) => CreatureTable.Of(kind).Hopper;
+    static bool IsHopper(Creature kind) => CreatureTable.IsHopper(kind);
 
-    static bool IsCharger(Creature kind) => CreatureTable.Of(kind).Charger;
+    static bool IsCharger(Creature kind) => CreatureTable.IsCharger(kind);
 
-    static bool IsSpecial(Creature kind) => CreatureTable.Of(kind).Special;
+    static bool IsSpecial(Creature kind) => CreatureTable.IsSpecial(kind);
 
     void SteerEnemy(Foe foe, int index)
     {

@@ -40,10 +40,10 @@ public sealed partial class CampaignRun
     }
 
     /// <summary>The five mid-bosses and the five world bosses.</summary>
-    public static bool IsBoss(Creature kind) => CreatureTable.Of(kind).Boss;
+    public static bool IsBoss(Creature kind) => CreatureTable.IsBoss(kind);
 
     /// <summary>The world bosses that end each kingdom.</summary>
-    public static bool IsMajorBoss(Creature kind) => CreatureTable.Of(kind).MajorBoss;
+    public static bool IsMajorBoss(Creature kind) => CreatureTable.IsMajorBoss(kind);
 
     /// <summary>Hits a creature absorbs before a bubble can trap it.</summary>
     public static int StartingArmor(Creature kind) => CreatureTable.Of(kind).StartingArmour;

@@ -38,6 +38,46 @@ public sealed class Picture
 
     public byte Alpha(int x, int y) => rgba[(y * Width + x) * 4 + 3];
 
+    /// <summary>Relative luminance of a pixel's colour, 0 (black) to 1 (white), ignoring its alpha.</summary>
+    public double Luminance(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2]) / 255.0;
+    }
+
+    /// <summary>Mean luminance of the opaque pixels that touch a clear one: the picture's outline as it is seen.</summary>
+    public double EdgeLuminance()
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = 1; y < Height - 1; y++)
+        {
+            for (int x = 1; x < Width - 1; x++)
+            {
+                if (Alpha(x, y) < Opaque) continue;
+                bool edge = Alpha(x - 1, y) < Opaque || Alpha(x + 1, y) < Opaque || Alpha(x, y - 1) < Opaque || Alpha(x, y + 1) < Opaque;
+                if (!edge) continue;
+                sum += Luminance(x, y);
+                count++;
+            }
+        }
+        return count == 0 ? double.NaN : sum / count;
+    }
+
+    /// <summary>Share of the opaque pixels at least as bright as <paramref name="luminance"/>.</summary>
+    public double BrightShare(double luminance)
+    {
+        int bright = 0, count = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                if (Alpha(x, y) >= Opaque)
+                {
+                    count++;
+                    if (Luminance(x, y) >= luminance) bright++;
+                }
+        return count == 0 ? double.NaN : bright / (double)count;
+    }
+
     /// <summary>Number of opaque pixels in a row.</summary>
     public int OpaqueInRow(int y)
     {

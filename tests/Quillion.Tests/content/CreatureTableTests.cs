@@ -24,6 +24,9 @@ public class CreatureTableTests
             Assert.True(!(t.Hopper && t.Charger) && !(t.Flyer && (t.Hopper || t.Charger)), $"{kind} moves two ways");
             Assert.Equal(kind == Creature.ZephyrMoth, t.Flyer && t.Special);
             Assert.Equal(CreatureTable.Specials.Contains(kind), t.Special);
+            Assert.Equal((t.Boss, t.MajorBoss, t.Flyer, t.Hopper, t.Charger, t.Special),
+                (CreatureTable.IsBoss(kind), CreatureTable.IsMajorBoss(kind), CreatureTable.IsFlyer(kind),
+                    CreatureTable.IsHopper(kind), CreatureTable.IsCharger(kind), CreatureTable.IsSpecial(kind)));
         }
     }
 }

@@ -97,6 +97,10 @@ public class AudioSmokeTests(ITestOutputHelper output)
     /// <summary>Runs the game for <see cref="Frames"/> frames with <paramref name="script"/> and returns what the sound card received.</summary>
     (PcmRecording Recording, string Log) Record(string script, float? musicLevel)
     {
+        // Without the built music the recording would only be silent; say what is missing instead.
+        var content = ContentFolder.DefaultRoot();
+        Assert.True(content is not null && new ContentFolder(content).Find(QuillionGame.MenuTrackResource, ContentFolder.AudioExtensions) is not null,
+            "build the content first: scripts/build-content");
         using var folder = new TemporaryFolder();
         // The opening film marked as seen, so the first frame is Home; the store is let go before the game opens it.
         using (var preferences = new FilePreferences(folder.File("prefs.json")))

@@ -69,6 +69,27 @@ public class DesktopSmokeTests
         }
     }
 
+    [WindowFact]
+    public void AClickInAStageDoesNotBringUpTheTouchButtons()
+    {
+        using var folder = new TemporaryFolder();
+        const int width = 1280, height = 720;
+        // Home, Return plays the first stage; a click in the middle of the arena, then a moment for the overlay.
+        var image = Shot(folder, width, height, 90, "20 press Return\n60 click 640 400\n");
+
+        // Where the Jump button would be: a finger shows a dark, nearly opaque square there.
+        var jump = Quillion.Shell.QuillionGame.TouchZone(Quillion.Shell.QuillionGame.TouchJump, new Rect(0f, 0f, width, height), height, 0f);
+        int dark = 0, samples = 0;
+        for (int y = (int)jump.Y + 6; y < (int)jump.YMax - 6; y += 4)
+            for (int x = (int)jump.X + 6; x < (int)jump.XMax - 6; x += 4)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                samples++;
+                if (r + g + b < 150) dark++;
+            }
+        Assert.True(dark < samples / 2, $"{dark} of {samples} pixels under the Jump button are dark: the touch controls are shown");
+    }
+
     sealed class Near(int tolerance) : IEqualityComparer<(int, int, int)>
     {
         public bool Equals((int, int, int) a, (int, int, int) b) =>
@@ -112,6 +133,8 @@ public class DesktopSmokeTests
     // A device node is never taken for a store (renaming it aside would break the system).
     [InlineData("--preferences", "/dev/null")]
     [InlineData("--preferences", "/tmp")]
+    [InlineData("--stage", "55")]
+    [InlineData("--stage", "one")]
     public void AWrongOptionIsReportedWithTheUsage(params string[] args)
     {
         var (exit, _, errors) = DesktopProgram.Run(display: false, args);

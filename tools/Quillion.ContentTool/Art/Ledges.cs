@@ -35,6 +35,9 @@ public static class Ledges
     /// <summary>Outline width, pixels.</summary>
     private const float Ink = 5f;
 
+    /// <summary>The sky ledges' cloud outline is heavier, to hold them apart from the white clouds behind.</summary>
+    private const float SkyInk = 6.5f;
+
     /// <summary>The row of the walkable top edge of a picture.</summary>
     public static int SurfaceRow(int world, int size) =>
         (int)MathF.Round(Pixels[size].Height * (1 - Surface[world, size]));
@@ -269,7 +272,7 @@ public static class Ledges
 
     private static void Sky(SKCanvas c, LedgeFrame f)
     {
-        var inkColor = Palette.Hex(0x3A3470);
+        var inkColor = Palette.Hex(0x29235E);
         float depth = f.Height - f.Top;
         // Puffy cloud underside first, then the flat golden-trimmed marble top it carries.
         using var cloud = new SKPathBuilder();
@@ -287,7 +290,8 @@ public static class Ledges
             cloud.AddRect(new SKRect(Ink / 2, f.Top + depth * 0.5f, f.Width - Ink / 2, f.Height + 10));
         using var cloudRaw = cloud.Detach();
         using var puff = cloudRaw.Simplify() ?? new SKPath(cloudRaw);
-        Brush.Shape(c, puff, SKColors.White, Palette.Hex(0xC7C9F2), Ink, inkColor);
+        // Periwinkle puffs with a deep outline: the sky's own clouds are white, and a ledge must stand out from them.
+        Brush.Shape(c, puff, Palette.Hex(0xE4E8FF), Palette.Hex(0x959FDC), SkyInk, inkColor);
         if (f.Ground)
         {
             // Soft cloud billows inside the ground, so the long floor is not one flat slab.
@@ -305,7 +309,7 @@ public static class Ledges
         float slabBottom = f.Top + Math.Min(depth * 0.45f, 46);
         var marble = new SKRect(Ink / 2, f.Top, f.Width - Ink / 2, slabBottom);
         using var top = Brush.RoundPath(marble, Math.Min(12, marble.Height * 0.4f));
-        Brush.Shape(c, top, Palette.Hex(0xFFFFFF), Palette.Hex(0xD9D4F5), Ink, inkColor);
+        Brush.Shape(c, top, Palette.Hex(0xFBF6FF), Palette.Hex(0xC2B6EE), Ink, inkColor);
         using var trim = Brush.Stroke(Palette.Hex(0xFFC94D), 5);
         c.DrawLine(Ink * 3, slabBottom - 9, f.Width - Ink * 3, slabBottom - 9, trim);
         using var gem = Brush.Fill(Palette.Hex(0xB388FF));

@@ -126,6 +126,20 @@ public static class Scenery
         }
     }
 
+    /// <summary>
+    /// Paints props as background: into a layer washed by <paramref name="amount"/> towards the air's colour and laid
+    /// down at <paramref name="opacity"/>, so what a hero walks past in front of them never reads as solid.
+    /// </summary>
+    public static void Backdrop(SKCanvas c, SKColor air, float amount, float opacity, Action paint)
+    {
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha((byte)MathF.Round(Math.Clamp(opacity, 0f, 1f) * 255f)) };
+        c.SaveLayer(layer);
+        paint();
+        using var wash = new SKPaint { Color = Palette.Fade(air, amount), BlendMode = SKBlendMode.SrcATop };
+        c.DrawPaint(wash);
+        c.Restore();
+    }
+
     /// <summary>A faint wash of colour over the lower part, which pushes the background back behind the play field.</summary>
     public static void Haze(SKCanvas c, int width, int height, SKColor color, float from, float strength)
     {

@@ -19,13 +19,13 @@ public static class SkyCreatures
 
     public static void CloudGremlin(SKCanvas c)
     {
-        var cloud = Palette.Hex(0xEEF2FF);
         Parts.Paw(c, 150, 26, Palette.Hex(0x9FA8DA));
         Parts.Paw(c, 250, 26, Palette.Hex(0x9FA8DA));
         Parts.Horn(c, 140, 165, 110, 95, 26, Palette.Hex(0xFFE08A), Palette.Hex(0xC9902A));
         Parts.Horn(c, 250, 160, 285, 95, 26, Palette.Hex(0xFFE08A), Palette.Hex(0xC9902A));
         using var body = Cloud(200, 230, 320, 250);
-        Brush.Shape(c, body, SKColors.White, Palette.Hex(0xB3BCE8), Parts.Ink, Palette.Hex(0x3A3F7A));
+        // Shaded lilac-grey with a heavy outline, so it stands out against the white clouds it lives among.
+        Brush.Shape(c, body, Palette.Hex(0xF4F1FF), Palette.Hex(0x8D95D4), Parts.Ink * 1.4f, Palette.Hex(0x232759));
         Parts.Eyes(c, 130, 235, 28, Palette.Hex(0x5E35B1), 68, 0.6f);
         using var grin = Brush.Curve(new(105, 290), new(160, 310), new(215, 290));
         Brush.Line(c, grin, Palette.Ink, 7);

@@ -11,6 +11,15 @@ public static class Vistas
     /// <summary>Vista size, pixels: one pixel per screen pixel at 1080p.</summary>
     public const int Width = 1920, Height = 1080;
 
+    /// <summary>The vista is drawn 20.3 units wide centred on the 20-unit field; so many pixels make a unit.</summary>
+    private const float PixelsPerUnit = Width / 20.3f;
+
+    /// <summary>
+    /// The walkable field's sides in vista pixels (the ground runs from 0.4 to 19.6 units). Side decoration stays
+    /// beyond them, where no hero ever walks.
+    /// </summary>
+    private const float FieldLeft = (0.4f + 0.15f) * PixelsPerUnit, FieldRight = Width - FieldLeft;
+
     /// <summary>Picture names of the vistas, in world order.</summary>
     public static readonly string[] Names = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
 
@@ -37,14 +46,19 @@ public static class Vistas
         Scenery.Ridge(c, Width, Height, rng, 800, 110, 6, Palette.Hex(0x79C77A), Palette.Hex(0x5EAE68));
         for (int i = 0; i < 11; i++)
             Scenery.Tree(c, 60 + i * 180 + rng.Range(-40, 40), rng.Range(880, 930), rng.Range(190, 260), Palette.Hex(0x6CC472), Palette.Hex(0x9A7A5A), 2.5f);
-        // Tall framing trunks at the sides and mushrooms on the floor.
-        foreach (float x in new[] { 70f, 1850f })
+        // Framing trunks stand just beyond the field's sides, their crowns in the top corners behind the display;
+        // the mushrooms on the floor are washed into the distance, so nothing a hero walks past looks solid.
+        foreach (var (x, side) in new[] { (FieldLeft - 50f, -1f), (FieldRight + 50f, 1f) })
         {
             Brush.Block(c, new SKRect(x - 40, -20, x + 40, Height + 20), 24, Palette.Hex(0x9E7452), Palette.Hex(0x6A4630), 6);
-            Scenery.Tree(c, x, 300, 300, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 6);
+            Scenery.Backdrop(c, Palette.Hex(0xC8F0D8), 0.35f, 0.9f,
+                () => Scenery.Tree(c, x + side * 60, 200, 260, Palette.Hex(0x4FAE5A), Palette.Hex(0x7A5236), 0));
         }
-        for (int i = 0; i < 7; i++)
-            Mushroom(c, 260 + i * 230 + rng.Range(-50, 50), 990, rng.Range(40, 70), rng);
+        Scenery.Backdrop(c, Palette.Hex(0xE8FFD8), 0.45f, 0.8f, () =>
+        {
+            for (int i = 0; i < 7; i++)
+                Mushroom(c, 260 + i * 230 + rng.Range(-50, 50), 975, rng.Range(30, 46), rng);
+        });
         Scenery.Haze(c, Width, Height, Palette.Hex(0xE8FFD8), 0.45f, 0.35f);
         Scenery.Motes(c, rng, new SKRect(150, 300, 1770, 950), 40, 4, 8, Palette.Hex(0xF4FF8A));
     }
@@ -74,20 +88,32 @@ public static class Vistas
             Scenery.Cloud(c, 150 + i * 330 + rng.Range(-40, 40), rng.Range(110, 260), rng.Range(220, 330),
                 Palette.Fade(Palette.Hex(0xFFF0FA), 0.9f), Palette.Fade(Palette.Hex(0xFFC1E3), 0.85f));
         Scenery.Ridge(c, Width, Height, rng, 640, 160, 6, Palette.Hex(0xF8B6D8), Palette.Hex(0xF3D2E8));
-        for (int i = 0; i < 6; i++)
-            Lollipop(c, 140 + i * 330 + rng.Range(-60, 60), 760, rng.Range(240, 330), rng, 0.55f);
         Scenery.Ridge(c, Width, Height, rng, 840, 120, 7, Palette.Hex(0xA8E6CF), Palette.Hex(0x8AD4B8));
-        for (int i = 0; i < 9; i++)
-            Gumdrop(c, 100 + i * 215 + rng.Range(-40, 40), 960, rng.Range(60, 95), rng);
-        foreach (float x in new[] { 120f, 1800f })
-            CandyCane(c, x, 980, 520);
+        // Short lollipops planted on the mint hills, low and washed into the distance: nothing floats where a
+        // ledge might be, and the gumdrops on the floor read as scenery behind the heroes.
+        Scenery.Backdrop(c, Palette.Hex(0xFFE6F2), 0.3f, 0.85f, () =>
+        {
+            for (int i = 0; i < 6; i++)
+                Lollipop(c, 140 + i * 330 + rng.Range(-60, 60), 850, rng.Range(100, 140), rng, 1f);
+        });
+        Scenery.Backdrop(c, Palette.Hex(0xFFF0F7), 0.3f, 0.85f, () =>
+        {
+            for (int i = 0; i < 9; i++)
+                Gumdrop(c, 100 + i * 215 + rng.Range(-40, 40), 975, rng.Range(48, 72), rng);
+        });
+        // The canes stand just beyond the field's sides and hook outwards.
+        CandyCane(c, FieldLeft - 34f, 980, 560, -1f);
+        CandyCane(c, FieldRight + 34f, 980, 560, 1f);
         Scenery.Haze(c, Width, Height, Palette.Hex(0xFFF0F7), 0.4f, 0.35f);
         Scenery.Motes(c, rng, new SKRect(100, 80, 1820, 900), 30, 3, 6, Palette.Hex(0xFFFFFF), 2f);
     }
 
     private static void Lollipop(SKCanvas c, float x, float ground, float height, Rng rng, float alpha)
     {
-        using var stick = Brush.Stroke(Palette.Fade(Palette.Hex(0xFFFBF2), alpha), 14);
+        // A visible stick with an edge, so the sweet clearly stands on the ground rather than hanging in the air.
+        using var stickEdge = Brush.Stroke(Palette.Fade(Palette.Hex(0xC98AA8), alpha), 12);
+        c.DrawLine(x, ground, x, ground - height, stickEdge);
+        using var stick = Brush.Stroke(Palette.Fade(Palette.Hex(0xFFFBF2), alpha), 7);
         c.DrawLine(x, ground, x, ground - height, stick);
         SKColor[] tones = [Palette.Hex(0xFF7EB6), Palette.Hex(0x7FD8FF), Palette.Hex(0xB9F6A0), Palette.Hex(0xFFD36E)];
         var tone = tones[rng.Below(tones.Length)];
@@ -118,9 +144,10 @@ public static class Vistas
         Brush.Shape(c, drop, Palette.Light(tone, 0.35f), Palette.Dark(tone, 0.1f), 4);
     }
 
-    private static void CandyCane(SKCanvas c, float x, float ground, float height)
+    /// <summary>A striped cane; its hook bends towards <paramref name="side"/> (-1 left, 1 right).</summary>
+    private static void CandyCane(SKCanvas c, float x, float ground, float height, float side)
     {
-        using var cane = Brush.Curve(new(x, ground), new(x, ground - height * 0.8f), new(x + height * 0.08f, ground - height), new(x + height * 0.2f, ground - height * 0.9f));
+        using var cane = Brush.Curve(new(x, ground), new(x, ground - height * 0.8f), new(x + side * height * 0.08f, ground - height), new(x + side * height * 0.2f, ground - height * 0.9f));
         using var outline = Brush.Stroke(Palette.Hex(0x8A2A4A), 58);
         c.DrawPath(cane, outline);
         using var white = Brush.Stroke(Palette.Hex(0xFFF8F8), 48);
@@ -146,10 +173,14 @@ public static class Vistas
         Scenery.Motes(c, rng, new SKRect(0, 0, Width, 420), 60, 1.5f, 3.5f, Palette.Hex(0xFFFFFF), 2f);
         Scenery.Ridge(c, Width, Height, rng, 620, 300, 10, Palette.Hex(0xE6F4FF), Palette.Hex(0x9CC8EE), sharp: true);
         Scenery.Ridge(c, Width, Height, rng, 760, 160, 8, Palette.Hex(0xC9E6FA), Palette.Hex(0x86B9E6), sharp: true);
-        for (int i = 0; i < 8; i++)
-            Spire(c, 120 + i * 240 + rng.Range(-50, 50), 900, rng.Range(180, 320), rng.Range(40, 70));
-        for (int i = 0; i < 10; i++)
-            Scenery.Pine(c, 40 + i * 205 + rng.Range(-40, 40), 960, rng.Range(170, 240), Palette.Hex(0x3F8A8A), 4, SKColors.White);
+        // Spires and pines stand behind the floor, washed a little towards the snowy air so they read as scenery.
+        Scenery.Backdrop(c, Palette.Hex(0xDDEEFF), 0.25f, 1f, () =>
+        {
+            for (int i = 0; i < 8; i++)
+                Spire(c, 120 + i * 240 + rng.Range(-50, 50), 900, rng.Range(180, 320), rng.Range(40, 70));
+            for (int i = 0; i < 10; i++)
+                Scenery.Pine(c, 40 + i * 205 + rng.Range(-40, 40), 960, rng.Range(170, 240), Palette.Hex(0x3F8A8A), 4, SKColors.White);
+        });
         Scenery.Ridge(c, Width, Height, rng, 960, 40, 9, SKColors.White, Palette.Hex(0xDCEEFF));
         Scenery.Haze(c, Width, Height, Palette.Hex(0xEAF7FF), 0.45f, 0.3f);
         Scenery.Motes(c, rng, new SKRect(0, 0, Width, Height), 70, 2.5f, 5, Palette.Hex(0xFFFFFF), 1.8f);
@@ -198,16 +229,18 @@ public static class Vistas
         Scenery.Sky(c, Width, Height, [Palette.Hex(0x5AA8F5), Palette.Hex(0xA8D8FF), Palette.Hex(0xFFF1D0)], [0f, 0.55f, 1f]);
         Brush.Glow(c, 400, 220, 420, Palette.Hex(0xFFF6D0), 0.85f);
         Scenery.Rays(c, 400, 120, Width, Height, Palette.Hex(0xFFFFFF), 7, 0.18f);
-        // Far floating islands with golden towers.
-        foreach (var (x, y, s) in new[] { (1380f, 250f, 0.62f), (820f, 330f, 0.42f), (1720f, 420f, 0.36f) })
+        // Far floating islands with golden towers, small and high up behind the display, and washed well into the
+        // distance: their flat green tops must not read as ledges.
+        foreach (var (x, y, s) in new[] { (1380f, 150f, 0.42f), (820f, 195f, 0.3f), (1720f, 235f, 0.26f) })
             FarIsland(c, x, y, s);
-        // Distance: wash the far islands towards the sky colour.
-        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.45f)))
+        using (var distance = Brush.Fill(Palette.Fade(Palette.Hex(0xBFE0FF), 0.62f)))
             c.DrawRect(0, 0, Width, Height, distance);
+        // The clouds stay soft and sky-tinted, and the haze is blue rather than white, so the white-topped
+        // ledges and the cloud creatures in front of them keep their edges.
         for (int i = 0; i < 7; i++)
-            Scenery.Cloud(c, rng.Range(0, Width), rng.Range(520, 760), rng.Range(260, 420), Palette.Fade(SKColors.White, 0.9f), Palette.Fade(Palette.Hex(0xDCE6FF), 0.9f));
+            Scenery.Cloud(c, rng.Range(0, Width), rng.Range(520, 760), rng.Range(260, 420), Palette.Fade(Palette.Hex(0xF4F8FF), 0.72f), Palette.Fade(Palette.Hex(0xC9DCFA), 0.72f));
         for (int i = 0; i < 8; i++)
-            Scenery.Cloud(c, i * 280 + rng.Range(-30, 30), rng.Range(860, 960), rng.Range(380, 500), SKColors.White, Palette.Hex(0xE3E8FF));
+            Scenery.Cloud(c, i * 280 + rng.Range(-30, 30), rng.Range(860, 960), rng.Range(380, 500), Palette.Fade(Palette.Hex(0xF4F8FF), 0.9f), Palette.Fade(Palette.Hex(0xC6D6F6), 0.9f));
         using (var bird = Brush.Stroke(Palette.Fade(Palette.Hex(0x4A5A8A), 0.6f), 5))
         {
             for (int i = 0; i < 5; i++)
@@ -217,7 +250,7 @@ public static class Vistas
                 c.DrawPath(Brush.Curve(new(x, y), new(x + 8, y - 8), new(x + 18, y)), bird);
             }
         }
-        Scenery.Haze(c, Width, Height, Palette.Hex(0xFFFFFF), 0.5f, 0.3f);
+        Scenery.Haze(c, Width, Height, Palette.Hex(0xDCEBFF), 0.5f, 0.25f);
     }
 
     private static void FarIsland(SKCanvas c, float x, float y, float s)

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Quillion.Shell;
+using Quillion.Content;
 
 namespace Quillion.ContentTool.Film;
 
@@ -22,8 +22,8 @@ public sealed class FilmStep : IContentStep
 
     public IReadOnlyList<ContentFile> Files =>
     [
-        new(Path.GetFileNameWithoutExtension(QuillionGame.PackageArchiveName), Path.GetExtension(QuillionGame.PackageArchiveName),
-            () => PackageArchive.Build([(QuillionGame.PackageFilmFolder + film.Value.Name, film.Value.Bytes)])),
-        new(QuillionGame.OpeningResource, ".txt", () => Encoding.UTF8.GetBytes(film.Value.Name + "\n")),
+        new(Path.GetFileNameWithoutExtension(FilmResources.PackageArchiveName), Path.GetExtension(FilmResources.PackageArchiveName),
+            () => PackageArchive.Build([(FilmResources.PackageFilmFolder + film.Value.Name, film.Value.Bytes)])),
+        new(FilmResources.OpeningResource, ".txt", () => Encoding.UTF8.GetBytes(film.Value.Name + "\n")),
     ];
 }

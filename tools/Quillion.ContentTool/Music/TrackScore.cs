@@ -245,11 +245,11 @@ public sealed class TrackScore
         int first = BarStep(bar);
         for (int step = first; step < first + bars * StepsPerBar; step += every)
         {
-            float roll = Random.NextFloat();
-            int pick = (int)(Random.NextFloat() * notes.Length);
-            float pan = Random.NextSigned() * 0.7f;
+            float roll = Random.Unit();
+            int pick = (int)(Random.Unit() * notes.Length);
+            float pan = Random.Signed() * 0.7f;
             if (roll < chance)
-                Note(voice, step, every, notes[pick], velocity * (0.6f + 0.4f * Random.NextFloat()), pan);
+                Note(voice, step, every, notes[pick], velocity * (0.6f + 0.4f * Random.Unit()), pan);
         }
     }
 
@@ -273,7 +273,7 @@ public sealed class TrackScore
         }
     }
 
-    private float Jitter(float amount) => 1f + amount * Random.NextSigned();
+    private float Jitter(float amount) => 1f + amount * Random.Signed();
 
     private static string Clean(string pattern) => pattern.Replace(" ", "").Replace("|", "");
 }

@@ -34,7 +34,7 @@ public sealed class HeadlessDriver : IDisposable
         Engine = new HeadlessEngine(preferences, content);
         SetScreenSize(width, height);
         Component = create(Engine);
-        runner = new ComponentRunner(Component, Engine.Gui, Engine.Log, catchFailures: false);
+        runner = new ComponentRunner(Component, Engine.Gui, Engine.Log, catchFailures: false, Engine.Routines);
     }
 
     public HeadlessEngine Engine { get; }
@@ -66,6 +66,7 @@ public sealed class HeadlessDriver : IDisposable
         try
         {
             SampleInput();
+            Engine.Http.Advance();
             runner.Update();
             runner.Gui(events, Mouse);
             RecordScene(record);

@@ -11,6 +11,8 @@ public sealed class HeadlessEngine : IEngine
         Audio = new HeadlessAudio(Time);
         Resources = new HeadlessResources(content);
         Preferences = new RecordingPreferences(preferences ?? new MemoryPreferences());
+        Http = new HeadlessHttp(() => Time.UnscaledTime);
+        Routines = new RoutineRunner(Log);
     }
 
     public HeadlessTime Time { get; } = new();
@@ -26,6 +28,8 @@ public sealed class HeadlessEngine : IEngine
     public HeadlessClipboard Clipboard { get; } = new();
     public HeadlessLog Log { get; } = new();
     public HeadlessPaths Paths { get; } = new();
+    public HeadlessHttp Http { get; }
+    public RoutineRunner Routines { get; }
 
     ITime IEngine.Time => Time;
     IScreen IEngine.Screen => Screen;
@@ -39,4 +43,6 @@ public sealed class HeadlessEngine : IEngine
     IClipboard IEngine.Clipboard => Clipboard;
     ILog IEngine.Log => Log;
     IPaths IEngine.Paths => Paths;
+    IHttp IEngine.Http => Http;
+    IRoutines IEngine.Routines => Routines;
 }

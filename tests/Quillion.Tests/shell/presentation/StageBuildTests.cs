@@ -176,7 +176,7 @@ public class StageBuildTests
         var gate = arena.One("World gate");
         for (int step = 0; step < 10 && run.Remaining > 0; step++)
         {
-            Assert.Equal(new Color(0.59f, 0.69f, 0.76f, 0.62f), gate.Color);
+            Assert.Equal(new Color(0.59f, 0.69f, 0.76f, 1f), gate.Color);
             run.Step(default, default, default, default);
             arena.Game.PresentRunNow();
         }

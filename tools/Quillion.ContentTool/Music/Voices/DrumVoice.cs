@@ -104,7 +104,7 @@ public sealed class DrumVoice : Voice
         float burst = NoiseLevel;
         for (int i = 0; i < output.Length; i++)
         {
-            filter.Process(rng.NextSigned());
+            filter.Process(rng.Signed());
             float n = Pick(filter);
             float env;
             if (i < tailStart)
@@ -133,7 +133,7 @@ public sealed class DrumVoice : Voice
             float t = MathF.Min(1f, (float)i / length);
             if ((i & 31) == 0)
                 filter.Set(NoiseHz * MathF.Pow(SwellToHz / NoiseHz, t), NoiseQ, Rate);
-            filter.Process(rng.NextSigned());
+            filter.Process(rng.Signed());
             float window = MathF.Sin(MathF.PI * t);
             output[i] += Pick(filter) * NoiseLevel * window * window;
         }

@@ -44,7 +44,7 @@ public sealed class FluteVoice : Voice
                 if (step * (h + 2) < 0.45)
                     tone += Harmonics[h] * Osc.Sine(phase * (h + 2));
             }
-            breath.Process(rng.NextSigned());
+            breath.Process(rng.Signed());
             output[i] = (tone + breath.Band * Breath * 4f) * env.Next() * velocity;
             phase += step;
             vibratoPhase += VibratoHz / Rate;

@@ -66,7 +66,7 @@ public sealed class PluckVoice : Voice
             int clickLength = Math.Min(output.Length, Rate / 100);
             for (int i = 0; i < clickLength; i++)
             {
-                filter.Process(rng.NextSigned());
+                filter.Process(rng.Signed());
                 float fade = 1f - (float)i / clickLength;
                 output[i] += filter.Band * Click * fade * fade;
             }

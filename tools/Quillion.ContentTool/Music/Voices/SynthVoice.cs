@@ -97,7 +97,7 @@ public sealed class SynthVoice : Voice
             float y = filter.Low;
             if (Air > 0f)
             {
-                air.Process(rng.NextSigned());
+                air.Process(rng.Signed());
                 y += air.Band * Air;
             }
             if (Drive > 0f)

@@ -1,8 +1,8 @@
-namespace Quillion.ContentTool.Art;
+namespace Quillion.ContentTool;
 
 /// <summary>
-/// Small seeded generator (SplitMix64) for scattering stars, sprinkles and stones.
-/// Our own so the output never depends on the runtime's generator; the same seed always gives the same art.
+/// Small seeded generator (SplitMix64) for the art's scattered stars, sprinkles and stones and the music's noise.
+/// Our own so the output never depends on the runtime's generator; the same seed always gives the same bytes.
 /// </summary>
 public sealed class Rng(ulong seed)
 {
@@ -23,6 +23,9 @@ public sealed class Rng(ulong seed)
 
     /// <summary>Uniform float in [low, high).</summary>
     public float Range(float low, float high) => low + (high - low) * Unit();
+
+    /// <summary>Uniform float in [-1, 1): white noise.</summary>
+    public float Signed() => Unit() * 2f - 1f;
 
     /// <summary>Uniform integer in [0, count).</summary>
     public int Below(int count) => (int)(Next() % (ulong)count);

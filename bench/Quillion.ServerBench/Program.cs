@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillion.Server.Hosting;
+using Quillion.Server.Rooms;
+using Microsoft.Extensions.Logging;
+
+namespace Quillion.ServerBench;
+
+/// <summary>
+/// Load benchmark of the session server on loopback: N rooms of two simulated players each. The server (and a
+/// few probe rooms that measure delivery) run in this process; the other players run in a child process, so
+/// the CPU this process uses is the server's. Prints rooms per core at 60 steps a second, step lateness,
+/// delivery latency from step to receipt, memory per room and bytes per frame.
+///
+///     dotnet run -c Release --project bench/Quillion.ServerBench -- [rooms] [seconds] [tickers] [probe rooms]
+/// </summary>
+public static class Program
+{
+    /// <summary>Warm-up after every room is playing, before measuring (seconds).</summary>
+    const int WarmUpSeconds = 3;
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "clients") return await RunClients(args);
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return await Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, Arg(args, 2, 50));
+        }
+        if (args.Length > 0 && args[0] == "step")
+        {
+            StepCost.Run();
+            StepCost.Run();
+            SerializeCost.Run();
+            return 0;
+        }
+        int rooms = Arg(args, 0, 1000);
+        int seconds = Arg(args, 1, 20);
+        int tickers = Arg(args, 2, 0);
+        int probes = Math.Min(Arg(args, 3, 10), rooms);
+        return await RunServer(rooms, seconds, tickers, probes);
+    }
+
+    static int Arg(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+
+    static async Task<int> RunClients(string[] args)
+    {
+        var clients = new LoadClients(new Uri(args[1]), args[2]);
+        int rooms = int.Parse(args[3], CultureInfo.InvariantCulture);
+        using var stop = new CancellationTokenSource();
+        var playing = await clients.Start(rooms, stop.Token);
+        Console.WriteLine("ready");
+        // Runs until the parent closes our input.
+        await Task.Run(() => Console.In.ReadToEnd());
+        await stop.CancelAsync();
+        await playing;
+        return 0;
+    }
+
+    static async Task<int> RunServer(int rooms, int seconds, int tickers, int probes)
+    {
+        string folder = Directory.CreateTempSubdirectory("quillion-bench-").FullName;
+        var options = new ServerOptions { DataFolder = folder, Port = 0, Tickers = tickers };
+        await using var server = await SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        var host = server.LocalHost!;
+        var endpoint = new Uri("wss://127.0.0.1:" + server.Port + SessionServer.SessionPath);
+
+        var (rssBefore, heapBefore) = Memory();
+
+        // The probes measure delivery: receipt time against the time their room's step was sent.
+        var probe = new LoadClients(endpoint, server.Fingerprint);
+        var delivery = new List<long>();
+        bool measuring = false;
+        probe.OnFrame = (code, frame, received) =>
+        {
+            if (!measuring || !FrameFields.Playing(frame.Span, out int tick)) return;
+            var room = host.Find(code);
+            if (room is null) return;
+            long stepped;
+            lock (room.Gate) stepped = room.StepTime(tick);
+            lock (delivery) delivery.Add(received - stepped);
+        };
+        using var stop = new CancellationTokenSource();
+        var probing = await probe.Start(probes, stop.Token);
+
+        using var child = StartChild(endpoint, server.Fingerprint, rooms - probes);
+        string? line;
+        while ((line = await child.StandardOutput.ReadLineAsync()) != "ready")
+        {
+            if (line is null) throw new InvalidOperationException("the client process ended early");
+        }
+        Console.WriteLine($"{host.RoomCount} rooms open, {host.ConnectedSeats} seats connected; warming up");
+        await Task.Delay(TimeSpan.FromSeconds(WarmUpSeconds));
+
+        var (rssPlaying, heapPlaying) = Memory();
+        var lateness = host.LogLateness(RoomTicker.StepsPerSecond * (seconds + 5));
+        var process = Process.GetCurrentProcess();
+        var cpuStart = process.TotalProcessorTime;
+        long framesStart = server.Metrics.FramesSent, bytesStart = server.Metrics.BytesSent, lateStart = server.Metrics.LateSteps;
+        long probeStart = probe.Frames;
+        var clock = Stopwatch.StartNew();
+        measuring = true;
+        await Task.Delay(TimeSpan.FromSeconds(seconds));
+        measuring = false;
+        double elapsed = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cores = (process.TotalProcessorTime - cpuStart).TotalSeconds / elapsed;
+        long frames = server.Metrics.FramesSent - framesStart;
+        long probeFrames = probe.Frames - probeStart;
+        long bytes = server.Metrics.BytesSent - bytesStart;
+
+        var late = lateness.SelectMany(l => l.Snapshot()).Select(Milliseconds).Order().ToArray();
+        double[] latency;
+        lock (delivery) latency = delivery.Select(Milliseconds).Order().ToArray();
+
+        Console.WriteLine($"rooms {rooms} ({rooms * 2} players), tickers {host.TickerCount}, {Environment.ProcessorCount} cores, {elapsed:0.0} s measured");
+        Console.WriteLine($"server CPU {cores:0.00} cores -> {rooms / cores:0} rooms per core at 60 steps/s");
+        Console.WriteLine($"frames sent {frames / elapsed:0}/s (expected {rooms * 2 * 60}/s), bytes per frame {(double)bytes / Math.Max(frames, 1):0}, {bytes / elapsed / 1e6:0.0} MB/s");
+        Console.WriteLine($"step lateness p50 {Percentile(late, 0.50):0.000} ms, p99 {Percentile(late, 0.99):0.000} ms, max {late.LastOrDefault():0.000} ms, late ticks {server.Metrics.LateSteps - lateStart}");
+        Console.WriteLine($"delivery step->receipt p50 {Percentile(latency, 0.50):0.000} ms, p99 {Percentile(latency, 0.99):0.000} ms ({latency.Length} samples from {probes} probe rooms)");
+        Console.WriteLine($"memory per room: {(rssPlaying - rssBefore) / (double)rooms / 1024:0} KB resident, {(heapPlaying - heapBefore) / (double)rooms / 1024:0} KB managed heap");
+        Console.WriteLine($"probe players received {probeFrames / (double)(probes * 2) / elapsed:0.0} frames/s each; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+
+        child.StandardInput.Close();
+        if (!child.WaitForExit(10_000)) child.Kill(entireProcessTree: true);
+        await stop.CancelAsync();
+        await probing;
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
+    static Process StartChild(Uri endpoint, string pin, int rooms)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Quillion.ServerBench", StringComparison.Ordinal))
+        {
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        }
+        foreach (string arg in (string[])["clients", endpoint.ToString(), pin, rooms.ToString(CultureInfo.InvariantCulture)]) start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("the client process did not start");
+    }
+
+    static (long Resident, long Heap) Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return (Process.GetCurrentProcess().WorkingSet64, GC.GetTotalMemory(true));
+    }
+
+    static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+}

@@ -1,0 +1,170 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quillion.Server.Accounts;
+using Quillion.Server.Identity;
+using Quillion.Server.Local;
+using Quillion.Server.Seams;
+using Quillion.Server.Session;
+using Quillion.Server.Telemetry;
+
+namespace Quillion.Server.Hosting;
+
+/// <summary>
+/// The running session server: Kestrel over TLS with the session WebSocket at /session, the backup and
+/// wallet calls and the invite page, on the seams given (single-process ones by default).
+/// </summary>
+public sealed class SessionServer : IAsyncDisposable
+{
+    /// <summary>Path of the session WebSocket.</summary>
+    public const string SessionPath = "/session";
+    /// <summary>WebSocket pings keep idle connections alive and find dead ones within the timeout (seconds).</summary>
+    const int KeepAliveSeconds = 5;
+    const int KeepAliveTimeoutSeconds = 15;
+
+    readonly WebApplication app;
+    readonly LocalRoomHost? localHost;
+    readonly EmulatorProcess? emulator;
+
+    SessionServer(WebApplication app, ServerSeams seams, LocalRoomHost? localHost, EmulatorProcess? emulator, ServerMetrics metrics,
+        X509Certificate2 certificate, string dataFolder, int port)
+    {
+        Seams = seams;
+        this.app = app;
+        this.localHost = localHost;
+        this.emulator = emulator;
+        Metrics = metrics;
+        Certificate = certificate;
+        DataFolder = dataFolder;
+        Port = port;
+    }
+
+    public ServerSeams Seams { get; }
+    public IAccountStore Accounts => Seams.Accounts;
+    public ServerMetrics Metrics { get; }
+    public X509Certificate2 Certificate { get; }
+    public string Fingerprint => CertificateStore.Fingerprint(Certificate);
+    public string DataFolder { get; }
+    public int Port { get; }
+    /// <summary>The single-process room host, when the server runs on its own seams.</summary>
+    public LocalRoomHost? LocalHost => localHost;
+    public ILogger Logger => app.Logger;
+
+    /// <summary>Starts the server; throws <see cref="InvalidOperationException"/> with a plain reason when the settings cannot be served.</summary>
+    public static async Task<SessionServer> Start(ServerOptions options, ServerSeams? seams = null, Action<ILoggingBuilder>? logging = null)
+    {
+        var address = ListenAddress(options.Address);
+        if (options.Development && !IPAddress.IsLoopback(address))
+        {
+            throw new InvalidOperationException(
+                "Development mode accepts unsigned identity tokens, so it only listens on loopback. "
+                + "Set Quillion:Address to 127.0.0.1 or leave development mode off.");
+        }
+
+        string dataFolder = Path.GetFullPath(options.DataFolder);
+        Directory.CreateDirectory(dataFolder);
+        var (certificate, made) = CertificateStore.LoadOrCreate(options, dataFolder);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+            console.UseUtcTimestamp = true;
+        });
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging?.Invoke(builder.Logging);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(address, options.Port, listen => listen.UseHttps(certificate)));
+
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillion.Server");
+        if (made) logger.LogInformation("Made a self-signed certificate in {Folder}", dataFolder);
+
+        EmulatorProcess? emulator = null;
+        string identityService = options.IdentityEmulator;
+        if (options.Development && options.StartEmulator)
+        {
+            emulator = await EmulatorProcess.Start(options.ProjectId, logger);
+            identityService = emulator.Address;
+        }
+
+        LocalRoomHost? localHost = null;
+        var metrics = new ServerMetrics(() => localHost?.RoomCount ?? 0, () => localHost?.ConnectedSeats ?? 0);
+        if (seams is null)
+        {
+            var directory = new MemoryRoomDirectory();
+            var matchmaking = new MemoryMatchmaking();
+            var tokens = new MemorySessionTokens();
+            var accounts = new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db"));
+            localHost = new LocalRoomHost(options.Node, options.TickerCount, directory, matchmaking, tokens, accounts, metrics, logger, options.Rules);
+            seams = new ServerSeams(directory, matchmaking, tokens, accounts, localHost);
+        }
+
+        var keys = new SigningKeys(new HttpClient(), new Uri(options.KeysAddress), logger, TimeProvider.System);
+        var verifier = new TokenVerifier(keys, options.ProjectId, options.Development, TimeProvider.System);
+        var admission = new Admission(seams.Host, seams.Directory, seams.Matchmaking, seams.Tokens, seams.Accounts, logger);
+        if (options.Development) logger.LogWarning("Development mode: unsigned identity tokens are accepted (loopback only)");
+
+        app.UseWebSockets(new WebSocketOptions
+        {
+            KeepAliveInterval = TimeSpan.FromSeconds(KeepAliveSeconds),
+            KeepAliveTimeout = TimeSpan.FromSeconds(KeepAliveTimeoutSeconds),
+        });
+        app.Map(SessionPath, async (HttpContext context) =>
+        {
+            if (!context.WebSockets.IsWebSocketRequest)
+            {
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            await new SessionConnection(socket, verifier, admission, metrics, logger).Run(context.RequestAborted);
+        });
+        AccountEndpoints.Map(app, verifier, seams.Accounts, logger);
+        InvitePage.Map(app);
+
+        await app.StartAsync();
+        int port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+
+        var server = new SessionServer(app, seams, localHost, emulator, metrics, certificate, dataFolder, port);
+        string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
+        if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
+        new OnlineConfigFile
+        {
+            Endpoint = "wss://" + host + ":" + port + SessionPath,
+            ApiKey = options.ApiKey,
+            PlayerService = "https://" + host + ":" + port,
+            CertificateSha256 = server.Fingerprint,
+            IdentityToolkit = identityService.Length > 0 ? identityService + "/identitytoolkit.googleapis.com" : null,
+            SecureToken = identityService.Length > 0 ? identityService + "/securetoken.googleapis.com" : null,
+            PlayerHostPrefix = host,
+            PlayerHostSuffix = host,
+        }.Write(Path.Combine(dataFolder, OnlineConfigFile.FileName));
+        logger.LogInformation("Listening on wss://{Host}:{Port}{Path}; certificate SHA-256 {Fingerprint}; game configuration {Config}",
+            host, port, SessionPath, server.Fingerprint, Path.Combine(dataFolder, OnlineConfigFile.FileName));
+        return server;
+    }
+
+    static IPAddress ListenAddress(string text) =>
+        text == "localhost" ? IPAddress.Loopback
+        : IPAddress.TryParse(text, out var address) ? address
+        : throw new InvalidOperationException("Quillion:Address must be an IP address (or localhost), not \"" + text + "\".");
+
+    public async Task WaitForShutdown() => await app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        localHost?.Dispose();
+        if (emulator is not null) await emulator.DisposeAsync();
+        Metrics.Dispose();
+        await app.DisposeAsync();
+    }
+}

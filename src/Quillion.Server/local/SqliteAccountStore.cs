@@ -1,0 +1,116 @@
+using Microsoft.Data.Sqlite;
+using Quillion.Online;
+using Quillion.Server.Accounts;
+using Quillion.Server.Seams;
+
+namespace Quillion.Server.Local;
+
+/// <summary>
+/// Accounts in one SQLite file: a campaign row and purchase rows per account. Every change runs in an
+/// immediate (write-locking) transaction, so two identical purchases at once are decided one after the
+/// other and the second finds the first.
+/// </summary>
+public sealed class SqliteAccountStore : IAccountStore
+{
+    /// <summary>How long a writer waits for another writer's lock before failing (seconds).</summary>
+    const int BusyTimeoutSeconds = 30;
+
+    readonly string connectionString;
+
+    public SqliteAccountStore(string path)
+    {
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString();
+        using var connection = Open();
+        Execute(connection, null, """
+            PRAGMA journal_mode = WAL;
+            CREATE TABLE IF NOT EXISTS campaigns (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS purchases (
+                uid TEXT NOT NULL, product TEXT NOT NULL, bought_at TEXT NOT NULL, PRIMARY KEY (uid, product));
+            """);
+    }
+
+    SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] values)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    static string ReadCampaign(SqliteConnection connection, SqliteTransaction? transaction, string uid)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT progress FROM campaigns WHERE uid = $uid";
+        command.Parameters.AddWithValue("$uid", uid);
+        // A row that is somehow not a campaign text counts as none rather than breaking the account.
+        return command.ExecuteScalar() is string text && CampaignText.Valid(text) ? text : CampaignText.Empty;
+    }
+
+    static List<string> ReadPurchases(SqliteConnection connection, SqliteTransaction? transaction, string uid)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT product FROM purchases WHERE uid = $uid ORDER BY product";
+        command.Parameters.AddWithValue("$uid", uid);
+        var products = new List<string>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) products.Add(reader.GetString(0));
+        return products;
+    }
+
+    public Task<string> Campaign(string uid)
+    {
+        using var connection = Open();
+        return Task.FromResult(ReadCampaign(connection, null, uid));
+    }
+
+    public Task<string> MergeCampaign(string uid, string packed)
+    {
+        if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        string merged = CampaignText.Merge(ReadCampaign(connection, transaction, uid), packed);
+        Execute(connection, transaction,
+            "INSERT INTO campaigns (uid, progress) VALUES ($uid, $progress) ON CONFLICT (uid) DO UPDATE SET progress = excluded.progress",
+            ("$uid", uid), ("$progress", merged));
+        transaction.Commit();
+        return Task.FromResult(merged);
+    }
+
+    public Task<CloudWallet> Wallet(string uid)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: true);
+        return Task.FromResult(WalletLedger.Describe(ReadCampaign(connection, transaction, uid), ReadPurchases(connection, transaction, uid)));
+    }
+
+    public Task<CloudWallet> Buy(string uid, string product)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        var (reply, record) = WalletLedger.Buy(ReadCampaign(connection, transaction, uid), ReadPurchases(connection, transaction, uid), product);
+        if (record)
+        {
+            Execute(connection, transaction,
+                "INSERT INTO purchases (uid, product, bought_at) VALUES ($uid, $product, $at)",
+                ("$uid", uid), ("$product", product), ("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        transaction.Commit();
+        return Task.FromResult(reply);
+    }
+}

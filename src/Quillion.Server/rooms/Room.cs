@@ -1,0 +1,318 @@
+using System.Diagnostics;
+using Quillion.Content;
+using Quillion.Online;
+using Quillion.Server.Seams;
+using Quillion.Shell;
+using Quillion.Simulation;
+
+namespace Quillion.Server.Rooms;
+
+/// <summary>
+/// One authoritative room: its seats, the current round's <see cref="CampaignRun"/> and the rules that
+/// start, end and chain rounds. The ticker calls <see cref="Tick"/> sixty times a second; connections seat,
+/// resume, ready, advance and send input between ticks. Everything is guarded by the room's lock.
+/// </summary>
+sealed class Room
+{
+    /// <summary>Fewest ready players a squad room starts with after its wait.</summary>
+    public const int SquadMinimum = 2;
+    /// <summary>A room nobody has sat in yet is closed after this long (seconds).</summary>
+    public const double EmptyGraceSeconds = 15;
+    /// <summary>Legs of a battle match.</summary>
+    public const int BattleLegs = 3;
+    /// <summary>Recent step times kept for measuring delivery (steps).</summary>
+    const int StepTimeRing = 256;
+
+    enum Phase
+    {
+        /// <summary>Before the first round: waiting for every seat to be connected and ready.</summary>
+        Waiting,
+        /// <summary>A round is being played.</summary>
+        Playing,
+        /// <summary>The round is over; waiting for every seat's "advance".</summary>
+        Finished,
+    }
+
+    public readonly Lock Gate = new();
+    public string Code { get; }
+    public RoomKind Kind { get; }
+
+    readonly IRoomEvents events;
+    readonly RoomRules rules;
+    readonly FrameWriter writer = new();
+    readonly long openedAt;
+    readonly long[] stepTimes = new long[StepTimeRing];
+    Seat[] seats;
+    Phase phase = Phase.Waiting;
+    CampaignRun? run;
+    int round;
+    int tick;
+    int stage;
+    int partyStep;
+    /// <summary>Battle points per seat over the match's finished legs.</summary>
+    int[] matchPops;
+    /// <summary>Ticker time since which a squad room has had enough ready players; 0 while it has not.</summary>
+    long squadReadySince;
+    bool everSeated;
+    bool closed;
+
+    public Room(string code, RoomKind kind, int hostStage, RoomRules rules, IRoomEvents events, long now)
+    {
+        this.rules = rules;
+        Code = code;
+        Kind = kind;
+        this.events = events;
+        openedAt = now;
+        stage = hostStage;
+        seats = new Seat[kind.Seats()];
+        for (int i = 0; i < seats.Length; i++) seats[i] = new Seat(i);
+        matchPops = new int[seats.Length];
+        writer.Resize(seats.Length, kind.Mode());
+    }
+
+    public bool Closed => closed;
+    public int SeatCount => seats.Length;
+    public int TakenSeats => seats.Count(s => s.Taken);
+    public int ConnectedSeats => seats.Count(s => s.Connected);
+    /// <summary>A seat a newcomer may take (never taken, or freed after its hold).</summary>
+    public bool HasFreeSeat => !closed && seats.Any(s => !s.Taken);
+
+    /// <summary>Ticker time of the step with this tick number, while it is recent; for delivery measurements.</summary>
+    public long StepTime(int stepTick) => stepTimes[stepTick & (StepTimeRing - 1)];
+
+    static long Seconds(double seconds) => (long)(seconds * Stopwatch.Frequency);
+
+    /// <summary>Takes a free seat for a new player (without its connection yet); none when the room is full or closed.</summary>
+    public Seat? Reserve(SeatRequest request, long now)
+    {
+        if (closed) return null;
+        var seat = seats.FirstOrDefault(s => !s.Taken);
+        if (seat is null) return null;
+        seat.Free();
+        seat.Taken = true;
+        seat.Uid = request.Uid;
+        seat.Progress = request.Progress;
+        seat.Hero = request.Hero;
+        seat.Style = request.Style;
+        seat.WaitReady = request.WaitReady;
+        // Not connected until its token is issued: held meanwhile, so the next tick does not free it.
+        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
+        everSeated = true;
+        return seat;
+    }
+
+    /// <summary>The taken seat with this stable id, or none.</summary>
+    public Seat? SeatById(int id) => seats.FirstOrDefault(s => s.Id == id && s.Taken);
+
+    /// <summary>Frame index of a seat (its "slot").</summary>
+    public int SlotOf(Seat seat) => Array.IndexOf(seats, seat);
+
+    /// <summary>Connects a seat to a connection; any earlier connection of the seat is closed.</summary>
+    public void Connect(Seat seat, ISeatSink sink)
+    {
+        var old = seat.Sink;
+        seat.Sink = sink;
+        seat.HeldUntil = 0;
+        seat.ClearInput();
+        if (old is not null && old != sink) old.Close();
+    }
+
+    /// <summary>The seat's connection ended: hold the seat for a resume.</summary>
+    public void Disconnect(Seat seat, ISeatSink sink, long now)
+    {
+        if (seat.Sink != sink) return;
+        seat.Sink = null;
+        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
+        seat.ClearInput();
+    }
+
+    /// <summary>One sixtieth of a second: timers, round changes, a step when everyone is there, and a frame to every seat.</summary>
+    /// <returns>The frame's size in bytes and the number of seats it was sent to; (0, 0) once the room has closed.</returns>
+    public (int Bytes, int Sent) Tick(long now)
+    {
+        if (closed) return (0, 0);
+        ExpireHolds(now);
+        if (!everSeated && now - openedAt > Seconds(EmptyGraceSeconds)) Close();
+        if (closed) return (0, 0);
+
+        bool everyone = seats.All(s => s.Ready);
+        switch (phase)
+        {
+            case Phase.Waiting:
+                if (everyone) StartRound();
+                else if (SquadMayStartShort(now)) StartShort();
+                break;
+            case Phase.Playing:
+                if (everyone) Step();
+                break;
+            case Phase.Finished:
+                if (everyone && seats.All(s => s.Advanced)) NextRound();
+                break;
+        }
+        return Broadcast(now);
+    }
+
+    void ExpireHolds(long now)
+    {
+        bool freed = false;
+        foreach (var seat in seats)
+        {
+            if (!seat.Taken || seat.Connected || now < seat.HeldUntil) continue;
+            string? token = seat.Token;
+            seat.Free();
+            freed = true;
+            events.SeatFreed(this, token);
+        }
+        if (freed && seats.All(s => !s.Taken)) Close();
+    }
+
+    void Close()
+    {
+        if (closed) return;
+        closed = true;
+        foreach (var seat in seats) seat.Sink?.Close();
+        events.Closed(this);
+    }
+
+    /// <summary>A squad room that has had two or three ready players for the whole wait.</summary>
+    bool SquadMayStartShort(long now)
+    {
+        if (Kind is not (RoomKind.Party or RoomKind.Battle)) return false;
+        if (seats.Count(s => s.Ready) < SquadMinimum)
+        {
+            squadReadySince = 0;
+            return false;
+        }
+        if (squadReadySince == 0) squadReadySince = now;
+        return now - squadReadySince >= Seconds(rules.SquadWaitSeconds);
+    }
+
+    /// <summary>Starts with only the ready players: the other seats are given up and the frames shrink to match.</summary>
+    void StartShort()
+    {
+        var keep = seats.Where(s => s.Ready).ToArray();
+        foreach (var seat in seats)
+        {
+            if (keep.Contains(seat)) continue;
+            if (seat.Taken) seat.Sink?.SendMessage(AdmissionMessages.Rejected);
+            seat.Sink?.Close();
+            string? token = seat.Token;
+            seat.Free();
+            if (token is not null) events.SeatFreed(this, token);
+        }
+        seats = keep;
+        matchPops = new int[seats.Length];
+        writer.Resize(seats.Length, Kind.Mode());
+        events.Shrunk(this);
+        // The kept players' frame indices changed: tell each its new slot (same token).
+        for (int i = 0; i < seats.Length; i++)
+        {
+            var seat = seats[i];
+            if (seat.Token is not null) seat.Sink?.SendMessage(AdmissionMessages.Joined(Code, seat.Token, i, seat.Progress));
+        }
+        StartRound();
+    }
+
+    /// <summary>Builds the round's run the way the game starts its own: stage, seats, battle and relay goal.</summary>
+    void StartRound()
+    {
+        if (round == 0 && Kind == RoomKind.Quick) stage = LowestNextStage();
+        bool battle = Kind == RoomKind.Battle;
+        if (Kind == RoomKind.Party) stage = CampaignRun.PartyStage(partyStep);
+        if (battle)
+        {
+            int leg = round % BattleLegs;
+            if (leg == 0) Array.Clear(matchPops);
+            stage = CampaignRun.PartyStage(leg);
+        }
+        var goal = Kind == RoomKind.Party ? CampaignRun.PartyGoal(partyStep) : ArenaGoal.OpenGate;
+        run = new CampaignRun(CampaignCatalog.Get(stage), seats.Length, battle, goal);
+        writer.Attach(run);
+        tick = 0;
+        phase = Phase.Playing;
+        foreach (var seat in seats) seat.Advanced = false;
+    }
+
+    /// <summary>The quick room's first stage: the lowest next stage of its players' campaigns (0 for a guest).</summary>
+    int LowestNextStage()
+    {
+        int lowest = CampaignCatalog.Count - 1;
+        foreach (var seat in seats)
+        {
+            int next = seat.Progress.Length >= CampaignCatalog.Count ? QuillionGame.NextStage(seat.Progress) : 0;
+            lowest = Math.Min(lowest, next);
+        }
+        return lowest;
+    }
+
+    void Step()
+    {
+        var r = run!;
+        Controls Controls(int i) => i < seats.Length ? seats[i].NextControls() : default;
+        r.Step(Controls(0), Controls(1), Controls(2), Controls(3));
+        tick++;
+
+        bool over = Kind == RoomKind.Battle ? r.Elapsed >= rules.BattleLegSeconds : r.State != Outcome.Running;
+        if (!over) return;
+        phase = Phase.Finished;
+        if (Kind == RoomKind.Battle)
+        {
+            for (int i = 0; i < seats.Length; i++) matchPops[i] += r.BattlePoints[i];
+        }
+        else if (Kind is RoomKind.Quick or RoomKind.Private && r.State == Outcome.Cleared)
+        {
+            var uids = seats.Where(s => s.Uid is not null).Select(s => s.Uid!).Distinct().ToArray();
+            if (uids.Length > 0) events.Cleared(this, uids, stage, r.Stars);
+        }
+    }
+
+    /// <summary>After everyone's "advance": co-op moves on when cleared (the last main stage repeats), the relay grows, the battle's next leg.</summary>
+    void NextRound()
+    {
+        if (Kind is RoomKind.Quick or RoomKind.Private && run!.State == Outcome.Cleared)
+        {
+            stage = Math.Min(stage + 1, CampaignCatalog.Count - 1);
+        }
+        if (Kind == RoomKind.Party) partyStep++;
+        round++;
+        StartRound();
+    }
+
+    (int Bytes, int Sent) Broadcast(long now)
+    {
+        var frame = writer.Frame;
+        for (int i = 0; i < seats.Length; i++)
+        {
+            var seat = seats[i];
+            frame.Connected![i] = seat.Connected;
+            frame.Ready![i] = seat.Taken && (!seat.WaitReady || seat.Readied);
+            frame.Advance![i] = seat.Advanced;
+            frame.Explorers![i] = seat.Hero;
+            frame.Styles![i] = seat.Style;
+            frame.Pops![i] = matchPops[i] + (Kind == RoomKind.Battle && phase == Phase.Playing ? run!.BattlePoints[i] : 0);
+        }
+        frame.Round = round;
+        frame.Tick = tick;
+        frame.Stage = stage;
+        frame.PartyStep = partyStep;
+        frame.Finished = phase == Phase.Finished;
+
+        byte[] bytes = writer.Write(phase == Phase.Waiting ? null : run);
+        stepTimes[tick & (StepTimeRing - 1)] = now;
+        int sent = 0;
+        foreach (var seat in seats)
+        {
+            if (seat.Sink is null || seat.Token is null) continue;
+            seat.Sink.SendState(bytes);
+            sent++;
+        }
+        return (bytes.Length, sent);
+    }
+
+    public void Ready(Seat seat) => seat.Readied = true;
+
+    public void Advance(Seat seat)
+    {
+        if (phase == Phase.Finished) seat.Advanced = true;
+    }
+}

@@ -1,0 +1,22 @@
+using Quillion.Online;
+
+namespace Quillion.Server.Seams;
+
+/// <summary>
+/// Accounts' campaigns (best stars per stage, packed text) and outfit purchases. Stars only ever rise; a
+/// purchase is decided and stored in one atomic step, so two identical requests at once pay once.
+/// </summary>
+public interface IAccountStore
+{
+    /// <summary>The account's packed campaign; all zeros for an account never seen.</summary>
+    Task<string> Campaign(string uid);
+
+    /// <summary>Raises the account's campaign stage by stage from a valid packed text and answers the merged text.</summary>
+    Task<string> MergeCampaign(string uid, string packed);
+
+    /// <summary>The account's wallet: coins by the campaign rule less purchases, and owned product ids.</summary>
+    Task<CloudWallet> Wallet(string uid);
+
+    /// <summary>Buys a product with account coins, atomically; the reply carries an error code when refused.</summary>
+    Task<CloudWallet> Buy(string uid, string product);
+}

@@ -1,0 +1,167 @@
+using System.Net.WebSockets;
+using Microsoft.Extensions.Logging;
+using Quillion.Online;
+using Quillion.Server.Identity;
+using Quillion.Server.Rooms;
+using Quillion.Server.Seams;
+using Quillion.Server.Telemetry;
+
+namespace Quillion.Server.Session;
+
+/// <summary>
+/// One player's session connection: the join command first, its identity and admission, then the in-room
+/// messages (input, "ready", "advance") until the connection ends, which holds the seat for a resume. Bad
+/// input costs only this connection: oversized messages close it, malformed or unknown ones are dropped,
+/// a flood closes it.
+/// </summary>
+sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admission admission, ServerMetrics metrics, ILogger logger)
+{
+    /// <summary>Largest client message accepted (bytes).</summary>
+    public const int MaxMessageBytes = 4096;
+    /// <summary>How long the join command may take to arrive (seconds).</summary>
+    const int JoinTimeoutSeconds = 15;
+    /// <summary>How long a closing handshake may take (seconds).</summary>
+    const int CloseTimeoutSeconds = 2;
+
+    readonly byte[] buffer = new byte[MaxMessageBytes];
+
+    public async Task Run(CancellationToken aborted)
+    {
+        var outbox = new SeatOutbox(socket);
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        // A room that ends the connection sends its last messages and a close first; a player that does not
+        // answer the close is cut off shortly after.
+        using var closed = outbox.Closing.Register(() => ending.CancelAfter(TimeSpan.FromSeconds(CloseTimeoutSeconds)));
+        var sending = outbox.Run(aborted);
+        ISeatLease? lease = null;
+        try
+        {
+            lease = await Admit(outbox, ending.Token);
+            if (lease is not null) await Play(lease, ending.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+            // The connection ended or was closed by its room.
+        }
+        finally
+        {
+            lease?.Disconnect();
+            outbox.Close();
+            await sending;
+            await CloseQuietly(lease is null ? WebSocketCloseStatus.NormalClosure : WebSocketCloseStatus.EndpointUnavailable);
+        }
+    }
+
+    async Task<ISeatLease?> Admit(SeatOutbox outbox, CancellationToken ending)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ending);
+        timeout.CancelAfter(TimeSpan.FromSeconds(JoinTimeoutSeconds));
+        int length = await Receive(timeout.Token);
+        if (length < 0) return null;
+
+        var join = OnlineJson.TryRead(buffer.AsSpan(0, length), OnlineJson.Default.JoinCommand);
+        if (join is null)
+        {
+            Refuse(outbox, AdmissionMessages.Rejected, "malformed join command", null);
+            return null;
+        }
+
+        string? uid = null;
+        if (!string.IsNullOrEmpty(join.IdToken))
+        {
+            uid = await verifier.Verify(join.IdToken, ending);
+            if (uid is null)
+            {
+                metrics.Unauthorized();
+                logger.LogWarning("Join unauthorized: op {Op}, identity token not accepted", join.Op);
+                outbox.SendMessage(AdmissionMessages.Unauthorized);
+                return null;
+            }
+        }
+
+        var lease = await admission.Admit(join, uid, outbox);
+        if (lease is null) Refuse(outbox, AdmissionMessages.Rejected, "no seat", join);
+        return lease;
+    }
+
+    void Refuse(SeatOutbox outbox, byte[] answer, string why, JoinCommand? join)
+    {
+        metrics.Rejected();
+        logger.LogInformation("Join rejected: {Why}; op {Op}, room {Room}", why, join?.Op ?? "?", Printable(join?.Room));
+        outbox.SendMessage(answer);
+    }
+
+    /// <summary>A client-sent code for the log: at most 8 characters, letters and digits only.</summary>
+    static string Printable(string? text) =>
+        text is null ? "" : new string(text.Take(8).Select(c => char.IsAsciiLetterOrDigit(c) ? c : '?').ToArray());
+
+    async Task Play(ISeatLease lease, CancellationToken ending)
+    {
+        var gate = new InputGate();
+        while (true)
+        {
+            int length = await Receive(ending);
+            if (length < 0) return;
+            if (!gate.Admit(out bool flood))
+            {
+                metrics.Dropped();
+                if (flood)
+                {
+                    logger.LogWarning("Connection to room {Room} closed: message flood", lease.Room);
+                    await CloseQuietly(WebSocketCloseStatus.PolicyViolation);
+                    return;
+                }
+                continue;
+            }
+
+            var command = OnlineJson.TryRead(buffer.AsSpan(0, length), OnlineJson.Default.MoveCommand);
+            switch (command?.Op)
+            {
+                case SessionOp.Input:
+                    lease.Input(command);
+                    break;
+                case SessionOp.Ready:
+                    lease.Ready();
+                    break;
+                case SessionOp.Advance:
+                    lease.Advance();
+                    break;
+                default:
+                    // Malformed, unknown, or a second join command: dropped, the seat carries on.
+                    metrics.Dropped();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The next text or binary message into the buffer; −1 when the connection ended or the message was too big.</summary>
+    async Task<int> Receive(CancellationToken cancel)
+    {
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                await CloseQuietly(WebSocketCloseStatus.MessageTooBig);
+                return -1;
+            }
+            var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
+            if (result.MessageType == WebSocketMessageType.Close) return -1;
+            length += result.Count;
+            if (result.EndOfMessage) return length;
+        }
+    }
+
+    async Task CloseQuietly(WebSocketCloseStatus status)
+    {
+        if (socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(CloseTimeoutSeconds));
+            await socket.CloseOutputAsync(status, null, timeout.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        {
+        }
+    }
+}

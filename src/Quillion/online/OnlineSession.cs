@@ -1,0 +1,492 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Quillion.Content;
+using Quillion.Engine;
+using Quillion.Shell;
+using Quillion.Simulation;
+
+namespace Quillion.Online;
+
+/// <summary>
+/// One online co-op session on the client: admission to a room (with the player's identity token), the input
+/// packets, every message from the service, resuming after a lost connection, and showing the service's state
+/// frames through the game's run. The service owns the simulation; this never steps a run. The game calls
+/// <see cref="UpdateCoop"/> once per frame while <see cref="Active"/>; everything here runs on the main thread,
+/// and stale admissions are recognised by a generation counter, not locks.
+/// </summary>
+public sealed class OnlineSession
+{
+    public const int MessagesPerFrame = 12;
+    /// <summary>Seconds of unscaled time between input packets (about 29 a second at most).</summary>
+    public const float InputInterval = 0.034f;
+    /// <summary>Seconds after a lost connection before the seat is resumed.</summary>
+    public const float ResumeDelay = 1.1f;
+    /// <summary>Resume attempts after each "joined".</summary>
+    public const int ResumeAttempts = 3;
+    public const int MinSeats = 2;
+    public const int MaxSeats = 4;
+    public const int RoomCodeLength = 8;
+
+    public static readonly Notice Connecting = new("Connecting…", "מתחברים…");
+    public static readonly Notice IncompleteSignIn = new("The sign-in response was incomplete.", "תגובת ההתחברות לא הייתה מלאה.");
+    public static readonly Notice SignInUnavailable = new("Sign-in is unavailable. Try again.", "ההתחברות אינה זמינה. נסו שוב.");
+    public static readonly Notice SignInRejected = new("The session rejected the sign-in. Try again.", "החיבור דחה את ההתחברות. נסו שוב.");
+    public static readonly Notice RoomUnavailable = new("This room is unavailable.", "החדר אינו זמין.");
+    public static readonly Notice Reconnecting = new("Connection lost. Reconnecting…", "החיבור נותק. מתחברים מחדש…");
+    public static readonly Notice ConnectionClosed = new("Connection closed.", "החיבור נסגר.");
+    public static readonly Notice ReadyCheck = new("Ready check", "בדיקת מוכנות");
+    public static readonly Notice WaitingForPlayers = new("Waiting for players…", "ממתינים לשחקנים…");
+    public static readonly Notice PlayerDisconnected = new("A player disconnected. Holding your place…", "אחד השחקנים התנתק. המקום שלכם נשמר…");
+
+    readonly CoopConfig? config;
+    readonly AccountIdentity identity;
+    readonly ICoopTransport transport;
+    readonly IRoutines routines;
+    readonly IOnlineGame game;
+    readonly IClipboard clipboard;
+
+    bool onlineDuo;
+    string? onlineEndpoint;
+    int onlineGeneration;
+    string? onlineToken;
+    int onlineSequence;
+    bool onlineJump;
+    bool onlineHeld;
+    float onlineSendAt;
+    int onlineAttempt;
+    float onlineReconnectAt;
+    float now;
+
+    public OnlineSession(CoopConfig? config, AccountIdentity identity, ICoopTransport transport, IRoutines routines, IOnlineGame game, IClipboard clipboard)
+    {
+        this.config = config;
+        this.identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        this.transport = transport ?? throw new ArgumentNullException(nameof(transport));
+        this.routines = routines ?? throw new ArgumentNullException(nameof(routines));
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        this.clipboard = clipboard ?? throw new ArgumentNullException(nameof(clipboard));
+    }
+
+    /// <summary>An online session is active: the game calls only <see cref="UpdateCoop"/> and draws the lobby.</summary>
+    public bool Active { get; private set; }
+    /// <summary>The room code of the lobby's join field; kept across sessions.</summary>
+    public string RoomEntry { get; set; } = "";
+    /// <summary>A launch room code waits for the opening film to close.</summary>
+    public bool InvitePending { get; set; }
+    /// <summary>An admission is under way.</summary>
+    public bool Busy { get; private set; }
+    public string? Room { get; private set; }
+    /// <summary>The local player's seat, 0-based.</summary>
+    public int Slot { get; private set; }
+    public Notice? Status { get; private set; }
+    public string Mode { get; private set; } = RoomMode.Coop;
+    public int Seats { get; private set; } = MinSeats;
+    public int Joined { get; private set; }
+    public int ReadyCount { get; private set; }
+    public bool Ready { get; private set; }
+    public int Round { get; private set; } = -1;
+    public int Tick { get; private set; } = -1;
+    /// <summary>Hero and outfit per seat for the current round, as the service sent them (the presentation clamps).</summary>
+    public int[]? Heroes { get; private set; }
+    public int[]? Styles { get; private set; }
+    /// <summary>Per-seat pop tally of the latest frame.</summary>
+    public int[]? Pops { get; private set; }
+    /// <summary>The local player asked to go on after this round.</summary>
+    public bool Advanced { get; private set; }
+    /// <summary>The leave prompt is shown.</summary>
+    public bool Exit { get; set; }
+    public bool InviteCopied { get; private set; }
+    /// <summary>A resume is scheduled (seconds of unscaled time), 0 when none.</summary>
+    public float ReconnectAt => onlineReconnectAt;
+    /// <summary>A session token is held, so a lost connection can be resumed.</summary>
+    public bool CanResume => onlineToken is not null;
+
+    /// <summary>Online features are offered at all.</summary>
+    public bool OnlineAvailable => CoopConfig.OnlineAvailable(config);
+
+    /// <summary>Exactly eight characters that read as an unsigned 32-bit hexadecimal number (no prefix).</summary>
+    public static bool ValidRoomCode(string? value) =>
+        value is { Length: RoomCodeLength } && uint.TryParse(value, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
+
+    /// <summary>
+    /// A room code from the launch address (or the desktop's --join): put into the join field and the lobby
+    /// opened, after the film when it is showing. The player still presses "Join by code".
+    /// </summary>
+    public void OfferInvite(string? room, bool filmShowing)
+    {
+        if (!OnlineAvailable || !ValidRoomCode(room)) return;
+        RoomEntry = room!.ToUpperInvariant();
+        if (filmShowing) InvitePending = true;
+        else OpenCoopLobby();
+    }
+
+    /// <summary>The film closed: open the lobby for an invitation that waited for it.</summary>
+    public void OpenWaitingInvite()
+    {
+        if (!InvitePending) return;
+        InvitePending = false;
+        OpenCoopLobby();
+    }
+
+    public void OpenCoopLobby()
+    {
+        Active = true;
+        onlineDuo = game.Duo;
+        game.Duo = true;
+        onlineEndpoint = config?.Endpoint;
+        Status = null;
+        onlineToken = null;
+        Room = null;
+        Styles = null;
+        Heroes = null;
+        Pops = null;
+        Mode = RoomMode.Coop;
+        Ready = false;
+        InviteCopied = false;
+        onlineSequence = 0;
+        Joined = 0;
+        ReadyCount = 0;
+        Seats = MinSeats;
+        Tick = -1;
+        Round = -1;
+        onlineAttempt = 0;
+        Advanced = false;
+        Busy = false;
+        Exit = false;
+        onlineReconnectAt = 0f;
+        game.Screen = ScreenMode.OnlineLobby;
+    }
+
+    /// <summary>Asks to enter a room; ignored while an admission is under way or without an endpoint.</summary>
+    public void BeginAdmission(string operation, string? room, int stageIndex)
+    {
+        if (Busy || string.IsNullOrEmpty(onlineEndpoint)) return;
+        Busy = true;
+        Status = Connecting;
+        onlineGeneration++;
+        routines.Start(ConnectCoop(onlineGeneration, operation, room, stageIndex));
+    }
+
+    /// <summary>The lobby's buttons.</summary>
+    public void QuickPlay() => BeginAdmission(SessionOp.Quick, null, 0);
+    public void PartyRelay() => BeginAdmission(SessionOp.Party, null, 0);
+    public void NewRoom() => BeginAdmission(SessionOp.New, null, game.NextStage());
+    public void Battle() => BeginAdmission(SessionOp.Battle, null, 0);
+    public void JoinByCode()
+    {
+        if (ValidRoomCode(RoomEntry)) BeginAdmission(SessionOp.Join, RoomEntry, 0);
+    }
+
+    /// <summary>The admission routine: an identity token when needed, then the connection with the join command.</summary>
+    IEnumerator<IWait?> ConnectCoop(int generation, string operation, string? room, int stageIndex)
+    {
+        string endpoint = onlineEndpoint ?? "";
+        bool secure = endpoint.StartsWith("wss:", StringComparison.Ordinal);
+        if (secure && identity.Expired)
+        {
+            var (call, refresh) = identity.SendGuestStep();
+            using (call)
+            {
+                yield return call;
+                if (generation != onlineGeneration) yield break;
+                if (!call.Reply.Success)
+                {
+                    Busy = false;
+                    Status = SignInUnavailable;
+                    yield break;
+                }
+                if (IdentityService.Read(call.Reply) is { } reply) identity.AcceptIdentity(reply, refresh);
+                if (!identity.TokenUsable)
+                {
+                    Busy = false;
+                    Status = IncompleteSignIn;
+                    yield break;
+                }
+            }
+        }
+        if (generation != onlineGeneration || !Active) yield break;
+        var join = new JoinCommand
+        {
+            Op = operation,
+            Room = room ?? "",
+            Token = operation == SessionOp.Resume ? onlineToken ?? "" : "",
+            IdToken = identity.IdToken ?? "",
+            Stage = stageIndex,
+            Hero = game.Starter,
+            Style = game.EquippedOutfit(game.Starter),
+            WaitReady = secure,
+        };
+        transport.Connect(endpoint, JsonSerializer.Serialize(join, OnlineJson.Default.JoinCommand));
+    }
+
+    /// <summary>The whole frame's online work; <paramref name="time"/> is the engine's unscaled time.</summary>
+    public void UpdateCoop(float time, OnlineInput input)
+    {
+        now = time;
+        if (input.EscapePressed)
+        {
+            if (Exit) Exit = false;
+            else if (game.Screen != ScreenMode.Running) LeaveCoop();
+            else
+            {
+                Exit = true;
+                game.Screen = ScreenMode.OnlineLobby;
+            }
+            return;
+        }
+
+        for (int i = 0; i < MessagesPerFrame; i++)
+        {
+            string? text = transport.Receive();
+            if (string.IsNullOrEmpty(text)) break;
+            // A message that is not valid JSON is dropped and ends this frame's online work.
+            if (FrameText.Read(text) is not { } frame) return;
+            Handle(frame);
+        }
+
+        if (onlineReconnectAt > 0f && now >= onlineReconnectAt)
+        {
+            onlineReconnectAt = 0f;
+            if (onlineToken is not null)
+            {
+                int attempt = onlineAttempt++;
+                if (attempt < ResumeAttempts) BeginAdmission(SessionOp.Resume, Room, game.Stage);
+            }
+        }
+
+        if (game.Screen != ScreenMode.Running || Exit)
+        {
+            game.ClearTouchInput();
+            if (!Exit) return;
+        }
+
+        bool held = input.Jump;
+        if (held && !onlineHeld) onlineJump = true;
+        onlineHeld = held;
+
+        if (now < onlineSendAt) return;
+        onlineSendAt = now + InputInterval;
+
+        onlineSequence++;
+        var packet = new MoveCommand { Seq = onlineSequence };
+        if (!Exit)
+        {
+            packet.Move = input.Move < 0f ? -1 : input.Move > 0f ? 1 : 0;
+            packet.Jump = onlineJump;
+            packet.Held = held;
+            packet.Fire = input.Fire;
+            packet.Prism = input.Prism;
+        }
+        // A refused packet is dropped with its number; a latched jump waits for the next one.
+        if (transport.Send(JsonSerializer.Serialize(packet, OnlineJson.Default.MoveCommand))) onlineJump = false;
+    }
+
+    void Handle(CoopFrame frame)
+    {
+        switch (frame.Type)
+        {
+            case FrameType.Joined:
+                // A seat the room cannot have is not taken: the message is ignored whole.
+                if (frame.Slot < 0 || frame.Slot >= MaxSeats) return;
+                Room = frame.Room;
+                onlineToken = frame.Token;
+                onlineAttempt = 0;
+                Slot = frame.Slot;
+                Busy = false;
+                MergeCloudStars(frame.Progress);
+                break;
+            case FrameType.Unauthorized:
+                onlineToken = null;
+                identity.ForgetExpiry();
+                Busy = false;
+                Status = SignInRejected;
+                game.Screen = ScreenMode.OnlineLobby;
+                break;
+            case FrameType.Rejected:
+                onlineToken = null;
+                Busy = false;
+                Status = RoomUnavailable;
+                game.Screen = ScreenMode.OnlineLobby;
+                break;
+            case FrameType.Closed:
+                ConnectionEnded();
+                break;
+            case FrameType.State:
+                PresentOnlineFrame(frame);
+                break;
+        }
+    }
+
+    void ConnectionEnded()
+    {
+        Busy = false;
+        game.Screen = ScreenMode.OnlineLobby;
+        Exit = false;
+        if (onlineToken is not null && onlineAttempt < ResumeAttempts)
+        {
+            onlineReconnectAt = now + ResumeDelay;
+            Status = Reconnecting;
+            return;
+        }
+        onlineReconnectAt = 0f;
+        if (Status is null || Room is not null) Status = ConnectionClosed;
+        onlineToken = null;
+        Room = null;
+    }
+
+    /// <summary>Takes the account's higher stars from "joined"; stars never go down and secret stages are untouched.</summary>
+    public void MergeCloudStars(int[]? progress)
+    {
+        if (progress is null || progress.Length == 0) return;
+        bool rose = false;
+        for (int i = 0; i < CampaignCatalog.Count && i < progress.Length; i++)
+        {
+            int stars = Math.Clamp(progress[i], 0, 3);
+            if (game.StarsOf(i) >= stars) continue;
+            game.RaiseStars(i, stars);
+            rose = true;
+        }
+        if (rose) game.SaveProgress(true);
+    }
+
+    /// <summary>Shows one state frame: seat readiness, a new round's run, the frame copied into the run, the screen.</summary>
+    public void PresentOnlineFrame(CoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var connected = frame.Connected;
+        if (connected is null || connected.Length < MinSeats || connected.Length > MaxSeats) return;
+        int seats = connected.Length;
+        var ready = frame.Ready ?? connected;
+        // Per-seat arrays must cover every seat, and the local seat must be one of them.
+        if (ready.Length < seats || Slot >= seats) return;
+
+        Seats = seats;
+        Mode = frame.Mode ?? RoomMode.Coop;
+        int joined = 0, readyCount = 0;
+        for (int i = 0; i < seats; i++)
+        {
+            if (!connected[i]) continue;
+            joined++;
+            if (ready[i]) readyCount++;
+        }
+        Joined = joined;
+        ReadyCount = readyCount;
+        Ready = ready[Slot];
+        if (joined < seats || readyCount < seats)
+        {
+            game.Screen = ScreenMode.OnlineLobby;
+            Status = joined == seats ? ReadyCheck : Round < 0 ? WaitingForPlayers : PlayerDisconnected;
+            return;
+        }
+
+        if (frame.Stage < 0 || frame.Stage >= CampaignCatalog.Count) return;
+        if (frame.Round < Round || (frame.Round == Round && frame.Tick < Tick)) return;
+        bool newRound = frame.Round > Round || game.Run is null;
+        var stage = newRound ? CampaignCatalog.Get(frame.Stage) : game.Run!.Stage;
+        int heroes = newRound ? seats : game.Run!.Heroes.Length;
+        if (!OnlineFrameCheck.Fits(frame, stage, heroes) || Short(frame.Explorers, seats) || Short(frame.Styles, seats) || Short(frame.Pops, seats))
+            return;
+
+        if (newRound)
+        {
+            Round = frame.Round;
+            Advanced = false;
+            Heroes = frame.Explorers;
+            Styles = frame.Styles;
+            game.Stage = frame.Stage;
+            bool party = Mode == RoomMode.Party;
+            game.Run = new CampaignRun(stage, seats, Mode == RoomMode.Battle, party ? CampaignRun.PartyGoal(frame.PartyStep) : ArenaGoal.OpenGate);
+            game.BuildRunPresentation();
+        }
+        Tick = frame.Tick;
+        Pops = frame.Pops;
+
+        var run = game.Run!;
+        for (int i = 0; i < run.Foes.Length; i++)
+        {
+            var foe = frame.Foes![i];
+            if (foe.Gone && !run.Foes[i].Gone) game.PresentCue(Cue.Pop, new Vector2(foe.X, foe.Y));
+        }
+        var previous = run.State;
+        run.ApplyOnlineFrame(frame);
+        game.PresentRun();
+        if (previous == Outcome.Running && Mode == RoomMode.Coop && run.State == Outcome.Cleared && game.Unlocked(game.Stage))
+            game.PersistRunStars();
+        game.RecordOnlineAchievement(frame);
+        game.Screen = Exit ? ScreenMode.OnlineLobby
+            : frame.Finished || run.State != Outcome.Running ? ScreenMode.Result
+            : ScreenMode.Running;
+    }
+
+    /// <summary>A per-seat array that is present but does not cover every seat.</summary>
+    static bool Short<T>(T[]? array, int seats) => array is not null && array.Length < seats;
+
+    /// <summary>The lobby's ready button: sent while the local seat is not ready.</summary>
+    public bool SendReady() => Active && !Ready && transport.Send(SessionOp.ReadyRequest);
+
+    /// <summary>The result's continue button: sent once per round.</summary>
+    public bool SendAdvance()
+    {
+        if (!Active || Advanced || !transport.Send(SessionOp.AdvanceRequest)) return false;
+        Advanced = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The lobby's "Copy invite link": the link when there is one, otherwise the bare room code; the label turns to
+    /// "Invite copied" only for the link.
+    /// </summary>
+    public void CopyInviteOrCode(bool hebrew)
+    {
+        InviteCopied = CopyCoopInvite(hebrew);
+        if (!InviteCopied && Room is not null) clipboard.Text = Room;
+    }
+
+    /// <summary>Puts the room's invite link on the clipboard; false, with nothing copied, without a "wss" endpoint and a valid room.</summary>
+    public bool CopyCoopInvite(bool hebrew)
+    {
+        if (!Uri.TryCreate(onlineEndpoint, UriKind.Absolute, out var endpoint) || endpoint.Scheme != "wss" || !ValidRoomCode(Room)) return false;
+        var invite = new UriBuilder(endpoint)
+        {
+            Scheme = Uri.UriSchemeHttps,
+            Port = -1,
+            Path = "/invite",
+            Query = "room=" + Uri.EscapeDataString(Room!) + "&lang=" + (hebrew ? "he" : "en"),
+            Fragment = "",
+        };
+        clipboard.Text = invite.Uri.AbsoluteUri;
+        InviteCopied = true;
+        return true;
+    }
+
+    /// <summary>Opens the leave prompt (the in-run pause button).</summary>
+    public void ExitCoopPrompt()
+    {
+        Exit = true;
+        game.Screen = ScreenMode.OnlineLobby;
+    }
+
+    /// <summary>Ends the session; nothing is sent, the connection simply ends.</summary>
+    public void LeaveCoop()
+    {
+        onlineGeneration++;
+        transport.Close();
+        Busy = false;
+        Exit = false;
+        Active = false;
+        onlineToken = null;
+        game.Screen = ScreenMode.Home;
+        game.Duo = onlineDuo;
+    }
+
+    /// <summary>Focus lost or paused: a held jump must not fire later.</summary>
+    public void ClearOnlineHeld()
+    {
+        onlineJump = false;
+        onlineHeld = false;
+    }
+
+    /// <summary>The component goes away: the connection is dropped.</summary>
+    public void CloseTransport() => transport.Close();
+}

@@ -1,0 +1,52 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Quillion.Server.Tests.Support;
+
+/// <summary>Publishes test signing keys over HTTP on a free loopback port, as the identity service publishes its own.</summary>
+public sealed class KeySetServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+    int fetches;
+
+    KeySetServer(WebApplication app) => this.app = app;
+
+    public Uri Address { get; private set; } = null!;
+    /// <summary>How many times the key set was fetched.</summary>
+    public int Fetches => fetches;
+    /// <summary>The Cache-Control max-age sent (seconds).</summary>
+    public int MaxAgeSeconds { get; set; } = 3600;
+
+    public static async Task<KeySetServer> Start(params TestIdentity[] identities)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        var server = new KeySetServer(app);
+        string body = JsonSerializer.Serialize(identities.ToDictionary(i => i.Published.Key, i => i.Published.Value));
+        app.MapGet("/keys", (HttpContext context) =>
+        {
+            Interlocked.Increment(ref server.fetches);
+            context.Response.Headers.CacheControl = "public, max-age=" + server.MaxAgeSeconds;
+            return Results.Content(body, "application/json");
+        });
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Address = new Uri(new Uri(address), "/keys");
+        return server;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

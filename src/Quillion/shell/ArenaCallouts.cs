@@ -61,6 +61,9 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     readonly Vector2[] flightFrom = new Vector2[Flights];
     readonly float[] flightBorn = new float[Flights];
     readonly Dictionary<long, string> scoreTexts = new(64);
+    /// <summary>Texts measured lately: tags, boss names and rising scores repeat frame after frame.</summary>
+    readonly (string? Text, int Size, Vector2 Extent)[] measured = new (string?, int, Vector2)[24];
+    int nextMeasured;
     int nextScore, nextFlight;
     int scoreSeen;
     float lastPopStep = float.NaN;
@@ -222,12 +225,19 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         }
     }
 
-    /// <summary>The text's size in one line at a pixel size, with the matrix at the identity.</summary>
+    /// <summary>The text's size in one line at a pixel size, with the matrix at the identity; the last few are kept.</summary>
     Vector2 Measure(string text, int size)
     {
+        for (int i = 0; i < measured.Length; i++)
+        {
+            if (ReferenceEquals(measured[i].Text, text) && measured[i].Size == size) return measured[i].Extent;
+        }
         var style = ui.Text;
         style.FontSize = size;
-        return gui.CalcSize(text, style);
+        var extent = gui.CalcSize(text, style);
+        measured[nextMeasured] = (text, size, extent);
+        nextMeasured = (nextMeasured + 1) % measured.Length;
+        return extent;
     }
 
     /// <summary>A box of the given size centred on a point, moved inside the bounds.</summary>

@@ -40,6 +40,8 @@ public sealed partial class QuillionGame
     /// <summary>The training panel shows only in offline campaign play.</summary>
     bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
 
+    (string? Text, int Size, float Scale, System.Numerics.Vector2 Extent) counterMeasured;
+
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
 
@@ -361,9 +363,15 @@ public sealed partial class QuillionGame
     /// </summary>
     Rect CrystalCounter(Rect line, string text, int size)
     {
-        var style = ui.Text;
-        style.FontSize = size;
-        var measured = Gui.CalcSize(text, style);
+        // The counters line is the same string until its numbers change: measure it once per change.
+        float scale = Gui.Matrix.M22;
+        if (!ReferenceEquals(text, counterMeasured.Text) || counterMeasured.Size != size || counterMeasured.Scale != scale)
+        {
+            var style = ui.Text;
+            style.FontSize = size;
+            counterMeasured = (text, size, scale, Gui.CalcSize(text, style));
+        }
+        var measured = counterMeasured.Extent;
         float width = MathF.Min(measured.X, line.Width);
         float side = MathF.Min(measured.Y * 2.4f, width);
         float x = settings.Hebrew ? line.X : line.X + width - side;

@@ -18,10 +18,12 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
     const int KnockOrder = 11, BurstOrder = 14;
 
     /// <summary>Pop ring: lifetime (run seconds), start and end diameter (units), alpha at its start.</summary>
-    const float RingLife = 0.32f, RingStart = 0.8f, RingEnd = 2.1f, RingAlpha = 0.9f;
+    const float RingLife = 0.36f, RingStart = 0.8f, RingEnd = 2.1f, RingAlpha = 1f;
+    /// <summary>The burst's ring is a pale aqua that reads on light skies as well as dark caves.</summary>
+    static readonly Color RingTint = new(0.55f, 0.93f, 1f, 1f);
     /// <summary>Pop droplets: how many, lifetime, speed range (units per second), fall (units per second²), size.</summary>
     const int Droplets = 6;
-    const float DropletLife = 0.5f, DropletSpeed = 3.2f, DropletSpeedSpread = 1.4f, DropletFall = 9f, DropletSize = 0.2f;
+    const float DropletLife = 0.5f, DropletSpeed = 3.2f, DropletSpeedSpread = 1.4f, DropletFall = 9f, DropletSize = 0.28f;
     /// <summary>Knocked creature: lifetime, launch (units per second), fall, spin (degrees per second), share of life before it fades.</summary>
     const float KnockLife = 0.8f, KnockSpeedX = 3.4f, KnockSpeedY = 5.4f, KnockFall = 17f, KnockSpin = 620f, KnockHold = 0.3f;
     /// <summary>Crystal flash: lifetime, start and end size (units).</summary>
@@ -110,7 +112,7 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
 
     void Burst(Vector2 at, float now)
     {
-        Add(Kind.Ring, ring, at, Vector2.Zero, now, RingLife, RingStart, RingEnd, 0f, 0f, Color.White, BurstOrder);
+        Add(Kind.Ring, ring, at, Vector2.Zero, now, RingLife, RingStart, RingEnd, 0f, 0f, RingTint, BurstOrder);
         // The droplets' angles turn with the run time so bursts side by side do not look stamped.
         float turn = now * 5.3f;
         for (int i = 0; i < Droplets; i++)
@@ -291,7 +293,7 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
     static Texture PaintRing(IGraphics graphics)
     {
         const int Size = 64;
-        const float Radius = 0.82f, Half = 0.1f;
+        const float Radius = 0.8f, Half = 0.14f;
         var pixels = new Color[Size * Size];
         for (int i = 0; i < Size; i++)
         {

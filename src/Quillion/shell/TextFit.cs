@@ -22,7 +22,20 @@ public sealed class TextFit(IGui gui)
 
     readonly record struct Question(string Text, int Size, float Width, float Height, float Scale, bool Wrap);
 
-    readonly Dictionary<Question, int> answers = new(256);
+    /// <summary>
+    /// Texts drawn every frame are the same string objects frame after frame (kept by their screens), so a
+    /// question is found by the text's identity, not by reading it again; an equal text in a new string is only
+    /// asked once more.
+    /// </summary>
+    sealed class ByIdentity : IEqualityComparer<Question>
+    {
+        public bool Equals(Question a, Question b) => ReferenceEquals(a.Text, b.Text) && a.Size == b.Size && a.Width == b.Width
+            && a.Height == b.Height && a.Scale == b.Scale && a.Wrap == b.Wrap;
+
+        public int GetHashCode(Question q) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(q.Text), q.Size, q.Width, q.Height, q.Scale);
+    }
+
+    readonly Dictionary<Question, int> answers = new(256, new ByIdentity());
 
     /// <summary>
     /// The font size at which <paramref name="text"/> fits <paramref name="box"/> with <paramref name="air"/> of its

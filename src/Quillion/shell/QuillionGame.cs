@@ -35,6 +35,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
     readonly RunEffects effects;
     /// <summary>Scores, crystal flights, boss plates and player tags over the arena.</summary>
     readonly ArenaCallouts callouts;
+    /// <summary>The two-player badges and best totals on the arcade list's ribbons.</summary>
+    readonly TrialMarks trialMarks;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly OpeningFilm film;
@@ -61,6 +63,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
         ui = new Widgets(engine, settings);
         effects = new RunEffects(engine.Scene, settings);
         callouts = new ArenaCallouts(engine.Gui, ui, settings);
+        trialMarks = new TrialMarks(ui, settings);
         progress = new ProgressStore(engine.Preferences, this.online.QueueCampaignSync);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);

@@ -113,6 +113,12 @@ public sealed class TextFitSweepTests : IDisposable
         {
             preferences.SetString(QuillionGame.DeviceCampaignKey, HalfwayCampaign);
             preferences.SetInt(QuillionGame.GuideKey, 1);
+            // Long bests on every challenge, today's daily one included.
+            int today = (int)(SweepDay.Date - new DateTime(2026, 1, 1)).TotalDays;
+            foreach (var kind in Enum.GetValues<TrialKind>())
+            {
+                if (kind != TrialKind.None) preferences.SetInt(Challenge.BestKey(kind, today), 1_234_567);
+            }
         }
         var driver = new HeadlessDriver(e => new QuillionGame(e) { Clock = () => SweepDay }, width, height, preferences);
         driver.Engine.Renderer.Metrics = (Measure, LineSpacing);
@@ -173,6 +179,13 @@ public sealed class TextFitSweepTests : IDisposable
             }
             foreach (var button in buttons)
             {
+                // A mark set on a button is fine while it stays on it and clear of the button's own text.
+                if (Inside(Ink(texts[i].Ink), button.Rect))
+                {
+                    if (Overlap(Ink(texts[i].Ink), Ink(button.TextRect)) || Crowded(Ink(texts[i].Ink), Ink(button.TextRect)))
+                        yield return $"label \"{texts[i].Text}\" {R(texts[i].Ink)} crowds the text of button \"{button.Text}\" {R(button.TextRect)}";
+                    continue;
+                }
                 if (Overlap(Ink(texts[i].Ink), button.Rect))
                     yield return $"label \"{texts[i].Text}\" {R(texts[i].Ink)} overlaps button \"{button.Text}\" {R(button.Rect)}";
                 else if (Crowded(Ink(texts[i].Ink), button.Rect))
@@ -200,6 +213,8 @@ public sealed class TextFitSweepTests : IDisposable
         float gap = MathF.Max(a.X, b.X) - MathF.Min(a.XMax, b.XMax);
         return gap < AirShare * MathF.Min(a.Height, b.Height);
     }
+
+    static bool Inside(Rect a, Rect b) => a.X >= b.X && a.XMax <= b.XMax && a.Y >= b.Y && a.YMax <= b.YMax;
 
     static bool Overlap(Rect a, Rect b) =>
         MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > Touching && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > Touching;

@@ -34,6 +34,9 @@ public sealed partial class QuillionGame
         flow.Go(ScreenMode.Running);
     }
 
+    /// <summary>Starts the next stage to play, from the home screen.</summary>
+    public void StartAdventure() => Play(NextStage(), false);
+
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
     public int NextStage() => NextStage(progress.Stars);
 

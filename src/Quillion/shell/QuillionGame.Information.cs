@@ -29,18 +29,6 @@ public sealed partial class QuillionGame
     /// <summary>The check mark after "Reduced motion" while it is on.</summary>
     const string MotionCheckMark = "  ✓";
 
-    /// <summary>The finale panel: width, top and height, portrait and landscape; its gold frame's reach.</summary>
-    const float FinaleWidthPortrait = 560f, FinaleWidthLandscape = 790f;
-    const float FinaleTopPortrait = 145f, FinaleTopLandscape = 66f;
-    const float FinaleHeightPortrait = 700f, FinaleHeightLandscape = 569f;
-    const float FinaleFrame = 3f;
-    /// <summary>The finale's story in Hebrew, naming the first two heroes as the hero table does.</summary>
-    static readonly string FinaleStoryHe = AdventureTexts.FinaleHe(HeroTable.HeroNamesHe[0], HeroTable.HeroNamesHe[1]);
-    /// <summary>The finale heroes bob this high (canvas units) at this angular speed (radians per second), in opposite phase.</summary>
-    const float FinaleBob = 8f, FinaleBobSpeed = 2.1f;
-    /// <summary>How much lower the star count and the way back sit in the portrait finale (canvas units).</summary>
-    const float FinalePortraitDrop = 40f;
-
     /// <summary>About, Characters, Settings and How to play: one framed panel with a way back.</summary>
     void AdventureInformation(Rect canvas, bool portrait)
     {
@@ -139,29 +127,5 @@ public sealed partial class QuillionGame
         int beads = TrailBeads(right.X - left.X, thickness);
         TrailLine(left, right, VolumeRail, thickness, beads);
         TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
-    }
-
-
-    /// <summary>The closing screen after the last main stage: the heroes, their story, the stars and the way back to the map.</summary>
-    void AdventureFinale(Rect canvas, bool portrait)
-    {
-        float pw = portrait ? FinaleWidthPortrait : FinaleWidthLandscape;
-        float ph = portrait ? FinaleHeightPortrait : FinaleHeightLandscape;
-        float x0 = (canvas.Width - pw) / 2f, y0 = portrait ? FinaleTopPortrait : FinaleTopLandscape;
-        var panel = new Rect(x0, y0, pw, ph);
-        ui.ColorTexture(panel.Inflate(FinaleFrame), ui.Ribbon, Gold);
-        ui.ColorTexture(panel, ui.Ribbon, DeepViolet);
-        float cx = x0 + pw / 2f;
-
-        ui.OutlinedLabel(new Rect(x0 + 10f, y0 + 20f, pw - 20f, 65f), L("The kingdoms are home", "הממלכות שבו הביתה"), portrait ? 36 : 49, Gold);
-        float bob = settings.ReducedMotion ? 0f : FinaleBob * MathF.Sin(FinaleBobSpeed * Now);
-        ui.DrawSprite(emerald, new Rect(cx - 177f, y0 + 104f + bob, 180f, 210f));
-        ui.DrawSprite(blue, new Rect(cx - 4f, y0 + 104f - bob, 180f, 210f));
-        ui.OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), settings.Hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
-        // The narrow portrait panel wraps the story onto four lines, so its last rows sit lower there.
-        float lower = portrait ? FinalePortraitDrop : 0f;
-        string earned = NumberText.Whole(EarnedStars);
-        ui.OutlinedLabel(new Rect(x0 + 15f, y0 + 440f + lower, pw - 30f, 46f), L(earned + " stars earned", earned + " כוכבים נאספו"), 26, Gold);
-        if (ui.Banner(new Rect(cx - 153f, y0 + 497f + lower, 306f, 52f), L("Back to the world map", "חזרה למפת העולמות"), Lime, 22)) OpenAdventureMap();
     }
 }

@@ -180,13 +180,13 @@ public sealed partial class QuillionGame
         switch (Screen)
         {
             case ScreenMode.Home:
-                AdventureHome(bounds, portrait);
+                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
             case ScreenMode.Map:
                 AdventureMap(bounds, portrait);
                 break;
             case ScreenMode.Finale:
-                AdventureFinale(bounds, portrait);
+                finaleScreen.Draw(bounds, portrait, emerald, blue);
                 break;
             case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
                 AdventureInformation(bounds, portrait);
@@ -200,7 +200,7 @@ public sealed partial class QuillionGame
             default:
                 // The account screen is not built yet: until it is, it shows the home screen, from which every
                 // stage can be started.
-                AdventureHome(bounds, portrait);
+                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
         }
         gui.Matrix = saved;

@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -39,6 +39,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
     readonly TrialMarks trialMarks;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
+    readonly HomeScreen homeScreen;
+    readonly FinaleScreen finaleScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
@@ -72,6 +74,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents
         context = new GameContext(engine, flow, settings, ui, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
+        homeScreen = new HomeScreen(context, this, this.online);
+        finaleScreen = new FinaleScreen(context, this);
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
     }

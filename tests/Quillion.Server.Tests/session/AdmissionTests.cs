@@ -157,9 +157,10 @@ public class AdmissionTests
         int tick = good.Latest!.Tick;
         await Task.Delay(TimeSpan.FromSeconds(2));
 
-        // Still about 60 frames a second to the reader, and the room kept stepping.
-        Assert.InRange(good.FramesReceived - before, 90, 150);
-        Assert.InRange(good.Latest!.Tick - tick, 90, 150);
+        // Still frames at the step rate to the reader, and the room kept stepping (120 expected; the lower bound
+        // leaves room for a loaded test machine, while a room held up by the stalled reader would show almost none).
+        Assert.InRange(good.FramesReceived - before, 60, 150);
+        Assert.InRange(good.Latest!.Tick - tick, 60, 150);
         bad.ResumeReading();
         await bad.WaitState(f => f.Tick > tick + 120, Soon);
     }

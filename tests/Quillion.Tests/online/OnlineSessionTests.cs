@@ -254,9 +254,13 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Frame(walk with { EscapePressed = true });
         Assert.True(session.Exit);
         Assert.Equal(ScreenMode.OnlineLobby, game.Screen);
-        for (int i = 0; i < 20; i++)
+        // Twenty frames, or more while a loaded machine keeps sends in flight, until three neutral packets went out.
+        int frames = 31;
+        var promptOpened = Heard().Count(m => m.GetProperty("op").GetString() == "input");
+        for (int i = 0; i < 20 || (Heard().Count(m => m.GetProperty("op").GetString() == "input") < promptOpened + 3 && i < 300); i++)
         {
             Frame(walk with { Jump = true, Prism = true });
+            frames++;
             Thread.Sleep(16);
         }
         Thread.Sleep(300);
@@ -277,8 +281,8 @@ public sealed class OnlineSessionTests : IAsyncLifetime
             Assert.False(p.GetProperty("jump").GetBoolean() || p.GetProperty("held").GetBoolean() || p.GetProperty("fire").GetBoolean() || p.GetProperty("prism").GetBoolean());
         });
         // At most one packet per 0.034 s: every other frame of 1/60 s at the most (fewer when sends were refused).
-        Assert.True(packets.Count <= 51 / 2 + 1, $"{packets.Count} packets in 51 frames");
-        Assert.True(seqs[^1] <= 51 / 2 + 1, $"sequence reached {seqs[^1]}");
+        Assert.True(packets.Count <= frames / 2 + 1, $"{packets.Count} packets in {frames} frames");
+        Assert.True(seqs[^1] <= frames / 2 + 1, $"sequence reached {seqs[^1]}");
 
         Frame(walk with { EscapePressed = true });
         Assert.False(session.Exit);

@@ -1,0 +1,17 @@
+namespace Quillion.Shell;
+
+/// <summary>The game's ways in that a menu screen may ask for; the game carries them out.</summary>
+public interface IMenuActions
+{
+    /// <summary>Two local players.</summary>
+    bool Duo { get; set; }
+
+    /// <summary>Starts the next stage to play.</summary>
+    void StartAdventure();
+
+    void OpenAdventureMap();
+
+    void OpenCollection();
+
+    void OpenAchievements();
+}

@@ -78,7 +78,7 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     {
         Array.Clear(scores);
         Array.Fill(flightBorn, float.NegativeInfinity);
-        scoreSeen = run.Score;
+        scoreSeen = Points(run);
         lastPopStep = float.NaN;
     }
 
@@ -100,14 +100,25 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         lastPopStep = now;
         int chain = 0;
         foreach (var (type, _) in run.Cues) chain += type == Simulation.Cue.Pop ? 1 : 0;
-        int gained = Math.Max(run.Score - scoreSeen, 0);
-        scoreSeen = run.Score;
+        int points = Points(run);
+        int gained = points - scoreSeen;
+        scoreSeen = points;
+        // A pop that earned nothing (a rival's bubble popped by nobody's point) shows no number.
+        if (gained <= 0) return;
         scores[nextScore] = new Rising { At = at, Born = now, Text = ScoreText(gained, chain), Chain = chain >= 2 };
         nextScore = (nextScore + 1) % Scores;
     }
 
     /// <summary>The score as the player last saw it, taken after every frame so crystals do not count as pops.</summary>
-    public void Seen(CampaignRun run) => scoreSeen = run.Score;
+    public void Seen(CampaignRun run) => scoreSeen = Points(run);
+
+    /// <summary>What pops earn: the score, and in a bubble battle the sides' points.</summary>
+    static int Points(CampaignRun run)
+    {
+        int points = run.Score;
+        foreach (int side in run.BattlePoints) points += side;
+        return points;
+    }
 
     /// <summary>Where the crystal counter is drawn this frame, in screen pixels; empty when it is not shown.</summary>
     public void Counter(Rect screenBox) => counter = screenBox;

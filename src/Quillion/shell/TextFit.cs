@@ -35,7 +35,12 @@ public sealed class TextFit(IGui gui)
         public int GetHashCode(Question q) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(q.Text), q.Size, q.Width, q.Height, q.Scale);
     }
 
-    readonly Dictionary<Question, int> answers = new(256, new ByIdentity());
+    /// <summary>Size of the table of recent answers (a power of two).</summary>
+    const int Recent = 64;
+
+    static readonly ByIdentity identity = new();
+    readonly Dictionary<Question, int> answers = new(256, identity);
+    readonly (Question Question, int Answer)[] recent = new (Question, int)[Recent];
 
     /// <summary>
     /// The font size at which <paramref name="text"/> fits <paramref name="box"/> with <paramref name="air"/> of its
@@ -47,8 +52,20 @@ public sealed class TextFit(IGui gui)
         float width = box.Width - air;
         bool wrap = style.WordWrap && !HasHebrew(text);
         var question = new Question(text, size, width, box.Height, gui.Matrix.M22, wrap);
-        if (answers.TryGetValue(question, out int known)) return known;
-        if (answers.Count >= Remembered) answers.Clear();
+        // Most labels ask the same question every frame: a small table by the text's identity answers those
+        // before the dictionary is consulted.
+        int slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) ^ size) & (Recent - 1);
+        if (recent[slot].Answer > 0 && identity.Equals(recent[slot].Question, question)) return recent[slot].Answer;
+        if (answers.TryGetValue(question, out int known))
+        {
+            recent[slot] = (question, known);
+            return known;
+        }
+        if (answers.Count >= Remembered)
+        {
+            answers.Clear();
+            Array.Clear(recent);
+        }
 
         // One line a little smaller reads better than two lines: wrapping is tried only when that fails.
         int oneLineFloor = Math.Max(SmallestSize, (int)MathF.Ceiling(size * OneLineShare));
@@ -62,6 +79,7 @@ public sealed class TextFit(IGui gui)
         }
         style.FontSize = size;
         answers[question] = fitted;
+        recent[slot] = (question, fitted);
         return fitted;
     }
 

@@ -220,4 +220,24 @@ public class PopFeelTests
             Assert.True(shown[i].Rect.Y + shown[i].Rect.Height < feet.Y - 40f, "the tag is over the hero");
         }
     }
+
+    [Fact]
+    public void ARivalPoppedInABattleShowsThePointsItEarned()
+    {
+        var arena = new Arena(settings: p => p.SetInt(QuillionGame.GuideKey, 1));
+        arena.Game.StartTrial(TrialKind.Battle, rememberDuo: true);
+        arena.Driver.Frame();
+        var run = arena.Run;
+        var rival = run.Heroes[1];
+        rival.Trapped = true;
+        rival.Position = run.Heroes[0].Position + new Vector2(0f, 0.35f);
+        // Old enough to be popped by the other side.
+        run.Bubbles.Add(new CampaignRun.Bubble { Position = rival.Position, Rival = 2, Owner = 0, Life = 1f });
+        int before = run.BattlePoints.Sum();
+        var frame = arena.Driver.Frame();
+        int earned = run.BattlePoints.Sum() - before;
+        Assert.True(earned > 0, "the rival was popped");
+        Assert.Contains(Scores(frame), l => l.Text == "+" + earned);
+        Assert.DoesNotContain(Scores(frame), l => l.Text == "+0");
+    }
 }

@@ -6,8 +6,9 @@ namespace Quillion.Engine;
 /// </summary>
 public interface IGuiObserver
 {
-    void OnLabel(string text, Rect screenRect, GuiStyle style, Color color);
-    void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color);
+    /// <summary>A label; <paramref name="textRect"/> is where its laid-out lines lie.</summary>
+    void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect);
+    void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect);
     void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
     void OnSlider(Rect screenRect, float value, float leftValue, float rightValue);
     void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password);

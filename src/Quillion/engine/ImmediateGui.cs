@@ -149,8 +149,8 @@ public sealed class ImmediateGui : IGui
         style ??= LabelStyle;
         var color = style.Normal.TextColor;
         Box(position, style.Normal.Background);
-        Text(position, text ?? "", style, color, 0f);
-        Observer?.OnLabel(text ?? "", ToScreen(position), style, color);
+        var ink = Text(position, text ?? "", style, color, 0f);
+        Observer?.OnLabel(text ?? "", ToScreen(position), style, color, ToScreen(ink));
     }
 
     public bool Button(Rect position, string text, GuiStyle? style = null)
@@ -187,8 +187,8 @@ public sealed class ImmediateGui : IGui
                     _ => style.Normal,
                 };
                 Box(position, look.Background);
-                Text(position, text ?? "", style, look.TextColor, 0f);
-                Observer?.OnButton(text ?? "", ToScreen(position), style, state, look.TextColor);
+                var ink = Text(position, text ?? "", style, look.TextColor, 0f);
+                Observer?.OnButton(text ?? "", ToScreen(position), style, state, look.TextColor, ToScreen(ink));
                 break;
         }
         return false;
@@ -471,9 +471,10 @@ public sealed class ImmediateGui : IGui
     static readonly Func<(IGuiRenderer Renderer, Font? Font, int Pixels, float Scale), string, float> MeasureLine =
         static (m, line) => m.Renderer.MeasureText(m.Font, m.Pixels, line) / m.Scale;
 
-    void Text(Rect position, string text, GuiStyle style, Color color, float scroll)
+    /// <summary>Draws the text in its box and returns where its laid-out lines lie (empty for no text).</summary>
+    Rect Text(Rect position, string text, GuiStyle style, Color color, float scroll)
     {
-        if (text.Length == 0) return;
+        if (text.Length == 0) return default;
         var (px, sx, sy) = PixelScale(style);
         float pad = style.Padding;
         var content = new Rect(position.X + pad, position.Y + pad, MathF.Max(0f, position.Width - 2f * pad), MathF.Max(0f, position.Height - 2f * pad));
@@ -502,6 +503,7 @@ public sealed class ImmediateGui : IGui
         bool overflows = left < position.X - FitTolerance || right > position.XMax + FitTolerance
             || y < position.Y - FitTolerance || y + block > position.YMax + FitTolerance;
         ApplyClip(style.Clipping == TextClipping.Clip && overflows ? ClipTo(position) : GroupClip);
+        var laidOut = new Rect(left, y, MathF.Max(0f, right - left), block);
         var tint = color * Color;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -510,6 +512,7 @@ public sealed class ImmediateGui : IGui
             renderer.DrawText(style.Font, px, lines[i], screen.Position, tint);
             y += lineHeight;
         }
+        return laidOut;
     }
 
     /// <summary>Left edge of a line in its content box for a column of the alignment (0 left, 1 centre, 2 right).</summary>

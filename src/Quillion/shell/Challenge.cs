@@ -106,8 +106,11 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
         Array.Clear(pops);
         Day = DayNumber;
         // The solo challenges always run with one hero.
-        return kind is TrialKind.Party or TrialKind.Battle;
+        return TwoPlayer(kind);
     }
+
+    /// <summary>The challenges played by two heroes side by side.</summary>
+    public static bool TwoPlayer(TrialKind kind) => kind is TrialKind.Party or TrialKind.Battle;
 
     /// <summary>Leaves the challenge and returns the co-op switch from before it.</summary>
     public bool Leave()
@@ -175,4 +178,7 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
 
     /// <summary>The stored best total of the challenge being shown; 0 when it has none.</summary>
     public int Best() => Kind == TrialKind.None ? 0 : preferences.GetInt(BestKey(Kind, Day), 0);
+
+    /// <summary>The stored best total of a challenge as it stands today (the daily one: today's); 0 when it has none.</summary>
+    public int BestOf(TrialKind kind) => kind == TrialKind.None ? 0 : preferences.GetInt(BestKey(kind, DayNumber), 0);
 }

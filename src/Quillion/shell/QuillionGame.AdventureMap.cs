@@ -17,6 +17,8 @@ public sealed partial class QuillionGame
     /// <summary>Title of the map: box and font, portrait and landscape.</summary>
     static readonly Rect MapTitle = new(130f, 25f, 0f, 70f);
     const float MapTitleMargin = 260f;
+    /// <summary>The centred title keeps this much of its width clear, so it never runs up to "Back" (canvas units).</summary>
+    const float MapTitleAir = 60f;
     const int MapTitleFontPortrait = 34, MapTitleFontLandscape = 46;
     static readonly Rect MapBack = new(25f, 37f, 104f, 48f);
     /// <summary>The overview/large-island switch sits this far from the right edge (landscape).</summary>
@@ -94,7 +96,7 @@ public sealed partial class QuillionGame
     {
         float width = canvas.Width;
         ui.OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
-            portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White);
+            portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White, MapTitleAir);
         if (ui.Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) flow.Go(ScreenMode.Home);
 
         if (portrait)

@@ -28,8 +28,11 @@ public sealed partial class QuillionGame
 
         float t = settings.ReducedMotion ? 0f : Now;
         float bob = HeroBobHeight * MathF.Sin(HeroBobRate * t);
-        if (HeroArt(h) is { } picture) ui.DrawSprite(picture, new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f), OutfitTable.WardrobeColors[s]);
-        ui.DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+        var heroBox = new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f);
+        bool locked = !HeroUnlocked(h);
+        if (HeroArt(h) is { } picture) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
+        if (locked) LockedHero.DrawLock(ui, heroBox);
+        else ui.DrawSprite(wardrobeArt[s], new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
 
         if (ui.Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Violet, 30))
         {

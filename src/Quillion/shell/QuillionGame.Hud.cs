@@ -22,6 +22,8 @@ public sealed partial class QuillionGame
     static readonly Color PortraitShade = new(0.016f, 0.045f, 0.073f, 0.74f);
     /// <summary>Hearts of the landscape bar sit this far apart per player, closer with more than two players (canvas units).</summary>
     const float HeartRowStride = 163f, HeartRowStrideCrowded = 138f;
+    /// <summary>The bar's left column keeps this much of its width clear, so long names never run up to "P1" (canvas units).</summary>
+    const float HudColumnAir = 22f;
     /// <summary>Portrait font: share of the safe width and its limits (pixels).</summary>
     const float PortraitFontShare = 0.045f;
     const int PortraitFontMin = 14, PortraitFontMax = 26;
@@ -38,6 +40,8 @@ public sealed partial class QuillionGame
     /// <summary>The training panel shows only in offline campaign play.</summary>
     bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
 
+    (string? Text, int Size, float Scale, System.Numerics.Vector2 Extent) counterMeasured;
+
     /// <summary>Player tags of the hearts rows.</summary>
     static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
 
@@ -49,15 +53,17 @@ public sealed partial class QuillionGame
     {
         if (Run is null) return;
         ui.Card(new Rect(25f, 20f, 1230f, 82f), HudCard);
-        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft);
-        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft);
+        ui.Label(new Rect(49f, 27f, 370f, 33f), StageLine(), 26, Color.White, TextAnchor.MiddleLeft, HudColumnAir);
+        ui.Label(new Rect(49f, 60f, 370f, 28f), ArenaHint(), 18, Run.Remaining > 0 || Run.Competitive ? Teal : Gold, TextAnchor.MiddleLeft, HudColumnAir);
 
         bool crowded = Run.Heroes.Length > 2;
         for (int i = 0; i < Run.Heroes.Length; i++)
         {
             Health(421f + i * (crowded ? HeartRowStrideCrowded : HeartRowStride), 31f, i);
         }
-        ui.Label(new Rect(422f, 62f, 376f, 24f), CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        var counters = new Rect(422f, 62f, 376f, 24f);
+        ui.Label(counters, CountersLine(), 19, Sky, TextAnchor.MiddleLeft);
+        callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 19)));
 
         bool prismHint = !crowded && PrismReady && !TouchControlsShown;
         SteadyLabel(prismHint, new Rect(1020f, 66f, 105f, 22f), L("PRISM · X", "פריזמה · X"), 15, Gold, TextAnchor.MiddleCenter);
@@ -335,8 +341,11 @@ public sealed partial class QuillionGame
         int f = PortraitFont(safe);
 
         ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
-        string info = Run.Competitive || Run.Goal != ArenaGoal.OpenGate ? ArenaHint() : CountersLine();
-        ui.Label(new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f), info, f, Sky, TextAnchor.MiddleLeft);
+        bool counting = !(Run.Competitive || Run.Goal != ArenaGoal.OpenGate);
+        string info = counting ? CountersLine() : ArenaHint();
+        var infoBox = new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f);
+        ui.Label(infoBox, info, f, Sky, TextAnchor.MiddleLeft);
+        callouts.Counter(counting ? CrystalCounter(infoBox, info, f) : default);
         for (int i = 0; i < Run.Heroes.Length; i++)
         {
             int health = Run.Heroes[i].Health;
@@ -346,6 +355,27 @@ public sealed partial class QuillionGame
             }
         }
         if (Screen == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
+    }
+
+    /// <summary>
+    /// Where the crystals part of the counters line is drawn: its end in English, its start in Hebrew (the line
+    /// is drawn in visual order, so the crystals come first), one text height square.
+    /// </summary>
+    Rect CrystalCounter(Rect line, string text, int size)
+    {
+        // The counters line is the same string until its numbers change: measure it once per change.
+        float scale = Gui.Matrix.M22;
+        if (!ReferenceEquals(text, counterMeasured.Text) || counterMeasured.Size != size || counterMeasured.Scale != scale)
+        {
+            var style = ui.Text;
+            style.FontSize = size;
+            counterMeasured = (text, size, scale, Gui.CalcSize(text, style));
+        }
+        var measured = counterMeasured.Extent;
+        float width = MathF.Min(measured.X, line.Width);
+        float side = MathF.Min(measured.Y * 2.4f, width);
+        float x = settings.Hebrew ? line.X : line.X + width - side;
+        return new Rect(x, line.Y + (line.Height - measured.Y) / 2f, side, measured.Y);
     }
 
     static int PortraitFont(Rect safe) => (int)MathF.Round(Math.Clamp(safe.Width * PortraitFontShare, PortraitFontMin, PortraitFontMax));

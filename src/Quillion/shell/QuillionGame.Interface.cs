@@ -126,7 +126,29 @@ public sealed partial class QuillionGame
             }
         }
 
+        // Only over the running arena: nothing rises over a dialog card.
+        if (Screen == ScreenMode.Running && Run is not null && cameraView is not null)
+        {
+            float hudFoot = portrait ? viewTop : ScreenPoint(CanvasFit.Transform(safe, height, CanvasFit.Landscape), HudFoot);
+            callouts.Draw(Run, cameraView, engine.Screen.Width, height, hudFoot, viewBottom, !portrait);
+        }
+
         if (Screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
+    }
+
+    /// <summary>The foot of the landscape heads-up bar on its canvas, with a little air (canvas units).</summary>
+    const float HudFoot = 106f;
+
+    /// <summary>The screen y of a canvas height under an interface matrix.</summary>
+    static float ScreenPoint(Matrix3x2 matrix, float canvasY) => Vector2.Transform(new Vector2(0f, canvasY), matrix).Y;
+
+    /// <summary>A canvas box in screen pixels under the current interface matrix.</summary>
+    Rect ScreenBox(Rect box)
+    {
+        var m = Gui.Matrix;
+        var a = Vector2.Transform(new Vector2(box.X, box.Y), m);
+        var b = Vector2.Transform(new Vector2(box.X + box.Width, box.Y + box.Height), m);
+        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
     /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>

@@ -187,6 +187,8 @@ public sealed partial class QuillionGame
         paperPicture = Picture.Whole(paper);
         ui.Paper = paper;
         PaintTextures();
+        effects.Load(engine.Graphics, bubblePicture, flarePicture);
+        callouts.Load(jewel.Texture);
 
         for (int w = 0; w < WorldWords.Length; w++)
         {
@@ -263,6 +265,8 @@ public sealed partial class QuillionGame
         bubbleViews.Clear();
         spareBubbles.Clear();
         spareSparkles.Clear();
+        effects.Begin(board, Run);
+        callouts.Begin(Run);
 
         int world = CampaignCatalog.WorldOf(StageIndex);
         Make("World vista", realmVista[world], CameraRest, VistaSize, VistaOrder, Color.White);
@@ -354,6 +358,8 @@ public sealed partial class QuillionGame
 
         PresentBubbles(Run, elapsed);
         PresentPulses(elapsed);
+        effects.Present(elapsed);
+        callouts.Seen(Run);
     }
 
     void PresentCreatures(float elapsed)
@@ -372,6 +378,7 @@ public sealed partial class QuillionGame
             if (creatureActions.TryGetValue(foe.Kind, out var actions))
             {
                 PresentTimedCreature(foe, j, sprite, actions, size, elapsed);
+                effects.AdjustCreature(sprite, foe, j, elapsed);
                 continue;
             }
 
@@ -388,6 +395,7 @@ public sealed partial class QuillionGame
                 sprite.FlipX = foe.Facing > 0;
                 sprite.Color = foe.Intent == EnemyIntent.Windup && !foe.Captured ? Gold : Color.White;
             }
+            effects.AdjustCreature(sprite, foe, j, elapsed);
         }
     }
 
@@ -494,6 +502,7 @@ public sealed partial class QuillionGame
             bool empty = bubble.Passenger < 0 && bubble.Rival < 1;
             float diameter = empty ? (bubble.Prism ? EmptyPrismSize : EmptyBubbleSize) : 2f * current.CapturedRadius(bubble);
             Place(sprite, bubble.Position, new Vector2(diameter, diameter));
+            effects.AdjustBubble(sprite, bubble, elapsed);
 
             float alpha = 1f;
             if (!empty && bubble.Life < BubbleBlinkLife && !settings.ReducedMotion)
@@ -527,6 +536,11 @@ public sealed partial class QuillionGame
     void PresentCue(Cue cue, Vector2 position)
     {
         if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, settings.SoundLevel);
+        if (Run is not null && board is not null)
+        {
+            callouts.Cue(cue, position, Run);
+            effects.Cue(cue, position, Run, foes);
+        }
         if (settings.ReducedMotion) return;
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);

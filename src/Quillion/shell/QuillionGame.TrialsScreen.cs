@@ -63,6 +63,7 @@ public sealed partial class QuillionGame
                 return;
             }
             ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
+            trialMarks.Draw(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), kind, challenge.BestOf(kind));
         }
     }
 

@@ -31,6 +31,12 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly ProgressStore progress;
     readonly GameSettings settings;
     readonly Widgets ui;
+    /// <summary>The weight of pops, captures, crystals and boss hits, as sprites of the run.</summary>
+    readonly RunEffects effects;
+    /// <summary>Scores, crystal flights, boss plates and player tags over the arena.</summary>
+    readonly ArenaCallouts callouts;
+    /// <summary>The two-player badges and best totals on the arcade list's ribbons.</summary>
+    readonly TrialMarks trialMarks;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
@@ -60,6 +66,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         this.launchAddress = launchAddress;
         settings = new GameSettings(engine.Preferences);
         ui = new Widgets(engine, settings);
+        effects = new RunEffects(engine.Scene, settings);
+        callouts = new ArenaCallouts(engine.Gui, ui, settings);
+        trialMarks = new TrialMarks(ui, settings);
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
         this.online = ComposeOnline(online, transport, out services);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);

@@ -46,11 +46,17 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// <summary>Paragraph lines are the font size plus this apart; paragraphs a further share of the font.</summary>
     const int ParagraphLeading = 7;
     const float ParagraphGap = 0.44f;
+    /// <summary>A paragraph too tall for its box shrinks down to this share of its size at most.</summary>
+    const float ParagraphSmallestShare = 0.7f;
     /// <summary>Sky bubbles drifting behind the menu screens: count, sizes and tint.</summary>
     const int SkyBubbles = 12;
     static readonly Color SkyBubbleTint = new(0.94f, 1f, 1f, 0.48f);
 
+    /// <summary>A button's text keeps this share of its height clear at each end, within these limits (canvas units).</summary>
+    const float ButtonMarginShare = 0.18f, ButtonMarginMin = 4f, ButtonMarginMax = 12f;
+
     readonly List<string> paragraphLines = new(12);
+    readonly TextFit fit = new(engine.Gui);
     GuiStyle? text;
     GuiStyle? click;
     GuiStyle? hitTarget;
@@ -107,20 +113,21 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         Fill(Inset(bounds, RimWidth), colour, true);
     }
 
-    public void Label(Rect box, string content, int size, Color colour, TextAnchor anchor)
+    /// <summary>Text in its box, set smaller when it would not fit; <paramref name="air"/> of the width is kept clear of it.</summary>
+    public void Label(Rect box, string content, int size, Color colour, TextAnchor anchor, float air = 0f)
     {
         var style = Text;
-        style.FontSize = size;
         style.Alignment = anchor;
+        style.FontSize = fit.Size(box, content, style, size, air);
         style.Normal.TextColor = colour;
         engine.Gui.Label(box, content, style);
     }
 
     /// <summary>Centred text over a dark shadow, readable on any background.</summary>
-    public void OutlinedLabel(Rect box, string content, int size, Color colour)
+    public void OutlinedLabel(Rect box, string content, int size, Color colour, float air = 0f)
     {
-        Label(box with { Y = box.Y + OutlineDrop }, content, size, OutlineShadow, TextAnchor.MiddleCenter);
-        Label(box, content, size, colour, TextAnchor.MiddleCenter);
+        Label(box with { Y = box.Y + OutlineDrop }, content, size, OutlineShadow, TextAnchor.MiddleCenter, air);
+        Label(box, content, size, colour, TextAnchor.MiddleCenter, air);
     }
 
     /// <summary>A clickable ribbon in a tone, haloed in gold (white when hovered); true when clicked.</summary>
@@ -150,7 +157,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public bool ClickArea(Rect box, string content, int size, Color colour)
     {
         var style = click!;
-        style.FontSize = size;
+        style.FontSize = fit.Size(box, content, style, size, 2f * Math.Clamp(box.Height * ButtonMarginShare, ButtonMarginMin, ButtonMarginMax));
         style.Normal.TextColor = colour;
         style.Hover.TextColor = colour;
         style.Active.TextColor = colour;
@@ -201,13 +208,26 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// </summary>
     public void OutlineParagraph(Rect box, string content, int font)
     {
+        // Too tall for its box at the size asked for, the paragraph is set smaller until it fits (or reaches the floor).
+        int smallest = (int)MathF.Ceiling(font * ParagraphSmallestShare);
+        while (font > smallest && ParagraphHeight(box.Width, content, font) > box.Height) font--;
+        Paragraph(box, content, font, draw: true);
+    }
+
+    /// <summary>How tall the paragraph is set at a size.</summary>
+    float ParagraphHeight(float width, string content, int font) => Paragraph(new Rect(0f, 0f, width, 0f), content, font, draw: false);
+
+    /// <summary>Breaks the paragraph into lines at a size, draws them when asked, and returns the height used (less the last gap).</summary>
+    float Paragraph(Rect box, string content, int font, bool draw)
+    {
         float y = box.Y;
         foreach (var piece in content.Split('\n'))
         {
             BreakLines(piece, font, box.Width);
-            y = DrawLines(box, y, font, Color.White);
+            y = draw ? DrawLines(box, y, font, Color.White) : y + paragraphLines.Count * (font + ParagraphLeading);
             y += ParagraphGap * font;
         }
+        return y - box.Y - ParagraphGap * font;
     }
 
     /// <summary>

@@ -124,8 +124,8 @@ public class SlicedTextureTests
     sealed class ShapeRecorder : IGuiObserver
     {
         public List<Rect> Shapes { get; } = [];
-        public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color) { }
-        public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color) { }
+        public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect) { }
+        public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect) { }
         public void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint) => Shapes.Add(screenRect);
         public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue) { }
         public void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password) { }

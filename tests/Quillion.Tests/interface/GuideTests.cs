@@ -32,7 +32,9 @@ public class GuideTests
         Assert.Equal(TextAnchor.MiddleLeft, message.Alignment);
         var skip = frame.Button("Skip");
         RectAssert.Near(new Rect(827, 129, 51, 40), skip.Rect);
-        Assert.Equal(19, skip.FontSize);
+        // Asked for at 19, it shrinks to leave its narrow button an edge at each end.
+        Assert.InRange(skip.FontSize, 14, 19);
+        Assert.True(skip.TextRect.Width <= skip.Rect.Width - 2f * 7f, $"Skip spans {skip.TextRect.Width} of {skip.Rect.Width}");
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class HudTests
         var frame = harness.Show(0, new CampaignRun(Arenas.Flat(Hopper), players, false, ArenaGoal.OpenGate));
         for (int i = 0; i < players; i++)
         {
-            RectAssert.Near(new Rect(421 + i * stride, 31, 33, 24), frame.Label("P" + (i + 1)).Rect);
+            RectAssert.Near(new Rect(421 + i * stride, 31, 33, 24), frame.Labels.Single(l => l.Text == "P" + (i + 1) && l.FontSize == 20).Rect);
         }
         var score = frame.Label("0");
         RectAssert.Near(new Rect(x, y, w, h), score.Rect);

@@ -25,11 +25,11 @@ public class ParagraphTests
     }
 
     /// <summary>The white lines drawn (the shadows are drawn too, in their own colour), top to bottom.</summary>
-    static List<LabelRecord> Lines(string content, bool hebrew = false, int font = 20, float width = 100)
+    static List<LabelRecord> Lines(string content, bool hebrew = false, int font = 20, float width = 100, float height = 400)
     {
         var store = new MemoryPreferences();
         store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        using var driver = new HeadlessDriver(e => new ParagraphOnly(new QuillionGame(e), content, font, new Rect(10, 40, width, 10)), preferences: store);
+        using var driver = new HeadlessDriver(e => new ParagraphOnly(new QuillionGame(e), content, font, new Rect(10, 40, width, height)), preferences: store);
         return driver.Frame().Labels.Where(l => l.Color == Color.White).ToList();
     }
 
@@ -42,6 +42,18 @@ public class ParagraphTests
         Assert.Equal([40f, 67f, 102.8f], lines.Select(l => l.Rect.Y));
         Assert.All(lines, l => Assert.Equal(new Rect(10, l.Rect.Y, 100, 27), l.Rect));
         Assert.All(lines, l => Assert.Equal(TextAnchor.MiddleCenter, l.Alignment));
+    }
+
+    [Theory]
+    // box height, size it is set at: tall enough keeps 20; 74 takes three lines of 22 at 15 (four lines below that); 10 stops at the floor
+    [InlineData(400f, 20)]
+    [InlineData(74f, 15)]
+    [InlineData(10f, 14)]
+    public void AParagraphTooTallForItsBoxIsSetSmallerDownToAFloor(float height, int size)
+    {
+        var lines = Lines("one two three four five six seven", height: height);
+        Assert.All(lines, l => Assert.Equal(size, l.FontSize));
+        if (height >= 74f) Assert.True(lines[^1].Rect.Y + size + 7 <= 40f + height + 0.01f, "the last line ends inside the box");
     }
 
     [Fact]

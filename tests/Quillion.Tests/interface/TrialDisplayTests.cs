@@ -89,4 +89,28 @@ public class TrialDisplayTests
         harness.Driver.Press(Key.Escape);
         Assert.True(harness.Frame().Shows(BilingualText.VisualHebrew("יציאה מהאתגר")));
     }
+
+    [Theory]
+    [InlineData(false, "Best 18,450")]
+    [InlineData(true, "שיא 18,450")]
+    public void TheListShowsEachBestOnItsRibbonAndMarksTheTwoPlayerChallenges(bool hebrew, string best)
+    {
+        using var harness = new InterfaceHarness(hebrew: hebrew, prepare: s => s.SetInt(Challenge.BestKey(TrialKind.Survival, 0), 18_450));
+        harness.Game.ShowScreen(ScreenMode.Trials);
+        var frame = harness.Frame();
+        var ribbon = frame.Buttons.Single(b => b.Text == harness.Game.TrialTitle(TrialKind.Survival)).Rect;
+        var shown = frame.Label(hebrew ? BilingualText.VisualHebrew(best) : best);
+        Assert.True(shown.Rect.Y >= ribbon.Y && shown.Rect.YMax <= ribbon.YMax, "the best sits on its ribbon");
+        Assert.Equal(hebrew, shown.Rect.Center.X < ribbon.Center.X);
+        // Only the challenges with no best show none; only the relay and the battle are marked for two.
+        string word = hebrew ? " " + BilingualText.VisualHebrew("שיא") : "Best ";
+        Assert.Single(frame.Labels, l => hebrew ? l.Text.EndsWith(word, StringComparison.Ordinal) : l.Text.StartsWith(word, StringComparison.Ordinal));
+        var badges = frame.Labels.Where(l => l.Text == (hebrew ? BilingualText.VisualHebrew("2 שחקנים") : "2 players")).ToList();
+        Assert.Equal(2, badges.Count);
+        foreach (var (badge, kind) in badges.Zip(new[] { TrialKind.Party, TrialKind.Battle }))
+        {
+            var home = frame.Buttons.Single(b => b.Text == harness.Game.TrialTitle(kind)).Rect;
+            Assert.True(badge.Rect.Y >= home.Y && badge.Rect.YMax <= home.YMax, $"{kind}'s badge sits on its ribbon");
+        }
+    }
 }

@@ -21,9 +21,15 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     /// <summary>Width of <paramref name="text"/> at <paramref name="pixelSize"/> under the headless metrics.</summary>
     public static float Width(string text, int pixelSize) => TextLayout.TextElements(text) * AdvancePerSize * pixelSize;
 
-    public float MeasureText(Font? font, int pixelSize, string text) => Width(text, pixelSize);
+    /// <summary>
+    /// Real text metrics in place of the fixed ones, for tests that check text against its box as a player
+    /// would see it: the width of one line at a pixel size, and the line height per pixel of size.
+    /// </summary>
+    public (Func<int, string, float> Width, float LineHeightPerSize)? Metrics { get; set; }
 
-    public float LineHeight(Font? font, int pixelSize) => LineHeightPerSize * pixelSize;
+    public float MeasureText(Font? font, int pixelSize, string text) => Metrics is { } m ? m.Width(pixelSize, text) : Width(text, pixelSize);
+
+    public float LineHeight(Font? font, int pixelSize) => (Metrics?.LineHeightPerSize ?? LineHeightPerSize) * pixelSize;
 
     public void DrawText(Font? font, int pixelSize, string text, Vector2 topLeft, Color color)
     {
@@ -37,11 +43,11 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     {
     }
 
-    public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color) =>
-        Frame?.Labels.Add(new LabelRecord(text, screenRect, style.EffectiveFontSize, color, style.Alignment, style.Font));
+    public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect) =>
+        Frame?.Labels.Add(new LabelRecord(text, screenRect, style.EffectiveFontSize, color, style.Alignment, style.Font, textRect));
 
-    public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color) =>
-        Frame?.Buttons.Add(new ButtonRecord(text, screenRect, style.EffectiveFontSize, color, state));
+    public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect) =>
+        Frame?.Buttons.Add(new ButtonRecord(text, screenRect, style.EffectiveFontSize, color, state, textRect));
 
     public void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint) =>
         Frame?.Textures.Add(new TextureRecord(texture.Name, screenRect, uv, tint));

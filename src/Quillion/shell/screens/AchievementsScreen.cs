@@ -45,6 +45,8 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
     const int SmallestFittedFont = 14;
     /// <summary>Tabs and pager ribbons are this far apart (canvas units), card columns and rows this far.</summary>
     const float TabGap = 8f, CardGap = 14f;
+    /// <summary>The device note keeps this far above the panel's foot, clear of its rounded rim (canvas units).</summary>
+    const float NoteClearance = 4f;
     /// <summary>Inner margin of the panel and of a card (canvas units).</summary>
     const float PanelMargin = 18f, CardMargin = 12f;
     /// <summary>Height of a progress bar, and the width left beside it for the status (canvas units).</summary>
@@ -172,7 +174,10 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
             }
         }
 
-        context.Ui.Label(new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f), context.L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
+        // The note's box hangs past the panel's foot; its text is set in the part inside the panel, above the rim.
+        var note = new Rect(x + 12f, layout.Bottom - 16f, pw - 24f, 18f);
+        var inside = note with { Height = layout.Bottom - NoteClearance - note.Y };
+        context.Ui.Label(inside, context.L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
     }
 
     /// <summary>One achievement: icon, name, hint, progress bar and status; mirrored in Hebrew.</summary>

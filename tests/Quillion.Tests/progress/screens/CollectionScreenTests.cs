@@ -61,7 +61,8 @@ public class CollectionScreenTests
         Assert.Equal([0, 7, 0, 1, 2, 3, 4, 5, 6, 7], order);
         var frame = harness.Last;
         Assert.Equal(HeroTable.HeroColors[7], frame.Labels.Last(l => l.Text == Name(harness, 7)).Color);
-        Assert.Equal(Color.White, Picture(frame, 7).Tint);
+        // The last hero is not open on a fresh campaign: it shows as a dark shape, not in its colours.
+        Assert.Equal(LockedHero.Shade, Picture(frame, 7).Tint);
     }
 
     [Fact]

@@ -1,0 +1,48 @@
+using Quillion.Engine;
+using Quillion.Interface;
+
+namespace Quillion.Shell;
+
+/// <summary>
+/// What a challenge's ribbon in the arcade list tells at a glance beside its title: a "2 players" badge on the
+/// two-player ones at the ribbon's start, and the best total at its end (the sides swap in Hebrew).
+/// </summary>
+public sealed class TrialMarks(Widgets ui, GameSettings settings)
+{
+    /// <summary>Share of the ribbon's width each end may use, inner margin and badge inset (canvas units), fonts.</summary>
+    const float EndShare = 0.2f, Margin = 12f, BadgeInset = 9f;
+    const int BadgeFont = 14, BestFont = 16;
+    static readonly Color BadgeTone = new(0.16f, 0.5f, 0.12f, 0.95f);
+
+    readonly string?[] bestTexts = new string?[Enum.GetValues<TrialKind>().Length];
+    readonly int[] bestShown = new int[Enum.GetValues<TrialKind>().Length];
+    readonly bool[] bestHebrew = new bool[Enum.GetValues<TrialKind>().Length];
+
+    public void Draw(Rect ribbon, TrialKind kind, int best)
+    {
+        float end = ribbon.Width * EndShare;
+        bool hebrew = settings.Hebrew;
+        var start = new Rect(hebrew ? ribbon.XMax - Margin - end : ribbon.X + Margin, ribbon.Y + BadgeInset, end, ribbon.Height - 2f * BadgeInset);
+        var finish = new Rect(hebrew ? ribbon.X + Margin : ribbon.XMax - Margin - end, ribbon.Y, end, ribbon.Height);
+        if (Challenge.TwoPlayer(kind))
+        {
+            ui.Fill(start, BadgeTone, true);
+            ui.Label(start, settings.L("2 players", "2 שחקנים"), BadgeFont, Color.White, TextAnchor.MiddleCenter, Margin / 2f);
+        }
+        if (best > 0)
+        {
+            ui.Label(finish, BestText(kind, best), BestFont, Palette.Gold, hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+        }
+    }
+
+    /// <summary>"Best 1,240", made again only when the best or the language changes.</summary>
+    string BestText(TrialKind kind, int best)
+    {
+        int i = (int)kind;
+        if (bestTexts[i] is { } kept && bestShown[i] == best && bestHebrew[i] == settings.Hebrew) return kept;
+        string points = NumberText.Grouped(best);
+        bestShown[i] = best;
+        bestHebrew[i] = settings.Hebrew;
+        return bestTexts[i] = settings.L("Best " + points, "שיא " + points);
+    }
+}

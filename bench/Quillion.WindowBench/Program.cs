@@ -9,7 +9,8 @@ namespace Quillion.WindowBench;
 /// Frame time in a real window. Needs a display; bench/window runs it under a virtual one.
 /// Usage: Quillion.WindowBench [N ...]  raylib drawing N textured quads directly against our backend drawing N sprites;
 ///        Quillion.WindowBench labels   a screen of many clipped labels: frame, interface pass and clip flushes;
-///        Quillion.WindowBench map      the same for the game's map screen.
+///        Quillion.WindowBench map      the same for the game's map screen;
+///        Quillion.WindowBench stages [RUNS]  the extra frame time of stage starts that load a kingdom's pictures.
 /// </summary>
 public static class Program
 {
@@ -19,12 +20,16 @@ public static class Program
     /// <summary>Frames before the map is measured: the game starts, opens the map and loads its art.</summary>
     const int MapWarmup = 90;
 
+    /// <summary>Game starts (each in a window of its own) the stage-start benchmark runs by default.</summary>
+    const int StageRuns = 5;
+
     /// <summary>Window size of both contenders, in pixels.</summary>
     const int Width = 1280, Height = 720;
 
     public static int Main(string[] args)
     {
         if (args is ["labels"]) return Interface("labels", Warmup, engine => new LabelGrid(engine));
+        if (args is ["stages", ..]) return Stages(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : StageRuns);
         if (args is ["map"]) return Interface("map", MapWarmup, engine => new ScreenOpener(QuillionGame.StartGame(engine), ScreenMode.Map, stage: null));
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine($"{"sprites",8} {"bare ms/frame",14} {"engine ms/frame",16} {"ratio",6}");
@@ -57,6 +62,35 @@ public static class Program
         preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
         preferences.Save();
         return file;
+    }
+
+    static int Stages(int runs)
+    {
+        var all = new List<List<(double Frame, double Next, double Steady)>>();
+        for (int run = 0; run < runs; run++)
+        {
+            StageStartBench? bench = null;
+            var options = Options(0) with { Frames = StageStartBench.FrameCount };
+            int exit = DesktopHost.Run(options, InputScript.Empty, engine => bench = new StageStartBench((DesktopEngine)engine, QuillionGame.StartGame(engine)), new ConsoleLog());
+            if (exit != 0 || bench is null) return exit == 0 ? 1 : exit;
+            all.Add(bench.Results);
+        }
+        Console.WriteLine($"extra ms of the frame an event happens in over the median frame before it (median of {runs}; runs), and of the frame after");
+        for (int e = 0; e < StageStartBench.Events.Length; e++)
+        {
+            var extra = all.Where(r => r.Count > e).Select(r => r[e].Frame - r[e].Steady).ToList();
+            var next = all.Where(r => r.Count > e).Select(r => r[e].Next - r[e].Steady).ToList();
+            var steady = all.Where(r => r.Count > e).Select(r => r[e].Steady).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{StageStartBench.Events[e].Name,-40} {Median(extra),7:F1}   ({string.Join(' ', extra.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))})   next {Median(next),5:F1}   steady frame {Median(steady),4:F1}"));
+        }
+        return 0;
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
     static int Interface(string name, int warmup, Func<IEngine, IGameComponent> create)

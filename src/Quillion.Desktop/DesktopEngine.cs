@@ -62,5 +62,9 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     IHttp IEngine.Http => Http;
     IRoutines IEngine.Routines => Routines;
 
-    public void Dispose() => Audio.Dispose();
+    public void Dispose()
+    {
+        Resources.Dispose();
+        Audio.Dispose();
+    }
 }

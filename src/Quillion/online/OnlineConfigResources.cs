@@ -18,6 +18,8 @@ public sealed class OnlineConfigResources(IResources packaged, string? optionFil
     public Texture? LoadTexture(string path) => packaged.LoadTexture(path);
     public Font? LoadFont(string path) => packaged.LoadFont(path);
     public AudioClip? LoadAudioClip(string path) => packaged.LoadAudioClip(path);
+    public void PrefetchTexture(string path) => packaged.PrefetchTexture(path);
+    public void ReleaseTexture(string path) => packaged.ReleaseTexture(path);
 
     string? FindConfig()
     {

@@ -94,6 +94,7 @@ public sealed partial class QuillionGame
     /// <summary>The world map screen.</summary>
     void AdventureMap(Rect canvas, bool portrait)
     {
+        LoadMapArt();
         float width = canvas.Width;
         ui.OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
             portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White, MapTitleAir);

@@ -69,7 +69,7 @@ public sealed partial class QuillionGame
         ui.OutlinedLabel(new Rect(cx - 145f, y1 + 41f, 290f, 30f), L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), 19, Color.White);
 
         var action = new Rect(cx - 133f, y1 + 73f, 266f, 42f);
-        if (HeroUnlocked(h) && heroArt[h] is not null)
+        if (HeroUnlocked(h) && HeroBase(h) is not null)
         {
             bool owned = OwnOutfit(h, s);
             if (owned)

@@ -82,6 +82,8 @@ public sealed partial class QuillionGame
     Picture?[,] runFrames = null!;
     Picture?[,] actionFrames = null!;
     Picture?[,] reactionFrames = null!;
+    /// <summary>Heroes whose run, action and reaction frames are loaded (they load when a run first needs them).</summary>
+    bool[] heroFramesLoaded = null!;
 
     // Per hero of the current run.
     Sprite[] heroViews = [];
@@ -100,29 +102,50 @@ public sealed partial class QuillionGame
         runFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
         actionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
         reactionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
+        heroFramesLoaded = new bool[HeroTable.HeroCount];
         stride = new float[MaxRunHeroes];
         previousHeroX = new float[MaxRunHeroes];
         landedAt = new float[MaxRunHeroes];
         previousFloor = new int[MaxRunHeroes];
     }
 
-    /// <summary>Hero pictures and frames, and the outfit accessories.</summary>
+    /// <summary>The home screen's two heroes and the outfit accessories; the first run's heroes start decoding their frames.</summary>
     void LoadHeroes()
     {
         heroArt[0] = emerald;
         heroArt[1] = blue;
-        for (int i = 2; i < HeroTable.HeroCount; i++) heroArt[i] = Art(HeroTable.HeroNames[i]);
         for (int s = 1; s < OutfitTable.OutfitCount; s++) wardrobeArt[s] = Art("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
+        for (int p = 0; p < 2; p++)
+            foreach (var name in HeroFrameNames(RunHero(p))) shelf.Prefetch(name);
+    }
 
-        for (int i = 0; i < HeroTable.HeroCount; i++)
+    /// <summary>A hero's base picture, loaded the first time it is shown.</summary>
+    Picture? HeroBase(int hero) => heroArt[hero] ??= Art(HeroTable.HeroNames[hero]);
+
+    /// <summary>A hero's frames, loaded when the first run with that hero starts (decoded side by side) and kept.</summary>
+    void LoadHeroFrames(int hero)
+    {
+        if (heroFramesLoaded[hero]) return;
+        heroFramesLoaded[hero] = true;
+        foreach (var frame in HeroFrameNames(hero)) shelf.Prefetch(frame);
+        string name = HeroTable.HeroNames[hero];
+        for (int k = 0; k < HeroFrameCount; k++)
         {
-            string name = HeroTable.HeroNames[i];
-            for (int k = 0; k < HeroFrameCount; k++)
-            {
-                runFrames[i, k] = Art(name + "Run" + k.ToString(CultureInfo.InvariantCulture));
-                actionFrames[i, k] = Art(name + ActionWords[k]);
-                reactionFrames[i, k] = Art(name + ReactionWords[k]);
-            }
+            runFrames[hero, k] = Art(name + "Run" + k.ToString(CultureInfo.InvariantCulture));
+            actionFrames[hero, k] = Art(name + ActionWords[k]);
+            reactionFrames[hero, k] = Art(name + ReactionWords[k]);
+        }
+    }
+
+    /// <summary>The picture names of a hero's frames, in the order <see cref="LoadHeroFrames"/> loads them.</summary>
+    static IEnumerable<string> HeroFrameNames(int hero)
+    {
+        string name = HeroTable.HeroNames[hero];
+        for (int k = 0; k < HeroFrameCount; k++)
+        {
+            yield return name + "Run" + k.ToString(CultureInfo.InvariantCulture);
+            yield return name + ActionWords[k];
+            yield return name + ReactionWords[k];
         }
     }
 
@@ -143,7 +166,7 @@ public sealed partial class QuillionGame
     Color HeroTint(int hero, int player) => OutfitTable.WardrobeColors[HeroOutfit(hero, player)];
 
     /// <summary>A hero's base picture, the first hero's when it has none.</summary>
-    Picture? HeroArt(int hero) => heroArt[hero] ?? emerald;
+    Picture? HeroArt(int hero) => HeroBase(hero) ?? emerald;
 
     void BuildHeroes()
     {
@@ -157,6 +180,7 @@ public sealed partial class QuillionGame
             var hero = heroes[p];
             int h = RunHero(p);
             int s = HeroOutfit(h, p);
+            LoadHeroFrames(h);
             heroViews[p] = Make(p == 0 ? "First explorer" : "Second explorer", HeroArt(h), hero.Position, Vector2.One, HeroOrder, Color.White);
             costumes[p] = Make("Explorer accessory", wardrobeArt[s], hero.Position, Vector2.One, AccessoryOrder, Color.White);
             costumes[p].Active = s >= 1 && wardrobeArt[s] is not null;

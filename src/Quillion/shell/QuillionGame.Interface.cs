@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 
@@ -180,6 +181,8 @@ public sealed partial class QuillionGame
         switch (Screen)
         {
             case ScreenMode.Home:
+                // Its play button starts the next stage: decode that kingdom ahead.
+                kingdomArt.Prefetch(CampaignCatalog.WorldOf(NextStage()));
                 homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
             case ScreenMode.Map:

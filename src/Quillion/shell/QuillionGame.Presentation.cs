@@ -7,7 +7,7 @@ using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
-// The run as a flat scene of sprites in world units: the pictures are loaded once, the sprites are built when a
+// The run as a flat scene of sprites in world units: the pictures are loaded when first needed, the sprites are built when a
 // run starts and brought in line with the simulation after every frame's steps, and cues become sparkles and
 // camera shake. Presentation only reads the run.
 public sealed partial class QuillionGame
@@ -96,8 +96,8 @@ public sealed partial class QuillionGame
     const float ShakeTime = 0.2f;
 
     /// <summary>Kingdom words of vista and ledge picture names, size words of ledge pictures, </summary>
-    static readonly string[] WorldWords = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
-    static readonly string[] SizeWords = ["Short", "Medium", "Wide", "Ground"];
+    internal static readonly string[] WorldWords = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
+    internal static readonly string[] SizeWords = ["Short", "Medium", "Wide", "Ground"];
     /// <summary>Ledge size index per size word.</summary>
     const int ShortLedge = 0, MediumLedge = 1, WideLedge = 2, GroundLedge = 3;
     /// <summary>Ledge widths (units) up to which a ledge is short, may vary with its index, or is wide; wider is ground.</summary>
@@ -111,8 +111,6 @@ public sealed partial class QuillionGame
         { 0.8f, 0.8f, 0.8f, 0.76f },
         { 0.8f, 0.8f, 0.8f, 0.71f },
     };
-    /// <summary>The three creatures that show wind-up and attack pictures.</summary>
-    static readonly Creature[] TimedCreatures = CreatureTable.Specials;
 
     // Sprites of the current run.
     SceneObject? board;
@@ -127,13 +125,13 @@ public sealed partial class QuillionGame
     Stack<Sprite> spareBubbles;
     Stack<Sprite> spareSparkles;
 
-    // Pictures and textures, loaded or painted once at start-up.
-    Dictionary<Creature, Picture?> creatureArt;
-    Dictionary<Creature, (Picture? Windup, Picture? Attack)> creatureActions;
-    /// <summary>"QuillionArt/Forest": the first kingdom's vista and a background of the interface.</summary>
+    // Pictures and textures: the interface's loaded or painted at start-up, the rest when first needed.
+    /// <summary>Every picture of the art folder, loaded on first need.</summary>
+    ArtShelf shelf;
+    /// <summary>The vista, ledges and creatures of the kingdom being played.</summary>
+    KingdomArt kingdomArt;
+    /// <summary>"QuillionArt/Forest": the interface's background when the map sky is missing.</summary>
     Texture? backdrop;
-    Picture?[] realmVista;
-    Picture?[,] realmTerrain;
     Picture? emerald, blue;
     Picture? portalArt;
     Picture prismArt = null!;
@@ -146,6 +144,7 @@ public sealed partial class QuillionGame
     Texture? mapSky;
     Picture? adventureLogo;
     Picture?[] islands;
+    bool mapArtLoaded;
     /// <summary>Plays every cue sound.</summary>
     IAudioSource? audioOutput;
     /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
@@ -153,7 +152,7 @@ public sealed partial class QuillionGame
 
     /// <summary>Creates the presentation's tables when the game is constructed.</summary>
     [MemberNotNull(nameof(bubbleViews), nameof(stale), nameof(pulses), nameof(spareBubbles), nameof(spareSparkles),
-        nameof(creatureArt), nameof(creatureActions), nameof(realmVista), nameof(realmTerrain), nameof(islands), nameof(sounds))]
+        nameof(shelf), nameof(kingdomArt), nameof(islands), nameof(sounds))]
     void ConstructPresentation()
     {
         bubbleViews = new Dictionary<CampaignRun.Bubble, Sprite>(CampaignRun.MaxBubbles);
@@ -161,27 +160,24 @@ public sealed partial class QuillionGame
         pulses = new List<Pulse>(CampaignRun.MaxBubbles);
         spareBubbles = new Stack<Sprite>(CampaignRun.MaxBubbles);
         spareSparkles = new Stack<Sprite>(CampaignRun.MaxBubbles);
-        creatureArt = [];
-        creatureActions = [];
-        realmVista = new Picture?[CampaignCatalog.WorldCount];
-        realmTerrain = new Picture?[CampaignCatalog.WorldCount, SizeWords.Length];
+        shelf = new ArtShelf(engine.Resources);
+        kingdomArt = new KingdomArt(shelf, (world, size) => PaintStandInLedge(world, size, SurfaceFractions[world, size]));
         islands = new Picture?[CampaignCatalog.WorldCount];
         sounds = new Dictionary<Cue, AudioClip>(ToneSynth.Effects.Count);
         ConstructHeroTables();
     }
 
     /// <summary>The picture "QuillionArt/" + <paramref name="id"/>, or null when the resource is missing.</summary>
-    Picture? Art(string id) => FromTexture(engine.Resources.LoadTexture(ArtFolder + id));
+    Picture? Art(string id) => shelf.Get(id);
 
-    /// <summary>A picture of the whole texture, pivot at its centre, 100 pixels per unit; null for no texture.</summary>
-    static Picture? FromTexture(Texture? texture) => texture is null ? null : Picture.Whole(texture);
+    /// <summary>The interface and home pictures, decoded side by side before the first frame needs them one by one.</summary>
+    static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],
+        "Wardrobe1", "Wardrobe2", "Wardrobe3", "Wardrobe4"];
 
-    /// <summary>Loads art, paints textures and synthesizes cue sounds, before the first frame.</summary>
+    /// <summary>Loads the interface art, paints textures and synthesizes cue sounds, before the first frame; a kingdom's art waits for its stage.</summary>
     void LoadPresentation()
     {
-        backdrop = engine.Resources.LoadTexture(ArtFolder + "Forest");
-        realmVista[0] = FromTexture(backdrop);
-        for (int w = 1; w < WorldWords.Length; w++) realmVista[w] = Art(WorldWords[w]);
+        foreach (var name in StartArt) shelf.Prefetch(name);
 
         paper = engine.Graphics.White;
         paperPicture = Picture.Whole(paper);
@@ -190,27 +186,9 @@ public sealed partial class QuillionGame
         effects.Load(engine.Graphics, bubblePicture, flarePicture);
         callouts.Load(jewel.Texture);
 
-        for (int w = 0; w < WorldWords.Length; w++)
-        {
-            string prefix = w == 0 ? "Terrain" : WorldWords[w];
-            for (int k = 0; k < SizeWords.Length; k++)
-            {
-                // A kingdom without ledge art still plays, on plain slabs.
-                realmTerrain[w, k] = Art(prefix + SizeWords[k]) ?? PaintStandInLedge(w, k, SurfaceFractions[w, k]);
-            }
-        }
-
         emerald = Art(HeroTable.HeroNames[0]);
         blue = Art(HeroTable.HeroNames[1]);
         LoadHeroes();
-
-        foreach (var kind in Enum.GetValues<Creature>()) creatureArt[kind] = Art(kind.ToString());
-        foreach (var kind in TimedCreatures)
-        {
-            string name = kind.ToString();
-            creatureActions[kind] = (Art(name + "Windup"), Art(name + "Attack"));
-        }
-        portalArt = Art("Portal");
 
         audioOutput = engine.Audio.CreateSource("Quillion effects");
         foreach (var effect in ToneSynth.Effects)
@@ -220,13 +198,26 @@ public sealed partial class QuillionGame
         }
     }
 
-    /// <summary>Loads the map and adventure-screen art.</summary>
+    /// <summary>Loads the adventure screens' art (the home island; the map's own waits for the map) and starts decoding the next stage's kingdom.</summary>
     void LoadAdventureArt()
     {
-        mapSky = engine.Resources.LoadTexture(ArtFolder + "MapSky");
+        mapSky = Art("MapSky")?.Texture;
+        // A kingdom leaving must not take the interface's background with it.
+        if (mapSky is null) backdrop = shelf.Keep(WorldWords[0])?.Texture;
         adventureLogo = Art("AdventureLogo");
-        for (int i = 0; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        islands[0] = Art("Island0");
         PaintAdventureTextures();
+        kingdomArt.Prefetch(CampaignCatalog.WorldOf(NextStage()));
+    }
+
+    /// <summary>The map's islands and gates, loaded the first time the map is drawn; the kingdom it shows is decoded ahead of its stages.</summary>
+    void LoadMapArt()
+    {
+        kingdomArt.Prefetch(mapWorld);
+        if (mapArtLoaded) return;
+        mapArtLoaded = true;
+        for (int i = 1; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        portalArt ??= Art("Portal");
     }
 
     /// <summary>A sprite under <see cref="board"/> showing the picture (a white square when it is missing), placed and tinted.</summary>
@@ -260,6 +251,9 @@ public sealed partial class QuillionGame
     {
         if (Run is null) return;
         engine.Scene.Destroy(board);
+        // The last run's sprites are gone: a new kingdom's art may replace the old one's.
+        kingdomArt.Enter(CampaignCatalog.WorldOf(StageIndex));
+        portalArt ??= Art("Portal");
         board = engine.Scene.CreateObject(BoardName);
         pulses.Clear();
         bubbleViews.Clear();
@@ -269,7 +263,7 @@ public sealed partial class QuillionGame
         callouts.Begin(Run);
 
         int world = CampaignCatalog.WorldOf(StageIndex);
-        Make("World vista", realmVista[world], CameraRest, VistaSize, VistaOrder, Color.White);
+        Make("World vista", kingdomArt.Vista, CameraRest, VistaSize, VistaOrder, Color.White);
 
         terrainViews = new TerrainView[Run.Stage.Ledges.Length];
         for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(Run.Surface(i), i, world);
@@ -282,8 +276,8 @@ public sealed partial class QuillionGame
         for (int j = 0; j < foes.Length; j++)
         {
             var foe = Run.Foes[j];
-            foes[j] = Make(foe.Kind.ToString(), creatureArt[foe.Kind], foe.Position, Vector2.One, CreatureOrder, Color.White);
-            if (creatureActions.ContainsKey(foe.Kind)) foes[j].FlipX = foe.Facing < 0;
+            foes[j] = Make(foe.Kind.ToString(), kingdomArt.Creature(foe.Kind), foe.Position, Vector2.One, CreatureOrder, Color.White);
+            if (kingdomArt.TryGetActions(foe.Kind, out _)) foes[j].FlipX = foe.Facing < 0;
         }
 
         relics = new Sprite[Run.Stage.Relics.Length];
@@ -328,8 +322,7 @@ public sealed partial class QuillionGame
     {
         float width = ledge.Right - ledge.Left;
         int size = LedgeSize(width, index);
-        var picture = realmTerrain[world, size]
-            ?? throw new InvalidOperationException("Missing " + Quillion.Interface.KingdomTable.WorldNames[world] + " terrain art for ledge " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var picture = kingdomArt.Ledge(size);
         float height = width * picture.WorldSize.Y / picture.WorldSize.X;
         float offset = (SurfaceFractions[world, size] - 0.5f) * height;
         var sprite = Make("Forest terrain " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
@@ -375,7 +368,7 @@ public sealed partial class QuillionGame
             float size = foe.MajorBoss ? MajorBossHeight : foe.Boss ? BossHeight : CreatureHeight;
             if (foe.Captured) size *= TrappedShrink;
 
-            if (creatureActions.TryGetValue(foe.Kind, out var actions))
+            if (kingdomArt.TryGetActions(foe.Kind, out var actions))
             {
                 PresentTimedCreature(foe, j, sprite, actions, size, elapsed);
                 effects.AdjustCreature(sprite, foe, j, elapsed);
@@ -409,7 +402,7 @@ public sealed partial class QuillionGame
         {
             EnemyIntent.Charge => actions.Attack,
             EnemyIntent.Windup => actions.Windup,
-            _ => creatureArt[foe.Kind],
+            _ => kingdomArt.Creature(foe.Kind),
         };
         if (picture is not null) sprite.Picture = picture;
 

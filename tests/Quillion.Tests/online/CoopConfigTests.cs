@@ -43,6 +43,8 @@ public sealed class CoopConfigTests
         public Texture? LoadTexture(string path) => null;
         public Font? LoadFont(string path) => null;
         public AudioClip? LoadAudioClip(string path) => null;
+        public void PrefetchTexture(string path) { }
+        public void ReleaseTexture(string path) { }
     }
 
     const string Valid = """{"endpoint":"wss://packaged.example/s","apiKey":"secret-key"}""";

@@ -5,11 +5,13 @@ namespace Quillion.Engine.Headless;
 /// <summary>
 /// Resources a test registers by path, falling back to a content folder on disk when one is given. From disk,
 /// text is read whole, a PNG gives a texture of its real size (pixels are not decoded), fonts and sounds are
-/// known by name.
+/// known by name. It keeps track of which textures are resident (loaded and not yet released) so tests can check
+/// what the game holds in memory at any moment.
 /// </summary>
 public sealed class HeadlessResources : IResources
 {
     readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
+    readonly Dictionary<string, HeadlessTexture> resident = new(StringComparer.Ordinal);
 
     public HeadlessResources(ContentFolder? content = null) => Content = content;
 
@@ -17,6 +19,13 @@ public sealed class HeadlessResources : IResources
 
     /// <summary>Every path asked for, in order, found or not (to check that the game loads what exists).</summary>
     public List<string> Requests { get; } = [];
+
+    /// <summary>Every texture path prefetched and released, in order.</summary>
+    public List<string> Prefetches { get; } = [];
+    public List<string> Releases { get; } = [];
+
+    /// <summary>Paths of the textures loaded from disk and not released since.</summary>
+    public IReadOnlyCollection<string> Resident => resident.Keys;
 
     public void AddText(string path, string text) => registered[path] = text;
 
@@ -35,8 +44,23 @@ public sealed class HeadlessResources : IResources
     public string? LoadText(string path) =>
         Lookup<string>(path) ?? (Content?.Find(path, ContentFolder.TextExtensions) is { } file ? Read(file) : null);
 
-    public Texture? LoadTexture(string path) =>
-        Lookup<Texture>(path) ?? (Content?.Find(path, ContentFolder.TextureExtensions) is { } file ? PngTexture(path, file) : null);
+    public Texture? LoadTexture(string path)
+    {
+        if (Lookup<Texture>(path) is { } texture) return texture;
+        if (resident.TryGetValue(path, out var held)) return held;
+        if (Content?.Find(path, ContentFolder.TextureExtensions) is not { } file || PngTexture(path, file) is not { } read) return null;
+        resident[path] = read;
+        return read;
+    }
+
+    public void PrefetchTexture(string path) => Prefetches.Add(path);
+
+    /// <summary>Marks the texture released (<see cref="HeadlessTexture.Released"/>), so a test can catch anything still showing it.</summary>
+    public void ReleaseTexture(string path)
+    {
+        Releases.Add(path);
+        if (resident.Remove(path, out var texture)) texture.Released = true;
+    }
 
     public Font? LoadFont(string path) =>
         Lookup<Font>(path) ?? (Content?.Find(path, ContentFolder.FontExtensions) is not null ? new HeadlessFont(path) : null);

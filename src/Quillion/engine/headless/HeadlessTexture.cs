@@ -6,6 +6,9 @@ public sealed class HeadlessTexture : Texture
     public HeadlessTexture(string name, int width, int height, byte[]? rgba = null) : base(name, width, height) =>
         Rgba = rgba ?? new byte[width * height * 4];
 
+    /// <summary>Set when its resources released it: a texture nothing may draw any more.</summary>
+    public bool Released { get; internal set; }
+
     /// <summary>8-bit RGBA, row 0 at the bottom; all zero for a texture loaded from a file (only its size is read).</summary>
     public byte[] Rgba { get; }
 

@@ -13,13 +13,8 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        var configuration = new ConfigurationBuilder()
-            .AddJsonFile("appsettings.json", optional: true)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args)
-            .Build();
-        var options = new ServerOptions();
-        configuration.GetSection("Quillion").Bind(options);
+        var configuration = ServerConfiguration.Read(args);
+        var options = ServerConfiguration.Options(configuration);
         var settings = new ClusterSettings();
         configuration.GetSection("Cluster").Bind(settings);
 

@@ -69,7 +69,7 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         Assert.Equal(coins - price, (await server.Server.Accounts.Wallet(uid)).Coins);
     }
 
-    [Fact(Skip = "The game sends the backup to the session host's default https port, so a server on any other port (as in every test, and the local server's 7350) never receives it.")]
+    [Fact]
     public async Task A_signed_in_game_backs_its_campaign_up_to_the_account_and_takes_back_the_merged_stars()
     {
         await using var server = await LiveServer.Start(emulator);
@@ -79,7 +79,10 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         SignIn(table, player, email, create: true);
         var campaign = player.Game.OnlineServices!.Campaign;
         await server.Server.Accounts.MergeCampaign(campaign.Uid!, "02" + new string('0', CampaignCatalog.TotalPlayable - 2));
+        // The sign-in's own sync may already have finished with the same notice: wait for this one to be taken up first.
+        table.Until(() => !campaign.SyncBusy && !campaign.SyncPending, "the sign-in's sync");
         campaign.QueueCampaignSync(manual: true);
+        table.Until(() => !campaign.SyncPending, "the backup to start");
         table.Until(() => !campaign.SyncBusy && campaign.Notice is not null && campaign.Notice != CloudCampaign.Syncing, "the backup");
         Assert.Equal(CloudCampaign.Synced, campaign.Notice);
         Assert.Equal(2, player.Game.Stars[1]);

@@ -24,6 +24,8 @@ public sealed class OnlineConfigFile
     /// <summary>The game sends wallet calls only to a host that begins with this and ends with <see cref="PlayerHostSuffix"/>.</summary>
     public string PlayerHostPrefix { get; set; } = "";
     public string PlayerHostSuffix { get; set; } = "";
+    /// <summary>Where the game sends its campaign backup: this server, on its own port.</summary>
+    public string BackupService { get; set; } = "";
 
     public void Write(string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(this, OnlineConfigJson.Default.OnlineConfigFile) + "\n");

@@ -146,6 +146,7 @@ public sealed class SessionServer : IAsyncDisposable
             SecureToken = identityService.Length > 0 ? identityService + "/securetoken.googleapis.com" : null,
             PlayerHostPrefix = host,
             PlayerHostSuffix = host,
+            BackupService = "https://" + host + ":" + port,
         }.Write(Path.Combine(dataFolder, OnlineConfigFile.FileName));
         logger.LogInformation("Listening on wss://{Host}:{Port}{Path}; certificate SHA-256 {Fingerprint}; game configuration {Config}",
             host, port, SessionPath, server.Fingerprint, Path.Combine(dataFolder, OnlineConfigFile.FileName));

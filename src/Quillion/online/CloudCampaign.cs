@@ -74,6 +74,17 @@ public sealed class CloudCampaign
         return new UriBuilder(uri) { Scheme = Uri.UriSchemeHttps, Port = -1, Path = BackupPath, Query = "", Fragment = "" }.Uri.AbsoluteUri;
     }
 
+    /// <summary>
+    /// The backup address of a deployment: its "backupService" (an absolute https address; the identity token goes
+    /// there, so nothing weaker is taken) at the backup path, else the endpoint's rule above.
+    /// </summary>
+    public static string? BackupAddress(CoopConfig? config)
+    {
+        if (config?.BackupService is not { Length: > 0 } service) return BackupAddress(config?.Endpoint);
+        if (!Uri.TryCreate(service, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps) return null;
+        return new UriBuilder(uri) { Path = BackupPath, Query = "", Fragment = "" }.Uri.AbsoluteUri;
+    }
+
     public void ChangeCampaignAccount(string? uid)
     {
         if (uid == Uid) return;
@@ -136,7 +147,7 @@ public sealed class CloudCampaign
             identity.AcceptIdentity(reply, refresh: true);
         }
 
-        if (BackupAddress(config?.Endpoint) is not { } address)
+        if (BackupAddress(config) is not { } address)
         {
             CampaignSyncFailed(false);
             yield break;

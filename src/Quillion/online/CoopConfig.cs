@@ -33,6 +33,11 @@ public sealed class CoopConfig
     /// <summary>The player service's host must begin with this and end with <see cref="PlayerHostSuffix"/>.</summary>
     [JsonPropertyName("playerHostPrefix")] public string? PlayerHostPrefix { get; init; }
     [JsonPropertyName("playerHostSuffix")] public string? PlayerHostSuffix { get; init; }
+    /// <summary>
+    /// Base address of the campaign backup, for a self-hosted service on a port of its own; when absent the backup
+    /// goes to the session endpoint's host on the default https port.
+    /// </summary>
+    [JsonPropertyName("backupService")] public string? BackupService { get; init; }
 
     /// <summary>Online features are offered: a configuration exists, its endpoint is an absolute "wss" address, and its key is set.</summary>
     public static bool OnlineAvailable(CoopConfig? live) =>

@@ -240,4 +240,19 @@ public sealed class CloudCampaignTests
         Assert.Equal(valid, CloudCampaign.ValidCloudCampaign(new string(fill, length)));
         Assert.False(CloudCampaign.ValidCloudCampaign(null));
     }
+
+    [Theory]
+    // endpoint, backupService, backup address (null: no backup)
+    [InlineData("wss://play.example:8443/session", null, "https://play.example/offline-save")]
+    [InlineData("wss://play.example:8443/session", "", "https://play.example/offline-save")]
+    [InlineData("wss://127.0.0.1:7350/session", "https://127.0.0.1:7350", "https://127.0.0.1:7350/offline-save")]
+    [InlineData("wss://play.example/session", "https://backup.example:9000/any?x=1#y", "https://backup.example:9000/offline-save")]
+    // The identity token goes with the backup, so nothing but https is taken.
+    [InlineData("wss://play.example/session", "http://127.0.0.1:7350", null)]
+    [InlineData("wss://play.example/session", "not an address", null)]
+    [InlineData("not an address", null, null)]
+    public void The_backup_goes_to_the_deployments_backup_service_or_the_endpoints_host(string endpoint, string? service, string? address)
+    {
+        Assert.Equal(address, CloudCampaign.BackupAddress(new CoopConfig { Endpoint = endpoint, ApiKey = "k", BackupService = service }));
+    }
 }

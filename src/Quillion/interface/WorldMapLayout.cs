@@ -20,9 +20,12 @@ public static class WorldMapLayout
         new(0.79f, 0.48f), new(0.84f, 0.60f), new(0.72f, 0.69f), new(0.55f, 0.72f), new(0.37f, 0.68f),
     ];
 
-    /// <summary>An overview island's size and how far its box reaches left of and above its centre (canvas units).</summary>
-    public static readonly Vector2 OverviewIslandSize = new(258f, 294f);
-    static readonly Vector2 OverviewIslandReach = new(129f, 147f);
+    /// <summary>
+    /// An overview island's size (canvas units): 258 × 294 scaled down so that neighbours, 251 apart, keep a
+    /// clear gap between their pictures and name ribbons; its box is centred on its location.
+    /// </summary>
+    public static readonly Vector2 OverviewIslandSize = new(236f, 269f);
+    static readonly Vector2 OverviewIslandReach = OverviewIslandSize / 2f;
     /// <summary>Marker diameter on the overview (canvas units).</summary>
     public const float OverviewDot = 20f;
 
@@ -40,8 +43,13 @@ public static class WorldMapLayout
     public const float FocusedDotPortrait = 46f, FocusedDotLandscape = 34f;
     /// <summary>Top of the arrow ribbons and page dots under the large island, portrait and landscape.</summary>
     const float ArrowRowPortrait = 642f, ArrowRowLandscape = 416f;
-    /// <summary>Page dots: diameter, spacing, the row's left offset from the canvas centre and its drop below the arrow row top.</summary>
-    const float PageDotSize = 13f, PageDotStep = 23f, PageDotsLeft = 46f, PageDotsDrop = 29f;
+    /// <summary>Page dots: diameter, spacing and the row's left offset from the canvas centre.</summary>
+    const float PageDotSize = 13f, PageDotStep = 23f, PageDotsLeft = 46f;
+    /// <summary>
+    /// How far the page dots' centres drop below the arrow row top. In landscape the arrow row runs beside the
+    /// island's lower part, so the dots go lower, into the strip between the island (with its bob) and the panel.
+    /// </summary>
+    const float PageDotsDropPortrait = 29f, PageDotsDropLandscape = 100f;
 
     /// <summary>Touch targets round a marker grow by this much beyond its diameter, portrait (fingers) and landscape (mouse).</summary>
     const float MarkerReachPortrait = 21f, MarkerReachLandscape = 6f;
@@ -50,8 +58,11 @@ public static class WorldMapLayout
     const float WalkSpeed = 2f;
     /// <summary>Hops while walking: bounces per unit of walk and their height per marker diameter.</summary>
     const float HopRate = 18f, HopHeight = 0.17f;
-    /// <summary>The hero figure per marker diameter: size, and how far it stands above the marker.</summary>
-    const float HeroWidth = 1.56f, HeroHeight = 1.74f, HeroStand = 1.1f + 0.87f;
+    /// <summary>
+    /// The hero figure per marker diameter: size, and how far its top stands above the marker's centre. Its feet
+    /// stay a little above the disc's top (half a diameter up, plus the ring), so the stage number stays readable.
+    /// </summary>
+    const float HeroWidth = 1.56f, HeroHeight = 1.74f, HeroStand = HeroHeight + 0.5f + 0.1f;
 
     /// <summary>Centre of stage marker <paramref name="stage"/> (0 to 9) on an island drawn in <paramref name="bounds"/>.</summary>
     public static Vector2 Marker(Rect bounds, int stage) =>
@@ -78,9 +89,10 @@ public static class WorldMapLayout
     /// <summary>Top of the row holding the arrows and page dots under the large island.</summary>
     public static float ArrowRow(bool portrait) => portrait ? ArrowRowPortrait : ArrowRowLandscape;
 
-    /// <summary>Page dot <paramref name="world"/> of the row whose top is <paramref name="row"/>.</summary>
-    public static Rect PageDot(float canvasWidth, float row, int world) =>
-        new(canvasWidth / 2f - PageDotsLeft + PageDotStep * world - PageDotSize / 2f, row + PageDotsDrop - PageDotSize / 2f, PageDotSize, PageDotSize);
+    /// <summary>Page dot <paramref name="world"/> under the large island.</summary>
+    public static Rect PageDot(float canvasWidth, bool portrait, int world) =>
+        new(canvasWidth / 2f - PageDotsLeft + PageDotStep * world - PageDotSize / 2f,
+            ArrowRow(portrait) + (portrait ? PageDotsDropPortrait : PageDotsDropLandscape) - PageDotSize / 2f, PageDotSize, PageDotSize);
 
     /// <summary>The link from island <paramref name="world"/> − 1 to <paramref name="world"/> (1 to 4): its ends and its sagging middle.</summary>
     public static (Vector2 From, Vector2 Middle, Vector2 To) Link(int world)

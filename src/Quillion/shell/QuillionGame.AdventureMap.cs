@@ -61,8 +61,8 @@ public sealed partial class QuillionGame
     const float IslandBadgeDropSmall = 60f, IslandBadgeDropLarge = 42f;
     static readonly Color IslandCompleteBadge = new(0.27f, 0.47f, 0.10f, 0.96f);
     static readonly Color IslandLockedBadge = new(0.15f, 0.18f, 0.32f, 0.93f);
-    /// <summary>Name ribbon of an overview island: inset from its sides and top, and height.</summary>
-    const float IslandNameInset = 7f, IslandNameDrop = 3f, IslandNameHeight = 41f;
+    /// <summary>Name ribbon of an overview island: inset from its sides and top, and height (kept low enough that the badge under it stands clear).</summary>
+    const float IslandNameInset = 7f, IslandNameDrop = 3f, IslandNameHeight = 35f;
     const int IslandNameFont = 17;
 
     /// <summary>Stage markers: trail thickness and number size as shares of the marker diameter; the ring's reach beyond the disc (canvas units).</summary>
@@ -75,6 +75,10 @@ public sealed partial class QuillionGame
     /// the marker's upper right, so it never covers a rating: size and reach from the centre.
     /// </summary>
     const float MarkerRatingDrop = 0.5f, MarkerRatingShare = 0.38f, MarkerRatingPad = 1.5f;
+    /// <summary>The stars under a marker are never smaller than this, so the small overview markers' ratings stay readable (canvas units).</summary>
+    /// <summary>On the overview the stars sit closer together, so the rows under two neighbouring markers 33 apart do not touch.</summary>
+    public const float MarkerRatingMinimum = 9.2f;
+    const float OverviewRatingGap = 1f;
     static readonly Color MarkerRatingBacking = new(0.08f, 0.06f, 0.25f, 0.72f);
     const float MarkerMilestoneShare = 0.5f, MarkerMilestoneReach = 0.42f;
     /// <summary>Trail of a locked island, the ring of a marker not chosen, and the disc of a locked one.</summary>
@@ -204,7 +208,7 @@ public sealed partial class QuillionGame
         if (ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
-            ui.ColorTexture(WorldMapLayout.PageDot(width, row, i), ui.Rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
+            ui.ColorTexture(WorldMapLayout.PageDot(width, portrait, i), ui.Rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
         }
     }
 
@@ -281,10 +285,11 @@ public sealed partial class QuillionGame
 
             if (exists && progress.Stars[slot] > 0)
             {
-                float size = MarkerRatingShare * dot, row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * Widgets.StarGap;
+                float size = MathF.Max(MarkerRatingShare * dot, MarkerRatingMinimum), gap = overview ? OverviewRatingGap : Widgets.StarGap;
+                float row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * gap;
                 var rating = new Rect(p.X - row / 2f, p.Y + MarkerRatingDrop * dot, row, size);
                 ui.Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
-                ui.Rating(rating.X, rating.Y, size, progress.Stars[slot]);
+                ui.Rating(rating.X, rating.Y, size, progress.Stars[slot], gap);
             }
             if (k == 4 || k == 9)
             {

@@ -281,11 +281,11 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     }
 
     /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>
-    public void Rating(float x, float y, float size, int earned)
+    public void Rating(float x, float y, float size, int earned, float gap = StarGap)
     {
         for (int i = 0; i < ProgressStore.MaxStars; i++)
         {
-            ColorTexture(new Rect(x + (size + StarGap) * i, y, size, size), Star, i < earned ? Palette.Gold : StarUnearned);
+            ColorTexture(new Rect(x + (size + gap) * i, y, size, size), Star, i < earned ? Palette.Gold : StarUnearned);
         }
     }
 

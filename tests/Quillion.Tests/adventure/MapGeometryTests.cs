@@ -6,6 +6,9 @@ namespace Quillion.Tests.Adventure;
 
 public class MapGeometryTests
 {
+    /// <summary>How far an island bobs above its place (canvas units).</summary>
+    const float IslandBob = 5f;
+
     static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
@@ -55,9 +58,9 @@ public class MapGeometryTests
     public void MarkersFollowTheTrailOfTheirIsland()
     {
         var island = WorldMapLayout.OverviewIsland(0);
-        Assert.Equal(new Rect(9f, 164f, 258f, 294f), island);
-        Near(new Vector2(9f + 258f * 0.13f, 164f + 294f * 0.54f), WorldMapLayout.Marker(island, 0));
-        Near(new Vector2(9f + 258f * 0.37f, 164f + 294f * 0.68f), WorldMapLayout.Marker(island, 9));
+        Assert.Equal(new Rect(20f, 176.5f, 236f, 269f), island);
+        Near(new Vector2(20f + 236f * 0.13f, 176.5f + 269f * 0.54f), WorldMapLayout.Marker(island, 0));
+        Near(new Vector2(20f + 236f * 0.37f, 176.5f + 269f * 0.68f), WorldMapLayout.Marker(island, 9));
     }
 
     [Theory]
@@ -86,7 +89,7 @@ public class MapGeometryTests
 
         var at = new Vector2(400f, 300f);
         var rest = WorldMapLayout.HeroBox(at, 1f, 34f);
-        Assert.Equal(new Rect(400f - 0.78f * 34f, 300f - 1.97f * 34f, 1.56f * 34f, 1.74f * 34f), rest);
+        Assert.Equal(new Rect(400f - 0.78f * 34f, 300f - 2.34f * 34f, 1.56f * 34f, 1.74f * 34f), rest);
         Assert.True(WorldMapLayout.HeroBox(at, 0.1f, 34f).Y < rest.Y); // mid-walk the hero is in the air
     }
 
@@ -110,9 +113,42 @@ public class MapGeometryTests
     public void ThePageDotsAreCentredOnTheMiddleKingdom(bool portrait, int middle)
     {
         float width = portrait ? 640f : 1280f;
-        var dot = WorldMapLayout.PageDot(width, WorldMapLayout.ArrowRow(portrait), middle);
+        var dot = WorldMapLayout.PageDot(width, portrait, middle);
         Assert.Equal(width / 2f, dot.Center.X, 3);
-        Assert.Equal(WorldMapLayout.ArrowRow(portrait) + 29f, dot.Center.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePageDotsSitBelowTheLargeIslandEvenAtTheTopOfItsBob(bool portrait)
+    {
+        float width = portrait ? 640f : 1280f;
+        var island = WorldMapLayout.FocusedIsland(width, portrait);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.True(WorldMapLayout.PageDot(width, portrait, i).Y > island.YMax + IslandBob, $"page dot {i} is on the island");
+        }
+    }
+
+    [Fact]
+    public void OverviewIslandsKeepClearOfTheirNeighbours()
+    {
+        for (int w = 1; w < WorldMapLayout.IslandLocations.Length; w++)
+        {
+            Assert.True(WorldMapLayout.OverviewIsland(w - 1).XMax < WorldMapLayout.OverviewIsland(w).X, $"islands {w - 1} and {w} overlap");
+        }
+    }
+
+    [Theory]
+    // columns: marker diameter (overview, large landscape, large portrait)
+    [InlineData(20f)]
+    [InlineData(34f)]
+    [InlineData(46f)]
+    public void TheHeroAtRestLeavesItsMarkerNumberUncovered(float dot)
+    {
+        var at = new Vector2(400f, 300f);
+        var marker = WorldMapLayout.Centred(at, dot, dot);
+        Assert.True(WorldMapLayout.HeroBox(at, 1f, dot).YMax <= marker.Y, $"the hero covers the number of a marker {dot} across");
     }
 
     [Theory]

@@ -14,10 +14,9 @@ public class MapScreenTests
 
     static int GoldPageDot(MenuFixture f)
     {
-        float row = WorldMapLayout.ArrowRow(f.Portrait);
         for (int i = 0; i < 5; i++)
         {
-            var dot = WorldMapLayout.PageDot(f.Width, row, i);
+            var dot = WorldMapLayout.PageDot(f.Width, f.Portrait, i);
             if (f.Textures(MenuFixture.Rune).Any(t => t.Rect == dot && t.Tint == QuillionGame.Gold)) return i;
         }
         return -1;
@@ -159,6 +158,49 @@ public class MapScreenTests
         Assert.Equal(2, stars.Count(t => Math.Abs(t.Rect.Width - 0.5f * dot) < 0.01f)); // stages 5 and 10
         Assert.True(f.Last.Shows("2"));
         Assert.True(f.Last.Shows("10"));
+    }
+
+    [Fact]
+    public void TheOverviewAtItsSmallestKeepsEveryPartReadable()
+    {
+        using var f = new MenuFixture(stars: MenuFixture.Cleared(12));
+        f.OpenMap();
+        float dot = WorldMapLayout.OverviewDot;
+
+        // The stars under the markers stay at least 9 px on a 1280 × 720 window (canvas and pixels agree there).
+        Assert.All(f.Textures(MenuFixture.Star), t => Assert.True(t.Rect.Width >= 9f, $"a star {t.Rect.Width} wide"));
+
+        var names = Enumerable.Range(0, 5).Select(w => f.Last.Buttons.Single(b => b.Text == KingdomTable.WorldNames[w]).Rect).ToList();
+        for (int w = 0; w < 5; w++)
+        {
+            var island = f.Textures(MenuFixture.IslandTexture + w).Single().Rect;
+            if (w > 0) Assert.True(f.Textures(MenuFixture.IslandTexture + (w - 1)).Single().Rect.XMax < island.X, $"island {w} overlaps island {w - 1}");
+            if (w > 0) Assert.True(names[w - 1].XMax < names[w].X, $"the name ribbons of {w - 1} and {w} overlap");
+        }
+        // The open kingdom's badge stands clear below its name ribbon.
+        var badge = f.Last.Labels.First(l => l.Text == "Open").Rect;
+        Assert.True(badge.Y >= names[1].YMax + 5f, $"the badge at {badge.Y} crowds the ribbon ending at {names[1].YMax}");
+
+        // The hero at rest stands above its marker, leaving the number in the disc uncovered.
+        var hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
+        var marker = WorldMapLayout.Marker(f.Island(f.Game.MapWorld), f.Game.MapStage);
+        Assert.True(hero.YMax <= marker.Y - dot / 2f, "the hero covers its marker's number");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePageDotsSitUnderTheLargeIslandsArt(bool portrait)
+    {
+        using var f = new MenuFixture(portrait: portrait);
+        f.OpenMap();
+        if (!portrait) f.Click("Focus world");
+        var island = f.Textures(MenuFixture.IslandTexture + 0).Single().Rect;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.True(WorldMapLayout.PageDot(f.Width, portrait, i).Y > island.YMax, $"page dot {i} sits on the island");
+        }
+        Assert.Equal(0, GoldPageDot(f));
     }
 
     static bool Near(Rect a, Rect b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f;

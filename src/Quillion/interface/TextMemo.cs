@@ -23,4 +23,18 @@ public sealed class TextMemo
         Text = text;
         return text;
     }
+
+    /// <summary>
+    /// A line made of words around one whole number (with thousands grouping when <paramref name="grouped"/>), in the interface language only: built (and for Hebrew turned
+    /// to visual order) when the number or the language changed, otherwise the kept text.
+    /// </summary>
+    public string Number(int value, bool hebrew, string englishBefore, string englishAfter, string hebrewBefore, string hebrewAfter,
+        bool grouped = false)
+    {
+        int language = hebrew ? 1 : 0;
+        if (Holds(value, language)) return Text;
+        string number = grouped ? NumberText.Grouped(value) : NumberText.Whole(value);
+        string line = hebrew ? BilingualText.VisualHebrew(hebrewBefore + number + hebrewAfter) : englishBefore + number + englishAfter;
+        return Keep(line, value, language);
+    }
 }

@@ -177,8 +177,21 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
             : TrialBestPrefix + kind;
 
     /// <summary>The stored best total of the challenge being shown; 0 when it has none.</summary>
-    public int Best() => Kind == TrialKind.None ? 0 : preferences.GetInt(BestKey(Kind, Day), 0);
+    public int Best() => Kind == TrialKind.None ? 0 : preferences.GetInt(KeptBestKey(Kind, Day), 0);
 
     /// <summary>The stored best total of a challenge as it stands today (the daily one: today's); 0 when it has none.</summary>
-    public int BestOf(TrialKind kind) => kind == TrialKind.None ? 0 : preferences.GetInt(BestKey(kind, DayNumber), 0);
+    public int BestOf(TrialKind kind) => kind == TrialKind.None ? 0 : preferences.GetInt(KeptBestKey(kind, DayNumber), 0);
+
+    /// <summary>The arcade list reads every best each frame: each key is built once (the daily one once per day).</summary>
+    readonly string?[] bestKeys = new string?[(int)TrialKind.Battle + 1];
+    readonly int[] bestKeyDays = new int[(int)TrialKind.Battle + 1];
+
+    string KeptBestKey(TrialKind kind, int day)
+    {
+        int i = Math.Clamp((int)kind, 0, bestKeys.Length - 1);
+        if ((int)kind != i) return BestKey(kind, day);
+        if (bestKeys[i] is { } kept && (kind != TrialKind.Daily || bestKeyDays[i] == day)) return kept;
+        bestKeyDays[i] = day;
+        return bestKeys[i] = BestKey(kind, day);
+    }
 }

@@ -16,6 +16,8 @@ public sealed partial class QuillionGame
     const float SwatchShade = 0.65f;
     /// <summary>Left edge of the first swatch from the panel's centre, and the step between swatches (canvas units).</summary>
     const float SwatchesFromCentre = 140f, SwatchStep = 58f;
+    /// <summary>The collection's lines with numbers in them, built again only when a number or the language changes.</summary>
+    readonly TextMemo unlockLine = new(), clearLine = new(), coinLine = new(), deviceLine = new(), accountLine = new();
 
     /// <summary>
     /// The collection inside the information panel <paramref name="area"/>: the hero in the outfit shown, its story,
@@ -85,8 +87,8 @@ public sealed partial class QuillionGame
             {
                 int price = OutfitTable.OutfitPrice(s);
                 bool affordable = OutfitAffordable(s);
-                string cost = NumberText.Whole(price);
-                if (ui.Banner(action, L("Unlock for " + cost + " coins", "פתיחה ב־" + cost + " מטבעות"), affordable ? Berry : DeepViolet, 19)
+                string unlock = unlockLine.Number(price, settings.Hebrew, "Unlock for ", " coins", "פתיחה ב־", " מטבעות");
+                if (ui.Banner(action, unlock, affordable ? Berry : DeepViolet, 19)
                     && affordable)
                 {
                     BuyOutfit(h, s);
@@ -102,9 +104,8 @@ public sealed partial class QuillionGame
         }
         else
         {
-            string needed = NumberText.Whole(HeroTable.HeroUnlocks[h]);
             ui.OutlinedLabel(new Rect(area.X + 18f, y1 + 74f, area.Width - 36f, 37f),
-                L("Clear " + needed + " stages to unlock", "השלימו " + needed + " שלבים לפתיחה"), 19, Gold);
+                clearLine.Number(HeroTable.HeroUnlocks[h], settings.Hebrew, "Clear ", " stages to unlock", "השלימו ", " שלבים לפתיחה"), 19, Gold);
         }
 
         // The purse toggles exist only while an account wallet is loaded, which can happen while a press is held:
@@ -116,21 +117,17 @@ public sealed partial class QuillionGame
     void DrawPurseToggles(Rect area, float cx)
     {
         float y = area.Y + 70f;
-        string device = NumberText.Whole(Coins);
-        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), L("Device · " + device, "מכשיר · " + device), wardrobe.AccountPurse ? DeepViolet : Teal, 16))
+        string device = deviceLine.Number(Coins, settings.Hebrew, "Device · ", "", "מכשיר · ", "");
+        if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), device, wardrobe.AccountPurse ? DeepViolet : Teal, 16))
         {
             wardrobe.AccountPurse = false;
         }
-        string account = NumberText.Whole(online.Wallet.Coins);
-        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), L("Account · " + account, "חשבון · " + account), wardrobe.AccountPurse ? Teal : DeepViolet, 16))
+        string account = accountLine.Number(online.Wallet.Coins, settings.Hebrew, "Account · ", "", "חשבון · ", "");
+        if (ui.Banner(new Rect(cx + 8f, y, 184f, 28f), account, wardrobe.AccountPurse ? Teal : DeepViolet, 16))
         {
             wardrobe.AccountPurse = true;
         }
     }
 
-    string CoinLine(int coins)
-    {
-        string count = NumberText.Whole(coins);
-        return L(count + " coins", count + " מטבעות");
-    }
+    string CoinLine(int coins) => coinLine.Number(coins, settings.Hebrew, "", " coins", "", " מטבעות");
 }

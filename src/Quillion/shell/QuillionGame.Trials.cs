@@ -88,13 +88,21 @@ public sealed partial class QuillionGame
         return challenge.Round == TrialLength ? L("Challenge complete", "האתגר הושלם") : L("Run ended", "המקצה הסתיים");
     }
 
+    /// <summary>The results detail as last built, and the numbers and language it was built from.</summary>
+    readonly TextMemo trialDetailLine = new();
+
     /// <summary>The results detail: the two battle totals (the same in both languages), or the legs cleared and the points.</summary>
     public string TrialDetail()
     {
-        if (challenge.Kind == TrialKind.Battle) return NumberText.Whole(challenge.Pops[0]) + "  •  " + NumberText.Whole(challenge.Pops[1]);
-        string legs = NumberText.Whole(challenge.Round) + " / " + NumberText.Whole(TrialLength);
-        string points = NumberText.Grouped(challenge.Score);
-        return L(legs + " stages  ·  " + points + " points", legs + " שלבים  ·  " + points + " נקודות");
+        bool battle = challenge.Kind == TrialKind.Battle;
+        int a = battle ? challenge.Pops[0] : challenge.Round, b = battle ? challenge.Pops[1] : challenge.Score;
+        int shape = (battle ? 2 : 0) | (settings.Hebrew ? 1 : 0);
+        if (trialDetailLine.Holds(a, b, shape)) return trialDetailLine.Text;
+        if (battle) return trialDetailLine.Keep(NumberText.Whole(a) + "  •  " + NumberText.Whole(b), a, b, shape);
+        string legs = NumberText.Whole(a) + " / " + NumberText.Whole(TrialLength);
+        string points = NumberText.Grouped(b);
+        string line = settings.Hebrew ? BilingualText.VisualHebrew(legs + " שלבים  ·  " + points + " נקודות") : legs + " stages  ·  " + points + " points";
+        return trialDetailLine.Keep(line, a, b, shape);
     }
 
     /// <summary>A challenge's title in the interface language, ready to draw.</summary>

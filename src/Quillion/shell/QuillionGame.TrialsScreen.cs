@@ -24,6 +24,9 @@ public sealed partial class QuillionGame
         PanelWidth: 790f, PanelY: 94f, PanelHeight: 540f, TitleFont: 47, ListTop: 184f, RowStep: 83f,
         RibbonWidth: 732f, RibbonHeight: 46f, RibbonFont: 24, RuleDrop: 48f, RuleFont: 17);
 
+    /// <summary>The results' coin and best lines, built again only when a number or the language changes.</summary>
+    readonly TextMemo rewardLine = new(), bestLine = new();
+
     /// <summary>The challenge list (<see cref="ScreenMode.Trials"/>) or the results (<see cref="ScreenMode.TrialResults"/>).</summary>
     void DrawTrials(Rect canvas, bool portrait)
     {
@@ -75,16 +78,16 @@ public sealed partial class QuillionGame
         ui.OutlinedLabel(new Rect(bx, y0 + 232f, bw, 54f), TrialDetail(), 29, Teal);
         if (challenge.Reward > 0)
         {
-            string coins = NumberText.Whole(challenge.Reward);
-            ui.OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), L("+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה"), 27, Gold);
+            string coins = rewardLine.Number(challenge.Reward, settings.Hebrew, "+", " Bubble Coins", "+", " מטבעות בועה");
+            ui.OutlinedLabel(new Rect(bx, y0 + 296f, bw, 51f), coins, 27, Gold);
         }
         // A battle's best is its run points, which the battle results do not show, so only the others name theirs,
         // in the coins' place when none were paid and between the coins and "Play again" otherwise.
         int best = TrialBest();
         if (challenge.Kind != TrialKind.Battle && best > 0)
         {
-            string points = NumberText.Grouped(best);
-            ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), L("Best: " + points + " points", "שיא: " + points + " נקודות"), 21, BestLine);
+            string points = bestLine.Number(best, settings.Hebrew, "Best: ", " points", "שיא: ", " נקודות", grouped: true);
+            ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), points, 21, BestLine);
         }
         if (ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {

@@ -57,6 +57,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
 
     readonly List<string> paragraphLines = new(12);
     readonly TextFit fit = new(engine.Gui);
+    readonly ParagraphMemo paragraphs = new();
     GuiStyle? text;
     GuiStyle? click;
     GuiStyle? hitTarget;
@@ -208,26 +209,40 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// </summary>
     public void OutlineParagraph(Rect box, string content, int font)
     {
+        var layout = paragraphs.Find(content, font, box.Y, box.Width, box.Height, engine.Gui.Matrix.M22, settings.Hebrew, notice: false)
+            ?? paragraphs.Keep(LayOutParagraph(box, content, font));
+        DrawLayout(box.X, box.Width, layout, Color.White);
+    }
+
+    /// <summary>Sets the paragraph smaller until it fits its box (or reaches the floor) and breaks it into lines.</summary>
+    ParagraphMemo.Layout LayOutParagraph(Rect box, string content, int font)
+    {
         // Too tall for its box at the size asked for, the paragraph is set smaller until it fits (or reaches the floor).
         int smallest = (int)MathF.Ceiling(font * ParagraphSmallestShare);
         while (font > smallest && ParagraphHeight(box.Width, content, font) > box.Height) font--;
-        Paragraph(box, content, font, draw: true);
-    }
-
-    /// <summary>How tall the paragraph is set at a size.</summary>
-    float ParagraphHeight(float width, string content, int font) => Paragraph(new Rect(0f, 0f, width, 0f), content, font, draw: false);
-
-    /// <summary>Breaks the paragraph into lines at a size, draws them when asked, and returns the height used (less the last gap).</summary>
-    float Paragraph(Rect box, string content, int font, bool draw)
-    {
+        var lines = new List<string>();
+        var tops = new List<float>();
         float y = box.Y;
         foreach (var piece in content.Split('\n'))
         {
             BreakLines(piece, font, box.Width);
-            y = draw ? DrawLines(box, y, font, Color.White) : y + paragraphLines.Count * (font + ParagraphLeading);
+            y = AddLines(lines, tops, y, font);
             y += ParagraphGap * font;
         }
-        return y - box.Y - ParagraphGap * font;
+        return new ParagraphMemo.Layout(font, [.. lines], [.. tops]);
+    }
+
+    /// <summary>How tall the paragraph is set at a size (less the last gap).</summary>
+    float ParagraphHeight(float width, string content, int font)
+    {
+        float y = 0f;
+        foreach (var piece in content.Split('\n'))
+        {
+            BreakLines(piece, font, width);
+            y += paragraphLines.Count * (font + ParagraphLeading);
+            y += ParagraphGap * font;
+        }
+        return y - ParagraphGap * font;
     }
 
     /// <summary>
@@ -236,9 +251,40 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// </summary>
     public void OutlinedNotice(Rect box, string english, string hebrew, int size, Color colour)
     {
-        BreakLines(settings.Hebrew ? hebrew : english, size, box.Width);
-        float height = paragraphLines.Count * (size + ParagraphLeading);
-        DrawLines(box, box.Y + (box.Height - height) / 2f, size, colour);
+        string content = settings.Hebrew ? hebrew : english;
+        var layout = paragraphs.Find(content, size, box.Y, box.Width, box.Height, engine.Gui.Matrix.M22, settings.Hebrew, notice: true);
+        if (layout is null)
+        {
+            BreakLines(content, size, box.Width);
+            float height = paragraphLines.Count * (size + ParagraphLeading);
+            List<string> lines = [];
+            List<float> tops = [];
+            AddLines(lines, tops, box.Y + (box.Height - height) / 2f, size);
+            layout = paragraphs.Keep(new ParagraphMemo.Layout(size, [.. lines], [.. tops]));
+        }
+        DrawLayout(box.X, box.Width, layout, colour);
+    }
+
+    /// <summary>The broken lines from <paramref name="y"/> down, each in visual order; gives the y below them.</summary>
+    float AddLines(List<string> lines, List<float> tops, float y, int font)
+    {
+        foreach (var wrapped in paragraphLines)
+        {
+            lines.Add(settings.Hebrew ? BilingualText.VisualHebrew(wrapped) : wrapped);
+            tops.Add(y);
+            y += font + ParagraphLeading;
+        }
+        return y;
+    }
+
+    /// <summary>Draws laid-out lines, each at its own top.</summary>
+    void DrawLayout(float x, float width, ParagraphMemo.Layout layout, Color colour)
+    {
+        int font = layout.Font;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            OutlinedLabel(new Rect(x, layout.Tops[i], width, font + ParagraphLeading), layout.Lines[i], font, colour);
+        }
     }
 
     /// <summary>Breaks one piece of text at spaces into lines no wider than <paramref name="width"/>, into <see cref="paragraphLines"/>.</summary>
@@ -267,17 +313,6 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
             }
         }
         paragraphLines.Add(line);
-    }
-
-    /// <summary>Draws the broken lines from <paramref name="y"/> down, each in visual order; gives the y below them.</summary>
-    float DrawLines(Rect box, float y, int font, Color colour)
-    {
-        foreach (var wrapped in paragraphLines)
-        {
-            OutlinedLabel(new Rect(box.X, y, box.Width, font + ParagraphLeading), settings.Hebrew ? BilingualText.VisualHebrew(wrapped) : wrapped, font, colour);
-            y += font + ParagraphLeading;
-        }
-        return y;
     }
 
     /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>

@@ -12,6 +12,16 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
 {
     AchievementGroup group;
     int page;
+    /// <summary>The summary line, the pager and each card's count, built again only when their numbers change.</summary>
+    readonly TextMemo summaryLine = new(), pagerLine = new();
+    readonly TextMemo[] statusLines = MakeMemos(AchievementTable.Achievements.Length);
+
+    static TextMemo[] MakeMemos(int count)
+    {
+        var memos = new TextMemo[count];
+        for (int i = 0; i < count; i++) memos[i] = new TextMemo();
+        return memos;
+    }
 
     /// <summary>The tab shown.</summary>
     public AchievementGroup Tab => group;
@@ -107,13 +117,7 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         }
 
         context.Ui.OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), context.L("Achievements", "הישגים"), layout.TitleFont, Palette.Gold);
-        string level = NumberText.Whole(facts.AchievementLevel);
-        string xp = NumberText.Grouped(facts.AchievementXp);
-        string earned = NumberText.Whole(facts.EarnedAchievements) + "/" + NumberText.Whole(AchievementTable.Achievements.Length);
-        context.Ui.Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f),
-            context.L("Level " + level + "   •   " + xp + " XP   •   " + earned + " earned",
-                "דרגה " + level + "   •   " + xp + " נקודות ניסיון   •   " + earned + " הישגים"),
-            layout.SummaryFont, Color.White, TextAnchor.MiddleCenter);
+        context.Ui.Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f), SummaryLine(), layout.SummaryFont, Color.White, TextAnchor.MiddleCenter);
 
         // Tabs read right to left in Hebrew.
         int groups = AchievementTable.AchievementGroups.Length;
@@ -137,8 +141,9 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         int columns = layout.Columns;
         float cardWidth = (pw - 2f * PanelMargin - CardGap * (columns - 1)) / columns;
         int skip = page * layout.PerPage, drawn = 0;
-        foreach (var item in AchievementTable.Achievements)
+        for (int index = 0; index < AchievementTable.Achievements.Length; index++)
         {
+            var item = AchievementTable.Achievements[index];
             if (item.Group != group) continue;
             if (skip > 0)
             {
@@ -149,7 +154,7 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
             int column = drawn % columns, row = drawn / columns;
             if (context.Hebrew) column = columns - 1 - column;
             var box = new Rect(x + PanelMargin + (cardWidth + CardGap) * column, layout.CardsTop + layout.RowStep * row, cardWidth, layout.CardHeight);
-            DrawAchievementCard(box, item, portrait);
+            DrawAchievementCard(box, item, statusLines[index], portrait);
             drawn++;
         }
 
@@ -160,7 +165,8 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
             float rowY = layout.Bottom - 52f, cx = x + pw / 2f;
             var left = new Rect(cx - 189f, rowY, 114f, 33f);
             var right = new Rect(cx + 75f, rowY, 114f, 33f);
-            context.Ui.Label(new Rect(cx - 75f, rowY, 150f, 33f), NumberText.Whole(page + 1) + " / " + NumberText.Whole(pages), 18,
+            context.Ui.Label(new Rect(cx - 75f, rowY, 150f, 33f), pagerLine.Holds(page, pages) ? pagerLine.Text
+                : pagerLine.Keep(NumberText.Whole(page + 1) + " / " + NumberText.Whole(pages), page, pages), 18,
                 Color.White, TextAnchor.MiddleCenter);
             if (page > 0 && context.Ui.Banner(context.Hebrew ? right : left, context.L("Previous", "הקודם"), Palette.DeepViolet, 17))
             {
@@ -181,7 +187,7 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
     }
 
     /// <summary>One achievement: icon, name, hint, progress bar and status; mirrored in Hebrew.</summary>
-    void DrawAchievementCard(Rect box, Achievement item, bool portrait)
+    void DrawAchievementCard(Rect box, Achievement item, TextMemo statusLine, bool portrait)
     {
         var layout = portrait ? TallAchievements : WideAchievements;
         int progress = Math.Clamp(facts.AchievementProgress(item), 0, item.Target);
@@ -214,9 +220,25 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         // The count is numbers only, the same in both languages.
         string status = earned && item.Target == 1
             ? context.L("Earned", "הושג")
-            : NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target);
+            : statusLine.Holds(progress, item.Target) ? statusLine.Text
+            : statusLine.Keep(NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target), progress, item.Target);
         context.Ui.Label(new Rect(context.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
             earned ? Palette.Gold : Color.White, context.Hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+    }
+
+    /// <summary>Level, experience and achievements earned, in the interface language only.</summary>
+    string SummaryLine()
+    {
+        int level = facts.AchievementLevel, xp = facts.AchievementXp, earned = facts.EarnedAchievements;
+        int hebrew = context.Hebrew ? 1 : 0;
+        if (summaryLine.Holds(level, xp, earned, hebrew)) return summaryLine.Text;
+        string shownLevel = NumberText.Whole(level);
+        string shownXp = NumberText.Grouped(xp);
+        string shownEarned = NumberText.Whole(earned) + "/" + NumberText.Whole(AchievementTable.Achievements.Length);
+        string line = context.Hebrew
+            ? BilingualText.VisualHebrew("דרגה " + shownLevel + "   •   " + shownXp + " נקודות ניסיון   •   " + shownEarned + " הישגים")
+            : "Level " + shownLevel + "   •   " + shownXp + " XP   •   " + shownEarned + " earned";
+        return summaryLine.Keep(line, level, xp, earned, hebrew);
     }
 
     /// <summary>A label at <paramref name="size"/>, or smaller in proportion when its text is wider than the box.</summary>

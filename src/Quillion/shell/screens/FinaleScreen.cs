@@ -18,6 +18,8 @@ public sealed class FinaleScreen(GameContext context, IMenuActions actions)
     const float FinaleBob = 8f, FinaleBobSpeed = 2.1f;
     /// <summary>How much lower the star count and the way back sit in the portrait finale (canvas units).</summary>
     const float FinalePortraitDrop = 40f;
+    /// <summary>The stars line, built again only when the count or the language changes.</summary>
+    readonly TextMemo starsLine = new();
 
     /// <summary>The closing screen after the last main stage: the heroes, their story, the stars and the way back to the map.</summary>
     public void Draw(Rect canvas, bool portrait, Picture? firstHero, Picture? secondHero)
@@ -37,8 +39,8 @@ public sealed class FinaleScreen(GameContext context, IMenuActions actions)
         context.Ui.OutlineParagraph(new Rect(x0 + 48f, y0 + 331f, pw - 96f, 106f), context.Hebrew ? FinaleStoryHe : AdventureTexts.Finale, portrait ? 23 : 24);
         // The narrow portrait panel wraps the story onto four lines, so its last rows sit lower there.
         float lower = portrait ? FinalePortraitDrop : 0f;
-        string earned = NumberText.Whole(context.Progress.EarnedStars);
-        context.Ui.OutlinedLabel(new Rect(x0 + 15f, y0 + 440f + lower, pw - 30f, 46f), context.L(earned + " stars earned", earned + " כוכבים נאספו"), 26, Palette.Gold);
+        string earned = starsLine.Number(context.Progress.EarnedStars, context.Hebrew, "", " stars earned", "", " כוכבים נאספו");
+        context.Ui.OutlinedLabel(new Rect(x0 + 15f, y0 + 440f + lower, pw - 30f, 46f), earned, 26, Palette.Gold);
         if (context.Ui.Banner(new Rect(cx - 153f, y0 + 497f + lower, 306f, 52f), context.L("Back to the world map", "חזרה למפת העולמות"), Palette.Lime, 22)) actions.OpenAdventureMap();
     }
 }

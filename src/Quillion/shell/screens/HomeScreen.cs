@@ -37,6 +37,9 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
     const float HomeColumnGap = 16f;
     const float HomeMainHeight = 72f, HomeMapRow = 89f, HomeMapHeight = 57f, HomeCoopRow = 160f, HomeCoopHeight = 50f, HomeInfoRow = 225f, HomeInfoHeight = 44f;
 
+    /// <summary>The language ribbon's name for Hebrew, in the order it is drawn; turned once, not every frame.</summary>
+    static readonly string HebrewName = BilingualText.VisualHebrew("עברית");
+
     /// <summary>The home screen on the menu canvas.</summary>
     public void Draw(Rect canvas, bool portrait, in HomeArt art)
     {
@@ -47,7 +50,7 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
         bool onlineOffered = online.Available;
 
         // The language ribbon names the other language in its own script.
-        if (context.Ui.Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), context.Hebrew ? "English" : BilingualText.VisualHebrew("עברית"), Palette.DeepViolet, 19)) context.Settings.ToggleLanguage();
+        if (context.Ui.Banner(new Rect(30f, HomeTopRibbonY, layout.LanguageWidth, HomeTopRibbonHeight), context.Hebrew ? "English" : HebrewName, Palette.DeepViolet, 19)) context.Settings.ToggleLanguage();
         if (context.Ui.Banner(new Rect(width - HomeSettingsRight, HomeTopRibbonY, HomeSettingsWidth, HomeTopRibbonHeight), context.L("Settings", "הגדרות"), Palette.DeepViolet, 19)) context.Flow.Go(ScreenMode.Settings);
         if (context.Ui.Banner(new Rect(width - HomeArcadeRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), context.L("Arcade", "ארקייד"), Palette.Violet, 19)) context.Flow.Go(ScreenMode.Trials);
         if (context.Ui.Banner(new Rect(width - HomeAchievementsRight, HomeTopRibbonY, HomeMenuRibbonWidth, HomeTopRibbonHeight), context.L("Achievements", "הישגים"), Palette.Violet, layout.AchievementsFont)) actions.OpenAchievements();

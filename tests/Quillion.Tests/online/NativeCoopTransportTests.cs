@@ -227,9 +227,11 @@ public sealed class NativeCoopTransportTests
 
         transport.Connect($"wss://127.0.0.1:{silent.Port}/session", Request);
         await Task.Delay(limit / 2);
-        Assert.Null(transport.Receive());
+        // Nothing before the limit; on a loaded machine the delay itself may run past it, and then the close may be in.
+        string? early = transport.Receive();
+        if (clock.Elapsed < limit) Assert.Null(early);
 
-        Assert.Equal(Closed, await Next(transport));
+        Assert.Equal(Closed, early ?? await Next(transport));
         Assert.True(clock.Elapsed >= limit, $"closed after {clock.Elapsed.TotalMilliseconds} ms");
     }
 

@@ -27,7 +27,7 @@ public class MenuFrameBenchmarks
     ComponentRunner runner = null!;
     readonly List<GuiInputEvent> noEvents = [];
 
-    [Params(ScreenMode.Home, ScreenMode.Achievements, ScreenMode.Trials, ScreenMode.TrialResults, ScreenMode.Characters,
+    [Params(ScreenMode.Home, ScreenMode.Map, ScreenMode.Achievements, ScreenMode.Trials, ScreenMode.TrialResults, ScreenMode.Characters,
         ScreenMode.Settings, ScreenMode.Help, ScreenMode.About, ScreenMode.Finale)]
     public ScreenMode Screen { get; set; }
 

@@ -6,6 +6,9 @@ public interface IMenuActions
     /// <summary>Two local players.</summary>
     bool Duo { get; set; }
 
+    /// <summary>Starts campaign stage <paramref name="index"/> if it is unlocked; (0, true) replays the training.</summary>
+    void Play(int index, bool replayGuide);
+
     /// <summary>Starts the next stage to play.</summary>
     void StartAdventure();
 

@@ -7,9 +7,6 @@ namespace Quillion.Shell;
 // Starting stages, ending runs and moving on from a result.
 public sealed partial class QuillionGame
 {
-    /// <summary>How long the map's unlock sparkle lasts after a kingdom is finished (seconds).</summary>
-    const float UnlockFlashTime = 2.8f;
-
     /// <summary>Starts campaign stage <paramref name="index"/> if it is unlocked; the help screen replays the training with (0, true).</summary>
     public void Play(int index, bool replayGuide)
     {
@@ -81,10 +78,7 @@ public sealed partial class QuillionGame
         else if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0)
         {
             OpenAdventureMap();
-            SetMapWorld(CampaignCatalog.WorldOf(StageIndex + 1));
-            trailFrom = mapStage;
-            trailStarted = Now;
-            unlockFlashUntil = Now + UnlockFlashTime;
+            mapScreen.ShowUnlock(CampaignCatalog.WorldOf(StageIndex + 1));
         }
         else
         {
@@ -93,15 +87,7 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>Shows the world map at the next stage to play.</summary>
-    public void OpenAdventureMap()
-    {
-        int next = NextStage();
-        mapFocus = false;
-        mapWorld = CampaignCatalog.WorldOf(next);
-        mapStage = trailFrom = next % CampaignCatalog.StagesPerWorld;
-        trailStarted = 0f;
-        flow.Go(ScreenMode.Map);
-    }
+    public void OpenAdventureMap() => mapScreen.Open(NextStage());
 
     /// <summary>Ends the training for good.</summary>
     void FinishGuide()

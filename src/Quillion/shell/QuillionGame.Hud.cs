@@ -459,7 +459,7 @@ public sealed partial class QuillionGame
     void SoundSlider(Rect box)
     {
         float level = settings.SoundLevel;
-        VolumeGroove(box, level, DialogRailThickness);
+        ui.VolumeGroove(box, level, DialogRailThickness);
         float value = Gui.HorizontalSlider(box, level, 0f, 1f);
         if (MathF.Abs(value - level) <= SliderEcho) return;
         settings.SetSoundLevel(value);

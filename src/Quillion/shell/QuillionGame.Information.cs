@@ -21,9 +21,8 @@ public sealed partial class QuillionGame
     const float SettingsMotionRow = 146f, SettingsSoundRow = 223f, SettingsMusicRow = 312f, SettingsLinksRow = 421f;
     /// <summary>A volume slider's label and track: half-widths, track drop below the label and heights.</summary>
     const float VolumeLabelHalf = 180f, VolumeLabelHeight = 40f, VolumeTrackHalf = 160f, VolumeTrackDrop = 51f, VolumeTrackHeight = 36f;
-    /// <summary>The groove under a volume slider: its thickness, how far its ends sit inside the track, and its colour.</summary>
-    const float VolumeRailThickness = 14f, VolumeRailInset = 6f;
-    static readonly Color VolumeRail = new(0.62f, 0.58f, 0.9f, 0.6f);
+    /// <summary>The thickness of the groove under a volume slider.</summary>
+    const float VolumeRailThickness = 14f;
     /// <summary>A volume change smaller than this is not worth a write to the store.</summary>
     const float VolumeStoreStep = 0.001f;
     /// <summary>The check mark after "Reduced motion" while it is on.</summary>
@@ -109,7 +108,7 @@ public sealed partial class QuillionGame
         float cx = panel.X + panel.Width / 2f;
         ui.OutlinedLabel(new Rect(cx - VolumeLabelHalf, y, 2f * VolumeLabelHalf, VolumeLabelHeight), label, 26, Color.White);
         var track = new Rect(cx - VolumeTrackHalf, y + VolumeTrackDrop, 2f * VolumeTrackHalf, VolumeTrackHeight);
-        VolumeGroove(track, value, VolumeRailThickness);
+        ui.VolumeGroove(track, value, VolumeRailThickness);
         float next = Gui.HorizontalSlider(track, value, 0f, 1f);
         if (next != value && MathF.Abs(next - Preferences.GetFloat(key, fallback)) > VolumeStoreStep)
         {
@@ -117,15 +116,5 @@ public sealed partial class QuillionGame
             Preferences.Save();
         }
         return next;
-    }
-
-    /// <summary>A pale groove round the engine's thin dark slider track, lit in gold up to the level, so it reads on a dark panel.</summary>
-    void VolumeGroove(Rect track, float value, float thickness)
-    {
-        var left = new Vector2(track.X + VolumeRailInset, track.Center.Y);
-        var right = new Vector2(track.XMax - VolumeRailInset, track.Center.Y);
-        int beads = TrailBeads(right.X - left.X, thickness);
-        TrailLine(left, right, VolumeRail, thickness, beads);
-        TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
     }
 }

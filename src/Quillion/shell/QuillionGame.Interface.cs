@@ -186,7 +186,8 @@ public sealed partial class QuillionGame
                 homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
                 break;
             case ScreenMode.Map:
-                AdventureMap(bounds, portrait);
+                LoadMapArt();
+                mapScreen.Draw(bounds, portrait, new MapArt(islands, portalArt, flare));
                 break;
             case ScreenMode.Finale:
                 finaleScreen.Draw(bounds, portrait, emerald, blue);

@@ -213,7 +213,7 @@ public sealed partial class QuillionGame
     /// <summary>The map's islands and gates, loaded the first time the map is drawn; the kingdom it shows is decoded ahead of its stages.</summary>
     void LoadMapArt()
     {
-        kingdomArt.Prefetch(mapWorld);
+        kingdomArt.Prefetch(MapWorld);
         if (mapArtLoaded) return;
         mapArtLoaded = true;
         for (int i = 1; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -41,6 +41,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
     readonly FinaleScreen finaleScreen;
+    readonly MapScreen mapScreen;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -80,6 +81,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
         finaleScreen = new FinaleScreen(context, this);
+        mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);

@@ -6,9 +6,16 @@ using Quillion.Progress;
 
 namespace Quillion.Shell;
 
-// The world map: the five floating islands, one of them large, the stage trail of each, and the panel that
-// enters the chosen stage or the kingdom's secret gate.
-public sealed partial class QuillionGame
+/// <summary>The pictures the world map draws: the islands by kingdom, the gateway on the links and the spark.</summary>
+public readonly record struct MapArt(Picture?[] Islands, Picture? Portal, Texture? Flare);
+
+/// <summary>
+/// The world map: the five floating islands, one of them large, the stage trail of each, and the panel that
+/// enters the chosen stage or the kingdom's secret gate. Owns the kingdom and stage chosen, the walking hero's
+/// trail, the unlock sparkle and whether one island is shown close up. The walker is the picture of the hero who
+/// walks the trail: the chosen explorer's.
+/// </summary>
+public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Picture?> walker)
 {
     /// <summary>A kingdom's most stars (ten stages of three) and the stars that open its secret stage, as shown.</summary>
     static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * ProgressStore.MaxStars);
@@ -70,16 +77,19 @@ public sealed partial class QuillionGame
     const float MarkerRing = 5f;
     const float MarkerNumberShare = 0.59f;
     /// <summary>
-    /// A stage's stars, centred under its marker on a dark backing so they read on the bright islands: drop,
-    /// size, and the backing's reach round them (canvas units). The milestone star of stages 5 and 10 sits on
-    /// the marker's upper right, so it never covers a rating: size and reach from the centre.
+    /// A stage's stars, centred under its marker on a dark backing so they read on the bright islands: drop and
+    /// size as shares of the marker, and the backing's reach round them (canvas units).
     /// </summary>
     const float MarkerRatingDrop = 0.5f, MarkerRatingShare = 0.38f, MarkerRatingPad = 1.5f;
-    /// <summary>The stars under a marker are never smaller than this, so the small overview markers' ratings stay readable (canvas units).</summary>
-    /// <summary>On the overview the stars sit closer together, so the rows under two neighbouring markers 33 apart do not touch.</summary>
-    public const float MarkerRatingMinimum = 9.2f;
-    const float OverviewRatingGap = 1f;
     static readonly Color MarkerRatingBacking = new(0.08f, 0.06f, 0.25f, 0.72f);
+    /// <summary>The stars under a marker are never smaller than this, so the small overview markers' ratings stay readable (canvas units).</summary>
+    const float MarkerRatingMinimum = 9.2f;
+    /// <summary>On the overview the stars sit closer together, so the rows under two neighbouring markers 33 apart do not touch.</summary>
+    const float OverviewRatingGap = 1f;
+    /// <summary>
+    /// The milestone star of stages 5 and 10 sits on the marker's upper right, so it never covers a rating: its
+    /// size and its reach from the centre, as shares of the marker.
+    /// </summary>
     const float MarkerMilestoneShare = 0.5f, MarkerMilestoneReach = 0.42f;
     /// <summary>Trail of a locked island, the ring of a marker not chosen, and the disc of a locked one.</summary>
     static readonly Color LockedTrailTint = new(0.93f, 0.91f, 1f, 0.62f);
@@ -87,63 +97,104 @@ public sealed partial class QuillionGame
     static readonly Color LockedMarker = new(0.26f, 0.23f, 0.45f, 0.91f);
     /// <summary>The numbers on the stage markers, made once rather than on every pass.</summary>
     static readonly string[] MarkerNumbers = [.. Enumerable.Range(1, CampaignCatalog.StagesPerWorld).Select(NumberText.Whole)];
-    /// <summary>Beads of a trail line overlap by this share of its thickness, so it reads as one smooth capsule.</summary>
-    const float TrailBeadStep = 0.25f;
 
     /// <summary>The arrows beside the large island: width, height, margin and font.</summary>
     static readonly Vector2 MapArrowSize = new(60f, 54f);
     const float MapArrowMargin = 31f;
     const int MapArrowFont = 35;
 
-    /// <summary>The world map screen.</summary>
-    void AdventureMap(Rect canvas, bool portrait)
+    /// <summary>How long the unlock sparkle lasts after a kingdom is finished (seconds).</summary>
+    const float UnlockFlashTime = 2.8f;
+
+    /// <summary>The kingdom shown, and the stage marker chosen in it.</summary>
+    int mapWorld;
+    int mapStage;
+    /// <summary>The stage the walking hero's trail starts from, and when the walk started (unscaled seconds; 0 for none).</summary>
+    int trailFrom;
+    float trailStarted;
+    /// <summary>Until when the kingdom-unlock sparkle shows (unscaled seconds).</summary>
+    float unlockFlashUntil;
+    /// <summary>One island is shown close up rather than the overview.</summary>
+    bool mapFocus;
+    /// <summary>Where a press on the large island began (canvas units), for telling a swipe from a tap.</summary>
+    Vector2 mapPress;
+
+    /// <summary>The kingdom shown.</summary>
+    public int World => mapWorld;
+
+    /// <summary>The stage marker chosen, 0 to 9 within <see cref="World"/>.</summary>
+    public int Stage => mapStage;
+
+    /// <summary>The large island is shown rather than the overview (landscape).</summary>
+    public bool Focus => mapFocus;
+
+    /// <summary>Shows the map on the overview, at a stage's kingdom with the hero standing on it.</summary>
+    public void Open(int stage)
     {
-        LoadMapArt();
+        mapFocus = false;
+        mapWorld = CampaignCatalog.WorldOf(stage);
+        mapStage = trailFrom = stage % CampaignCatalog.StagesPerWorld;
+        trailStarted = 0f;
+        context.Flow.Go(ScreenMode.Map);
+    }
+
+    /// <summary>A kingdom just opened: it is chosen, the hero walks onto its first open stage and the island sparkles.</summary>
+    public void ShowUnlock(int world)
+    {
+        SetMapWorld(world);
+        trailFrom = mapStage;
+        trailStarted = context.Now;
+        unlockFlashUntil = context.Now + UnlockFlashTime;
+    }
+
+    /// <summary>The world map on the menu canvas.</summary>
+    public void Draw(Rect canvas, bool portrait, in MapArt art)
+    {
         float width = canvas.Width;
-        ui.OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, L("The Floating Kingdoms", "הממלכות הצפות"),
+        context.Ui.OutlinedLabel(MapTitle with { Width = width - MapTitleMargin }, context.L("The Floating Kingdoms", "הממלכות הצפות"),
             portrait ? MapTitleFontPortrait : MapTitleFontLandscape, Color.White, MapTitleAir);
-        if (ui.Banner(MapBack, L("Back", "חזרה"), DeepViolet, 19)) flow.Go(ScreenMode.Home);
+        if (context.Ui.Banner(MapBack, context.L("Back", "חזרה"), Palette.DeepViolet, 19)) context.Flow.Go(ScreenMode.Home);
 
         if (portrait)
         {
-            DrawFocusedIsland(canvas, portrait);
+            DrawFocusedIsland(canvas, portrait, art);
         }
         else
         {
             // The switch shows its effect from the next pass, so this pass draws what it drew so far.
             bool focus = mapFocus;
             var toggle = new Rect(width - FocusSwitchRight, MapBack.Y, FocusSwitchSize.X, FocusSwitchSize.Y);
-            if (ui.Banner(toggle, mapFocus ? L("All worlds", "כל העולמות") : L("Focus world", "התמקדות"), Violet, 18)) mapFocus = !mapFocus;
-            if (focus) DrawFocusedIsland(canvas, portrait);
-            else DrawOverview();
+            if (context.Ui.Banner(toggle, mapFocus ? context.L("All worlds", "כל העולמות") : context.L("Focus world", "התמקדות"), Palette.Violet, 18)) mapFocus = !mapFocus;
+            if (focus) DrawFocusedIsland(canvas, portrait, art);
+            else DrawOverview(portrait, art);
         }
         DrawMapPanel(width, portrait);
     }
 
     /// <summary>All five islands in a row, joined by links that light up as the kingdoms open.</summary>
-    void DrawOverview()
+    void DrawOverview(bool portrait, in MapArt art)
     {
-        float t = settings.ReducedMotion ? 0f : Now;
+        float t = context.Settings.ReducedMotion ? 0f : context.Now;
         for (int w = 1; w < KingdomTable.Count; w++)
         {
             var (from, middle, to) = WorldMapLayout.Link(w);
-            bool open = Unlocked(CampaignCatalog.Index(w, 0));
+            bool open = context.Progress.Unlocked(CampaignCatalog.Index(w, 0));
             var colour = open ? OpenIslandLink : ClosedIslandLink;
             float thickness = open ? OpenLinkThickness : ClosedLinkThickness;
-            TrailLine(from, middle, colour, thickness, TrailBeads(Vector2.Distance(from, middle), thickness));
-            TrailLine(middle, to, colour, thickness, TrailBeads(Vector2.Distance(middle, to), thickness));
-            if (portalArt is not null)
+            context.Ui.TrailLine(from, middle, colour, thickness, Widgets.TrailBeads(Vector2.Distance(from, middle), thickness));
+            context.Ui.TrailLine(middle, to, colour, thickness, Widgets.TrailBeads(Vector2.Distance(middle, to), thickness));
+            if (art.Portal is not null)
             {
-                ui.ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), portalArt.Texture,
+                context.Ui.ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), art.Portal.Texture,
                     open ? Color.White : ClosedMapPortal);
             }
             if (open)
             {
-                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, settings.ReducedMotion));
-                ui.ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), flare, LinkSparkTint);
+                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, context.Settings.ReducedMotion));
+                context.Ui.ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), art.Flare, LinkSparkTint);
             }
         }
-        for (int w = 0; w < KingdomTable.Count; w++) DrawIsland(w, WorldMapLayout.OverviewIsland(w), WorldMapLayout.OverviewDot, true);
+        for (int w = 0; w < KingdomTable.Count; w++) DrawIsland(w, WorldMapLayout.OverviewIsland(w), WorldMapLayout.OverviewDot, true, portrait, art);
     }
 
     /// <summary>The panel under the islands: the kingdom, the chosen stage and the ways in.</summary>
@@ -151,46 +202,46 @@ public sealed partial class QuillionGame
     {
         var layout = portrait ? PanelPortrait : PanelLandscape;
         float x = canvasWidth / 2f - layout.HalfWidth, w = layout.Width;
-        ui.ColorTexture(new Rect(x, layout.Top, w, layout.Height), ui.Ribbon, MapPanelTint);
-        ui.OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, 49f), WorldName(mapWorld), layout.IslandNameFont, Gold);
+        context.Ui.ColorTexture(new Rect(x, layout.Top, w, layout.Height), context.Ui.Ribbon, MapPanelTint);
+        context.Ui.OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, 49f), WorldName(mapWorld), layout.IslandNameFont, Palette.Gold);
 
         bool exists = CampaignCatalog.HasWorld(mapWorld);
         int slot = CampaignCatalog.Index(mapWorld, mapStage);
-        bool open = exists && Unlocked(slot);
-        string line = !exists ? L("Unavailable in this build", "העולם עדיין בפיתוח")
-            : !open ? L("Clear the previous kingdom to enter", "השלימו את הממלכה הקודמת כדי להיכנס")
-            : L(CampaignCatalog.Get(slot).Name, CampaignCatalog.Get(slot).Hebrew);
-        ui.OutlinedLabel(new Rect(x + 8f, layout.LineTop, w - 16f, 34f), line, layout.LineFont, Color.White);
+        bool open = exists && context.Progress.Unlocked(slot);
+        string line = !exists ? context.L("Unavailable in this build", "העולם עדיין בפיתוח")
+            : !open ? context.L("Clear the previous kingdom to enter", "השלימו את הממלכה הקודמת כדי להיכנס")
+            : context.L(CampaignCatalog.Get(slot).Name, CampaignCatalog.Get(slot).Hebrew);
+        context.Ui.OutlinedLabel(new Rect(x + 8f, layout.LineTop, w - 16f, 34f), line, layout.LineFont, Color.White);
         if (!open)
         {
-            ui.OutlinedLabel(new Rect(x + 12f, layout.HintTop, w - 24f, 40f), L("Explore the island above", "אפשר לסייר באי שמעל"), 21, MapExploreHint);
+            context.Ui.OutlinedLabel(new Rect(x + 12f, layout.HintTop, w - 24f, 40f), context.L("Explore the island above", "אפשר לסייר באי שמעל"), 21, MapExploreHint);
             return;
         }
 
-        string earned = NumberText.Whole(WorldStars(mapWorld));
-        ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), L(earned + "/" + KingdomStarsText + " kingdom stars", earned + "/" + KingdomStarsText + " כוכבים בממלכה"), layout.CountFont, Gold);
-        if (ui.Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Enter stage", "כניסה לשלב"), Lime, 22)) Play(slot, false);
+        string earned = NumberText.Whole(context.Progress.WorldStars(mapWorld));
+        context.Ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), context.L(earned + "/" + KingdomStarsText + " kingdom stars", earned + "/" + KingdomStarsText + " כוכבים בממלכה"), layout.CountFont, Palette.Gold);
+        if (context.Ui.Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), context.L("Enter stage", "כניסה לשלב"), Palette.Lime, 22)) actions.Play(slot, false);
 
         float secretX = x + w / 2f + MapSecretLeft;
         int secret = CampaignCatalog.Count + mapWorld;
-        if (Unlocked(secret))
+        if (context.Progress.Unlocked(secret))
         {
-            if (ui.Banner(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), L("Secret gate", "השער הסודי"), Berry, 22)) Play(secret, false);
+            if (context.Ui.Banner(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), context.L("Secret gate", "השער הסודי"), Palette.Berry, 22)) actions.Play(secret, false);
         }
         else
         {
-            ui.OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), L("Secret gate", "השער הסודי"), 20, Gold);
-            ui.OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
-                L(earned + "/" + SecretStarsText + " stars + boss", earned + "/" + SecretStarsText + " כוכבים ובוס"), 15, Color.White);
+            context.Ui.OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), context.L("Secret gate", "השער הסודי"), 20, Palette.Gold);
+            context.Ui.OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
+                context.L(earned + "/" + SecretStarsText + " stars + boss", earned + "/" + SecretStarsText + " כוכבים ובוס"), 15, Color.White);
         }
     }
 
     /// <summary>The chosen kingdom's island, large, with arrows and page dots; a swipe across it turns the page.</summary>
-    void DrawFocusedIsland(Rect canvas, bool portrait)
+    void DrawFocusedIsland(Rect canvas, bool portrait, in MapArt art)
     {
         float width = canvas.Width;
         var bounds = WorldMapLayout.FocusedIsland(width, portrait);
-        var e = Gui.Event;
+        var e = context.Gui.Event;
         if (e.Type == GuiEventType.MouseDown)
         {
             MapSwipe.Press(ref mapPress, e.MousePosition, bounds);
@@ -201,28 +252,28 @@ public sealed partial class QuillionGame
             if (step != 0) SetMapWorld(mapWorld + step);
         }
 
-        DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false);
+        DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false, portrait, art);
 
         float row = WorldMapLayout.ArrowRow(portrait);
-        if (ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
-        if (ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
+        if (context.Ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
+        if (context.Ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
-            ui.ColorTexture(WorldMapLayout.PageDot(width, portrait, i), ui.Rune, i == mapWorld ? Gold : KingdomTable.WorldColors[i]);
+            context.Ui.ColorTexture(WorldMapLayout.PageDot(width, portrait, i), context.Ui.Rune, i == mapWorld ? Palette.Gold : KingdomTable.WorldColors[i]);
         }
     }
 
     /// <summary>One island with its sparks, state badge, trail of stage markers and, on the chosen one, the walking hero.</summary>
-    void DrawIsland(int world, Rect bounds, float dot, bool overview)
+    void DrawIsland(int world, Rect bounds, float dot, bool overview, bool portrait, in MapArt art)
     {
-        float now = Now;
-        float t = settings.ReducedMotion ? 0f : now;
+        float now = context.Now;
+        float t = context.Settings.ReducedMotion ? 0f : now;
         var place = bounds;
         bounds = bounds with { Y = bounds.Y + IslandEffects.Bob(world, t) };
-        ui.DrawSprite(islands[world], bounds);
-        DrawIslandParticles(world, bounds, t, dot);
+        context.Ui.DrawSprite(art.Islands[world], bounds);
+        DrawIslandParticles(world, bounds, t, dot, art.Flare);
 
-        if (world == mapWorld && !settings.ReducedMotion)
+        if (world == mapWorld && !context.Settings.ReducedMotion)
         {
             // Once the sparkle is over its flares are still drawn, unseen: the markers below keep their control
             // numbers, so a click pressed during the sparkle and released after it still counts.
@@ -230,15 +281,15 @@ public sealed partial class QuillionGame
             for (int k = 0; k < IslandEffects.SparkleCount; k++)
             {
                 var (box, alpha) = IslandEffects.Sparkle(bounds, t, MathF.Max(unlockFlashUntil - now, 0f), dot, k);
-                ui.ColorTexture(box, flare, UnlockSparkleTint.WithAlpha(sparkling ? alpha : 0f));
+                context.Ui.ColorTexture(box, art.Flare, UnlockSparkleTint.WithAlpha(sparkling ? alpha : 0f));
             }
         }
 
         bool exists = CampaignCatalog.HasWorld(world);
-        bool open = exists && Unlocked(CampaignCatalog.Index(world, 0));
-        bool complete = open && progress.Stars[ProgressStore.BossSlot(world)] > 0;
+        bool open = exists && context.Progress.Unlocked(CampaignCatalog.Index(world, 0));
+        bool complete = open && context.Progress.Stars[ProgressStore.BossSlot(world)] > 0;
 
-        if (overview && ui.Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
+        if (overview && context.Ui.Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
                 WorldName(world), KingdomTable.WorldColors[world], IslandNameFont))
         {
             SetMapWorld(world);
@@ -246,33 +297,32 @@ public sealed partial class QuillionGame
 
         var badgeSize = overview ? IslandBadgeSmall : IslandBadgeLarge;
         var badge = WorldMapLayout.Centred(new Vector2(bounds.Center.X, bounds.Y + (overview ? IslandBadgeDropSmall : IslandBadgeDropLarge)), badgeSize.X, badgeSize.Y);
-        ui.ColorTexture(badge, ui.Ribbon, complete ? IslandCompleteBadge : open ? DeepViolet : IslandLockedBadge);
-        string state = complete ? L("Complete", "הושלמה") : open ? L("Open", "פתוחה") : L("Locked", "נעולה");
-        ui.OutlinedLabel(badge, state, overview ? 13 : 22, open ? Gold : Color.White);
+        context.Ui.ColorTexture(badge, context.Ui.Ribbon, complete ? IslandCompleteBadge : open ? Palette.DeepViolet : IslandLockedBadge);
+        string state = complete ? context.L("Complete", "הושלמה") : open ? context.L("Open", "פתוחה") : context.L("Locked", "נעולה");
+        context.Ui.OutlinedLabel(badge, state, overview ? 13 : 22, open ? Palette.Gold : Color.White);
 
         for (int k = 1; k < CampaignCatalog.StagesPerWorld; k++)
         {
-            // The bead count comes from the island's place before its bob, which never changes.
+            // The bead count comes from the island's place before its bob, so the trail keeps its beads as it bobs.
             float thickness = MarkerTrailShare * dot;
-            int beads = TrailBeads(Vector2.Distance(WorldMapLayout.Marker(place, k - 1), WorldMapLayout.Marker(place, k)), thickness);
-            TrailLine(WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Gold : LockedTrailTint, thickness, beads);
+            int beads = Widgets.TrailBeads(Vector2.Distance(WorldMapLayout.Marker(place, k - 1), WorldMapLayout.Marker(place, k)), thickness);
+            context.Ui.TrailLine(WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Palette.Gold : LockedTrailTint, thickness, beads);
         }
 
-        bool portrait = IsPortrait;
         int number = (int)MathF.Round(MarkerNumberShare * dot);
         for (int k = 0; k < CampaignCatalog.StagesPerWorld; k++)
         {
             var p = WorldMapLayout.Marker(bounds, k);
             int slot = CampaignCatalog.Index(world, k);
-            bool unlocked = exists && Unlocked(slot);
+            bool unlocked = exists && context.Progress.Unlocked(slot);
             bool chosen = world == mapWorld && k == mapStage;
-            ui.ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), ui.Rune, chosen && unlocked ? Gold : MarkerRim);
+            context.Ui.ColorTexture(WorldMapLayout.Centred(p, dot + MarkerRing, dot + MarkerRing), context.Ui.Rune, chosen && unlocked ? Palette.Gold : MarkerRim);
             var disc = WorldMapLayout.Centred(p, dot, dot);
-            ui.ColorTexture(disc, ui.Rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
-            ui.OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
+            context.Ui.ColorTexture(disc, context.Ui.Rune, unlocked ? KingdomTable.WorldColors[world] : LockedMarker);
+            context.Ui.OutlinedLabel(disc, MarkerNumbers[k], number, Color.White);
 
             // A locked marker of the chosen island takes no clicks; on another island it still selects the island.
-            if ((unlocked || world != mapWorld) && Gui.Button(WorldMapLayout.MarkerHit(p, dot, portrait), "", ui.HitTarget))
+            if ((unlocked || world != mapWorld) && context.Gui.Button(WorldMapLayout.MarkerHit(p, dot, portrait), "", context.Ui.HitTarget))
             {
                 SetMapWorld(world);
                 if (unlocked && k != mapStage)
@@ -283,61 +333,39 @@ public sealed partial class QuillionGame
                 }
             }
 
-            if (exists && progress.Stars[slot] > 0)
+            if (exists && context.Progress.Stars[slot] > 0)
             {
                 float size = MathF.Max(MarkerRatingShare * dot, MarkerRatingMinimum), gap = overview ? OverviewRatingGap : Widgets.StarGap;
                 float row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * gap;
                 var rating = new Rect(p.X - row / 2f, p.Y + MarkerRatingDrop * dot, row, size);
-                ui.Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
-                ui.Rating(rating.X, rating.Y, size, progress.Stars[slot], gap);
+                context.Ui.Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
+                context.Ui.Rating(rating.X, rating.Y, size, context.Progress.Stars[slot], gap);
             }
             if (k == 4 || k == 9)
             {
                 float size = MarkerMilestoneShare * dot, reach = MarkerMilestoneReach * dot;
-                ui.ColorTexture(WorldMapLayout.Centred(new Vector2(p.X + reach, p.Y - reach), size, size), ui.Star, Gold);
+                context.Ui.ColorTexture(WorldMapLayout.Centred(new Vector2(p.X + reach, p.Y - reach), size, size), context.Ui.Star, Palette.Gold);
             }
         }
 
         if (open && world == mapWorld)
         {
-            float walk = WorldMapLayout.WalkProgress(now, trailStarted, settings.ReducedMotion);
+            float walk = WorldMapLayout.WalkProgress(now, trailStarted, context.Settings.ReducedMotion);
             var at = WorldMapLayout.WalkPosition(bounds, trailFrom, mapStage, walk);
-            ui.DrawSprite(HeroArt(wardrobe.Starter), WorldMapLayout.HeroBox(at, walk, dot));
+            context.Ui.DrawSprite(walker(), WorldMapLayout.HeroBox(at, walk, dot));
         }
     }
 
     /// <summary>Seven sparks drifting over an island, in its kingdom's colour.</summary>
-    void DrawIslandParticles(int world, Rect bounds, float time, float dot)
+    void DrawIslandParticles(int world, Rect bounds, float time, float dot, Texture? flare)
     {
         var colour = KingdomTable.ParticleColors[world];
         for (int i = 0; i < IslandEffects.SparkCount; i++)
         {
             var (box, alpha) = IslandEffects.Spark(world, bounds, time, dot, i);
-            ui.ColorTexture(box, flare, colour.WithAlpha(alpha));
+            context.Ui.ColorTexture(box, flare, colour.WithAlpha(alpha));
         }
     }
-
-    /// <summary>
-    /// A thick line with rounded ends from <paramref name="a"/> to <paramref name="b"/>. The interface cannot
-    /// rotate a texture, so the line is a row of <paramref name="beads"/> + 1 overlapping discs, each fainter
-    /// than the colour asks so that the overlaps add up to it. Every texture drawn takes a control number, so
-    /// callers pass a bead count that stays the same from frame to frame (<see cref="TrailBeads"/> of a length
-    /// that does not move): a count that changed between the press and the release of a click would lose it.
-    /// </summary>
-    void TrailLine(Vector2 a, Vector2 b, Color colour, float thickness, int beads)
-    {
-        float spacing = Vector2.Distance(a, b) / beads;
-        float overlap = spacing > 0f ? MathF.Max(thickness / spacing, 1f) : float.PositiveInfinity;
-        var bead = colour.WithAlpha(1f - MathF.Pow(1f - Math.Clamp(colour.A, 0f, 1f), 1f / overlap));
-        for (int i = 0; i <= beads; i++)
-        {
-            ui.ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), ui.Rune, bead);
-        }
-    }
-
-    /// <summary>How many steps a trail line of this length and thickness takes to look smooth.</summary>
-    static int TrailBeads(float length, float thickness) =>
-        Math.Max(1, (int)MathF.Ceiling(length / (TrailBeadStep * MathF.Max(thickness, 1f))));
 
     /// <summary>Chooses a kingdom, wrapping round the islands, and puts the hero on its furthest open stage.</summary>
     void SetMapWorld(int world)
@@ -346,12 +374,12 @@ public sealed partial class QuillionGame
         if (w == mapWorld) return;
         mapWorld = w;
         mapStage = CampaignCatalog.HasWorld(w)
-            ? MapSelection.FurthestOpenStage(k => Unlocked(CampaignCatalog.Index(w, k)), CampaignCatalog.StagesPerWorld)
+            ? MapSelection.FurthestOpenStage(k => context.Progress.Unlocked(CampaignCatalog.Index(w, k)), CampaignCatalog.StagesPerWorld)
             : 0;
         trailFrom = mapStage;
         trailStarted = 0f;
     }
 
     /// <summary>A kingdom's name in the interface language.</summary>
-    string WorldName(int world) => L(KingdomTable.WorldNames[world], KingdomTable.WorldNamesHe[world]);
+    string WorldName(int world) => context.L(KingdomTable.WorldNames[world], KingdomTable.WorldNamesHe[world]);
 }

@@ -14,6 +14,12 @@ public interface IMenuActions
 
     void OpenAdventureMap();
 
+    /// <summary>Starts a challenge at its first leg; <paramref name="rememberDuo"/> keeps the co-op switch to restore on leaving.</summary>
+    void StartTrial(TrialKind kind, bool rememberDuo);
+
+    /// <summary>Abandons the challenge and returns to the challenge list.</summary>
+    void LeaveTrial();
+
     void OpenCollection();
 
     void OpenAchievements();

@@ -192,14 +192,26 @@ public sealed partial class QuillionGame
             case ScreenMode.Finale:
                 finaleScreen.Draw(bounds, portrait, emerald, blue);
                 break;
-            case ScreenMode.About or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help:
-                AdventureInformation(bounds, portrait);
+            case ScreenMode.Help:
+                helpScreen.Draw(bounds, portrait);
+                break;
+            case ScreenMode.About:
+                aboutScreen.Draw(bounds, portrait);
+                break;
+            case ScreenMode.Settings:
+                settingsScreen.Draw(bounds, portrait);
+                break;
+            case ScreenMode.Characters:
+                if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel)) DrawCollection(panel, portrait);
                 break;
             case ScreenMode.Achievements:
                 achievementsScreen.Draw(bounds, portrait);
                 break;
-            case ScreenMode.Trials or ScreenMode.TrialResults:
-                DrawTrials(bounds, portrait);
+            case ScreenMode.Trials:
+                arcadeScreen.Draw(bounds, portrait);
+                break;
+            case ScreenMode.TrialResults:
+                arcadeResults.Draw(bounds, portrait);
                 break;
             case ScreenMode.Account when accountScreen is not null:
                 accountScreen.Draw(bounds, portrait);

@@ -4,7 +4,8 @@ using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
-// Arcade challenges: chains of ordinary stages outside the campaign, their bests, rewards and the daily stage.
+// Arcade challenges are the Challenge's, their words ChallengeTexts'; these are their names on the game, and the
+// ways into and out of a challenge's runs.
 public sealed partial class QuillionGame
 {
     public const string TrialBestPrefix = Challenge.TrialBestPrefix;
@@ -78,68 +79,17 @@ public sealed partial class QuillionGame
     public int TrialBest() => challenge.Best();
 
     /// <summary>The results headline: the battle's winner or "Draw"; for the others, whether every leg was cleared.</summary>
-    public string TrialHeadline()
-    {
-        if (challenge.Kind == TrialKind.Battle)
-        {
-            if (challenge.Pops[0] == challenge.Pops[1]) return L("Draw", "תיקו");
-            return challenge.Pops[0] > challenge.Pops[1] ? L("Player 1 wins", "שחקן 1 מנצח") : L("Player 2 wins", "שחקן 2 מנצח");
-        }
-        return challenge.Round == TrialLength ? L("Challenge complete", "האתגר הושלם") : L("Run ended", "המקצה הסתיים");
-    }
-
-    /// <summary>The results detail as last built, and the numbers and language it was built from.</summary>
-    readonly TextMemo trialDetailLine = new();
+    public string TrialHeadline() => challengeTexts.Headline();
 
     /// <summary>The results detail: the two battle totals (the same in both languages), or the legs cleared and the points.</summary>
-    public string TrialDetail()
-    {
-        bool battle = challenge.Kind == TrialKind.Battle;
-        int a = battle ? challenge.Pops[0] : challenge.Round, b = battle ? challenge.Pops[1] : challenge.Score;
-        int shape = (battle ? 2 : 0) | (settings.Hebrew ? 1 : 0);
-        if (trialDetailLine.Holds(a, b, shape)) return trialDetailLine.Text;
-        if (battle) return trialDetailLine.Keep(NumberText.Whole(a) + "  •  " + NumberText.Whole(b), a, b, shape);
-        string legs = NumberText.Whole(a) + " / " + NumberText.Whole(TrialLength);
-        string points = NumberText.Grouped(b);
-        string line = settings.Hebrew ? BilingualText.VisualHebrew(legs + " שלבים  ·  " + points + " נקודות") : legs + " stages  ·  " + points + " points";
-        return trialDetailLine.Keep(line, a, b, shape);
-    }
+    public string TrialDetail() => challengeTexts.Detail();
 
     /// <summary>A challenge's title in the interface language, ready to draw.</summary>
-    public string TrialTitle(TrialKind kind)
-    {
-        var (english, hebrewText) = TrialTitles(kind);
-        return L(english, hebrewText);
-    }
+    public string TrialTitle(TrialKind kind) => challengeTexts.Title(kind);
 
-    /// <summary>
-    /// A challenge's title in the interface language but in reading order, for a caller that adds to it and turns
-    /// the whole line for Hebrew itself.
-    /// </summary>
-    internal string TrialTitleText(TrialKind kind)
-    {
-        var (english, hebrewText) = TrialTitles(kind);
-        return settings.Hebrew ? hebrewText : english;
-    }
-
-    /// <summary>Both titles of a challenge; any kind but the first four is the battle.</summary>
-    static (string English, string Hebrew) TrialTitles(TrialKind kind) => kind switch
-    {
-        TrialKind.Daily => ("Daily Challenge", "אתגר יומי"),
-        TrialKind.Survival => ("Survival", "הישרדות"),
-        TrialKind.BossRush => ("Boss Rush", "מרוץ הבוסים"),
-        TrialKind.Party => ("Party Relay", "מרוץ שליחים זוגי"),
-        _ => ("Bubble Battle", "קרב הבועות"),
-    };
+    /// <summary>A challenge's title in reading order, for a caller that adds to it and turns the whole line itself.</summary>
+    internal string TrialTitleText(TrialKind kind) => challengeTexts.TitleText(kind);
 
     /// <summary>A challenge's one-line rule in the interface language.</summary>
-    public string TrialRule(TrialKind kind) => kind switch
-    {
-        TrialKind.Daily => L("One shared stage each day. Beat your best score.", "שלב אחד לכולם בכל יום. נסו לשבור את השיא."),
-        TrialKind.Survival => L("Clear five increasingly difficult arenas.", "נקו חמש זירות ברמת קושי עולה."),
-        TrialKind.BossRush => L("Fight all five kingdom bosses in order.", "התמודדו מול חמשת בוסי הממלכות לפי הסדר."),
-        TrialKind.Party => L("Five team challenges, from collecting crystals to a timed finish.",
-            "חמישה אתגרים משותפים, מאיסוף גבישים ועד מרוץ נגד השעון."),
-        _ => L("Pop rivals and collect crystals. Jump to escape.", "פוצצו בועות יריב ואספו גבישים. קפצו כדי להשתחרר."),
-    };
+    public string TrialRule(TrialKind kind) => challengeTexts.Rule(kind);
 }

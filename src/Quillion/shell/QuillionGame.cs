@@ -35,19 +35,23 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly RunEffects effects;
     /// <summary>Scores, crystal flights, boss plates and player tags over the arena.</summary>
     readonly ArenaCallouts callouts;
-    /// <summary>The two-player badges and best totals on the arcade list's ribbons.</summary>
-    readonly TrialMarks trialMarks;
     readonly GameContext context;
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
     readonly FinaleScreen finaleScreen;
     readonly MapScreen mapScreen;
+    readonly HelpScreen helpScreen;
+    readonly AboutScreen aboutScreen;
+    readonly SettingsScreen settingsScreen;
+    readonly ArcadeScreen arcadeScreen;
+    readonly ArcadeResultsScreen arcadeResults;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
     readonly Challenge challenge;
+    readonly ChallengeTexts challengeTexts;
     readonly Wardrobe wardrobe;
     readonly AchievementBook achievements;
 
@@ -69,7 +73,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         ui = new Widgets(engine, settings);
         effects = new RunEffects(engine.Scene, settings);
         callouts = new ArenaCallouts(engine.Gui, ui, settings);
-        trialMarks = new TrialMarks(ui, settings);
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
         this.online = ComposeOnline(online, transport, out services);
         film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
@@ -82,6 +85,12 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         homeScreen = new HomeScreen(context, this, this.online);
         finaleScreen = new FinaleScreen(context, this);
         mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
+        helpScreen = new HelpScreen(context, this);
+        aboutScreen = new AboutScreen(context);
+        settingsScreen = new SettingsScreen(context, music, film, this.online);
+        challengeTexts = new ChallengeTexts(settings, challenge);
+        arcadeScreen = new ArcadeScreen(context, this, challenge, challengeTexts);
+        arcadeResults = new ArcadeResultsScreen(context, this, challenge, challengeTexts);
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);

@@ -28,8 +28,7 @@ public sealed class FinaleScreen(GameContext context, IMenuActions actions)
         float ph = portrait ? FinaleHeightPortrait : FinaleHeightLandscape;
         float x0 = (canvas.Width - pw) / 2f, y0 = portrait ? FinaleTopPortrait : FinaleTopLandscape;
         var panel = new Rect(x0, y0, pw, ph);
-        context.Ui.ColorTexture(panel.Inflate(FinaleFrame), context.Ui.Ribbon, Palette.Gold);
-        context.Ui.ColorTexture(panel, context.Ui.Ribbon, Palette.DeepViolet);
+        context.Ui.FramedPanel(panel, FinaleFrame);
         float cx = x0 + pw / 2f;
 
         context.Ui.OutlinedLabel(new Rect(x0 + 10f, y0 + 20f, pw - 20f, 65f), context.L("The kingdoms are home", "הממלכות שבו הביתה"), portrait ? 36 : 49, Palette.Gold);

@@ -1,0 +1,31 @@
+using Quillion.Engine;
+using Quillion.Interface;
+
+namespace Quillion.Shell;
+
+/// <summary>The arcade list: one ribbon per challenge in two alternating tones, each with its rule, badge and best below or on it.</summary>
+public sealed class ArcadeScreen(GameContext context, IMenuActions actions, Challenge challenge, ChallengeTexts texts)
+{
+    /// <summary>The two-player badges and best totals on the ribbons.</summary>
+    readonly TrialMarks marks = new(context.Ui, context.Settings);
+
+    public void Draw(Rect canvas, bool portrait)
+    {
+        if (!ArcadePanel.Draw(context, actions, challenge, canvas, portrait, context.L("Arcade challenges", "אתגרי ארקייד"), out var panel)) return;
+        var layout = ArcadePanel.For(portrait);
+        float x0 = panel.X;
+        for (var kind = TrialKind.Daily; kind <= TrialKind.Battle; kind++)
+        {
+            int i = kind - TrialKind.Daily;
+            float y = layout.ListTop + i * layout.RowStep;
+            var tone = i % 2 == 0 ? Palette.Violet : Palette.Berry;
+            if (context.Ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), texts.Title(kind), tone, layout.RibbonFont))
+            {
+                actions.StartTrial(kind, true);
+                return;
+            }
+            context.Ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), texts.Rule(kind), layout.RuleFont, Color.White);
+            marks.Draw(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), kind, challenge.BestOf(kind));
+        }
+    }
+}

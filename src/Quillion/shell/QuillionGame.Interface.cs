@@ -43,7 +43,7 @@ public sealed partial class QuillionGame
         var safe = engine.Screen.SafeArea;
         // A notice lies over the screen: it sees the mouse first and is painted last.
         bool painting = gui.Event.Type == GuiEventType.Repaint;
-        if (!painting) DrawStartupNotice();
+        if (!painting) noticeCard.Draw();
         try
         {
             DrawScreen(safe);
@@ -52,7 +52,7 @@ public sealed partial class QuillionGame
         {
             gui.Matrix = saved;
         }
-        if (painting) DrawStartupNotice();
+        if (painting) noticeCard.Draw();
     }
 
     void DrawScreen(Rect safe)

@@ -45,6 +45,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly SettingsScreen settingsScreen;
     readonly ArcadeScreen arcadeScreen;
     readonly ArcadeResultsScreen arcadeResults;
+    readonly StartupNoticeCard noticeCard;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -91,6 +92,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         challengeTexts = new ChallengeTexts(settings, challenge);
         arcadeScreen = new ArcadeScreen(context, this, challenge, challengeTexts);
         arcadeResults = new ArcadeResultsScreen(context, this, challenge, challengeTexts);
+        noticeCard = new StartupNoticeCard(context, engine.Screen);
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
@@ -129,11 +131,15 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     /// <summary>The first stage's training guide is running.</summary>
     public bool GuideActive => session.GuideActive;
 
+    /// <summary>The start-up notices still to be shown, and the box one is drawn in (for tests).</summary>
+    internal StartupNotices Notices => noticeCard.Notices;
+    internal Rect NoticeBox() => noticeCard.Box();
+
     public void Start()
     {
         engine.Time.TargetFrameRate = TargetFrameRate;
         engine.Screen.KeepAwake = true;
-        NoticeStoreProblems();
+        noticeCard.NoticeStoreProblems();
         progress.Load();
         wardrobe.Load();
 

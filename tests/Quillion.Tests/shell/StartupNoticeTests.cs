@@ -52,9 +52,9 @@ public class StartupNoticeTests
         using var f = new GameFixture(store, width, height);
         var expected = trouble switch
         {
-            Trouble.Damaged => QuillionGame.DamagedStoreNotice,
-            Trouble.InUse => QuillionGame.StoreInUseNotice,
-            _ => QuillionGame.NewerStoreNotice,
+            Trouble.Damaged => StartupNoticeCard.DamagedStoreNotice,
+            Trouble.InUse => StartupNoticeCard.StoreInUseNotice,
+            _ => StartupNoticeCard.NewerStoreNotice,
         };
         string headline = f.Game.L(expected.Headline, expected.HeadlineHe);
         var texts = new List<string> { headline, f.Game.L(expected.Consequence, expected.ConsequenceHe) };
@@ -89,8 +89,8 @@ public class StartupNoticeTests
     public void TheSameNoticeIsNeverQueuedTwice()
     {
         var notices = new StartupNotices();
-        notices.Add(QuillionGame.StoreInUseNotice);
-        notices.Add(QuillionGame.StoreInUseNotice with { });
+        notices.Add(StartupNoticeCard.StoreInUseNotice);
+        notices.Add(StartupNoticeCard.StoreInUseNotice with { });
         notices.Dismiss();
         Assert.Null(notices.Current);
     }

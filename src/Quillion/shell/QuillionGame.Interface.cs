@@ -173,7 +173,7 @@ public sealed partial class QuillionGame
         bool portrait = IsPortrait;
         var canvas = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
 
-        if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, screenInfo.Width, screenInfo.Height);
+        PaintMenuSky();
         gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
         var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
         ui.PaintAdventureSky(bounds);
@@ -225,7 +225,10 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The menu sky over the whole screen, behind the co-op lobby.</summary>
-    void ICoopLobbyView.PaintScreenSky()
+    void ICoopLobbyView.PaintScreenSky() => PaintMenuSky();
+
+    /// <summary>The menu sky over the whole screen: the map's sky, or the first kingdom's backdrop without it.</summary>
+    void PaintMenuSky()
     {
         if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, engine.Screen.Width, engine.Screen.Height);
     }

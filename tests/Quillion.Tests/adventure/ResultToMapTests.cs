@@ -27,8 +27,9 @@ public class ResultToMapTests
         return f;
     }
 
+    /// <summary>The unlock sparkle's flares drawn in a frame; once it is over none are drawn at all, not even unseen.</summary>
     static int Sparkles(FrameRecord frame) =>
-        frame.Textures.Count(t => t.Tint.R == SparkleRgb.R && t.Tint.G == SparkleRgb.G && t.Tint.B == SparkleRgb.B && t.Tint.A > 0f);
+        frame.Textures.Count(t => t.Tint.R == SparkleRgb.R && t.Tint.G == SparkleRgb.G && t.Tint.B == SparkleRgb.B);
 
     /// <summary>Where a stage marker of the overview will be in the next frame, its island bobbing.</summary>
     static Vector2 NextMarker(GameFixture f, int world, int stage)

@@ -273,15 +273,12 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
         context.Ui.DrawSprite(art.Islands[world], bounds);
         DrawIslandParticles(world, bounds, t, dot, art.Flare);
 
-        if (world == mapWorld && !context.Settings.ReducedMotion)
+        if (world == mapWorld && !context.Settings.ReducedMotion && unlockFlashUntil > now)
         {
-            // Once the sparkle is over its flares are still drawn, unseen: the markers below keep their control
-            // numbers, so a click pressed during the sparkle and released after it still counts.
-            bool sparkling = unlockFlashUntil > now;
             for (int k = 0; k < IslandEffects.SparkleCount; k++)
             {
-                var (box, alpha) = IslandEffects.Sparkle(bounds, t, MathF.Max(unlockFlashUntil - now, 0f), dot, k);
-                context.Ui.ColorTexture(box, art.Flare, UnlockSparkleTint.WithAlpha(sparkling ? alpha : 0f));
+                var (box, alpha) = IslandEffects.Sparkle(bounds, t, unlockFlashUntil - now, dot, k);
+                context.Ui.ColorTexture(box, art.Flare, UnlockSparkleTint.WithAlpha(alpha));
             }
         }
 

@@ -20,6 +20,9 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     /// <summary>A kingdom's most stars (ten stages of three) and the stars that open its secret stage, as shown.</summary>
     static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * ProgressStore.MaxStars);
     static readonly string SecretStarsText = NumberText.Whole(ProgressStore.SecretStageStars);
+    /// <summary>The words after the kingdom's star count in the panel: out of all its stars, and out of the secret gate's.</summary>
+    static readonly string KingdomStarsAfter = "/" + KingdomStarsText + " kingdom stars", KingdomStarsAfterHe = "/" + KingdomStarsText + " כוכבים בממלכה";
+    static readonly string SecretStarsAfter = "/" + SecretStarsText + " stars + boss", SecretStarsAfterHe = "/" + SecretStarsText + " כוכבים ובוס";
 
     /// <summary>Title of the map: box and font, portrait and landscape.</summary>
     static readonly Rect MapTitle = new(130f, 25f, 0f, 70f);
@@ -118,6 +121,8 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     bool mapFocus;
     /// <summary>Where a press on the large island began (canvas units), for telling a swipe from a tap.</summary>
     Vector2 mapPress;
+    /// <summary>The panel's two star lines, built again only when the count or the language changes.</summary>
+    readonly TextMemo kingdomStarsLine = new(), secretStarsLine = new();
 
     /// <summary>The kingdom shown.</summary>
     public int World => mapWorld;
@@ -218,8 +223,9 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             return;
         }
 
-        string earned = NumberText.Whole(context.Progress.WorldStars(mapWorld));
-        context.Ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), context.L(earned + "/" + KingdomStarsText + " kingdom stars", earned + "/" + KingdomStarsText + " כוכבים בממלכה"), layout.CountFont, Palette.Gold);
+        int earned = context.Progress.WorldStars(mapWorld);
+        string kingdomStars = kingdomStarsLine.Number(earned, context.Hebrew, "", KingdomStarsAfter, "", KingdomStarsAfterHe);
+        context.Ui.OutlinedLabel(new Rect(x + 11f, layout.CountTop, w - 22f, 25f), kingdomStars, layout.CountFont, Palette.Gold);
         if (context.Ui.Banner(new Rect(x + w / 2f - MapEnterLeft, layout.GateTop, MapGateRibbonSize.X, MapGateRibbonSize.Y), context.L("Enter stage", "כניסה לשלב"), Palette.Lime, 22)) actions.Play(slot, false);
 
         float secretX = x + w / 2f + MapSecretLeft;
@@ -232,7 +238,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
         {
             context.Ui.OutlinedLabel(new Rect(secretX, layout.GateTop, MapGateRibbonSize.X, MapSecretLineHeight), context.L("Secret gate", "השער הסודי"), 20, Palette.Gold);
             context.Ui.OutlinedLabel(new Rect(secretX, layout.GateTop + MapSecretLineHeight, MapGateRibbonSize.X, MapSecretLineHeight),
-                context.L(earned + "/" + SecretStarsText + " stars + boss", earned + "/" + SecretStarsText + " כוכבים ובוס"), 15, Color.White);
+                secretStarsLine.Number(earned, context.Hebrew, "", SecretStarsAfter, "", SecretStarsAfterHe), 15, Color.White);
         }
     }
 

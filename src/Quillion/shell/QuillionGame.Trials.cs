@@ -1,7 +1,3 @@
-using Quillion.Content;
-using Quillion.Interface;
-using Quillion.Simulation;
-
 namespace Quillion.Shell;
 
 // Arcade challenges are the Challenge's, their words ChallengeTexts'; these are their names on the game, and the

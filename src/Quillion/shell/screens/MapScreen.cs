@@ -6,7 +6,7 @@ using Quillion.Progress;
 
 namespace Quillion.Shell;
 
-/// <summary>The pictures the world map draws: the islands by kingdom, the gateway on the links and the spark.</summary>
+/// <summary>The pictures the world map draws: the islands by kingdom, the gateway on the links and the flare every spark is drawn with.</summary>
 public readonly record struct MapArt(Picture?[] Islands, Picture? Portal, Texture? Flare);
 
 /// <summary>

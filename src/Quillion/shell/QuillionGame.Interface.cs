@@ -152,9 +152,6 @@ public sealed partial class QuillionGame
         return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
-    /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
-    bool TouchControlsShown => engine.Screen.IsMobile || heldTouch > Now;
-
     /// <summary>The game view in pixels, y from the bottom of the screen.</summary>
     Rect CameraPixels()
     {

@@ -52,6 +52,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
+    readonly TouchControls touch;
     bool duo;
     float shakeUntil;
     int lastCampaignCoins;
@@ -85,7 +86,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
             accountScreen = new AccountScreen(context, engine, services);
         }
-        touchGroups = new Dictionary<int, int>(5);
+        touch = new TouchControls(engine, session, settings);
         ConstructPresentation();
     }
 
@@ -139,17 +140,14 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
     public void OnFocusChanged(bool focused)
     {
-        touchFocused = focused;
-        ClearTouchInput();
+        touch.FocusChanged(focused);
         if (!focused) online.ForgetHeld();
     }
 
     public void OnPauseChanged(bool paused)
     {
-        touchPaused = paused;
-        if (!paused) return;
-        ClearTouchInput();
-        online.ForgetHeld();
+        touch.PauseChanged(paused);
+        if (paused) online.ForgetHeld();
     }
 
     public void OnDestroy()

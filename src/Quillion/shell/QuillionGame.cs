@@ -54,7 +54,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly RunSession session = new();
     readonly TouchControls touch;
     bool duo;
-    float shakeUntil;
     int lastCampaignCoins;
 
     /// <param name="engine">The platform the game runs on.</param>
@@ -87,7 +86,11 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
             accountScreen = new AccountScreen(context, engine, services);
         }
         touch = new TouchControls(engine, session, settings);
-        ConstructPresentation();
+        shelf = new ArtShelf(engine.Resources);
+        painted = new PaintedTextures(engine.Graphics);
+        kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
+        heroPictures = new HeroPictures(shelf);
+        presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, this);
     }
 
     /// <summary>

@@ -91,6 +91,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
         heroPictures = new HeroPictures(shelf);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, this);
+        display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
+        pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);
+        resultDialog = new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this);
     }
 
     /// <summary>

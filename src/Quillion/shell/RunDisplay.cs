@@ -61,8 +61,9 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         ui.Label(counters, CountersLine(), 19, Palette.Sky, TextAnchor.MiddleLeft);
         callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 19)));
 
-        bool prismHint = !crowded && game.PrismReady && !touch.Shown;
-        SteadyLabel(prismHint, new Rect(1020f, 66f, 105f, 22f), settings.L("PRISM · X", "פריזמה · X"), 15, Palette.Gold, TextAnchor.MiddleCenter);
+        // The key hint for the Prism bubble; touch players have its button instead.
+        if (!crowded && game.PrismReady && !touch.Shown)
+            ui.Label(new Rect(1020f, 66f, 105f, 22f), settings.L("PRISM · X", "פריזמה · X"), 15, Palette.Gold, TextAnchor.MiddleCenter);
 
         if (crowded)
         {
@@ -71,20 +72,11 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         else
         {
             ui.Label(new Rect(829f, 31f, 212f, 34f), ScoreText(), 29, Palette.Gold, TextAnchor.MiddleLeft);
-            bool combo = Run.BestCombo > 1;
-            SteadyLabel(combo, new Rect(830f, 65f, 210f, 25f), combo ? ComboLine(Run.BestCombo) : "", 15, Palette.Teal, TextAnchor.MiddleLeft);
+            if (Run.BestCombo > 1) ui.Label(new Rect(830f, 65f, 210f, 25f), ComboLine(Run.BestCombo), 15, Palette.Teal, TextAnchor.MiddleLeft);
         }
 
         if (flow.Current == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
     }
-
-    /// <summary>
-    /// A label that may come and go during a run. Hidden, it is drawn empty: controls are told apart by the order
-    /// they are drawn in, so the same number of calls in every frame keeps a press that spans two frames on the
-    /// button it started on.
-    /// </summary>
-    void SteadyLabel(bool shown, Rect box, string content, int size, Color colour, TextAnchor anchor) =>
-        ui.Label(box, shown ? content : "", size, colour, anchor);
 
     /// <summary>The player tag and three hearts of one hero.</summary>
     void Health(float x, float y, int index)

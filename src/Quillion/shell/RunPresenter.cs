@@ -37,8 +37,8 @@ internal sealed class RunPresenter : ICuePresenter
     const float GateOpenBlend = 0.42f;
 
     /// <summary>Creature heights (units): world boss, mid-boss, others; a trapped creature shrinks to this share.</summary>
-    const float MajorBossHeight = 2.25f;
-    const float BossHeight = 1.68f;
+    public const float MajorBossHeight = 2.25f;
+    public const float BossHeight = 1.68f;
     const float CreatureHeight = 1.12f;
     const float TrappedShrink = 0.77f;
     /// <summary>Width-to-height ranges accepted from creature pictures (timed creatures, others).</summary>

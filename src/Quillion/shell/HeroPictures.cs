@@ -25,17 +25,18 @@ internal sealed class HeroPictures(ArtShelf shelf)
     /// <summary>Heroes whose run, action and reaction frames are loaded.</summary>
     readonly bool[] framesLoaded = new bool[HeroTable.HeroCount];
 
-    /// <summary>The first hero's base picture, which stands in for any hero without one.</summary>
-    public Picture? First => heroArt[0];
+    /// <summary>The first two heroes' base pictures, loaded at start-up; the first stands in for any hero without one.</summary>
+    public Picture? First { get; private set; }
+    public Picture? Second { get; private set; }
 
     /// <summary>Outfit accessories by style; style 0 has none.</summary>
     public Picture?[] Accessories => accessories;
 
     /// <summary>The home screen's two heroes and the outfit accessories; the first run's heroes start decoding their frames.</summary>
-    public void Load(Picture? first, Picture? second, int firstRunHero, int secondRunHero)
+    public void Load(int firstRunHero, int secondRunHero)
     {
-        heroArt[0] = first;
-        heroArt[1] = second;
+        heroArt[0] = First = shelf.Get(HeroTable.HeroNames[0]);
+        heroArt[1] = Second = shelf.Get(HeroTable.HeroNames[1]);
         for (int s = 1; s < OutfitTable.OutfitCount; s++) accessories[s] = shelf.Get("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
         foreach (var name in FrameNames(firstRunHero)) shelf.Prefetch(name);
         foreach (var name in FrameNames(secondRunHero)) shelf.Prefetch(name);
@@ -45,7 +46,7 @@ internal sealed class HeroPictures(ArtShelf shelf)
     public Picture? Base(int hero) => heroArt[hero] ??= shelf.Get(HeroTable.HeroNames[hero]);
 
     /// <summary>A hero's base picture, the first hero's when it has none.</summary>
-    public Picture? Art(int hero) => Base(hero) ?? heroArt[0];
+    public Picture? Art(int hero) => Base(hero) ?? First;
 
     public Picture? Run(int hero, int frame) => runFrames[hero, frame];
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
@@ -34,23 +33,22 @@ public sealed partial class QuillionGame : IHeroCasting
     readonly HeroPictures heroPictures;
     readonly RunPresenter presenter;
 
-    // The interface's pictures, loaded or painted at start-up; the map's when it is first drawn.
-    /// <summary>"QuillionArt/Forest": the interface's background when the map sky is missing.</summary>
-    Texture? backdrop;
-    Picture? emerald, blue;
-    Picture? portalArt;
+    readonly MenuArt menuArt;
     /// <summary>The engine's plain white texture; set once the presentation is loaded.</summary>
     Texture? paper;
-    Texture? mapSky;
-    Picture? adventureLogo;
-    readonly Picture?[] islands = new Picture?[CampaignCatalog.WorldCount];
-    bool mapArtLoaded;
+
+    // The menu screens' pictures under the names those screens draw them by.
+    Texture? backdrop => menuArt.Backdrop;
+    Texture? mapSky => menuArt.MapSky;
+    Picture? adventureLogo => menuArt.Logo;
+    Picture?[] islands => menuArt.Islands;
+    Picture? portalArt => menuArt.Portal;
+    /// <summary>The first two heroes' base pictures, on the home and finale screens.</summary>
+    Picture? emerald => heroPictures.First;
+    Picture? blue => heroPictures.Second;
 
     /// <summary>The sparkle the map's trails and unlock flares are drawn with.</summary>
     Texture flare => painted.Sparkle;
-
-    /// <summary>The heart of the health display.</summary>
-    Texture heart => painted.Heart;
 
     /// <summary>Outfit accessories by style; style 0 has none.</summary>
     Picture?[] wardrobeArt => heroPictures.Accessories;
@@ -70,9 +68,7 @@ public sealed partial class QuillionGame : IHeroCasting
         effects.Load(engine.Graphics, painted.BubblePicture, painted.SparklePicture);
         callouts.Load(painted.Crystal.Texture);
 
-        emerald = Art(HeroTable.HeroNames[0]);
-        blue = Art(HeroTable.HeroNames[1]);
-        heroPictures.Load(emerald, blue, RunHero(0), RunHero(1));
+        heroPictures.Load(RunHero(0), RunHero(1));
 
         presenter.LoadSounds();
     }
@@ -80,11 +76,7 @@ public sealed partial class QuillionGame : IHeroCasting
     /// <summary>Loads the adventure screens' art (the home island; the map's own waits for the map) and starts decoding the next stage's kingdom.</summary>
     void LoadAdventureArt()
     {
-        mapSky = Art("MapSky")?.Texture;
-        // A kingdom leaving must not take the interface's background with it.
-        if (mapSky is null) backdrop = shelf.Keep(KingdomArt.WorldWords[0])?.Texture;
-        adventureLogo = Art("AdventureLogo");
-        islands[0] = Art("Island0");
+        menuArt.Load();
         painted.PaintAdventureTextures(ui);
         kingdomArt.Prefetch(CampaignCatalog.WorldOf(NextStage()));
     }
@@ -93,10 +85,7 @@ public sealed partial class QuillionGame : IHeroCasting
     void LoadMapArt()
     {
         kingdomArt.Prefetch(mapWorld);
-        if (mapArtLoaded) return;
-        mapArtLoaded = true;
-        for (int i = 1; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(CultureInfo.InvariantCulture));
-        portalArt ??= Art("Portal");
+        menuArt.LoadMap();
     }
 
     /// <summary>A hero's base picture, loaded the first time it is shown.</summary>

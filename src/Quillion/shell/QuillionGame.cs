@@ -90,6 +90,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         painted = new PaintedTextures(engine.Graphics);
         kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
         heroPictures = new HeroPictures(shelf);
+        menuArt = new MenuArt(shelf);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);

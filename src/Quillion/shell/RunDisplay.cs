@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
@@ -35,7 +36,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
 
     // Lines of the bar that show every frame are formatted only when what they show changes.
     readonly TextMemo stageLine = new(), countersLine = new(), scoreLine = new(), hintLine = new(), comboLine = new();
-    (string? Text, int Size, float Scale, System.Numerics.Vector2 Extent) counterMeasured;
+    (string? Text, int Size, float Scale, Vector2 Extent) counterMeasured;
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
     public bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
@@ -345,8 +346,8 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     Rect ScreenBox(Rect box)
     {
         var m = gui.Matrix;
-        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(box.X, box.Y), m);
-        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(box.X + box.Width, box.Y + box.Height), m);
+        var a = Vector2.Transform(new Vector2(box.X, box.Y), m);
+        var b = Vector2.Transform(new Vector2(box.X + box.Width, box.Y + box.Height), m);
         return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 }

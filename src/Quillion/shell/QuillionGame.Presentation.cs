@@ -32,7 +32,6 @@ public sealed partial class QuillionGame : IHeroCasting
     readonly PaintedTextures painted;
     readonly HeroPictures heroPictures;
     readonly RunPresenter presenter;
-
     readonly MenuArt menuArt;
     /// <summary>The engine's plain white texture; set once the presentation is loaded.</summary>
     Texture? paper;
@@ -52,9 +51,6 @@ public sealed partial class QuillionGame : IHeroCasting
 
     /// <summary>Outfit accessories by style; style 0 has none.</summary>
     Picture?[] wardrobeArt => heroPictures.Accessories;
-
-    /// <summary>The picture "QuillionArt/" + <paramref name="id"/>, or null when the resource is missing.</summary>
-    Picture? Art(string id) => shelf.Get(id);
 
     /// <summary>Loads the interface art, paints textures and synthesizes cue sounds, before the first frame; a kingdom's art waits for its stage.</summary>
     void LoadPresentation()

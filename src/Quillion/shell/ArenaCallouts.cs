@@ -40,13 +40,13 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         new(1f, 0.78f, 0.3f, 1f),
         new(1f, 0.5f, 0.78f, 1f),
     ];
-    static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
+    static readonly string[] PlayerTags = RunDisplay.PlayerTags;
 
     /// <summary>Boss plate: font, pip size and gap (design pixels), gap above the boss's head (units).</summary>
     const int BossFont = 15;
     const float PipSize = 10f, PipGap = 4f, PlateLift = 0.2f, PlatePad = 5f;
     /// <summary>How far above its feet a boss's head is, as a share of its height, by the presentation's lift.</summary>
-    const float BossHeadShare = 0.72f, BossHeight = 1.68f, MajorBossHeight = 2.25f;
+    const float BossHeadShare = 0.72f, BossHeight = RunPresenter.BossHeight, MajorBossHeight = RunPresenter.MajorBossHeight;
     static readonly Color PipLost = new(0.3f, 0.32f, 0.4f, 1f);
 
     struct Rising

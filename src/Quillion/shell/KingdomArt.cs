@@ -14,6 +14,9 @@ internal sealed class KingdomArt
 {
     /// <summary>No kingdom entered or prefetched.</summary>
     public const int None = -1;
+    /// <summary>Kingdom words of vista and ledge picture names, and size words of ledge pictures.</summary>
+    public static readonly string[] WorldWords = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
+    public static readonly string[] SizeWords = ["Short", "Medium", "Wide", "Ground"];
 
     readonly ArtShelf shelf;
     readonly Func<int, int, Picture> standInLedge;
@@ -30,8 +33,8 @@ internal sealed class KingdomArt
     {
         this.shelf = shelf;
         this.standInLedge = standInLedge;
-        ledges = new Picture?[QuillionGame.SizeWords.Length];
-        standIns = new Picture?[CampaignCatalog.WorldCount, QuillionGame.SizeWords.Length];
+        ledges = new Picture?[SizeWords.Length];
+        standIns = new Picture?[CampaignCatalog.WorldCount, SizeWords.Length];
     }
 
     /// <summary>The kingdom whose pictures are held, or <see cref="None"/>.</summary>
@@ -39,7 +42,7 @@ internal sealed class KingdomArt
 
     public Picture? Vista { get; private set; }
 
-    /// <summary>The ledge picture of a size (an index of <see cref="QuillionGame.SizeWords"/>), painted when the art is missing.</summary>
+    /// <summary>The ledge picture of a size (an index of <see cref="SizeWords"/>), painted when the art is missing.</summary>
     public Picture Ledge(int size) => ledges[size]!;
 
     /// <summary>The creature's picture in this kingdom; null when it has none (or lives elsewhere).</summary>
@@ -62,7 +65,7 @@ internal sealed class KingdomArt
         // Whatever was not prefetched is decoded side by side now, so the wait is the slowest picture, not the sum.
         foreach (var name in wanted) shelf.Prefetch(name);
 
-        Vista = shelf.Get(QuillionGame.WorldWords[world]);
+        Vista = shelf.Get(WorldWords[world]);
         for (int size = 0; size < ledges.Length; size++)
             ledges[size] = shelf.Get(LedgeName(world, size)) ?? (standIns[world, size] ??= standInLedge(world, size));
         creatures.Clear();
@@ -102,8 +105,8 @@ internal sealed class KingdomArt
     /// <summary>Every picture name of a kingdom: vista, ledges, creatures and their actions.</summary>
     static HashSet<string> Names(int world)
     {
-        var names = new HashSet<string>(StringComparer.Ordinal) { QuillionGame.WorldWords[world] };
-        for (int size = 0; size < QuillionGame.SizeWords.Length; size++) names.Add(LedgeName(world, size));
+        var names = new HashSet<string>(StringComparer.Ordinal) { WorldWords[world] };
+        for (int size = 0; size < SizeWords.Length; size++) names.Add(LedgeName(world, size));
         foreach (var kind in Creatures(world))
         {
             names.Add(kind.ToString());
@@ -119,7 +122,7 @@ internal sealed class KingdomArt
     static bool Timed(Creature kind) => Array.IndexOf(CreatureTable.Specials, kind) >= 0;
 
     /// <summary>The first kingdom's ledges carry the older "Terrain" prefix.</summary>
-    static string LedgeName(int world, int size) => (world == 0 ? "Terrain" : QuillionGame.WorldWords[world]) + QuillionGame.SizeWords[size];
+    static string LedgeName(int world, int size) => (world == 0 ? "Terrain" : WorldWords[world]) + SizeWords[size];
 
     /// <summary>Every creature kind of the kingdom's stages, its secret stage included.</summary>
     static HashSet<Creature> Creatures(int world)

@@ -21,7 +21,7 @@ public sealed partial class QuillionGame
     void LoadMedia()
     {
         music.Load();
-        if (engine.Resources.LoadAudioClip(CrystalPopResource) is { } pop) sounds[Cue.Pop] = pop;
+        if (engine.Resources.LoadAudioClip(CrystalPopResource) is { } pop) presenter.UseSound(Cue.Pop, pop);
         film.Load();
     }
 

@@ -24,7 +24,7 @@ public sealed partial class QuillionGame
     {
         var goal = challenge.Kind == TrialKind.Party ? CampaignRun.PartyGoal(challenge.Round) : ArenaGoal.OpenGate;
         session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index);
-        wasTouchJump = false;
+        touch.ForgetJump();
         ClearTouchInput();
         session.ResetClock();
         BuildRunPresentation();

@@ -100,16 +100,16 @@ public sealed partial class QuillionGame
             switch (Screen)
             {
                 case ScreenMode.Result:
-                    Hud();
-                    Result();
+                    display.Hud();
+                    resultDialog.Draw();
                     break;
                 case ScreenMode.Pause:
-                    Hud();
-                    Paused();
+                    display.Hud();
+                    pauseDialog.Draw();
                     break;
                 case ScreenMode.Running:
-                    Hud();
-                    if (ShowingGuide) DrawGuide(GuidePanel, GuideFont);
+                    display.Hud();
+                    if (display.ShowingGuide) display.DrawGuide(GuidePanel, GuideFont);
                     break;
             }
         }
@@ -117,13 +117,14 @@ public sealed partial class QuillionGame
 
         if (portrait && ScreenFlow.OverRun(Screen))
         {
-            PortraitHud(safe);
-            if (Screen is ScreenMode.Pause or ScreenMode.Result) PortraitDialog(safe);
-            if (Screen == ScreenMode.Running && ShowingGuide)
+            display.PortraitHud(safe, viewTop);
+            if (Screen == ScreenMode.Pause) pauseDialog.DrawPortrait(safe);
+            if (Screen == ScreenMode.Result) resultDialog.DrawPortrait(safe);
+            if (Screen == ScreenMode.Running && display.ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
                 float y = TouchZone(TouchLeft).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
-                DrawGuide(new Rect(safe.X + 14f, y, safe.Width - 28f, PortraitGuideHeight), font);
+                display.DrawGuide(new Rect(safe.X + 14f, y, safe.Width - 28f, PortraitGuideHeight), font);
             }
         }
 
@@ -142,18 +143,6 @@ public sealed partial class QuillionGame
 
     /// <summary>The screen y of a canvas height under an interface matrix.</summary>
     static float ScreenPoint(Matrix3x2 matrix, float canvasY) => Vector2.Transform(new Vector2(0f, canvasY), matrix).Y;
-
-    /// <summary>A canvas box in screen pixels under the current interface matrix.</summary>
-    Rect ScreenBox(Rect box)
-    {
-        var m = Gui.Matrix;
-        var a = Vector2.Transform(new Vector2(box.X, box.Y), m);
-        var b = Vector2.Transform(new Vector2(box.X + box.Width, box.Y + box.Height), m);
-        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-    }
-
-    /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
-    bool TouchControlsShown => engine.Screen.IsMobile || heldTouch > Now;
 
     /// <summary>The game view in pixels, y from the bottom of the screen.</summary>
     Rect CameraPixels()

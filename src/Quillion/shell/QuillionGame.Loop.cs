@@ -87,7 +87,7 @@ public sealed partial class QuillionGame
     {
         if (cameraView is null) return;
         cameraView.Viewport = ViewportFor(engine.Screen.Width, engine.Screen.Height);
-        float shake = settings.ReducedMotion ? 0f : MathF.Max(shakeUntil - Now, 0f);
+        float shake = settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f);
         cameraView.Position = new Vector2(CameraRest.X + shake * MathF.Sin(Now * ShakeRate) * ShakeReach, CameraRest.Y);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
@@ -7,172 +6,51 @@ using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
-// The run as a flat scene of sprites in world units: the pictures are loaded when first needed, the sprites are built when a
-// run starts and brought in line with the simulation after every frame's steps, and cues become sparkles and
-// camera shake. Presentation only reads the run.
-public sealed partial class QuillionGame
+// The pictures the game loads and paints, and its ways into the run's presentation, which a RunPresenter owns:
+// the sprites of the run, their heroes (HeroAnimator) and the sound and sparkle of every cue.
+public sealed partial class QuillionGame : IHeroCasting
 {
     /// <summary>Resource folder of every loaded picture.</summary>
     public const string ArtFolder = "QuillionArt/";
     /// <summary>Name of the parent object of every sprite of a run.</summary>
-    public const string BoardName = "Campaign Arena";
+    public const string BoardName = RunSprites.BoardName;
 
     /// <summary>Sorting orders of the run's sprites, back to front.</summary>
-    public const int VistaOrder = -30, LedgeOrder = 0, GateOrder = 1, CrystalOrder = 3, CreatureOrder = 6,
-        GlintOrder = 7, HeroOrder = 8, AccessoryOrder = 9, BubbleOrder = 10, SparkleOrder = 14;
-
-    /// <summary>The vista slightly overfills the 20 by 11.25 field (units).</summary>
-    static readonly Vector2 VistaSize = new(20.3f, 11.45f);
-    /// <summary>The gate's sprite stands this far above its base, at this size (units).</summary>
-    static readonly Vector2 GateLift = new(0f, 0.85f);
-    static readonly Vector2 GateSize = new(1.34f, 1.78f);
-    /// <summary>Crystal sprite size (units) and the amplitude (degrees) and rate (radians per second) of its rocking.</summary>
-    static readonly Vector2 CrystalSize = new(0.6f, 0.6f);
-    const float CrystalRock = 16f;
-    const float CrystalRockRate = 3f;
-
-    /// <summary>
-    /// The closed gate is dim but solid (many gates stand under a ledge, and a see-through arch showed the ledge
-    /// cutting across its top); the open one is white blended this far towards teal.
-    /// </summary>
-    static readonly Color GateClosedTint = new(0.59f, 0.69f, 0.76f, 1f);
-    const float GateOpenBlend = 0.42f;
-
-    /// <summary>Creature heights (units): world boss, mid-boss, others; a trapped creature shrinks to this share.</summary>
-    const float MajorBossHeight = 2.25f;
-    const float BossHeight = 1.68f;
-    const float CreatureHeight = 1.12f;
-    const float TrappedShrink = 0.77f;
-    /// <summary>Width-to-height ranges accepted from creature pictures (timed creatures, others).</summary>
-    const float SpecialMinAspect = 0.76f, SpecialMaxAspect = 1.94f;
-    const float CreatureMinAspect = 0.78f, CreatureMaxAspect = 1.46f;
-    /// <summary>Timed creatures stand this far below their centre (units).</summary>
-    const float SpecialFootDrop = 0.42f;
-    /// <summary>Sprite lift as a share of the creature's height: bosses, others.</summary>
-    const float BossLiftShare = 0.22f;
-    const float CreatureLiftShare = 0.17f;
-    /// <summary>A boss glows gold once its attack cycle passes this phase; until then it wears its warm tint.</summary>
-    const float BossGlowPhase = 2.05f;
-    static readonly Color BossTint = new(1f, 0.676f, 0.568f, 1f);
-    /// <summary>Timed creatures: wind-up blend towards their warning colour, wind-up shrink, recover squash.</summary>
-    const float WindupBlend = 0.28f;
-    const float WindupShrink = 0.8f;
-    const float RecoverSquash = 0.12f;
-    /// <summary>Online, a timed creature turns only when it moved further than this since the last frame (units).</summary>
-    const float OnlineTurnDistance = 0.012f;
-    /// <summary>Tilt of timed creatures (degrees): charging moth, charging others, moth otherwise, others otherwise.</summary>
-    const float MothChargeTilt = -9f, ChargeTilt = 5f, MothSwayTilt = 3.5f, SwayTilt = 2f;
-    /// <summary>Sway rate of timed creatures (radians per second).</summary>
-    const float SwayRate = 7f;
-
-    /// <summary>Heat ledges warn from this phase (seconds into their cycle), rising at this rate, until they burn.</summary>
-    const float HeatWarnPhase = 2.2f;
-    const float HeatWarnRate = 1.4f;
-    static readonly Color HeatBurnTint = new(1f, 0.42f, 0.2f, 1f);
-    /// <summary>The warning glow's colour at its fullest, just before the ledge burns.</summary>
-    static readonly Color HeatWarnTint = new(1f, 0.69f, 0.35f, 1f);
-
-    /// <summary>Empty bubble diameters (units): ordinary and Prism.</summary>
-    const float EmptyBubbleSize = 0.78f;
-    const float EmptyPrismSize = 1.03f;
-    /// <summary>A full bubble blinks in its last seconds of life, at this rate (radians per second), between these alphas.</summary>
-    const float BubbleBlinkLife = 0.85f;
-    const float BubbleBlinkRate = 16f;
-    const float BubbleBlinkDepth = 0.37f;
-    const float BubbleBlinkFloor = 0.55f;
-    static readonly Color RivalBubbleTint = new(1f, 0.67f, 0.95f, 1f);
-
-    /// <summary>Sparkles: lifetime (run seconds), rise (units), start and growth of size (units).</summary>
-    const float SparkleLife = 0.42f;
-    const float SparkleRise = 0.43f;
-    const float SparkleStartSize = 0.44f;
-    const float SparkleGrowth = 0.91f;
-    /// <summary>The second, lavender sparkle of a Prism bubble: offset and size (units), lifetime (run seconds).</summary>
-    static readonly Vector2 PrismGlintOffset = new(-0.26f, 0.28f);
-    static readonly Vector2 PrismGlintSize = new(0.65f, 0.65f);
-    const float PrismGlintLife = 0.3f;
-    static readonly Color PrismGlintTint = new(0.79f, 0.57f, 1f, 1f);
-    /// <summary>How long a pop or a hit shakes the camera (unscaled seconds).</summary>
-    const float ShakeTime = 0.2f;
-
-    /// <summary>Kingdom words of vista and ledge picture names, size words of ledge pictures, </summary>
-    internal static readonly string[] WorldWords = ["Forest", "Candy", "Frozen", "Volcano", "Sky"];
-    internal static readonly string[] SizeWords = ["Short", "Medium", "Wide", "Ground"];
-    /// <summary>Ledge size index per size word.</summary>
-    const int ShortLedge = 0, MediumLedge = 1, WideLedge = 2, GroundLedge = 3;
-    /// <summary>Ledge widths (units) up to which a ledge is short, may vary with its index, or is wide; wider is ground.</summary>
-    const float ShortUpTo = 3.25f, VariedUpTo = 4.4f, WideUpTo = 8f;
-    /// <summary>Height of the walkable top edge within each kingdom's ledge pictures, from the bottom, per size.</summary>
-    static readonly float[,] SurfaceFractions =
-    {
-        { 0.82f, 0.78f, 0.82f, 0.838f },
-        { 0.87f, 0.86f, 0.75f, 0.85f },
-        { 0.79f, 0.79f, 0.79f, 0.76f },
-        { 0.8f, 0.8f, 0.8f, 0.76f },
-        { 0.8f, 0.8f, 0.8f, 0.71f },
-    };
-
-    // Sprites of the current run.
-    SceneObject? board;
-    TerrainView[] terrainViews = [];
-    Sprite[] foes = [];
-    Sprite[] relics = [];
-    Sprite? portal;
-    Dictionary<CampaignRun.Bubble, Sprite> bubbleViews;
-    List<CampaignRun.Bubble> stale;
-    List<Pulse> pulses;
-    /// <summary>Hidden bubble and sparkle sprites kept for reuse, so steady play creates no scene objects.</summary>
-    Stack<Sprite> spareBubbles;
-    Stack<Sprite> spareSparkles;
-
-    // Pictures and textures: the interface's loaded or painted at start-up, the rest when first needed.
-    /// <summary>Every picture of the art folder, loaded on first need.</summary>
-    ArtShelf shelf;
-    /// <summary>The vista, ledges and creatures of the kingdom being played.</summary>
-    KingdomArt kingdomArt;
-    /// <summary>"QuillionArt/Forest": the interface's background when the map sky is missing.</summary>
-    Texture? backdrop;
-    Picture? emerald, blue;
-    Picture? portalArt;
-    Picture prismArt = null!;
-    Picture jewel = null!;
-    Picture bubblePicture = null!;
-    Picture flarePicture = null!;
-    /// <summary>The engine's plain white texture; set once the presentation is loaded.</summary>
-    Texture? paper;
-    Picture paperPicture = null!;
-    Texture? mapSky;
-    Picture? adventureLogo;
-    Picture?[] islands;
-    bool mapArtLoaded;
-    /// <summary>Plays every cue sound.</summary>
-    IAudioSource? audioOutput;
-    /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
-    Dictionary<Cue, AudioClip> sounds;
-
-    /// <summary>Creates the presentation's tables when the game is constructed.</summary>
-    [MemberNotNull(nameof(bubbleViews), nameof(stale), nameof(pulses), nameof(spareBubbles), nameof(spareSparkles),
-        nameof(shelf), nameof(kingdomArt), nameof(islands), nameof(sounds))]
-    void ConstructPresentation()
-    {
-        bubbleViews = new Dictionary<CampaignRun.Bubble, Sprite>(CampaignRun.MaxBubbles);
-        stale = new List<CampaignRun.Bubble>(CampaignRun.MaxBubbles);
-        pulses = new List<Pulse>(CampaignRun.MaxBubbles);
-        spareBubbles = new Stack<Sprite>(CampaignRun.MaxBubbles);
-        spareSparkles = new Stack<Sprite>(CampaignRun.MaxBubbles);
-        shelf = new ArtShelf(engine.Resources);
-        kingdomArt = new KingdomArt(shelf, (world, size) => PaintStandInLedge(world, size, SurfaceFractions[world, size]));
-        islands = new Picture?[CampaignCatalog.WorldCount];
-        sounds = new Dictionary<Cue, AudioClip>(ToneSynth.Effects.Count);
-        ConstructHeroTables();
-    }
-
-    /// <summary>The picture "QuillionArt/" + <paramref name="id"/>, or null when the resource is missing.</summary>
-    Picture? Art(string id) => shelf.Get(id);
+    public const int VistaOrder = RunPresenter.VistaOrder, LedgeOrder = RunPresenter.LedgeOrder, GateOrder = RunPresenter.GateOrder,
+        CrystalOrder = RunPresenter.CrystalOrder, CreatureOrder = RunPresenter.CreatureOrder, GlintOrder = RunPresenter.GlintOrder,
+        HeroOrder = RunPresenter.HeroOrder, AccessoryOrder = RunPresenter.AccessoryOrder, BubbleOrder = RunPresenter.BubbleOrder,
+        SparkleOrder = RunPresenter.SparkleOrder;
 
     /// <summary>The interface and home pictures, decoded side by side before the first frame needs them one by one.</summary>
     static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],
         "Wardrobe1", "Wardrobe2", "Wardrobe3", "Wardrobe4"];
+
+    /// <summary>Every picture of the art folder, loaded on first need.</summary>
+    readonly ArtShelf shelf;
+    /// <summary>The vista, ledges and creatures of the kingdom being played.</summary>
+    readonly KingdomArt kingdomArt;
+    readonly PaintedTextures painted;
+    readonly HeroPictures heroPictures;
+    readonly RunPresenter presenter;
+    readonly MenuArt menuArt;
+    /// <summary>The engine's plain white texture; set once the presentation is loaded.</summary>
+    Texture? paper;
+
+    // The menu screens' pictures under the names those screens draw them by.
+    Texture? backdrop => menuArt.Backdrop;
+    Texture? mapSky => menuArt.MapSky;
+    Picture? adventureLogo => menuArt.Logo;
+    Picture?[] islands => menuArt.Islands;
+    Picture? portalArt => menuArt.Portal;
+    /// <summary>The first two heroes' base pictures, on the home and finale screens.</summary>
+    Picture? emerald => heroPictures.First;
+    Picture? blue => heroPictures.Second;
+
+    /// <summary>The sparkle the map's trails and unlock flares are drawn with.</summary>
+    Texture flare => painted.Sparkle;
+
+    /// <summary>Outfit accessories by style; style 0 has none.</summary>
+    Picture?[] wardrobeArt => heroPictures.Accessories;
 
     /// <summary>Loads the interface art, paints textures and synthesizes cue sounds, before the first frame; a kingdom's art waits for its stage.</summary>
     void LoadPresentation()
@@ -180,33 +58,22 @@ public sealed partial class QuillionGame
         foreach (var name in StartArt) shelf.Prefetch(name);
 
         paper = engine.Graphics.White;
-        paperPicture = Picture.Whole(paper);
+        presenter.Paper = Picture.Whole(paper);
         ui.Paper = paper;
-        PaintTextures();
-        effects.Load(engine.Graphics, bubblePicture, flarePicture);
-        callouts.Load(jewel.Texture);
+        painted.PaintRunTextures(ui);
+        effects.Load(engine.Graphics, painted.BubblePicture, painted.SparklePicture);
+        callouts.Load(painted.Crystal.Texture);
 
-        emerald = Art(HeroTable.HeroNames[0]);
-        blue = Art(HeroTable.HeroNames[1]);
-        LoadHeroes();
+        heroPictures.Load(RunHero(0), RunHero(1));
 
-        audioOutput = engine.Audio.CreateSource("Quillion effects");
-        foreach (var effect in ToneSynth.Effects)
-        {
-            var samples = ToneSynth.Tone(effect.StartHz, effect.EndHz, effect.Seconds);
-            sounds[effect.Cue] = engine.Audio.CreateClip(effect.ClipName, samples, 1, ToneSynth.SampleRate);
-        }
+        presenter.LoadSounds();
     }
 
     /// <summary>Loads the adventure screens' art (the home island; the map's own waits for the map) and starts decoding the next stage's kingdom.</summary>
     void LoadAdventureArt()
     {
-        mapSky = Art("MapSky")?.Texture;
-        // A kingdom leaving must not take the interface's background with it.
-        if (mapSky is null) backdrop = shelf.Keep(WorldWords[0])?.Texture;
-        adventureLogo = Art("AdventureLogo");
-        islands[0] = Art("Island0");
-        PaintAdventureTextures();
+        menuArt.Load();
+        painted.PaintAdventureTextures(ui);
         kingdomArt.Prefetch(CampaignCatalog.WorldOf(NextStage()));
     }
 
@@ -214,359 +81,46 @@ public sealed partial class QuillionGame
     void LoadMapArt()
     {
         kingdomArt.Prefetch(MapWorld);
-        if (mapArtLoaded) return;
-        mapArtLoaded = true;
-        for (int i = 1; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        portalArt ??= Art("Portal");
+        menuArt.LoadMap();
     }
 
-    /// <summary>A sprite under <see cref="board"/> showing the picture (a white square when it is missing), placed and tinted.</summary>
-    Sprite Make(string name, Picture? picture, Vector2 position, Vector2 size, int order, Color tint)
+    /// <summary>A hero's base picture, loaded the first time it is shown.</summary>
+    Picture? HeroBase(int hero) => heroPictures.Base(hero);
+
+    /// <summary>A hero's base picture, the first hero's when it has none.</summary>
+    Picture? HeroArt(int hero) => heroPictures.Art(hero);
+
+    /// <summary>The hero a player plays: player one the chosen hero, the others a different one.</summary>
+    int RunHero(int player)
     {
-        var sprite = engine.Scene.CreateSprite(name, board);
-        sprite.Picture = picture ?? paperPicture;
-        sprite.SortOrder = order;
-        sprite.Color = tint;
-        Place(sprite, position, size);
-        return sprite;
+        int hero = player == 0 ? wardrobe.Starter : wardrobe.Starter == 0 ? 1 : 0;
+        return online.HeroFor(player, hero);
     }
 
-    /// <summary>Centres the sprite on <paramref name="position"/> and scales its picture to cover exactly <paramref name="size"/> units.</summary>
-    static void Place(Sprite sprite, Vector2 position, Vector2 size)
-    {
-        sprite.Position = position;
-        var world = sprite.Picture!.WorldSize;
-        sprite.Scale = new Vector2(size.X / world.X, size.Y / world.Y);
-    }
+    /// <summary>The outfit a hero wears for a player.</summary>
+    int HeroOutfit(int hero, int player) => online.OutfitFor(player, EquippedOutfit(hero));
 
-    /// <summary>Width over height of the sprite's picture.</summary>
-    static float Aspect(Sprite sprite)
-    {
-        var world = sprite.Picture!.WorldSize;
-        return world.X / world.Y;
-    }
+    int IHeroCasting.RunHero(int player) => RunHero(player);
+
+    int IHeroCasting.HeroOutfit(int hero, int player) => HeroOutfit(hero, player);
 
     /// <summary>Builds the sprites of a freshly started run.</summary>
-    void BuildRunPresentation()
-    {
-        if (Run is null) return;
-        engine.Scene.Destroy(board);
-        // The last run's sprites are gone: a new kingdom's art may replace the old one's.
-        kingdomArt.Enter(CampaignCatalog.WorldOf(StageIndex));
-        portalArt ??= Art("Portal");
-        board = engine.Scene.CreateObject(BoardName);
-        pulses.Clear();
-        bubbleViews.Clear();
-        spareBubbles.Clear();
-        spareSparkles.Clear();
-        effects.Begin(board, Run);
-        callouts.Begin(Run);
-
-        int world = CampaignCatalog.WorldOf(StageIndex);
-        Make("World vista", kingdomArt.Vista, CameraRest, VistaSize, VistaOrder, Color.White);
-
-        terrainViews = new TerrainView[Run.Stage.Ledges.Length];
-        for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(Run.Surface(i), i, world);
-
-        portal = Make("World gate", portalArt, Run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
-
-        BuildHeroes();
-
-        foes = new Sprite[Run.Foes.Length];
-        for (int j = 0; j < foes.Length; j++)
-        {
-            var foe = Run.Foes[j];
-            foes[j] = Make(foe.Kind.ToString(), kingdomArt.Creature(foe.Kind), foe.Position, Vector2.One, CreatureOrder, Color.White);
-            if (kingdomArt.TryGetActions(foe.Kind, out _)) foes[j].FlipX = foe.Facing < 0;
-        }
-
-        relics = new Sprite[Run.Stage.Relics.Length];
-        for (int j = 0; j < relics.Length; j++)
-        {
-            relics[j] = Make("Crystal", jewel, Run.Stage.Relics[j], CrystalSize, CrystalOrder, Color.White);
-        }
-
-        PresentRun();
-    }
-
-    /// <summary>The size word of a ledge: mid-width ledges vary with their index so neighbours look different.</summary>
-    internal static int LedgeSize(float width, int index)
-    {
-        if (width <= ShortUpTo) return ShortLedge;
-        if (width <= VariedUpTo)
-        {
-            return (index % 3) switch
-            {
-                1 => ShortLedge,
-                0 => MediumLedge,
-                _ => WideLedge,
-            };
-        }
-        return width <= WideUpTo ? WideLedge : GroundLedge;
-    }
-
-    /// <summary>The tint of a ledge by its behaviour, so springs, ice and the rest read at a glance.</summary>
-    static Color TerrainTint(Terrain kind) => kind switch
-    {
-        Terrain.Spring => new Color(1f, 0.88f, 1f),
-        Terrain.Moving => new Color(0.8f, 0.96f, 1f),
-        Terrain.Crumble => new Color(1f, 0.91f, 0.72f),
-        Terrain.Sticky => new Color(1f, 0.75f, 0.94f),
-        Terrain.Ice => new Color(0.72f, 0.95f, 1f),
-        Terrain.Draft => new Color(0.7f, 0.86f, 1f),
-        _ => Color.White,
-    };
-
-    /// <summary>One ledge sprite, its picture keeping its proportions and its walkable edge at the ledge height.</summary>
-    TerrainView CreateTerrain(Ledge ledge, int index, int world)
-    {
-        float width = ledge.Right - ledge.Left;
-        int size = LedgeSize(width, index);
-        var picture = kingdomArt.Ledge(size);
-        float height = width * picture.WorldSize.Y / picture.WorldSize.X;
-        float offset = (SurfaceFractions[world, size] - 0.5f) * height;
-        var sprite = Make("Forest terrain " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
-            new Vector2((ledge.Left + ledge.Right) / 2f, ledge.Height - offset), new Vector2(width, height), LedgeOrder, TerrainTint(ledge.Kind));
-        return new TerrainView(sprite, offset);
-    }
+    void BuildRunPresentation() => presenter.Build();
 
     /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
-    void PresentRun()
-    {
-        if (Run is null || board is null) return;
-        float elapsed = Run.Elapsed;
-
-        bool open = Run.Remaining <= 0 || Run.Goal == ArenaGoal.ReachGate;
-        if (portal is not null) portal.Color = open ? Whiten(Teal, 1f - GateOpenBlend) : GateClosedTint;
-
-        PresentHeroes(elapsed);
-        PresentCreatures(elapsed);
-        PresentLedges(elapsed);
-
-        for (int i = 0; i < relics.Length; i++)
-        {
-            relics[i].Active = !Run.Relics[i];
-            relics[i].Rotation = settings.ReducedMotion ? 0f : MathF.Sin(elapsed * CrystalRockRate + i) * CrystalRock;
-        }
-
-        PresentBubbles(Run, elapsed);
-        PresentPulses(elapsed);
-        effects.Present(elapsed);
-        callouts.Seen(Run);
-    }
-
-    void PresentCreatures(float elapsed)
-    {
-        var current = Run!;
-        for (int j = 0; j < foes.Length; j++)
-        {
-            var foe = current.Foes[j];
-            var sprite = foes[j];
-            sprite.Active = !foe.Gone;
-            if (foe.Gone) continue;
-
-            float size = foe.MajorBoss ? MajorBossHeight : foe.Boss ? BossHeight : CreatureHeight;
-            if (foe.Captured) size *= TrappedShrink;
-
-            if (kingdomArt.TryGetActions(foe.Kind, out var actions))
-            {
-                PresentTimedCreature(foe, j, sprite, actions, size, elapsed);
-                effects.AdjustCreature(sprite, foe, j, elapsed);
-                continue;
-            }
-
-            float aspect = Math.Clamp(Aspect(sprite), CreatureMinAspect, CreatureMaxAspect);
-            float lift = foe.Captured ? 0f : size * (foe.Boss ? BossLiftShare : CreatureLiftShare);
-            Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
-            if (foe.Boss)
-            {
-                sprite.Color = CampaignRun.BossPhase(foe, elapsed) > BossGlowPhase ? Gold : BossTint;
-            }
-            else
-            {
-                // Ordinary creature pictures face left.
-                sprite.FlipX = foe.Facing > 0;
-                sprite.Color = foe.Intent == EnemyIntent.Windup && !foe.Captured ? Gold : Color.White;
-            }
-            effects.AdjustCreature(sprite, foe, j, elapsed);
-        }
-    }
-
-    /// <summary>The snail, toad and moth: their own wind-up and attack pictures, sway and squash.</summary>
-    void PresentTimedCreature(CampaignRun.Foe foe, int index, Sprite sprite, (Picture? Windup, Picture? Attack) actions, float size, float elapsed)
-    {
-        var (intent, phase) = CampaignRun.SpecialCycle(foe.Kind, index, elapsed);
-        if (foe.Captured) intent = EnemyIntent.Patrol;
-
-        var picture = intent switch
-        {
-            EnemyIntent.Charge => actions.Attack,
-            EnemyIntent.Windup => actions.Windup,
-            _ => kingdomArt.Creature(foe.Kind),
-        };
-        if (picture is not null) sprite.Picture = picture;
-
-        // These pictures face right. Online runs carry no facing, so it is read from the movement.
-        if (!online.Active) sprite.FlipX = foe.Facing < 0;
-        else if (!foe.Captured && MathF.Abs(foe.Position.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = foe.Position.X < sprite.Position.X;
-
-        bool moth = foe.Kind == Creature.ZephyrMoth;
-        float tilt = 0f;
-        if (!settings.ReducedMotion && !foe.Captured)
-        {
-            tilt = intent == EnemyIntent.Charge
-                ? MathF.Sin(phase * MathF.PI) * (moth ? MothChargeTilt : ChargeTilt)
-                : MathF.Sin(elapsed * SwayRate + index) * (moth ? MothSwayTilt : SwayTilt);
-            if (sprite.FlipX) tilt = -tilt;
-        }
-        sprite.Rotation = tilt;
-
-        if (intent == EnemyIntent.Windup)
-        {
-            var warning = foe.Kind == Creature.PrismSnail ? Sky : Gold;
-            sprite.Color = Whiten(warning, 1f - WindupBlend);
-            if (!moth) size *= WindupShrink;
-        }
-        else
-        {
-            sprite.Color = Color.White;
-            if (intent == EnemyIntent.Recover && !settings.ReducedMotion) size *= 1f - RecoverSquash + RecoverSquash * phase;
-        }
-
-        float aspect = Math.Clamp(Aspect(sprite), SpecialMinAspect, SpecialMaxAspect);
-        float lift = foe.Captured ? 0f : size / 2f - SpecialFootDrop;
-        Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
-    }
-
-    void PresentLedges(float elapsed)
-    {
-        var current = Run!;
-        for (int i = 0; i < terrainViews.Length; i++)
-        {
-            var view = terrainViews[i];
-            var surface = current.Surface(i);
-            if (surface.Kind == Terrain.Heat) view.Renderer.Color = HeatTint(CampaignRun.HeatPhase(elapsed, i));
-            float crumble = current.Crumble[i];
-            view.Renderer.Active = !(crumble > 0f && crumble < CampaignRun.CrumbleGap);
-            view.Renderer.Position = new Vector2((surface.Left + surface.Right) / 2f, surface.Height - view.SurfaceOffset);
-        }
-    }
-
-    /// <summary>A heat ledge glows warmer from the warning phase and turns ember red while it burns.</summary>
-    static Color HeatTint(float phase)
-    {
-        if (phase >= CampaignRun.HeatBurnsFrom) return HeatBurnTint;
-        return Color.Lerp(Color.White, HeatWarnTint, Clamp01((phase - HeatWarnPhase) * HeatWarnRate));
-    }
-
-    void PresentBubbles(CampaignRun current, float elapsed)
-    {
-        // Bubbles that left the run give their sprites back to the spare stack.
-        stale.Clear();
-        foreach (var (bubble, _) in bubbleViews)
-        {
-            if (!current.Bubbles.Contains(bubble)) stale.Add(bubble);
-        }
-        foreach (var bubble in stale)
-        {
-            var sprite = bubbleViews[bubble];
-            sprite.Active = false;
-            spareBubbles.Push(sprite);
-            bubbleViews.Remove(bubble);
-        }
-
-        foreach (var bubble in current.Bubbles)
-        {
-            var picture = bubble.Prism ? prismArt : bubblePicture;
-            if (!bubbleViews.TryGetValue(bubble, out var sprite))
-            {
-                if (spareBubbles.TryPop(out sprite))
-                {
-                    sprite.Active = true;
-                }
-                else
-                {
-                    sprite = Make("Bubble field", picture, bubble.Position, Vector2.One, BubbleOrder, Color.White);
-                }
-                bubbleViews.Add(bubble, sprite);
-            }
-            if (sprite.Picture != picture) sprite.Picture = picture;
-
-            bool empty = bubble.Passenger < 0 && bubble.Rival < 1;
-            float diameter = empty ? (bubble.Prism ? EmptyPrismSize : EmptyBubbleSize) : 2f * current.CapturedRadius(bubble);
-            Place(sprite, bubble.Position, new Vector2(diameter, diameter));
-            effects.AdjustBubble(sprite, bubble, elapsed);
-
-            float alpha = 1f;
-            if (!empty && bubble.Life < BubbleBlinkLife && !settings.ReducedMotion)
-            {
-                alpha = MathF.Abs(MathF.Sin(elapsed * BubbleBlinkRate)) * BubbleBlinkDepth + BubbleBlinkFloor;
-            }
-            sprite.Color = (bubble.Rival < 1 ? Color.White : RivalBubbleTint).WithAlpha(alpha);
-        }
-    }
-
-    void PresentPulses(float elapsed)
-    {
-        for (int i = pulses.Count - 1; i >= 0; i--)
-        {
-            var pulse = pulses[i];
-            if (pulse.End <= elapsed)
-            {
-                pulse.Sprite.Active = false;
-                spareSparkles.Push(pulse.Sprite);
-                pulses.RemoveAt(i);
-                continue;
-            }
-            float t = Clamp01((pulse.End - elapsed) / SparkleLife);
-            float size = SparkleStartSize + SparkleGrowth * (1f - t);
-            Place(pulse.Sprite, pulse.Origin + new Vector2(0f, (1f - t) * SparkleRise), new Vector2(size, size));
-            pulse.Sprite.Color = pulse.Color.WithAlpha(t);
-        }
-    }
+    void PresentRun() => presenter.Present();
 
     /// <summary>Sound and effect of one simulation cue.</summary>
-    void PresentCue(Cue cue, Vector2 position)
-    {
-        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, settings.SoundLevel);
-        if (Run is not null && board is not null)
-        {
-            callouts.Cue(cue, position, Run);
-            effects.Cue(cue, position, Run, foes);
-        }
-        if (settings.ReducedMotion) return;
-        if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
-        if (cue is Cue.Pop or Cue.Hit) shakeUntil = MathF.Max(shakeUntil, Now + ShakeTime);
-        if (Run is null || board is null) return;
+    void PresentCue(Cue cue, Vector2 position) => presenter.PresentCue(cue, position);
 
-        float elapsed = Run.Elapsed;
-        var tint = cue == Cue.Prism ? Gold : Color.White;
-        AddSparkle("Impact glint", position, Vector2.One, tint, elapsed + SparkleLife);
-        if (cue == Cue.Prism)
-        {
-            AddSparkle("Prism glint", position + PrismGlintOffset, PrismGlintSize, PrismGlintTint, elapsed + PrismGlintLife);
-        }
-    }
-
-    /// <summary>A sparkle sprite, reused from an earlier one that has faded when there is one.</summary>
-    void AddSparkle(string name, Vector2 at, Vector2 size, Color tint, float end)
-    {
-        if (spareSparkles.TryPop(out var sprite))
-        {
-            sprite.Name = name;
-            sprite.Active = true;
-            sprite.Color = tint;
-            Place(sprite, at, size);
-        }
-        else
-        {
-            sprite = Make(name, flarePicture, at, size, SparkleOrder, tint);
-        }
-        pulses.Add(new Pulse(sprite, at, end, tint));
-    }
-
-    // The loop calls the two hooks above; tests call them directly to present a run or a cue without stepping it.
+    // Tests present a run, a cue or one hero directly, without stepping the run.
     internal void PresentRunNow() => PresentRun();
 
     internal void PresentCueNow(Cue cue, Vector2 position) => PresentCue(cue, position);
+
+    internal void PresentHero(int player, CampaignRun.Hero hero, float elapsed, bool cleared) =>
+        presenter.Heroes.Present(player, hero, elapsed, cleared);
+
+    /// <inheritdoc cref="RunPresenter.LedgeSize"/>
+    internal static int LedgeSize(float width, int index) => RunPresenter.LedgeSize(width, index);
 }

@@ -58,8 +58,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
+    readonly TouchControls touch;
     bool duo;
-    float shakeUntil;
     int lastCampaignCoins;
 
     /// <param name="engine">The platform the game runs on.</param>
@@ -98,8 +98,16 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
             accountScreen = new AccountScreen(context, engine, services);
         }
-        touchGroups = new Dictionary<int, int>(5);
-        ConstructPresentation();
+        touch = new TouchControls(engine, session, settings);
+        shelf = new ArtShelf(engine.Resources);
+        painted = new PaintedTextures(engine.Graphics);
+        kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
+        heroPictures = new HeroPictures(shelf);
+        menuArt = new MenuArt(shelf);
+        presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, this);
+        display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
+        pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);
+        resultDialog = new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this);
     }
 
     /// <summary>
@@ -156,17 +164,14 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
     public void OnFocusChanged(bool focused)
     {
-        touchFocused = focused;
-        ClearTouchInput();
+        touch.FocusChanged(focused);
         if (!focused) online.ForgetHeld();
     }
 
     public void OnPauseChanged(bool paused)
     {
-        touchPaused = paused;
-        if (!paused) return;
-        ClearTouchInput();
-        online.ForgetHeld();
+        touch.PauseChanged(paused);
+        if (paused) online.ForgetHeld();
     }
 
     public void OnDestroy()

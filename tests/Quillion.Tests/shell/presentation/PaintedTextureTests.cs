@@ -45,21 +45,21 @@ public class PaintedTextureTests
     [Fact]
     public void TheBubbleIsClearInsideWithAnOpaqueRimThatFadesAtTheEdge()
     {
-        Assert.Equal(0.1f, QuillionGame.BubbleSample(0f, 0f).A, 1e-3f);
-        Assert.Equal(1f, QuillionGame.BubbleSample(0.92f, 0f).A, 1e-3f);
-        Assert.Equal(1f, QuillionGame.BubbleSample(0f, -0.92f).A, 1e-3f);
-        Assert.Equal(0f, QuillionGame.BubbleSample(0f, -1f).A, 1e-6f);
+        Assert.Equal(0.1f, PaintedTextures.BubbleSample(0f, 0f).A, 1e-3f);
+        Assert.Equal(1f, PaintedTextures.BubbleSample(0.92f, 0f).A, 1e-3f);
+        Assert.Equal(1f, PaintedTextures.BubbleSample(0f, -0.92f).A, 1e-3f);
+        Assert.Equal(0f, PaintedTextures.BubbleSample(0f, -1f).A, 1e-6f);
         // The highlight up and to the left whitens the colour.
-        var spot = QuillionGame.BubbleSample(-0.33f, 0.45f);
+        var spot = PaintedTextures.BubbleSample(-0.33f, 0.45f);
         Assert.True(spot.R > 0.99f && spot.G > 0.99f && spot.B > 0.99f && spot.A > 0.8f);
     }
 
     [Fact]
     public void TheStarHasOnePointStraightUpAndFiveFoldSymmetry()
     {
-        Assert.Equal(1f, QuillionGame.StarSample(0f, 0.55f).A);
-        Assert.Equal(0f, QuillionGame.StarSample(0.55f * MathF.Sin(MathF.PI / 5f), 0.55f * MathF.Cos(MathF.PI / 5f)).A);
-        Assert.Equal(0f, QuillionGame.StarSample(0f, -0.55f).A);
+        Assert.Equal(1f, PaintedTextures.StarSample(0f, 0.55f).A);
+        Assert.Equal(0f, PaintedTextures.StarSample(0.55f * MathF.Sin(MathF.PI / 5f), 0.55f * MathF.Cos(MathF.PI / 5f)).A);
+        Assert.Equal(0f, PaintedTextures.StarSample(0f, -0.55f).A);
         float turn = 2f * MathF.PI / 5f;
         for (float x = -0.9f; x <= 0.9f; x += 0.13f)
         {
@@ -67,7 +67,7 @@ public class PaintedTextureTests
             {
                 float rx = x * MathF.Cos(turn) - y * MathF.Sin(turn);
                 float ry = x * MathF.Sin(turn) + y * MathF.Cos(turn);
-                Assert.Equal(QuillionGame.StarSample(x, y).A, QuillionGame.StarSample(rx, ry).A, 1e-3f);
+                Assert.Equal(PaintedTextures.StarSample(x, y).A, PaintedTextures.StarSample(rx, ry).A, 1e-3f);
             }
         }
     }
@@ -86,12 +86,12 @@ public class PaintedTextureTests
     [Fact]
     public void TheSparkleIsFourThinRaysAndTheHeartPointsDown()
     {
-        Assert.Equal(1f, QuillionGame.SparkleSample(0.3f, 0f).A);
-        Assert.Equal(1f, QuillionGame.SparkleSample(0f, -0.3f).A);
-        Assert.Equal(0f, QuillionGame.SparkleSample(0.3f, 0.3f).A);
-        Assert.Equal(1f, QuillionGame.HeartSample(0f, -0.7f).A);
-        Assert.Equal(0f, QuillionGame.HeartSample(0f, -0.85f).A);
-        Assert.Equal(1f, QuillionGame.HeartSample(0.34f, 0.3f).A);
-        Assert.Equal(0f, QuillionGame.HeartSample(0f, 0.6f).A);
+        Assert.Equal(1f, PaintedTextures.SparkleSample(0.3f, 0f).A);
+        Assert.Equal(1f, PaintedTextures.SparkleSample(0f, -0.3f).A);
+        Assert.Equal(0f, PaintedTextures.SparkleSample(0.3f, 0.3f).A);
+        Assert.Equal(1f, PaintedTextures.HeartSample(0f, -0.7f).A);
+        Assert.Equal(0f, PaintedTextures.HeartSample(0f, -0.85f).A);
+        Assert.Equal(1f, PaintedTextures.HeartSample(0.34f, 0.3f).A);
+        Assert.Equal(0f, PaintedTextures.HeartSample(0f, 0.6f).A);
     }
 }

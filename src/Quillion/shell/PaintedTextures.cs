@@ -1,10 +1,13 @@
 using Quillion.Engine;
+using static Quillion.Shell.PaintMath;
 
 namespace Quillion.Shell;
 
-// Small textures painted from formulas at start-up, so bubbles, sparkles and interface shapes stay crisp and
-// tintable without shipping pictures for them; and plain stand-in ledges for kingdoms whose ledge art is missing.
-public sealed partial class QuillionGame
+/// <summary>
+/// Small textures painted from formulas at start-up, so bubbles, sparkles and interface shapes stay crisp and
+/// tintable without shipping pictures for them; and plain stand-in ledges for kingdoms whose ledge art is missing.
+/// </summary>
+internal sealed class PaintedTextures(IGraphics graphics)
 {
     /// <summary>Painted texture sizes (pixels, square).</summary>
     const int BubbleTextureSize = 96;
@@ -38,11 +41,16 @@ public sealed partial class QuillionGame
     ];
 
     /// <summary>Iridescent bubble of run bubbles and the adventure screens' drifting bubbles.</summary>
-    Texture bubbleArt = null!;
+    public Texture Bubble { get; private set; } = null!;
     /// <summary>Pale yellow four-pointed sparkle of cue sparkles, hero glints and the interface.</summary>
-    Texture flare = null!;
+    public Texture Sparkle { get; private set; } = null!;
     /// <summary>White heart of the health display.</summary>
-    Texture heart = null!;
+    public Texture Heart { get; private set; } = null!;
+    /// <summary>The run's bubble, Prism bubble, crystal and sparkle as pictures.</summary>
+    public Picture BubblePicture { get; private set; } = null!;
+    public Picture PrismBubble { get; private set; } = null!;
+    public Picture Crystal { get; private set; } = null!;
+    public Picture SparklePicture { get; private set; } = null!;
 
     /// <summary>
     /// A size-by-size texture whose every pixel is <paramref name="sample"/> at the pixel's centre, with x and y in
@@ -67,37 +75,29 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>Paints the run's bubbles, crystal and sparkle and the interface shapes.</summary>
-    void PaintTextures()
+    public void PaintRunTextures(Widgets ui)
     {
-        var g = engine.Graphics;
-        bubbleArt = Paint(g, "Painted/Bubble", BubbleTextureSize, BubbleSample);
-        prismArt = Picture.Whole(Paint(g, "Painted/PrismBubble", BubbleTextureSize, PrismBubbleSample));
-        jewel = Picture.Whole(Paint(g, "Painted/Crystal", CrystalTextureSize, CrystalSample));
-        flare = Paint(g, "Painted/Sparkle", SparkleTextureSize, SparkleSample);
-        heart = Paint(g, "Painted/Heart", HeartTextureSize, HeartSample);
+        var g = graphics;
+        Bubble = Paint(g, "Painted/Bubble", BubbleTextureSize, BubbleSample);
+        PrismBubble = Picture.Whole(Paint(g, "Painted/PrismBubble", BubbleTextureSize, PrismBubbleSample));
+        Crystal = Picture.Whole(Paint(g, "Painted/Crystal", CrystalTextureSize, CrystalSample));
+        Sparkle = Paint(g, "Painted/Sparkle", SparkleTextureSize, SparkleSample);
+        Heart = Paint(g, "Painted/Heart", HeartTextureSize, HeartSample);
         ui.Star = Paint(g, "Painted/Star", StarTextureSize, StarSample);
         ui.Rounded = Paint(g, "Painted/Rounded", RoundedTextureSize, RoundedSample);
-        bubblePicture = Picture.Whole(bubbleArt);
-        ui.SkyBubble = bubbleArt;
-        flarePicture = Picture.Whole(flare);
+        BubblePicture = Picture.Whole(Bubble);
+        ui.SkyBubble = Bubble;
+        SparklePicture = Picture.Whole(Sparkle);
     }
 
     /// <summary>Paints the adventure screens' panel and disc.</summary>
-    void PaintAdventureTextures()
+    public void PaintAdventureTextures(Widgets ui)
     {
-        ui.Ribbon = Paint(engine.Graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
-        ui.Rune = Paint(engine.Graphics, "Painted/Rune", RuneTextureSize, DiscSample);
+        ui.Ribbon = Paint(graphics, "Painted/Ribbon", RibbonTextureSize, RibbonSample);
+        ui.Rune = Paint(graphics, "Painted/Rune", RuneTextureSize, DiscSample);
         if (ui.Rounded is { } rounded && ui.Ribbon is { } ribbon)
-            ui.PanelShapes = new Interface.PanelShapes(engine.Graphics, rounded, ribbon, y => RibbonSample(0f, y));
+            ui.PanelShapes = new Interface.PanelShapes(graphics, rounded, ribbon, y => RibbonSample(0f, y));
     }
-
-    static float Clamp01(float v) => MathF.Min(MathF.Max(v, 0f), 1f);
-
-    static float Radius(float x, float y) => MathF.Sqrt(x * x + y * y);
-
-    /// <summary>Each channel moved towards white by <paramref name="amount"/> (0..1).</summary>
-    static Color Whiten(Color c, float amount) =>
-        new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
 
     /// <summary>A soap bubble: hue turning once around, a soft highlight up-left, an opaque rim.</summary>
     internal static Color BubbleSample(float x, float y)
@@ -185,32 +185,12 @@ public sealed partial class QuillionGame
         return new Color(shade, shade, shade, Clamp01((0.98f - r) * 40f));
     }
 
-    /// <summary>Standard HSV to RGB, hue 0..1 once around the wheel.</summary>
-    static Color FromHsv(float hue, float saturation, float value)
-    {
-        float h = (hue - MathF.Floor(hue)) * 6f;
-        int sector = (int)h % 6;
-        float f = h - MathF.Floor(h);
-        float p = value * (1f - saturation);
-        float q = value * (1f - saturation * f);
-        float t = value * (1f - saturation * (1f - f));
-        return sector switch
-        {
-            0 => new Color(value, t, p),
-            1 => new Color(q, value, p),
-            2 => new Color(p, value, t),
-            3 => new Color(p, q, value),
-            4 => new Color(t, p, value),
-            _ => new Color(value, p, q),
-        };
-    }
-
     /// <summary>
     /// A plain slab in the kingdom's colours for a ledge size whose picture is missing: opaque from the bottom of
     /// the picture up to the surface fraction, with rounded corners, a lighter lip and a darker underside, and
     /// transparent above, so the walkable top edge sits where the real art would put it.
     /// </summary>
-    Picture PaintStandInLedge(int world, int size, float surface)
+    public Picture PaintStandInLedge(int world, int size, float surface)
     {
         var (width, height) = StandInLedgeSizes[size];
         var (lip, body) = StandInLedgeColors[world];
@@ -233,7 +213,7 @@ public sealed partial class QuillionGame
             var shaded = Color.Lerp(body, body * new Color(1f - StandInShadeDepth, 1f - StandInShadeDepth, 1f - StandInShadeDepth), depth);
             return Color.Lerp(shaded, lip, lipWeight).WithAlpha(Clamp01(0.5f - outside));
         }
-        string name = "Painted/" + WorldWords[world] + SizeWords[size];
-        return Picture.Whole(Paint(engine.Graphics, name, width, height, Sample));
+        string name = "Painted/" + KingdomArt.WorldWords[world] + KingdomArt.SizeWords[size];
+        return Picture.Whole(Paint(graphics, name, width, height, Sample));
     }
 }

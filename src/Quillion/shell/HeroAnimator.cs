@@ -1,20 +1,37 @@
-using System.Globalization;
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
 
-// Each hero is one sprite whose picture, size and tilt follow the hero's state every frame: a four-frame run
-// cycle, rise and fall in the air, shooting, winning, and short reactions (blink, flinch, cheer, defeat). An
-// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
-public sealed partial class QuillionGame
+/// <summary>Who plays which hero in which outfit: the game decides, from the wardrobe and the online room.</summary>
+internal interface IHeroCasting
+{
+    /// <summary>The hero a player plays.</summary>
+    int RunHero(int player);
+
+    /// <summary>The outfit a hero wears for a player.</summary>
+    int HeroOutfit(int hero, int player);
+}
+
+/// <summary>Sound, sparkle and shake of one simulation cue.</summary>
+internal interface ICuePresenter
+{
+    void PresentCue(Cue cue, Vector2 position);
+}
+
+/// <summary>
+/// Each hero is one sprite whose picture, size and tilt follow the hero's state every frame: a four-frame run
+/// cycle, rise and fall in the air, shooting, winning, and short reactions (blink, flinch, cheer, defeat). An
+/// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
+/// </summary>
+internal sealed class HeroAnimator(HeroPictures pictures, RunSprites sprites, RunSession session, IHeroCasting cast,
+    ICuePresenter cues, IOnlineSession online, GameSettings settings)
 {
     /// <summary>Most heroes a run can hold (online rooms).</summary>
     const int MaxRunHeroes = 4;
-    /// <summary>Frames of the run cycle, and of the action and reaction sets.</summary>
-    const int HeroFrameCount = 4;
 
     /// <summary>Run cycle: stride gained per unit walked, and the most one presentation may count (units).</summary>
     const float StridePerUnit = 2.4f;
@@ -73,104 +90,20 @@ public sealed partial class QuillionGame
     const float PrismCueReach = 0.63f;
     const float PrismCueRise = 0.14f;
 
-    static readonly string[] ActionWords = ["Rise", "Fall", "Shoot", "Win"];
-    static readonly string[] ReactionWords = ["Blink", "Flinch", "Defeat", "Cheer"];
-
-    Picture?[] heroArt = null!;
-    /// <summary>Outfit accessories by style; style 0 has none.</summary>
-    Picture?[] wardrobeArt = null!;
-    Picture?[,] runFrames = null!;
-    Picture?[,] actionFrames = null!;
-    Picture?[,] reactionFrames = null!;
-    /// <summary>Heroes whose run, action and reaction frames are loaded (they load when a run first needs them).</summary>
-    bool[] heroFramesLoaded = null!;
-
     // Per hero of the current run.
     Sprite[] heroViews = [];
     Sprite[] costumes = [];
     Sprite[] trails = [];
     HeroReactionHistory[] heroReactions = [];
-    float[] stride = null!;
-    float[] previousHeroX = null!;
-    float[] landedAt = null!;
-    int[] previousFloor = null!;
+    readonly float[] stride = new float[MaxRunHeroes];
+    readonly float[] previousHeroX = new float[MaxRunHeroes];
+    readonly float[] landedAt = new float[MaxRunHeroes];
+    readonly int[] previousFloor = new int[MaxRunHeroes];
 
-    void ConstructHeroTables()
+    /// <summary>The hero sprites of a freshly started run, under the board; <paramref name="glint"/> is the sparkle picture.</summary>
+    public void Build(CampaignRun current, Picture glint)
     {
-        heroArt = new Picture?[HeroTable.HeroCount];
-        wardrobeArt = new Picture?[OutfitTable.OutfitCount];
-        runFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
-        actionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
-        reactionFrames = new Picture?[HeroTable.HeroCount, HeroFrameCount];
-        heroFramesLoaded = new bool[HeroTable.HeroCount];
-        stride = new float[MaxRunHeroes];
-        previousHeroX = new float[MaxRunHeroes];
-        landedAt = new float[MaxRunHeroes];
-        previousFloor = new int[MaxRunHeroes];
-    }
-
-    /// <summary>The home screen's two heroes and the outfit accessories; the first run's heroes start decoding their frames.</summary>
-    void LoadHeroes()
-    {
-        heroArt[0] = emerald;
-        heroArt[1] = blue;
-        for (int s = 1; s < OutfitTable.OutfitCount; s++) wardrobeArt[s] = Art("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
-        for (int p = 0; p < 2; p++)
-            foreach (var name in HeroFrameNames(RunHero(p))) shelf.Prefetch(name);
-    }
-
-    /// <summary>A hero's base picture, loaded the first time it is shown.</summary>
-    Picture? HeroBase(int hero) => heroArt[hero] ??= Art(HeroTable.HeroNames[hero]);
-
-    /// <summary>A hero's frames, loaded when the first run with that hero starts (decoded side by side) and kept.</summary>
-    void LoadHeroFrames(int hero)
-    {
-        if (heroFramesLoaded[hero]) return;
-        heroFramesLoaded[hero] = true;
-        foreach (var frame in HeroFrameNames(hero)) shelf.Prefetch(frame);
-        string name = HeroTable.HeroNames[hero];
-        for (int k = 0; k < HeroFrameCount; k++)
-        {
-            runFrames[hero, k] = Art(name + "Run" + k.ToString(CultureInfo.InvariantCulture));
-            actionFrames[hero, k] = Art(name + ActionWords[k]);
-            reactionFrames[hero, k] = Art(name + ReactionWords[k]);
-        }
-    }
-
-    /// <summary>The picture names of a hero's frames, in the order <see cref="LoadHeroFrames"/> loads them.</summary>
-    static IEnumerable<string> HeroFrameNames(int hero)
-    {
-        string name = HeroTable.HeroNames[hero];
-        for (int k = 0; k < HeroFrameCount; k++)
-        {
-            yield return name + "Run" + k.ToString(CultureInfo.InvariantCulture);
-            yield return name + ActionWords[k];
-            yield return name + ReactionWords[k];
-        }
-    }
-
-    /// <summary>The hero a player plays: player one the chosen hero, the others a different one.</summary>
-    int RunHero(int player)
-    {
-        int hero = player == 0 ? wardrobe.Starter : wardrobe.Starter == 0 ? 1 : 0;
-        return online.HeroFor(player, hero);
-    }
-
-    /// <summary>The outfit a hero wears for a player.</summary>
-    int HeroOutfit(int hero, int player)
-    {
-        return online.OutfitFor(player, EquippedOutfit(hero));
-    }
-
-    /// <summary>The colour of the outfit a hero wears for a player.</summary>
-    Color HeroTint(int hero, int player) => OutfitTable.WardrobeColors[HeroOutfit(hero, player)];
-
-    /// <summary>A hero's base picture, the first hero's when it has none.</summary>
-    Picture? HeroArt(int hero) => HeroBase(hero) ?? emerald;
-
-    void BuildHeroes()
-    {
-        var heroes = Run!.Heroes;
+        var heroes = current.Heroes;
         heroViews = new Sprite[heroes.Length];
         costumes = new Sprite[heroes.Length];
         trails = new Sprite[heroes.Length];
@@ -178,38 +111,39 @@ public sealed partial class QuillionGame
         for (int p = 0; p < heroes.Length; p++)
         {
             var hero = heroes[p];
-            int h = RunHero(p);
-            int s = HeroOutfit(h, p);
-            LoadHeroFrames(h);
-            heroViews[p] = Make(p == 0 ? "First explorer" : "Second explorer", HeroArt(h), hero.Position, Vector2.One, HeroOrder, Color.White);
-            costumes[p] = Make("Explorer accessory", wardrobeArt[s], hero.Position, Vector2.One, AccessoryOrder, Color.White);
-            costumes[p].Active = s >= 1 && wardrobeArt[s] is not null;
-            trails[p] = Make("Explorer glint", flarePicture, hero.Position, Vector2.One, GlintOrder, Color.White);
+            int h = cast.RunHero(p);
+            int s = cast.HeroOutfit(h, p);
+            pictures.LoadFrames(h);
+            heroViews[p] = sprites.Make(p == 0 ? "First explorer" : "Second explorer", pictures.Art(h), hero.Position, Vector2.One, RunPresenter.HeroOrder, Color.White);
+            costumes[p] = sprites.Make("Explorer accessory", pictures.Accessories[s], hero.Position, Vector2.One, RunPresenter.AccessoryOrder, Color.White);
+            costumes[p].Active = s >= 1 && pictures.Accessories[s] is not null;
+            trails[p] = sprites.Make("Explorer glint", glint, hero.Position, Vector2.One, RunPresenter.GlintOrder, Color.White);
 
             stride[p] = 0f;
             previousHeroX[p] = hero.Position.X;
             previousFloor[p] = hero.Floor;
             landedAt[p] = -1f;
-            heroReactions[p] = new HeroReactionHistory(hero.Health, Run.PopsByHero[p], hero.PrismSpent, -1f, -1f);
+            heroReactions[p] = new HeroReactionHistory(hero.Health, current.PopsByHero[p], hero.PrismSpent, -1f, -1f);
         }
     }
 
-    void PresentHeroes(float elapsed)
+    /// <summary>Every hero of the run at run time <paramref name="elapsed"/>.</summary>
+    public void Present(float elapsed)
     {
-        var current = Run!;
-        bool cleared = current.State == Outcome.Cleared;
-        for (int p = 0; p < heroViews.Length; p++) PresentHero(p, current.Heroes[p], elapsed, cleared);
+        var run = session.Run!;
+        bool cleared = run.State == Outcome.Cleared;
+        for (int p = 0; p < heroViews.Length; p++) Present(p, run.Heroes[p], elapsed, cleared);
     }
 
     /// <summary>One hero's sprite, accessory and glint from its state at run time <paramref name="elapsed"/>.</summary>
-    internal void PresentHero(int player, CampaignRun.Hero hero, float elapsed, bool cleared)
+    public void Present(int player, CampaignRun.Hero hero, float elapsed, bool cleared)
     {
         var view = heroViews[player];
-        int h = RunHero(player);
+        int h = cast.RunHero(player);
 
         stride[player] += MathF.Min(MathF.Abs(hero.Position.X - previousHeroX[player]), StrideStepLimit) * StridePerUnit;
         previousHeroX[player] = hero.Position.X;
-        int frame = (int)stride[player] % HeroFrameCount;
+        int frame = (int)stride[player] % HeroPictures.FrameCount;
 
         bool knockedOut = hero.Health <= 0;
         bool airborne = hero.Floor < 0;
@@ -217,12 +151,12 @@ public sealed partial class QuillionGame
         if (knockedOut)
         {
             moving = false;
-            if (airborne) frame = HeroFrameCount - 1;
+            if (airborne) frame = HeroPictures.FrameCount - 1;
         }
         else if (airborne)
         {
             moving = true;
-            frame = HeroFrameCount - 1;
+            frame = HeroPictures.FrameCount - 1;
         }
         else
         {
@@ -238,11 +172,11 @@ public sealed partial class QuillionGame
         var reaction = ReactToHero(player, hero, elapsed, moving, pose);
 
         Picture? found = null;
-        if (reaction is { } r) found = reactionFrames[h, (int)r];
-        if (found is null && pose is { } a) found = actionFrames[h, (int)a];
-        if (found is null && moving) found = runFrames[h, frame];
+        if (reaction is { } r) found = pictures.Reaction(h, r);
+        if (found is null && pose is { } a) found = pictures.Action(h, a);
+        if (found is null && moving) found = pictures.Run(h, frame);
         bool withFrame = found is not null;
-        view.Picture = found ?? HeroArt(h) ?? paperPicture;
+        view.Picture = found ?? pictures.Art(h) ?? sprites.Paper;
 
         if (previousFloor[player] < 0 && hero.Floor >= 0) landedAt[player] = elapsed;
         previousFloor[player] = hero.Floor;
@@ -250,7 +184,7 @@ public sealed partial class QuillionGame
         float bob = settings.ReducedMotion || moving ? 0f : MathF.Sin(elapsed * IdleBobRate + player) * IdleBob;
         float step = moving && !withFrame && !settings.ReducedMotion && !airborne ? MathF.Sin(stride[player] * StepBobRate) * StepBob : 0f;
         float squash = !settings.ReducedMotion && landedAt[player] >= 0f
-            ? LandingSquash * Clamp01(1f - (elapsed - landedAt[player]) / LandingRecovery)
+            ? LandingSquash * PaintMath.Clamp01(1f - (elapsed - landedAt[player]) / LandingRecovery)
             : 0f;
         float baseHeight = reaction switch
         {
@@ -260,29 +194,29 @@ public sealed partial class QuillionGame
             _ => withFrame ? FrameHeroHeight : BaseHeroHeight,
         };
         float height = baseHeight + bob + step - squash;
-        float width = height * Aspect(view);
+        float width = height * RunSprites.Aspect(view);
         float anchor = withFrame ? FrameAnchor : BaseAnchor;
-        Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
+        RunSprites.Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
 
         view.FlipX = hero.Facing < 0;
         view.Rotation = airborne && !knockedOut && !settings.ReducedMotion ? hero.Velocity.X * AirTilt : 0f;
 
-        var tint = HeroTint(h, player);
+        var tint = OutfitTable.WardrobeColors[cast.HeroOutfit(h, player)];
         if (hero.Flash > 0f && !settings.ReducedMotion) tint = tint.WithAlpha(HurtAlpha);
         if (knockedOut) tint = Color.Lerp(tint, KnockedOutGrey, KnockedOutBlend);
         view.Color = tint;
 
-        int style = HeroOutfit(h, player);
+        int style = cast.HeroOutfit(h, player);
         var accessory = costumes[player];
-        var accessoryArt = style >= 1 ? wardrobeArt[style] : null;
+        var accessoryArt = style >= 1 ? pictures.Accessories[style] : null;
         accessory.Active = !knockedOut && accessoryArt is not null;
         if (accessory.Active)
         {
             accessory.Picture = accessoryArt;
             float w = MathF.Min(width * AccessoryWidthShare, AccessoryMaxWidth);
-            Place(accessory,
+            RunSprites.Place(accessory,
                 new Vector2(hero.Position.X + width * hero.Facing * AccessoryReach, hero.Position.Y + height * AccessoryRise - CampaignRun.HeroRadius),
-                new Vector2(w, w / Aspect(accessory)));
+                new Vector2(w, w / RunSprites.Aspect(accessory)));
             accessory.FlipX = view.FlipX;
         }
 
@@ -291,7 +225,7 @@ public sealed partial class QuillionGame
         if (glint.Active)
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
-            Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
+            RunSprites.Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
             glint.Color = OutfitTable.WardrobeColors[style].WithAlpha(g);
         }
     }
@@ -300,16 +234,16 @@ public sealed partial class QuillionGame
     /// The reaction a hero shows now, if any. A drop in health starts a flinch and a new pop a cheer, each once;
     /// the first matching rule wins, so a knocked-out hero always looks defeated and a winner never reacts.
     /// </summary>
-    internal HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
+    HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
     {
         var history = heroReactions[player];
-        int pops = Run!.PopsByHero[player];
+        int pops = session.Run!.PopsByHero[player];
         if (hero.Health < history.Health && hero.Flash > 0f) history.FlinchUntil = clock + FlinchTime;
         if (history.Pops < pops) history.CheerUntil = clock + CheerTime;
         // Online runs are mirrored from frames, so no local step reports the Prism shot.
         if (online.Active && hero.PrismSpent && !history.PrismSpent)
         {
-            PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
+            cues.PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
         }
         history.Health = hero.Health;
         history.Pops = pops;

@@ -1,0 +1,54 @@
+using Quillion.Engine;
+using Quillion.Interface;
+
+namespace Quillion.Shell;
+
+/// <summary>The pause dialog over the frozen run: keep playing, restart, leave, and the effects volume.</summary>
+internal sealed class PauseDialog(IGui gui, IScreen screenInfo, Widgets ui, GameSettings settings, ScreenFlow flow,
+    Challenge challenge, IRunActions game)
+{
+    /// <summary>Height of the portrait card (pixels).</summary>
+    const float PortraitHeight = 275f;
+    /// <summary>Thickness of the dialog's volume groove (canvas units).</summary>
+    const float RailThickness = 9f;
+    /// <summary>A slider move smaller than this is not stored (it is only the slider echoing the value back).</summary>
+    const float SliderEcho = 0.001f;
+
+    /// <summary>The landscape dialog on the run canvas.</summary>
+    public void Draw()
+    {
+        ui.ShadeDialog(settings.L("Game paused", "המשחק מושהה"));
+        if (ui.Button(new Rect(474f, 318f, 330f, 51f), settings.L("Keep playing", "המשך משחק"), Palette.Teal, true, 0)) flow.Go(ScreenMode.Running);
+        if (ui.Button(new Rect(474f, 384f, 330f, 44f), settings.L("Restart stage", "התחלה מחדש"), Palette.Sky, false, 0)) game.RestartRun();
+        if (ui.Button(new Rect(474f, 439f, 330f, 44f), RunDialogs.LeaveLabel(settings, challenge), Palette.Gold, false, 0)) game.LeaveRun();
+        ui.Label(new Rect(473f, 497f, 120f, 40f), settings.L("Sound", "עוצמת צליל"), 17, Color.White, TextAnchor.MiddleLeft);
+        SoundSlider(new Rect(596f, 510f, 205f, 25f));
+    }
+
+    /// <summary>The portrait dialog, in screen pixels over the whole screen.</summary>
+    public void DrawPortrait(Rect safe)
+    {
+        var card = RunDialogs.PortraitCard(ui, screenInfo, safe, PortraitHeight, settings.L("Game paused", "המשחק מושהה"));
+        float y1 = card.Y + 76f;
+        if (ui.Button(new Rect(card.X + 14f, y1, card.Width - 28f, 48f), settings.L("Keep playing", "המשך משחק"), Palette.Teal, true, 19))
+        {
+            flow.Go(ScreenMode.Running);
+            return;
+        }
+        if (RunDialogs.ReplayOrLeave(ui, settings, challenge, game, card, y1 + 59f)) return;
+
+        float inner = card.Width - 28f;
+        ui.Label(new Rect(card.X + 14f, y1 + 124f, inner * 0.31f, 34f), settings.L("Sound", "צליל"), 16, Color.White, TextAnchor.MiddleLeft);
+        SoundSlider(new Rect(card.X + 14f + inner * 0.34f, y1 + 136f, inner * 0.63f, 27f));
+    }
+
+    /// <summary>The effects volume slider; a real move is stored at once.</summary>
+    void SoundSlider(Rect box)
+    {
+        float level = settings.SoundLevel;
+        game.VolumeGroove(box, level, RailThickness);
+        float value = gui.HorizontalSlider(box, level, 0f, 1f);
+        if (MathF.Abs(value - level) <= SliderEcho) return;
+        settings.SetSoundLevel(value);
+    }
+}

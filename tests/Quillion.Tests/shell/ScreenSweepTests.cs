@@ -56,9 +56,22 @@ public class ScreenSweepTests
         if (expected != actual) Assert.Fail(Difference(name, expected, actual));
     }
 
-    static string Sweep(string language, int width, int height, string progress)
+    /// <summary>
+    /// Runs the sweep and gives it as text; every text any of its games drew, in any frame, is added to
+    /// <paramref name="drawn"/> when given.
+    /// </summary>
+    internal static string Sweep(string language, int width, int height, string progress, ISet<string>? drawn = null)
     {
         HeadlessDriver Start() => StartGame(Stored(language, progress), width, height);
+        void Gather(HeadlessDriver game)
+        {
+            if (drawn is null) return;
+            foreach (var frame in game.History)
+            {
+                drawn.UnionWith(frame.Texts);
+                drawn.UnionWith(frame.TextFields.Select(f => f.Shown));
+            }
+        }
         using var driver = Start();
         var game = (QuillionGame)driver.Component;
         var log = new SweepLog();
@@ -82,6 +95,7 @@ public class ScreenSweepTests
                 other.Click(button.Center.X, button.Center.Y);
                 log.Frames(Settle(other, SettleFrames + 1), full: false);
                 log.Line($"now {otherGame.Screen}");
+                Gather(other);
             }
         }
 
@@ -98,6 +112,7 @@ public class ScreenSweepTests
             game.LeaveTrial();
             log.Frames(Settle(driver, SettleFrames), full: false);
         }
+        Gather(driver);
         return log.ToString();
     }
 

@@ -171,12 +171,8 @@ public class ScreenSweepTests
     }
 
     /// <summary>A game on the headless engine on a fixed day, its first frame run.</summary>
-    static HeadlessDriver StartGame(IPreferences preferences, int width, int height)
-    {
-        var driver = new HeadlessDriver(e => new QuillionGame(e) { Clock = () => SweepDay }, width, height, preferences);
-        driver.Frame();
-        return driver;
-    }
+    static HeadlessDriver StartGame(IPreferences preferences, int width, int height) =>
+        new GameFixture(new GameSetup { Preferences = preferences, Width = width, Height = height, Clock = () => SweepDay }).Driver;
 
     static List<FrameRecord> Show(HeadlessDriver driver, QuillionGame game, ScreenMode screen)
     {

@@ -120,10 +120,14 @@ public sealed class TextFitSweepTests : IDisposable
                 if (kind != TrialKind.None) preferences.SetInt(Challenge.BestKey(kind, today), 1_234_567);
             }
         }
-        var driver = new HeadlessDriver(e => new QuillionGame(e) { Clock = () => SweepDay }, width, height, preferences);
-        driver.Engine.Renderer.Metrics = (Measure, LineSpacing);
-        driver.Frame();
-        return driver;
+        return new GameFixture(new GameSetup
+        {
+            Preferences = preferences,
+            Width = width,
+            Height = height,
+            Clock = () => SweepDay,
+            BeforeStart = driver => driver.Engine.Renderer.Metrics = (Measure, LineSpacing),
+        }).Driver;
     }
 
     static FrameRecord Settle(HeadlessDriver driver)

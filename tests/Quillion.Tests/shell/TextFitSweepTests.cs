@@ -11,8 +11,8 @@ namespace Quillion.Tests.Shell;
 
 /// <summary>
 /// Every screen in both languages at the four screen sizes players use, measured with the interface font itself:
-/// no label's laid-out text may reach past its box, no button's text may touch its button's ends, and no two
-/// texts or buttons may overlap.
+/// no text or button may leave the screen, no label's laid-out text may reach past its box, no button's text may
+/// touch its button's ends, and no two texts or buttons may overlap.
 /// </summary>
 public sealed class TextFitSweepTests : IDisposable
 {
@@ -59,7 +59,7 @@ public sealed class TextFitSweepTests : IDisposable
         {
             foreach (var (name, frame) in Screens(language, width, height, progress))
             {
-                foreach (var problem in Check(frame)) problems.Add($"{progress} {name}: {problem}");
+                foreach (var problem in Check(frame, new Rect(0, 0, width, height))) problems.Add($"{progress} {name}: {problem}");
             }
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems at {width}x{height} in {language}:\n" + string.Join('\n', problems.Take(40)));
@@ -147,8 +147,13 @@ public sealed class TextFitSweepTests : IDisposable
         return font.MeasureText(text);
     }
 
-    static IEnumerable<string> Check(FrameRecord frame)
+    static IEnumerable<string> Check(FrameRecord frame, Rect screen)
     {
+        foreach (var (text, box) in frame.Labels.Select(l => (l.Text, l.Rect)).Concat(frame.Buttons.Select(b => (b.Text, b.Rect))))
+        {
+            if (!string.IsNullOrWhiteSpace(text) && !Inside(box, Grown(screen, Slack)))
+                yield return $"\"{text}\" at {R(box)} leaves the screen {R(screen)}";
+        }
         var texts = new List<(string Text, Rect Ink)>();
         foreach (var label in frame.Labels)
         {
@@ -217,6 +222,8 @@ public sealed class TextFitSweepTests : IDisposable
         float gap = MathF.Max(a.X, b.X) - MathF.Min(a.XMax, b.XMax);
         return gap < AirShare * MathF.Min(a.Height, b.Height);
     }
+
+    static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     static bool Inside(Rect a, Rect b) => a.X >= b.X && a.XMax <= b.XMax && a.Y >= b.Y && a.YMax <= b.YMax;
 

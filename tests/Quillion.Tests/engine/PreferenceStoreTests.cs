@@ -1,10 +1,12 @@
 using Quillion.Engine;
+using Quillion.Engine.Headless;
 
 namespace Quillion.Tests.Engine;
 
 /// <summary>
-/// One table of writes and typed reads, run over every preferences store: the memory store, the file store in
-/// the session that wrote it, and the file store opened again after a save. All must answer alike.
+/// One table of writes and typed reads, run over every preferences store: the memory store (bare, and behind the
+/// headless driver's recording), the file store in the session that wrote it, and the file store opened again
+/// after a save. All must answer alike.
 /// </summary>
 public class PreferenceStoreTests
 {
@@ -41,7 +43,7 @@ public class PreferenceStoreTests
         new("never", (s, k) => { }),
     ];
 
-    public static TheoryData<string> Stores => new() { "memory", "file", "file reopened" };
+    public static TheoryData<string> Stores => new() { "memory", "recorded memory", "file", "file reopened" };
 
     [Theory]
     [MemberData(nameof(Stores))]
@@ -49,8 +51,8 @@ public class PreferenceStoreTests
     {
         using var folder = new TemporaryFolder();
         var path = folder.File("prefs.json");
-        using var file = store == "memory" ? null : new FilePreferences(path);
-        IPreferences written = file ?? (IPreferences)new MemoryPreferences();
+        using var file = store.StartsWith("file", StringComparison.Ordinal) ? new FilePreferences(path) : null;
+        IPreferences written = file ?? (store == "memory" ? new MemoryPreferences() : (IPreferences)new RecordingPreferences(new MemoryPreferences()));
         foreach (var entry in Table) entry.Write(written, entry.Key);
         written.Save();
         using var reopened = store == "file reopened" ? new FilePreferences(path) : null;

@@ -91,7 +91,9 @@ public sealed class InterfaceFontTests(BuiltContent content)
     {
         // Texts that failed to gather would make the coverage test pass vacuously.
         string drawn = string.Concat(Drawn.Value), written = string.Concat(WrittenTexts());
-        foreach (char c in "A7את‹›") Assert.Contains(c, drawn);
+        // Drawn texts hold both scripts and composed numbers; written ones every symbol the interface uses.
+        foreach (char c in "Aאת‹›") Assert.Contains(c, drawn);
+        Assert.Contains(drawn, char.IsAsciiDigit);
         foreach (char c in "Aאת‹›✓•·…−’״־\u25CF") Assert.Contains(c, written);
         var texts = Texts().ToHashSet();
         Assert.All(Notices(), n => Assert.Superset(new HashSet<string> { n.Notice.English, n.Notice.Hebrew }, texts));

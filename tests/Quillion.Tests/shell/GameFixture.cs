@@ -52,7 +52,8 @@ class GameFixture : IDisposable
         if (setup.ReducedMotion is { } reduced) store.SetInt(QuillionGame.MotionKey, reduced ? 1 : 0);
         if (setup.Campaign.Length > 0) store.SetString(QuillionGame.DeviceCampaignKey, setup.Campaign);
         if (setup.GuideSeen) store.SetInt(QuillionGame.GuideKey, 1);
-        if (setup.Prepare is not null) setup.Prepare((MemoryPreferences)store);
+        if (setup.Prepare is not null)
+            setup.Prepare(store as MemoryPreferences ?? throw new InvalidOperationException("Only the fixture's own memory store is prepared."));
     }
 
     /// <summary>

@@ -25,8 +25,9 @@ public class ScreenSweepTests
     /// <summary>Frames of play in the recorded run: long enough to move, jump, fire and trap.</summary>
     const int PlayFrames = 150;
     /// <summary>Stars of the half-way campaign: the first two kingdoms and a bit, mixed.</summary>
-    const string HalfwayCampaign = "32133213323213321332321";
-    static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+    internal const string HalfwayCampaign = "32133213323213321332321";
+    /// <summary>The day every sweep believes it is, so the daily challenge stays the same.</summary>
+    internal static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
     public static TheoryData<string, int, int, string> Cases()
     {

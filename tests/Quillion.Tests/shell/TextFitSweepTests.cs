@@ -29,8 +29,8 @@ public sealed class TextFitSweepTests : IDisposable
     /// <summary>The raylib backend's line spacing, per pixel of size.</summary>
     const float LineSpacing = 1.2f;
 
-    static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
-    const string HalfwayCampaign = "32133213323213321332321";
+    static readonly DateTime SweepDay = ScreenSweepTests.SweepDay;
+    const string HalfwayCampaign = ScreenSweepTests.HalfwayCampaign;
 
     readonly SKTypeface typeface = SKTypeface.FromFile(FontSource.File());
     readonly Dictionary<int, SKFont> fonts = [];

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
-using Quillion.Tests.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
@@ -21,7 +20,6 @@ sealed class Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = n
         Art = (art ?? new Dictionary<string, (int, int)>()).Select(a => (QuillionGame.ArtFolder + a.Key, a.Value.Width, a.Value.Height)),
     })
 {
-
     /// <summary>Square pictures of 100 pixels (one unit) for each name.</summary>
     public static Dictionary<string, (int Width, int Height)> Squares(params string[] names)
     {

@@ -36,7 +36,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>How a held lock is reported: Windows' sharing violation, or the Unix "would block" of Linux and of the BSDs.</summary>
     const int SharingViolation = 32, LinuxWouldBlock = 11, BsdWouldBlock = 35;
 
-    readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    readonly PreferenceTable values = new();
     readonly ILog? log;
     bool dirty;
 
@@ -94,26 +94,16 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>The platform's folder for per-user application data (see <see cref="PlatformFolders.UserData"/>).</summary>
     public static string UserDataFolder() => PlatformFolders.UserData();
 
-    public bool HasKey(string key) => values.TryGetValue(key, out var v) && v.Kind != PreferenceKind.Kept;
-
-    public string GetString(string key, string fallback = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text : fallback;
-
-    public int GetInt(string key, int fallback = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Integer : fallback;
-
-    public float GetFloat(string key, float fallback = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Real : fallback;
+    public bool HasKey(string key) => values.HasKey(key);
+    public string GetString(string key, string fallback = "") => values.GetString(key, fallback);
+    public int GetInt(string key, int fallback = 0) => values.GetInt(key, fallback);
+    public float GetFloat(string key, float fallback = 0f) => values.GetFloat(key, fallback);
 
     // JSON cannot carry half of a surrogate pair; such text (a pasted fragment) is stored with a replacement mark.
-    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(WholeText(value ?? "")));
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) dirty = true;
-    }
+    public void SetString(string key, string value) => dirty |= values.SetString(key, WholeText(value ?? ""));
+    public void SetInt(string key, int value) => dirty |= values.SetInt(key, value);
+    public void SetFloat(string key, float value) => dirty |= values.SetFloat(key, value);
+    public void DeleteKey(string key) => dirty |= values.Delete(key);
 
     /// <summary>
     /// Writes the store if anything changed since the last save. A failure (full disk, no permission) is logged and
@@ -156,14 +146,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
         var builder = new System.Text.StringBuilder(text.Length);
         foreach (var rune in text.EnumerateRunes()) builder.Append(rune.ToString());
         return builder.ToString();
-    }
-
-    void Set(string key, PreferenceValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
-        dirty = true;
     }
 
     void Load()
@@ -227,13 +209,13 @@ public sealed class FilePreferences : IPreferences, IDisposable
         {
             if (File.Exists(FilePath))
             {
-                var stored = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                var stored = new PreferenceTable();
                 if (TryParse(File.ReadAllBytes(FilePath), stored, out _) != Parsed.Whole)
                 {
                     log?.Error($"Preferences not saved: {FilePath} could not be read at start and does not parse now.");
                     return false;
                 }
-                foreach (var (key, value) in stored) values.TryAdd(key, value);
+                values.AddMissing(stored);
             }
             unreadFile = false;
             return true;
@@ -278,7 +260,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// Reads a stored file into <paramref name="into"/>. Any failure at all counts as damage: the bytes come from
     /// a disk, and a parser surprise must never stop the game from starting.
     /// </summary>
-    static Parsed TryParse(byte[] bytes, Dictionary<string, PreferenceValue> into, out string problem)
+    static Parsed TryParse(byte[] bytes, PreferenceTable into, out string problem)
     {
         try
         {
@@ -306,7 +288,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 return Parsed.Damaged;
             }
             foreach (var entry in entries.EnumerateObject())
-                into[entry.Name] = ReadValue(entry.Value) ?? PreferenceValue.KeptAs(entry.Value.GetRawText());
+                into.Set(entry.Name, ReadValue(entry.Value) ?? PreferenceValue.KeptAs(entry.Value.GetRawText()));
             return newer ? Parsed.Newer : Parsed.Whole;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -362,7 +344,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
             writer.WriteStartObject();
             writer.WriteString(FormatKey, Format);
             writer.WriteStartObject(ValuesKey);
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal)) WriteEntry(writer, key, values[key]);
+            foreach (var (key, value) in values.Ordered()) WriteEntry(writer, key, value);
             writer.WriteEndObject();
             writer.WriteEndObject();
         }

@@ -4,6 +4,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Adventure;
 
@@ -11,7 +12,16 @@ namespace Quillion.Tests.Adventure;
 /// The game on the headless driver with stand-in art for the menu screens, on a screen the size of the
 /// landscape (1280 × 720) or portrait (640 × 1050) canvas, so canvas and screen coordinates are the same.
 /// </summary>
-sealed class MenuFixture : IDisposable
+/// <param name="stars">Best stars per stage as its packed text, "" for a fresh install.</param>
+sealed class MenuFixture(bool portrait = false, string stars = "", bool hebrew = false, bool reducedMotion = false, Action<MemoryPreferences>? prepare = null)
+    : GameFixture(GameSetup.OnCanvas(portrait) with
+    {
+        Hebrew = hebrew,
+        ReducedMotion = reducedMotion,
+        Campaign = stars,
+        Prepare = prepare,
+        Art = Art,
+    })
 {
     /// <summary>Art of the menu screens, registered as blank pictures of these sizes.</summary>
     static readonly (string Path, int Width, int Height)[] Art =
@@ -27,27 +37,8 @@ sealed class MenuFixture : IDisposable
     public const string Flare = "Painted/Sparkle";
     public const string Star = "Painted/Star";
 
-    /// <param name="stars">Best stars per stage as its packed text, "" for a fresh install.</param>
-    public MenuFixture(bool portrait = false, string stars = "", bool hebrew = false, bool reducedMotion = false, Action<MemoryPreferences>? prepare = null)
-    {
-        Portrait = portrait;
-        Store = new MemoryPreferences();
-        Store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        Store.SetInt(QuillionGame.MotionKey, reducedMotion ? 1 : 0);
-        if (stars.Length > 0) Store.SetString(QuillionGame.DeviceCampaignKey, stars);
-        prepare?.Invoke(Store);
-        var size = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
-        Driver = new HeadlessDriver(e => new QuillionGame(e), (int)size.X, (int)size.Y, Store);
-        foreach (var (path, width, height) in Art) Driver.Engine.Resources.AddTexture(path, width, height);
-        Driver.Frame();
-    }
-
-    public bool Portrait { get; }
+    public bool Portrait { get; } = portrait;
     public float Width => Portrait ? CanvasFit.Portrait.X : CanvasFit.Landscape.X;
-    public HeadlessDriver Driver { get; }
-    public MemoryPreferences Store { get; }
-    public QuillionGame Game => (QuillionGame)Driver.Component;
-    public FrameRecord Last => Driver.LastFrame;
 
     /// <summary>Shows a screen and draws it.</summary>
     public FrameRecord Show(ScreenMode mode)
@@ -119,6 +110,4 @@ sealed class MenuFixture : IDisposable
         for (int i = 0; i < packed.Length; i++) packed[i] = i < cleared ? (char)('0' + each) : '0';
         return new string(packed);
     }
-
-    public void Dispose() => Driver.Dispose();
 }

@@ -15,10 +15,11 @@ public class ResultToMapTests
 
     static GameFixture Cleared(int stage, int before, bool reducedMotion = false)
     {
-        var store = new MemoryPreferences();
-        store.SetString(QuillionGame.DeviceCampaignKey, MenuFixture.Cleared(before).Remove(50) + new string('3', 5));
-        store.SetInt(QuillionGame.MotionKey, reducedMotion ? 1 : 0);
-        var f = new GameFixture(store);
+        var f = new GameFixture(new GameSetup
+        {
+            Campaign = MenuFixture.Cleared(before).Remove(50) + new string('3', 5),
+            ReducedMotion = reducedMotion,
+        });
         f.Game.Play(stage, false);
         f.Driver.Frame(0f);
         f.ClearInStep(1);

@@ -3,49 +3,9 @@ using Quillion.Engine.Headless;
 
 namespace Quillion.Tests.Engine;
 
+/// <summary>What only the file store does: its file, damage, newer formats, locks, failed saves. Typed reads: <see cref="PreferenceStoreTests"/>.</summary>
 public class FilePreferencesTests
 {
-    [Fact]
-    public void ValuesSurviveAReopenWithTheirTypes()
-    {
-        using var folder = new TemporaryFolder();
-        var path = folder.File("prefs.json");
-        using var store = new FilePreferences(path);
-        store.SetString("tarnwell.quillion.campaign.v2", "3,2,1 \"quoted\" \u05E9\u05DC\u05D5\u05DD");
-        store.SetInt("quillion.hb", 1);
-        store.SetFloat("quillion.sound", 0.68f);
-        store.SetFloat("odd", float.NaN);
-        store.SetFloat("far", float.NegativeInfinity);
-        store.SetInt("gone", 5);
-        store.DeleteKey("gone");
-        store.Save();
-
-        using var again = new FilePreferences(path);
-        Assert.Equal("3,2,1 \"quoted\" \u05E9\u05DC\u05D5\u05DD", again.GetString("tarnwell.quillion.campaign.v2"));
-        Assert.Equal(1, again.GetInt("quillion.hb"));
-        Assert.Equal(0.68f, again.GetFloat("quillion.sound"));
-        Assert.True(float.IsNaN(again.GetFloat("odd")));
-        Assert.Equal(float.NegativeInfinity, again.GetFloat("far"));
-        Assert.False(again.HasKey("gone"));
-    }
-
-    [Theory]
-    // stored as, read as, expected: reading a key as another type gives the fallback
-    [InlineData("int", "float", 9f)]
-    [InlineData("float", "int", 9f)]
-    [InlineData("string", "int", 9f)]
-    [InlineData("int", "int", 4f)]
-    public void AValueReadAsAnotherTypeGivesTheFallback(string storedAs, string readAs, float expected)
-    {
-        var store = new MemoryPreferences();
-        if (storedAs == "int") store.SetInt("k", 4);
-        else if (storedAs == "float") store.SetFloat("k", 4f);
-        else store.SetString("k", "4");
-        float read = readAs == "int" ? store.GetInt("k", 9) : store.GetFloat("k", 9f);
-        Assert.Equal(expected, read);
-        Assert.Equal(storedAs == "string" ? "4" : "x", store.GetString("k", "x"));
-    }
-
     [Fact]
     public void ChangesAreNotOnDiskUntilSaved()
     {

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
 using Quillion.Tests.Engine;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Film;
 
@@ -18,7 +19,7 @@ sealed class FilmFixture : IDisposable
     public const string FilmName = "Opening-test.avi";
 
     readonly TemporaryFolder folder = new();
-    HeadlessDriver? driver;
+    GameFixture? game;
 
     public FilmFixture(string? resource = "  " + FilmName + "\n", bool packEntry = true)
     {
@@ -38,9 +39,10 @@ sealed class FilmFixture : IDisposable
     public string Target => Path.Combine(CacheFolder, FilmName);
     public string Partial(int session) => QuillionGame.PartialFilmPath(Target, session);
 
-    public HeadlessDriver Driver => driver ?? throw new InvalidOperationException("not launched");
-    public QuillionGame Game => (QuillionGame)Driver.Component;
-    public HeadlessEngine Engine => Driver.Engine;
+    GameFixture Launched => game ?? throw new InvalidOperationException("not launched");
+    public HeadlessDriver Driver => Launched.Driver;
+    public QuillionGame Game => Launched.Game;
+    public HeadlessEngine Engine => Launched.Engine;
     public FrameRecord Frame(float seconds = HeadlessDriver.DefaultFrameTime) => Driver.Frame(seconds);
 
     /// <summary>Files in the cache folder (names only), sorted.</summary>
@@ -51,17 +53,23 @@ sealed class FilmFixture : IDisposable
     /// <summary>Creates the game and runs its first frame (start-up and one update).</summary>
     public FrameRecord Launch(int width = 1280, int height = 720, Func<IVideoPlayer>? factory = null, string launchAddress = "", string? onlineConfig = null)
     {
-        driver = new HeadlessDriver(engine =>
+        game = new GameFixture(new GameSetup
         {
-            var headless = (HeadlessEngine)engine;
-            headless.Paths.PackageFolder = PackageFolder;
-            headless.Paths.CacheFolder = CacheFolder;
-            if (Resource is not null) headless.Resources.AddText(QuillionGame.OpeningResource, Resource);
-            headless.Resources.AddTexture("QuillionArt/AdventureLogo", 1040, 480);
-            if (onlineConfig is not null) headless.Resources.AddText(Quillion.Online.CoopConfig.ResourcePath, onlineConfig);
-            return new QuillionGame(engine, launchAddress) { VideoPlayerFactory = factory ?? (() => Player) };
-        }, width, height, Preferences);
-        return driver.Frame();
+            Width = width,
+            Height = height,
+            Preferences = Preferences,
+            LaunchAddress = launchAddress,
+            VideoPlayer = factory ?? (() => Player),
+            BeforeGame = engine =>
+            {
+                engine.Paths.PackageFolder = PackageFolder;
+                engine.Paths.CacheFolder = CacheFolder;
+                if (Resource is not null) engine.Resources.AddText(QuillionGame.OpeningResource, Resource);
+                engine.Resources.AddTexture("QuillionArt/AdventureLogo", 1040, 480);
+                if (onlineConfig is not null) engine.Resources.AddText(Quillion.Online.CoopConfig.ResourcePath, onlineConfig);
+            },
+        });
+        return game.Last;
     }
 
     public void WritePackage(string entry, byte[] bytes)
@@ -85,7 +93,7 @@ sealed class FilmFixture : IDisposable
 
     public void Dispose()
     {
-        driver?.Dispose();
+        game?.Dispose();
         folder.Dispose();
     }
 }

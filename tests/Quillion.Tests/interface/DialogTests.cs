@@ -71,9 +71,12 @@ public class DialogTests
         Assert.DoesNotContain(idle.PreferenceWrites, w => w.Key == QuillionGame.SoundKey);
 
         // A press a quarter of the way along the slider's travel (its 12-unit thumb centred on the mouse).
-        harness.Driver.MouseDown(596 + 6 + 193 * 0.25f, 522);
+        var bar = idle.Sliders.Single().Rect;
+        const float Thumb = 12f;
+        float x = bar.X + Thumb / 2 + (bar.Width - Thumb) * 0.25f, y = bar.Center.Y;
+        harness.Driver.MouseDown(x, y);
         var moved = harness.Frame();
-        harness.Driver.MouseUp(596 + 6 + 193 * 0.25f, 522);
+        harness.Driver.MouseUp(x, y);
         harness.Frame();
         Assert.Equal(0.25f, harness.Store.GetFloat(QuillionGame.SoundKey), 3);
         Assert.Contains(moved.PreferenceWrites, w => w.Key == QuillionGame.SoundKey);

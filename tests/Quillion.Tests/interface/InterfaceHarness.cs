@@ -5,6 +5,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Interface;
@@ -13,30 +14,25 @@ namespace Quillion.Tests.Interface;
 /// The whole game on the headless driver, started and ready to draw, with ways to put a hand-made run on
 /// screen so the display can be checked in states that are slow to reach by playing.
 /// </summary>
-sealed class InterfaceHarness : IDisposable
+sealed class InterfaceHarness(int width = 1280, int height = 720, bool hebrew = false, string campaign = "",
+    bool mobile = false, Rect? safe = null, bool guideSeen = true, Action<MemoryPreferences>? prepare = null)
+    : GameFixture(new GameSetup
+    {
+        Width = width,
+        Height = height,
+        Hebrew = hebrew,
+        Campaign = campaign,
+        GuideSeen = guideSeen,
+        Prepare = prepare,
+        BeforeStart = driver =>
+        {
+            driver.Engine.Screen.IsMobile = mobile;
+            driver.SetSafeArea(safe);
+        },
+    })
 {
     /// <summary>Every stage, secret ones too, at three stars: everything is open.</summary>
     public static readonly string FullCampaign = new('3', CampaignCatalog.TotalPlayable);
-
-    public InterfaceHarness(int width = 1280, int height = 720, bool hebrew = false, string campaign = "",
-        bool mobile = false, Rect? safe = null, bool guideSeen = true, Action<MemoryPreferences>? prepare = null)
-    {
-        Store = new MemoryPreferences();
-        Store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        if (campaign.Length > 0) Store.SetString(QuillionGame.DeviceCampaignKey, campaign);
-        if (guideSeen) Store.SetInt(QuillionGame.GuideKey, 1);
-        prepare?.Invoke(Store);
-        Driver = new HeadlessDriver(e => new QuillionGame(e), width, height, Store);
-        Driver.Engine.Screen.IsMobile = mobile;
-        Driver.SetSafeArea(safe);
-        Game = (QuillionGame)Driver.Component;
-        Driver.Frame();
-    }
-
-    public HeadlessDriver Driver { get; }
-    public QuillionGame Game { get; }
-    public MemoryPreferences Store { get; }
-    public FrameRecord Last => Driver.LastFrame;
 
     public FrameRecord Frame(float deltaTime = HeadlessDriver.DefaultFrameTime) => Driver.Frame(deltaTime);
 
@@ -93,5 +89,4 @@ sealed class InterfaceHarness : IDisposable
         typeof(QuillionGame).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)
         ?? throw new InvalidOperationException($"QuillionGame has no field {name}.");
 
-    public void Dispose() => Driver.Dispose();
 }

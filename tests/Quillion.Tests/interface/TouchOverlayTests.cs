@@ -63,11 +63,12 @@ public class TouchOverlayTests
     public void AHeldButtonLightsUp()
     {
         using var harness = new InterfaceHarness(1920, 1080, mobile: true);
-        harness.Show(0, Quiet());
-        harness.Driver.TouchDown(0, 20.8f + 52, 955.2f + 52);
+        var shown = harness.Show(0, Quiet());
+        Rect left = shown.Label("‹").Rect, right = shown.Label("›").Rect;
+        harness.Driver.TouchDown(0, left.Center.X, left.Center.Y);
         var frame = harness.Frame();
-        Assert.Contains(frame.Textures, t => RectNear(t.Rect, new Rect(20.8f, 955.2f, 104, 104)) && t.Tint == Held);
-        Assert.Contains(frame.Textures, t => RectNear(t.Rect, new Rect(145.6f, 955.2f, 104, 104)) && t.Tint == Rest);
+        Assert.Contains(frame.Textures, t => RectNear(t.Rect, left) && t.Tint == Held);
+        Assert.Contains(frame.Textures, t => RectNear(t.Rect, right) && t.Tint == Rest);
     }
 
     [Fact]

@@ -6,20 +6,55 @@ using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell;
 
-/// <summary>A game on the headless engine, started and showing its first frame.</summary>
-sealed class GameFixture : IDisposable
+/// <summary>
+/// A game on the headless engine, set up as <see cref="GameSetup"/> says, started and showing its first frame.
+/// Every test that drives the whole game starts it here; the screen fixtures add their own ways of looking.
+/// </summary>
+class GameFixture : IDisposable
 {
     public GameFixture(IPreferences? preferences = null, int width = 1280, int height = 720, string launchAddress = "")
+        : this(new GameSetup { Preferences = preferences, Width = width, Height = height, LaunchAddress = launchAddress })
     {
-        Preferences = preferences ?? new MemoryPreferences();
-        Driver = new HeadlessDriver(e => new QuillionGame(e, launchAddress), width, height, Preferences);
+    }
+
+    public GameFixture(GameSetup setup)
+    {
+        Preferences = setup.Preferences ?? new MemoryPreferences();
+        Write(Preferences, setup);
+        Driver = new HeadlessDriver(engine =>
+        {
+            setup.BeforeGame?.Invoke((HeadlessEngine)engine);
+            var game = new QuillionGame(engine, setup.LaunchAddress);
+            if (setup.Clock is not null) game.Clock = setup.Clock;
+            if (setup.VideoPlayer is not null) game.VideoPlayerFactory = setup.VideoPlayer;
+            return game;
+        }, setup.Width, setup.Height, Preferences, setup.Content);
+        Game = (QuillionGame)Driver.Component;
+        foreach (var (path, width, height) in setup.Art) Engine.Resources.AddTexture(path, width, height);
+        setup.BeforeStart?.Invoke(Driver);
         Driver.Frame();
     }
 
     public HeadlessDriver Driver { get; }
+    public HeadlessEngine Engine => Driver.Engine;
     public IPreferences Preferences { get; }
-    public QuillionGame Game => (QuillionGame)Driver.Component;
+
+    /// <summary>The memory store the game reads (the fixture's own unless a test gave another kind).</summary>
+    public MemoryPreferences Store => Preferences as MemoryPreferences ?? throw new InvalidOperationException("The game reads a store of another kind.");
+
+    public QuillionGame Game { get; }
     public CampaignRun Run => Game.Run ?? throw new InvalidOperationException("no run");
+    public FrameRecord Last => Driver.LastFrame;
+
+    static void Write(IPreferences store, GameSetup setup)
+    {
+        if (setup.Hebrew is { } hebrew) store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
+        if (setup.ReducedMotion is { } reduced) store.SetInt(QuillionGame.MotionKey, reduced ? 1 : 0);
+        if (setup.Campaign.Length > 0) store.SetString(QuillionGame.DeviceCampaignKey, setup.Campaign);
+        if (setup.GuideSeen) store.SetInt(QuillionGame.GuideKey, 1);
+        if (setup.Prepare is not null)
+            setup.Prepare(store as MemoryPreferences ?? throw new InvalidOperationException("Only the fixture's own memory store is prepared."));
+    }
 
     /// <summary>
     /// Arranges the current run so that it is cleared in its <paramref name="step"/>-th next step: the hero waits

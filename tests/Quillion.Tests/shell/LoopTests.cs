@@ -137,12 +137,13 @@ public class LoopTests
     [InlineData("not a url ?lang=he", -1, "en", false)]
     public void TheLanguageComesFromTheAddressThenTheSettingThenTheSystem(string address, int stored, string system, bool hebrew)
     {
-        var preferences = new MemoryPreferences();
-        if (stored >= 0) preferences.SetInt(QuillionGame.LanguageKey, stored);
-        var driver = new Quillion.Engine.Headless.HeadlessDriver(e => new QuillionGame(e, address), preferences: preferences);
-        driver.Engine.Screen.SystemLanguage = system;
-        driver.Frame();
-        Assert.Equal(hebrew, ((QuillionGame)driver.Component).Hebrew);
+        using var f = new GameFixture(new GameSetup
+        {
+            Hebrew = stored >= 0 ? stored == 1 : null,
+            LaunchAddress = address,
+            BeforeStart = driver => driver.Engine.Screen.SystemLanguage = system,
+        });
+        Assert.Equal(hebrew, f.Game.Hebrew);
     }
 
     [Theory]

@@ -8,14 +8,13 @@ namespace Quillion.Tests.Shell;
 [Collection(BuiltContentCollection.Name)]
 public class MusicWiringTests(BuiltContent content)
 {
-    HeadlessDriver WithTracks() => new(e => new QuillionGame(e), content: new ContentFolder(content.Root));
+    GameFixture WithTracks() => new(new GameSetup { Content = new ContentFolder(content.Root) });
 
     [Fact]
     public void TheMenuPlaysOnHomeAndTheWorldTrackInARun()
     {
-        using var driver = WithTracks();
-        driver.Frame();
-        var game = (QuillionGame)driver.Component;
+        using var f = WithTracks();
+        var (driver, game) = (f.Driver, f.Game);
         var music = game.Music!;
         Assert.NotNull(music.MenuTrack);
         driver.Run(60);
@@ -35,9 +34,9 @@ public class MusicWiringTests(BuiltContent content)
     [Fact]
     public void WithoutTracksTheGameIsQuietAndCarriesOn()
     {
-        using var driver = new HeadlessDriver(e => new QuillionGame(e));
-        driver.Run(30);
-        var music = ((QuillionGame)driver.Component).Music!;
+        using var f = new GameFixture();
+        f.Driver.Run(29);
+        var music = f.Game.Music!;
         Assert.Null(music.MenuTrack);
         Assert.False(music.Music.IsPlaying);
     }

@@ -25,8 +25,9 @@ public class ScreenSweepTests
     /// <summary>Frames of play in the recorded run: long enough to move, jump, fire and trap.</summary>
     const int PlayFrames = 150;
     /// <summary>Stars of the half-way campaign: the first two kingdoms and a bit, mixed.</summary>
-    const string HalfwayCampaign = "32133213323213321332321";
-    static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+    internal const string HalfwayCampaign = "32133213323213321332321";
+    /// <summary>The day every sweep believes it is, so the daily challenge stays the same.</summary>
+    internal static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
     public static TheoryData<string, int, int, string> Cases()
     {
@@ -56,9 +57,22 @@ public class ScreenSweepTests
         if (expected != actual) Assert.Fail(Difference(name, expected, actual));
     }
 
-    static string Sweep(string language, int width, int height, string progress)
+    /// <summary>
+    /// Runs the sweep and gives it as text; every text any of its games drew, in any frame, is added to
+    /// <paramref name="drawn"/> when given.
+    /// </summary>
+    internal static string Sweep(string language, int width, int height, string progress, ISet<string>? drawn = null)
     {
         HeadlessDriver Start() => StartGame(Stored(language, progress), width, height);
+        void Gather(HeadlessDriver game)
+        {
+            if (drawn is null) return;
+            foreach (var frame in game.History)
+            {
+                drawn.UnionWith(frame.Texts);
+                drawn.UnionWith(frame.TextFields.Select(f => f.Shown));
+            }
+        }
         using var driver = Start();
         var game = (QuillionGame)driver.Component;
         var log = new SweepLog();
@@ -82,6 +96,7 @@ public class ScreenSweepTests
                 other.Click(button.Center.X, button.Center.Y);
                 log.Frames(Settle(other, SettleFrames + 1), full: false);
                 log.Line($"now {otherGame.Screen}");
+                Gather(other);
             }
         }
 
@@ -98,6 +113,7 @@ public class ScreenSweepTests
             game.LeaveTrial();
             log.Frames(Settle(driver, SettleFrames), full: false);
         }
+        Gather(driver);
         return log.ToString();
     }
 
@@ -156,12 +172,8 @@ public class ScreenSweepTests
     }
 
     /// <summary>A game on the headless engine on a fixed day, its first frame run.</summary>
-    static HeadlessDriver StartGame(IPreferences preferences, int width, int height)
-    {
-        var driver = new HeadlessDriver(e => new QuillionGame(e) { Clock = () => SweepDay }, width, height, preferences);
-        driver.Frame();
-        return driver;
-    }
+    static HeadlessDriver StartGame(IPreferences preferences, int width, int height) =>
+        new GameFixture(new GameSetup { Preferences = preferences, Width = width, Height = height, Clock = () => SweepDay }).Driver;
 
     static List<FrameRecord> Show(HeadlessDriver driver, QuillionGame game, ScreenMode screen)
     {

@@ -11,8 +11,8 @@ namespace Quillion.Tests.Shell;
 
 /// <summary>
 /// Every screen in both languages at the four screen sizes players use, measured with the interface font itself:
-/// no label's laid-out text may reach past its box, no button's text may touch its button's ends, and no two
-/// texts or buttons may overlap.
+/// no text or button may leave the screen, no label's laid-out text may reach past its box, no button's text may
+/// touch its button's ends, and no two texts or buttons may overlap.
 /// </summary>
 public sealed class TextFitSweepTests : IDisposable
 {
@@ -29,8 +29,8 @@ public sealed class TextFitSweepTests : IDisposable
     /// <summary>The raylib backend's line spacing, per pixel of size.</summary>
     const float LineSpacing = 1.2f;
 
-    static readonly DateTime SweepDay = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
-    const string HalfwayCampaign = "32133213323213321332321";
+    static readonly DateTime SweepDay = ScreenSweepTests.SweepDay;
+    const string HalfwayCampaign = ScreenSweepTests.HalfwayCampaign;
 
     readonly SKTypeface typeface = SKTypeface.FromFile(FontSource.File());
     readonly Dictionary<int, SKFont> fonts = [];
@@ -59,7 +59,7 @@ public sealed class TextFitSweepTests : IDisposable
         {
             foreach (var (name, frame) in Screens(language, width, height, progress))
             {
-                foreach (var problem in Check(frame)) problems.Add($"{progress} {name}: {problem}");
+                foreach (var problem in Check(frame, new Rect(0, 0, width, height))) problems.Add($"{progress} {name}: {problem}");
             }
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems at {width}x{height} in {language}:\n" + string.Join('\n', problems.Take(40)));
@@ -120,10 +120,14 @@ public sealed class TextFitSweepTests : IDisposable
                 if (kind != TrialKind.None) preferences.SetInt(Challenge.BestKey(kind, today), 1_234_567);
             }
         }
-        var driver = new HeadlessDriver(e => new QuillionGame(e) { Clock = () => SweepDay }, width, height, preferences);
-        driver.Engine.Renderer.Metrics = (Measure, LineSpacing);
-        driver.Frame();
-        return driver;
+        return new GameFixture(new GameSetup
+        {
+            Preferences = preferences,
+            Width = width,
+            Height = height,
+            Clock = () => SweepDay,
+            BeforeStart = driver => driver.Engine.Renderer.Metrics = (Measure, LineSpacing),
+        }).Driver;
     }
 
     static FrameRecord Settle(HeadlessDriver driver)
@@ -143,8 +147,13 @@ public sealed class TextFitSweepTests : IDisposable
         return font.MeasureText(text);
     }
 
-    static IEnumerable<string> Check(FrameRecord frame)
+    static IEnumerable<string> Check(FrameRecord frame, Rect screen)
     {
+        foreach (var (text, box) in frame.Labels.Select(l => (l.Text, l.Rect)).Concat(frame.Buttons.Select(b => (b.Text, b.Rect))))
+        {
+            if (!string.IsNullOrWhiteSpace(text) && !Inside(box, Grown(screen, Slack)))
+                yield return $"\"{text}\" at {R(box)} leaves the screen {R(screen)}";
+        }
         var texts = new List<(string Text, Rect Ink)>();
         foreach (var label in frame.Labels)
         {
@@ -213,6 +222,8 @@ public sealed class TextFitSweepTests : IDisposable
         float gap = MathF.Max(a.X, b.X) - MathF.Min(a.XMax, b.XMax);
         return gap < AirShare * MathF.Min(a.Height, b.Height);
     }
+
+    static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     static bool Inside(Rect a, Rect b) => a.X >= b.X && a.XMax <= b.XMax && a.Y >= b.Y && a.YMax <= b.YMax;
 

@@ -5,6 +5,7 @@ using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Shell;
 using Xunit;
 
 namespace Quillion.Tests.Online.Game;
@@ -216,11 +217,9 @@ public sealed class LobbyTests
     [Fact]
     public void Without_an_online_configuration_the_game_has_no_online_services()
     {
-        using var driver = new Quillion.Engine.Headless.HeadlessDriver(e => new QuillionGame(e));
-        driver.Frame();
-        var game = (QuillionGame)driver.Component;
-        Assert.Null(game.OnlineServices);
-        Assert.False(game.OnlineAvailable);
-        Assert.DoesNotContain(driver.LastFrame.Buttons, b => b.Text == "Online co-op");
+        using var f = new GameFixture();
+        Assert.Null(f.Game.OnlineServices);
+        Assert.False(f.Game.OnlineAvailable);
+        Assert.DoesNotContain(f.Last.Buttons, b => b.Text == "Online co-op");
     }
 }

@@ -5,6 +5,7 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Online.Game;
 
@@ -12,7 +13,15 @@ namespace Quillion.Tests.Online.Game;
 /// The real game, headless, with an online configuration naming a scripted session service on loopback TLS (its
 /// certificate pinned) and an identity service answered by the headless web requests.
 /// </summary>
-sealed class OnlineGame : IDisposable
+sealed class OnlineGame(string endpoint, string? fingerprint, bool portrait = false, bool hebrew = false, string launchAddress = "", string stars = "",
+    string? playerService = null)
+    : GameFixture(GameSetup.OnCanvas(portrait) with
+    {
+        Hebrew = hebrew,
+        Campaign = stars,
+        LaunchAddress = launchAddress,
+        BeforeGame = engine => engine.Resources.AddText(CoopConfig.ResourcePath, Config(endpoint, fingerprint, playerService)),
+    })
 {
     /// <summary>Longest a test waits for the network.</summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
@@ -20,13 +29,9 @@ sealed class OnlineGame : IDisposable
     public const string TokenHost = "https://token.test";
     public const string GuestReply = """{"idToken":"guest-id-token","refreshToken":"guest-refresh","localId":"guest1"}""";
 
-    public OnlineGame(string endpoint, string? fingerprint, bool portrait = false, bool hebrew = false, string launchAddress = "", string stars = "",
-        string? playerService = null)
-    {
-        Store = new MemoryPreferences();
-        Store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        if (stars.Length > 0) Store.SetString(QuillionGame.DeviceCampaignKey, stars);
-        string config = JsonSerializer.Serialize(new Dictionary<string, string?>
+    /// <summary>The online configuration naming the scripted services.</summary>
+    static string Config(string endpoint, string? fingerprint, string? playerService) =>
+        JsonSerializer.Serialize(new Dictionary<string, string?>
         {
             ["endpoint"] = endpoint,
             ["apiKey"] = "test-key",
@@ -37,22 +42,10 @@ sealed class OnlineGame : IDisposable
             ["playerHostPrefix"] = "player.",
             ["playerHostSuffix"] = ".test",
         });
-        var size = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
-        Driver = new HeadlessDriver(e =>
-        {
-            ((HeadlessEngine)e).Resources.AddText(CoopConfig.ResourcePath, config);
-            return new QuillionGame(e, launchAddress);
-        }, (int)size.X, (int)size.Y, Store);
-        Driver.Frame();
-    }
 
-    public HeadlessDriver Driver { get; }
-    public MemoryPreferences Store { get; }
-    public QuillionGame Game => (QuillionGame)Driver.Component;
     public OnlineServices Services => Game.OnlineServices ?? throw new InvalidOperationException("The game has no online services.");
     public OnlineSession Session => Services.Session;
     public HeadlessHttp Http => Driver.Engine.Http;
-    public FrameRecord Last => Driver.LastFrame;
 
     public IEnumerable<string> Labels => Last.Labels.Select(l => l.Text);
     public IEnumerable<string> Buttons => Last.Buttons.Select(b => b.Text);
@@ -92,6 +85,4 @@ sealed class OnlineGame : IDisposable
         foreach (var b in Last.Buttons)
             Xunit.Assert.True(b.Rect.X >= 0f && b.Rect.Y >= 0f && b.Rect.XMax <= screen.Width && b.Rect.YMax <= screen.Height, $"\"{b.Text}\" at {b.Rect} leaves the screen");
     }
-
-    public void Dispose() => Driver.Dispose();
 }

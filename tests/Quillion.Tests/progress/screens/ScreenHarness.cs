@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Progress.Screens;
 
@@ -10,33 +11,28 @@ namespace Quillion.Tests.Progress.Screens;
 /// The game on the headless driver, its window exactly the size of the menu canvas (1280 by 720, or 640 by 1050 in
 /// portrait) so canvas and screen coordinates are the same, with a picture for every hero unless told otherwise and one for every outfit accessory.
 /// </summary>
-sealed class ScreenHarness : IDisposable
+sealed class ScreenHarness(bool portrait = false, bool hebrew = false, Action<MemoryPreferences>? prepare = null,
+    IEnumerable<int>? heroesWithoutArt = null)
+    : GameFixture(GameSetup.OnCanvas(portrait) with
+    {
+        Hebrew = hebrew,
+        GuideSeen = true,
+        Prepare = prepare,
+        Art = Art(new HashSet<int>(heroesWithoutArt ?? [])),
+    })
 {
     /// <summary>Side of the stand-in hero pictures (pixels).</summary>
     public const int PictureSize = 200;
 
-    public ScreenHarness(bool portrait = false, bool hebrew = false, Action<MemoryPreferences>? prepare = null,
-        IEnumerable<int>? heroesWithoutArt = null)
+    /// <summary>A picture of every hero but the <paramref name="missing"/> ones, and one of every outfit accessory.</summary>
+    static IEnumerable<(string, int, int)> Art(HashSet<int> missing)
     {
-        Store = new MemoryPreferences();
-        Store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        Store.SetInt(QuillionGame.GuideKey, 1);
-        prepare?.Invoke(Store);
-        Driver = new HeadlessDriver(e => new QuillionGame(e), portrait ? 640 : 1280, portrait ? 1050 : 720, Store);
-        var missing = new HashSet<int>(heroesWithoutArt ?? []);
         for (int h = 0; h < HeroTable.HeroCount; h++)
         {
-            if (!missing.Contains(h)) Driver.Engine.Resources.AddTexture("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+            if (!missing.Contains(h)) yield return ("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
         }
-        for (int s = 1; s < OutfitTable.OutfitCount; s++) Driver.Engine.Resources.AddTexture("QuillionArt/Wardrobe" + s, PictureSize, PictureSize / 2);
-        Game = (QuillionGame)Driver.Component;
-        Driver.Frame();
+        for (int s = 1; s < OutfitTable.OutfitCount; s++) yield return ("QuillionArt/Wardrobe" + s, PictureSize, PictureSize / 2);
     }
-
-    public HeadlessDriver Driver { get; }
-    public QuillionGame Game { get; }
-    public MemoryPreferences Store { get; }
-    public FrameRecord Last => Driver.LastFrame;
 
     /// <summary>A frame in which no time passes, so nothing on screen moves.</summary>
     public FrameRecord Frame() => Driver.Frame(0f);
@@ -68,6 +64,4 @@ sealed class ScreenHarness : IDisposable
         store => store.SetString(QuillionGame.DeviceCampaignKey, stars.PadRight(55, '0'));
 
     public static string Hebrew(string logical) => BilingualText.VisualHebrew(logical);
-
-    public void Dispose() => Driver.Dispose();
 }

@@ -12,9 +12,7 @@ public class TrialsScreenTests
 {
     static GameFixture List(bool portrait = false, bool hebrew = false)
     {
-        var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        var f = portrait ? new GameFixture(preferences, 640, 1050) : new GameFixture(preferences);
+        var f = new GameFixture(GameSetup.OnCanvas(portrait) with { Hebrew = hebrew });
         // Day 0: the daily stage is the first one.
         f.Game.Clock = () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         f.Game.ShowScreen(ScreenMode.Trials);

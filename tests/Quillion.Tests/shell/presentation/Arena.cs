@@ -10,29 +10,16 @@ namespace Quillion.Tests.Shell.Presentation;
 /// The game started on a headless engine with chosen art and settings, for looking at a run's sprites. Art is
 /// registered by picture name ("Vorod" for "QuillionArt/Vorod") before start-up loads it.
 /// </summary>
-sealed class Arena
-{
-    public Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = null, bool reducedMotion = false, Action<IPreferences>? settings = null,
-        ContentFolder? content = null)
+sealed class Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = null, bool reducedMotion = false, Action<IPreferences>? settings = null,
+    ContentFolder? content = null)
+    : GameFixture(new GameSetup
     {
-        var preferences = new MemoryPreferences();
-        if (reducedMotion) preferences.SetInt(QuillionGame.MotionKey, 1);
-        settings?.Invoke(preferences);
-        QuillionGame? made = null;
-        Driver = new HeadlessDriver(e => made = new QuillionGame(e), preferences: preferences, content: content);
-        Game = made!;
-        foreach (var (name, (width, height)) in art ?? new Dictionary<string, (int, int)>())
-        {
-            Engine.Resources.AddTexture(QuillionGame.ArtFolder + name, width, height);
-        }
-        Driver.Frame();
-    }
-
-    public HeadlessDriver Driver { get; }
-    public QuillionGame Game { get; }
-    public HeadlessEngine Engine => Driver.Engine;
-    public CampaignRun Run => Game.Run!;
-
+        ReducedMotion = reducedMotion ? true : null,
+        Prepare = settings,
+        Content = content,
+        Art = (art ?? new Dictionary<string, (int, int)>()).Select(a => (QuillionGame.ArtFolder + a.Key, a.Value.Width, a.Value.Height)),
+    })
+{
     /// <summary>Square pictures of 100 pixels (one unit) for each name.</summary>
     public static Dictionary<string, (int Width, int Height)> Squares(params string[] names)
     {

@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView, IHeroArt
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -41,6 +41,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly AchievementsScreen achievementsScreen;
     readonly HomeScreen homeScreen;
     readonly FinaleScreen finaleScreen;
+    readonly CollectionScreen collectionScreen;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -71,15 +72,16 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         trialMarks = new TrialMarks(ui, settings);
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
         this.online = ComposeOnline(online, transport, out services);
-        film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
+        context = new GameContext(engine, flow, settings, ui, progress);
+        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
-        context = new GameContext(engine, flow, settings, ui, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
         finaleScreen = new FinaleScreen(context, this);
+        collectionScreen = new CollectionScreen(context, wardrobe, this.online.Wallet, this);
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
@@ -131,7 +133,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         CreateCamera();
         LoadPresentation();
         LoadAdventureArt();
-        LoadMedia();
+        music.Load();
+        if (music.RecordedPop is { } pop) sounds[Cue.Pop] = pop;
+        film.Load();
         online.Start();
     }
 

@@ -175,6 +175,7 @@ public sealed partial class QuillionGame
         costumes = new Sprite[heroes.Length];
         trails = new Sprite[heroes.Length];
         heroReactions = new HeroReactionHistory[heroes.Length];
+        outfitWash.Begin(heroes.Length);
         for (int p = 0; p < heroes.Length; p++)
         {
             var hero = heroes[p];
@@ -182,6 +183,8 @@ public sealed partial class QuillionGame
             int s = HeroOutfit(h, p);
             LoadHeroFrames(h);
             heroViews[p] = Make(p == 0 ? "First explorer" : "Second explorer", HeroArt(h), hero.Position, Vector2.One, HeroOrder, Color.White);
+            outfitWash.Attach(p, Make("Explorer outfit colour", null, hero.Position, Vector2.One, HeroOrder, Color.White),
+                s >= 1 ? HeroFrameNames(h).Prepend(HeroTable.HeroNames[h]) : null);
             costumes[p] = Make("Explorer accessory", wardrobeArt[s], hero.Position, Vector2.One, AccessoryOrder, Color.White);
             costumes[p].Active = s >= 1 && wardrobeArt[s] is not null;
             trails[p] = Make("Explorer glint", flarePicture, hero.Position, Vector2.One, GlintOrder, Color.White);
@@ -273,6 +276,7 @@ public sealed partial class QuillionGame
         view.Color = tint;
 
         int style = HeroOutfit(h, player);
+        outfitWash.Follow(player, view, style, knockedOut);
         var accessory = costumes[player];
         var accessoryArt = style >= 1 ? wardrobeArt[style] : null;
         accessory.Active = !knockedOut && accessoryArt is not null;

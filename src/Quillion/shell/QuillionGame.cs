@@ -42,6 +42,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly HomeScreen homeScreen;
     readonly FinaleScreen finaleScreen;
     readonly CollectionScreen collectionScreen;
+    /// <summary>The outfit's colour over each hero of a run.</summary>
+    readonly OutfitWash outfitWash;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -89,6 +91,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         }
         touchGroups = new Dictionary<int, int>(5);
         ConstructPresentation();
+        outfitWash = new OutfitWash(shelf);
     }
 
     /// <summary>

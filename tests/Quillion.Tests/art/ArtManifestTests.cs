@@ -36,6 +36,29 @@ public sealed class ArtManifestTests(BuiltContent content)
         Assert.True(offset < 0.1, $"{name} is off centre by {offset:P0} of its width");
     }
 
+    public static TheoryData<string> HeroShapes() => [.. GameArtNames.HeroShapes()];
+
+    [Theory]
+    [MemberData(nameof(HeroShapes))]
+    public void EachHeroShapeCoversExactlyItsPictureInWhite(string shapeName)
+    {
+        // Tinted and laid over the hero, a shape out of register would show as a coloured fringe beside it.
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + shapeName[..^"Shape".Length]));
+        var shape = Picture.Load(content.PathOf("QuillionArt/" + shapeName));
+        Assert.Equal((picture.Width, picture.Height), (shape.Width, shape.Height));
+        int misplaced = 0, coloured = 0;
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                if (Math.Abs(picture.Alpha(x, y) - shape.Alpha(x, y)) > 2) misplaced++;
+                if (shape.Alpha(x, y) >= Picture.Opaque && shape.Luminance(x, y) < 0.99) coloured++;
+            }
+        }
+        Assert.Equal(0, misplaced);
+        Assert.Equal(0, coloured);
+    }
+
     public static TheoryData<string> CreaturePictures() => [.. GameArtNames.CreaturePictures()];
 
     [Theory]

@@ -45,8 +45,14 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         var heroBox = new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f);
         bool locked = !wardrobe.HeroUnlocked(h);
         if (art.HeroArt(h) is { } picture) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
+        // A hero without a picture of its own shows the first hero's, which its shape would not fit.
+        var shape = art.HeroBase(h) is null ? null : art.HeroShape(h);
         if (locked) LockedHero.DrawLock(ui, heroBox);
-        else ui.DrawSprite(art.Accessory(s), new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+        else
+        {
+            OutfitLook.Wash(ui, shape, heroBox, s);
+            ui.DrawSprite(art.Accessory(s), new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+        }
 
         if (ui.Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Palette.Violet, 30))
         {
@@ -72,7 +78,9 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         {
             var swatch = new Rect(cx - SwatchesFromCentre + SwatchStep * i, y1, 48f, 39f);
             var tone = OutfitTable.WardrobeColors[i] * new Color(SwatchShade, SwatchShade, SwatchShade, 1f);
-            if (ui.Banner(swatch, i == s ? "✓" : "", tone, 20))
+            bool pressed = ui.Banner(swatch, "", tone, 20);
+            OutfitLook.DrawSwatchFigure(ui, swatch, shape, art.Accessory(i), h, i, locked, i == s, context.Hebrew);
+            if (pressed)
             {
                 // Trying an outfit on never buys or selects it.
                 wardrobe.CollectionOutfit = i;

@@ -8,7 +8,7 @@ namespace Quillion.Tests.Progress.Screens;
 
 /// <summary>
 /// The game on the headless driver, its window exactly the size of the menu canvas (1280 by 720, or 640 by 1050 in
-/// portrait) so canvas and screen coordinates are the same, with a picture for every hero unless told otherwise and one for every outfit accessory.
+/// portrait) so canvas and screen coordinates are the same, with a picture and a shape for every hero unless told otherwise and one for every outfit accessory.
 /// </summary>
 sealed class ScreenHarness : IDisposable
 {
@@ -26,7 +26,9 @@ sealed class ScreenHarness : IDisposable
         var missing = new HashSet<int>(heroesWithoutArt ?? []);
         for (int h = 0; h < HeroTable.HeroCount; h++)
         {
-            if (!missing.Contains(h)) Driver.Engine.Resources.AddTexture("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+            if (missing.Contains(h)) continue;
+            Driver.Engine.Resources.AddTexture("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+            Driver.Engine.Resources.AddTexture("QuillionArt/" + HeroTable.HeroNames[h] + "Shape", PictureSize, PictureSize);
         }
         for (int s = 1; s < OutfitTable.OutfitCount; s++) Driver.Engine.Resources.AddTexture("QuillionArt/Wardrobe" + s, PictureSize, PictureSize / 2);
         Game = (QuillionGame)Driver.Component;

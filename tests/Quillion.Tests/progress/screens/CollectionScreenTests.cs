@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Tests.Interface;
+using Quillion.Tests.Shell.Presentation;
 
 namespace Quillion.Tests.Progress.Screens;
 
@@ -228,7 +229,6 @@ public class CollectionScreenTests
         {
             // The shape is drawn twice: a dark rim, then the figure in the outfit's colour (the hero's own for the original look).
             var figure = Inside(frame, swatches[i].Rect, "VorodShape").Last();
-            Assert.Equal(OutfitLook.Figure(0, i), figure.Tint);
             Assert.Equal(i == 0 ? HeroTable.HeroColors[0] : OutfitLook.Deep(i), figure.Tint);
             Assert.Equal(i == 0 ? 0 : 1, Inside(frame, swatches[i].Rect, "Wardrobe" + i).Count());
         }
@@ -249,6 +249,8 @@ public class CollectionScreenTests
             Assert.Equal(OutfitLook.Deep(style).WithAlpha(wash.Tint.A), wash.Tint);
             Assert.InRange(wash.Tint.A, 0.2f, 0.6f);
         }
+        // The deeper colour lies twice as far from white as the outfit's own: Sunburst's peach becomes a strong orange.
+        Assert.Equal(new Color(1f, 0.54f, 0.02f, 1f), OutfitLook.Deep(3), new ColorNear(1e-4f));
     }
 
     [Fact]

@@ -118,23 +118,12 @@ public static class Heroes
         }
     }
 
-    /// <summary>A hero picture and its shape: the same figure in plain white, named after it with "Shape".</summary>
+    /// <summary>A hero picture and its shape (see <see cref="HeroShape"/>), named after it with "Shape".</summary>
     private static IEnumerable<Artwork> WithShape(string name, Action<SKCanvas> paint)
     {
-        yield return Artwork.Standing(name, Width, Height, paint);
-        yield return Artwork.Standing(name + "Shape", Width, Height, c => Silhouette(c, () => paint(c)));
-    }
-
-    /// <summary>
-    /// What <paramref name="paint"/> draws, in plain white with its own coverage: the game tints it and lays it over
-    /// the hero to show an outfit's colour, and shows it alone on the collection's swatches.
-    /// </summary>
-    private static void Silhouette(SKCanvas c, Action paint)
-    {
-        using var white = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn) };
-        c.SaveLayer(white);
-        paint();
-        c.Restore();
+        var picture = Artwork.Standing(name, Width, Height, paint);
+        yield return picture;
+        yield return Artwork.Derived(name + "Shape", picture, HeroShape.FromPicture);
     }
 
     private static void DrawDefeat(SKCanvas c, HeroLook look)

@@ -1,10 +1,11 @@
+using Quillion.Content;
 using Quillion.Engine;
 
 namespace Quillion.Shell;
 
 /// <summary>
 /// Music: the menu track and one track per kingdom on two players, crossfaded whenever the wanted track changes,
-/// at the player's music volume.
+/// at the player's music volume. Also loads the recorded pop that, when present, stands in for the synthesized one.
 /// </summary>
 public sealed class GameMusic(IEngine engine)
 {
@@ -18,13 +19,19 @@ public sealed class GameMusic(IEngine engine)
     public static readonly string[] WorldTrackNames =
         ["FireflyClearing", "TaffySteps", "AuroraInTheIce", "TheEmberClock", "WhereTheWindTurns"];
 
+    /// <summary>A recorded pop that replaces the synthesized one when present.</summary>
+    public const string CrystalPopResource = "QuillionAudio/CrystalPop";
+
     /// <summary>The two music players; null until <see cref="Load"/>.</summary>
     public MusicMixer<AudioClip>? Mixer { get; private set; }
+
+    /// <summary>The recorded pop; null until <see cref="Load"/> or when there is none.</summary>
+    public AudioClip? RecordedPop { get; private set; }
 
     /// <summary>Music volume 0..1 as the settings screen's slider stands (the screen stores it).</summary>
     public float Level { get; set; } = DefaultMusicLevel;
 
-    /// <summary>Loads the tracks and the stored volume, before the first frame.</summary>
+    /// <summary>Loads the tracks, the stored volume and the recorded pop, before the first frame.</summary>
     public void Load()
     {
         var resources = engine.Resources;
@@ -39,10 +46,15 @@ public sealed class GameMusic(IEngine engine)
         }
         Level = engine.Preferences.GetFloat(MusicKey, DefaultMusicLevel);
         Mixer = mixer;
+        RecordedPop = resources.LoadAudioClip(CrystalPopResource);
     }
 
     /// <summary>Per-frame choice of track and its crossfade: a kingdom's track in its runs, muffled while paused.</summary>
     public void Update(int world, bool paused) => Mixer?.Update(engine.Time.UnscaledTime, Level, world, paused);
+
+    /// <summary>Per-frame music for the screen shown: over a run, the track of <paramref name="stage"/>'s kingdom.</summary>
+    public void Follow(ScreenMode screen, int stage) =>
+        Update(ScreenFlow.OverRun(screen) ? CampaignCatalog.WorldOf(stage) : MusicMixer<AudioClip>.NoWorld, screen == ScreenMode.Pause);
 
     /// <summary>A music player that waits to be started, loops, and starts silent.</summary>
     IAudioSource CreateMusicSource()

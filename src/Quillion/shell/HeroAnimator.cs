@@ -27,7 +27,7 @@ internal interface ICuePresenter
 /// cycle, rise and fall in the air, shooting, winning, and short reactions (blink, flinch, cheer, defeat). An
 /// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
 /// </summary>
-internal sealed class HeroAnimator(HeroPictures pictures, RunSprites sprites, RunSession session, IHeroCasting cast,
+internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSprites sprites, RunSession session, IHeroCasting cast,
     ICuePresenter cues, IOnlineSession online, GameSettings settings)
 {
     /// <summary>Most heroes a run can hold (online rooms).</summary>
@@ -108,6 +108,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, RunSprites sprites, Ru
         costumes = new Sprite[heroes.Length];
         trails = new Sprite[heroes.Length];
         heroReactions = new HeroReactionHistory[heroes.Length];
+        wash.Begin(heroes.Length);
         for (int p = 0; p < heroes.Length; p++)
         {
             var hero = heroes[p];
@@ -115,6 +116,8 @@ internal sealed class HeroAnimator(HeroPictures pictures, RunSprites sprites, Ru
             int s = cast.HeroOutfit(h, p);
             pictures.LoadFrames(h);
             heroViews[p] = sprites.Make(p == 0 ? "First explorer" : "Second explorer", pictures.Art(h), hero.Position, Vector2.One, RunPresenter.HeroOrder, Color.White);
+            wash.Attach(p, sprites.Make("Explorer outfit colour", null, hero.Position, Vector2.One, RunPresenter.HeroOrder, Color.White),
+                s >= 1 ? HeroPictures.FrameNames(h).Prepend(HeroTable.HeroNames[h]) : null);
             costumes[p] = sprites.Make("Explorer accessory", pictures.Accessories[s], hero.Position, Vector2.One, RunPresenter.AccessoryOrder, Color.White);
             costumes[p].Active = s >= 1 && pictures.Accessories[s] is not null;
             trails[p] = sprites.Make("Explorer glint", glint, hero.Position, Vector2.One, RunPresenter.GlintOrder, Color.White);
@@ -207,6 +210,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, RunSprites sprites, Ru
         view.Color = tint;
 
         int style = cast.HeroOutfit(h, player);
+        wash.Follow(player, view, style, knockedOut);
         var accessory = costumes[player];
         var accessoryArt = style >= 1 ? pictures.Accessories[style] : null;
         accessory.Active = !knockedOut && accessoryArt is not null;

@@ -70,7 +70,7 @@ internal sealed class HeroPictures(ArtShelf shelf)
     }
 
     /// <summary>The picture names of a hero's frames, in the order <see cref="LoadFrames"/> loads them.</summary>
-    static IEnumerable<string> FrameNames(int hero)
+    internal static IEnumerable<string> FrameNames(int hero)
     {
         string name = HeroTable.HeroNames[hero];
         for (int k = 0; k < FrameCount; k++)

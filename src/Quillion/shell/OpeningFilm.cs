@@ -4,12 +4,14 @@ using System.IO.Compression;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Video;
+using Quillion.Interface;
 
 namespace Quillion.Shell;
 
 /// <summary>
 /// The opening film: copied out of the package into the cache a block per frame, then played into a texture.
 /// Every way it ends goes through <see cref="Close"/>, which marks it seen and brings back the screen it covered.
+/// Also draws its screen: the film (or the logo until it plays), a skip button and, in its last seconds, the title card.
 /// </summary>
 public sealed class OpeningFilm
 {
@@ -31,6 +33,7 @@ public sealed class OpeningFilm
 
     readonly IEngine engine;
     readonly ScreenFlow flow;
+    readonly GameContext context;
     readonly Action closedToHome;
     /// <summary>The film's file name in the package, or null when the game has no film.</summary>
     string? openingFile;
@@ -46,12 +49,13 @@ public sealed class OpeningFilm
     bool steppingCopy;
 
     /// <param name="engine">Resources, paths, input, time, log and preferences of the platform.</param>
-    /// <param name="flow">The film is a screen of its own; closing brings back the one it covered.</param>
+    /// <param name="context">The film is a screen of its own; closing brings back the one it covered.</param>
     /// <param name="closedToHome">Called when the film closes onto the home screen.</param>
-    public OpeningFilm(IEngine engine, ScreenFlow flow, Action closedToHome)
+    public OpeningFilm(IEngine engine, GameContext context, Action closedToHome)
     {
         this.engine = engine;
-        this.flow = flow;
+        this.context = context;
+        flow = context.Flow;
         this.closedToHome = closedToHome;
     }
 
@@ -359,6 +363,52 @@ public sealed class OpeningFilm
         // A copy in progress sees the new number now and removes its partial file at once.
         StepOpeningCopy();
         if (flow.Current == ScreenMode.Home) closedToHome();
+    }
+
+    /// <summary>Behind the film and the logo.</summary>
+    static readonly Color OpeningBackdrop = new(0.025f, 0.035f, 0.09f, 1f);
+
+    /// <summary>The film screen, in screen pixels, drawn by the interface callback while the film is shown.</summary>
+    public void Draw(Rect safe, Picture? logo)
+    {
+        var ui = context.Ui;
+        float top = engine.Screen.Height - (safe.Y + safe.Height);
+        float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
+        float bw = MathF.Min(safe.Width * 0.38f, 190f);
+
+        ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), ui.Paper, OpeningBackdrop);
+        var player = opening;
+        if (player?.Texture is { } frame && openingStarted) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
+        else ui.DrawSprite(logo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
+
+        if (ui.Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), context.L("Skip opening", "דילוג על הפתיחה"), Palette.DeepViolet, 18))
+        {
+            Close();
+            return;
+        }
+        if (flow.Current != ScreenMode.Opening || player is null) return;
+        if (player.IsPrepared && !player.IsPlaying && !openingStarted
+            && ui.Banner(new Rect(cx - bw / 2f, cy + 90f, bw, 48f), context.L("Play opening", "צפייה בפתיחה"), Palette.Violet, 18))
+        {
+            player.Play();
+            return;
+        }
+
+        double length = player.Length;
+        if (!openingStarted || !(length > 0) || player.Time < length - TitleCardSeconds) return;
+        float w = MathF.Min(safe.Width * 0.62f, 620f);
+        ui.DrawSprite(logo, new Rect(cx - w / 2f, cy - w / 4f, w, w / 2f));
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w, safe.Width, 33f), context.L("Vessaryn", "וסרין"), Math.Clamp((int)MathF.Round(0.055f * w), 18, 32), Color.White);
+        ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Palette.Gold);
+    }
+
+    /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
+    void DrawFitted(Texture texture, Rect box)
+    {
+        if (texture.Width <= 0 || texture.Height <= 0) return;
+        float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
+        float w = texture.Width * scale, h = texture.Height * scale;
+        context.Ui.ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
     }
 
     public void Destroy()

@@ -64,7 +64,7 @@ public sealed partial class QuillionGame
         }
         if (Screen == ScreenMode.Opening)
         {
-            DrawOpening(safe);
+            film.Draw(safe, adventureLogo);
             return;
         }
         if (InAdventureUi)

@@ -25,7 +25,7 @@ public sealed partial class QuillionGame
     {
         online.UpdateSync();
         ResizeViewport();
-        UpdateMusic();
+        music.Follow(Screen, StageIndex);
         if (online.Active)
         {
             online.Update();

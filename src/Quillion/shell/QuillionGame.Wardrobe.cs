@@ -1,8 +1,9 @@
+using Quillion.Engine;
 using Quillion.Progress;
 
 namespace Quillion.Shell;
 
-// Heroes and outfits are the Wardrobe's; these are their names on the game.
+// Heroes and outfits are the Wardrobe's and the collection is a CollectionScreen; these are their names on the game.
 public sealed partial class QuillionGame
 {
     public const string HeroKey = Wardrobe.HeroKey;
@@ -27,9 +28,13 @@ public sealed partial class QuillionGame
     public void BrowseHero(int direction) => wardrobe.BrowseHero(direction);
 
     /// <summary>Opens the collection on the selected hero in the outfit it wears.</summary>
-    public void OpenCollection()
-    {
-        wardrobe.Open();
-        flow.Go(ScreenMode.Characters);
-    }
+    public void OpenCollection() => collectionScreen.Open();
+
+    /// <summary>The collection panel inside the information panel <paramref name="area"/>.</summary>
+    void DrawCollection(Rect area, bool portrait) => collectionScreen.Draw(area, portrait);
+
+    Picture? IHeroArt.HeroBase(int hero) => HeroBase(hero);
+    Picture? IHeroArt.HeroArt(int hero) => HeroArt(hero);
+    Picture? IHeroArt.Accessory(int style) => wardrobeArt[style];
+    Picture? IHeroArt.HeroShape(int hero) => outfitWash.ShapeOf(HeroBase(hero));
 }

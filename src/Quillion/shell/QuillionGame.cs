@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
 /// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
 /// </summary>
-public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView
+public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView, IHeroArt
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
@@ -46,6 +46,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly ArcadeScreen arcadeScreen;
     readonly ArcadeResultsScreen arcadeResults;
     readonly StartupNoticeCard noticeCard;
+    readonly CollectionScreen collectionScreen;
+    /// <summary>The outfit's colour over each hero of a run.</summary>
+    readonly OutfitWash outfitWash;
     /// <summary>The lobby and the account screen exist only in a game with online services.</summary>
     readonly CoopLobbyScreen? coopLobby;
     readonly AccountScreen? accountScreen;
@@ -76,11 +79,11 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         callouts = new ArenaCallouts(engine.Gui, ui, settings);
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
         this.online = ComposeOnline(online, transport, out services);
-        film = new OpeningFilm(engine, flow, this.online.OpenWaitingInvite);
+        context = new GameContext(engine, flow, settings, ui, progress);
+        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
-        context = new GameContext(engine, flow, settings, ui, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
@@ -93,6 +96,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         arcadeScreen = new ArcadeScreen(context, this, challenge, challengeTexts);
         arcadeResults = new ArcadeResultsScreen(context, this, challenge, challengeTexts);
         noticeCard = new StartupNoticeCard(context, engine.Screen);
+        collectionScreen = new CollectionScreen(context, wardrobe, this.online.Wallet, this);
         if (services is not null)
         {
             coopLobby = new CoopLobbyScreen(context, engine, services.Session, this);
@@ -104,7 +108,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
         heroPictures = new HeroPictures(shelf);
         menuArt = new MenuArt(shelf);
-        presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, this);
+        outfitWash = new OutfitWash(shelf);
+        presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);
         resultDialog = new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this);
@@ -156,7 +161,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         CreateCamera();
         LoadPresentation();
         LoadAdventureArt();
-        LoadMedia();
+        music.Load();
+        if (music.RecordedPop is { } pop) presenter.UseSound(Cue.Pop, pop);
+        film.Load();
         online.Start();
     }
 

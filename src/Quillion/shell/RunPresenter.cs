@@ -138,7 +138,7 @@ internal sealed class RunPresenter : ICuePresenter
     readonly Dictionary<Cue, AudioClip> sounds = new(ToneSynth.Effects.Count);
 
     public RunPresenter(IEngine engine, RunSession session, GameSettings settings, RunEffects effects, ArenaCallouts callouts,
-        IOnlineSession online, ArtShelf shelf, KingdomArt kingdomArt, PaintedTextures painted, HeroPictures heroPictures, IHeroCasting cast)
+        IOnlineSession online, ArtShelf shelf, KingdomArt kingdomArt, PaintedTextures painted, HeroPictures heroPictures, OutfitWash wash, IHeroCasting cast)
     {
         this.engine = engine;
         this.session = session;
@@ -150,7 +150,7 @@ internal sealed class RunPresenter : ICuePresenter
         this.kingdomArt = kingdomArt;
         this.painted = painted;
         sprites = new RunSprites(engine.Scene);
-        heroes = new HeroAnimator(heroPictures, sprites, session, cast, this, online, settings);
+        heroes = new HeroAnimator(heroPictures, wash, sprites, session, cast, this, online, settings);
     }
 
     /// <summary>Unscaled time (seconds) until which pops and hits shake the camera.</summary>

@@ -36,6 +36,38 @@ public sealed class ArtManifestTests(BuiltContent content)
         Assert.True(offset < 0.1, $"{name} is off centre by {offset:P0} of its width");
     }
 
+    public static TheoryData<string> HeroShapes() => [.. GameArtNames.HeroShapes()];
+
+    [Theory]
+    [MemberData(nameof(HeroShapes))]
+    public void EachHeroShapeIsItsPicturesLightFillsInWhite(string shapeName)
+    {
+        // Tinted and laid over the hero: a shape out of register would show as a coloured fringe beside the hero,
+        // and one over the ink would wash out its outline and eyes.
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + shapeName[..^"Shape".Length]));
+        var shape = Picture.Load(content.PathOf("QuillionArt/" + shapeName));
+        Assert.Equal((picture.Width, picture.Height), (shape.Width, shape.Height));
+        int outside = 0, coloured = 0, fillsLeftOut = 0, inkCovered = 0, solid = 0, solidShape = 0;
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                int a = picture.Alpha(x, y), s = shape.Alpha(x, y);
+                if (s > a + 2) outside++;
+                if (s >= 64 && shape.Luminance(x, y) < 0.98) coloured++;
+                if (a >= Picture.Opaque) solid++;
+                if (s >= Picture.Opaque) solidShape++;
+                if (a < 250) continue;
+                double light = picture.Luminance(x, y);
+                if (light >= 0.5 && Math.Abs(s - a) > 3) fillsLeftOut++;
+                if (light <= 0.15 && s > 8) inkCovered++;
+            }
+        }
+        Assert.Equal((0, 0, 0, 0), (outside, coloured, fillsLeftOut, inkCovered));
+        // Most of a hero is fill: the outfit colour must reach it.
+        Assert.True(solidShape > solid / 2, $"{shapeName} covers {solidShape} of the picture's {solid} solid pixels");
+    }
+
     public static TheoryData<string> CreaturePictures() => [.. GameArtNames.CreaturePictures()];
 
     [Theory]

@@ -35,6 +35,9 @@ public static class GameArtNames
     public static IEnumerable<string> HeroPictures() =>
         Heroes.SelectMany(h => HeroFrames.Select(f => h + f));
 
+    /// <summary>Every hero picture but the knocked-out one again as a plain white shape, which the game tints with an outfit's colour.</summary>
+    public static IEnumerable<string> HeroShapes() => HeroPictures().Where(p => !p.EndsWith("Defeat", StringComparison.Ordinal)).Select(p => p + "Shape");
+
     public static IEnumerable<string> CreaturePictures() =>
         Enum.GetValues<Creature>().SelectMany(c => Specials.Contains(c)
             ? new[] { c.ToString(), c + "Windup", c + "Attack" }
@@ -50,6 +53,7 @@ public static class GameArtNames
         .. Ledges(),
         "Portal",
         .. HeroPictures(),
+        .. HeroShapes(),
         "Wardrobe1", "Wardrobe2", "Wardrobe3", "Wardrobe4",
         .. CreaturePictures(),
         "MapSky", "AdventureLogo", "Island0", "Island1", "Island2", "Island3", "Island4",

@@ -59,6 +59,18 @@ public sealed class Artwork
         });
 
     /// <summary>
+    /// A picture made from another's pixels: <paramref name="source"/> rendered as it is written, then changed in
+    /// place, so the two stay in register pixel for pixel.
+    /// </summary>
+    public static Artwork Derived(string name, Artwork source, Action<SKBitmap> change) =>
+        new(name, () =>
+        {
+            var bitmap = source.Render();
+            change(bitmap);
+            return bitmap;
+        });
+
+    /// <summary>
     /// A group of pictures of one subject (a creature and its extra poses) drawn in the shared design space and
     /// fitted with one scale, chosen from the union of their visible bounds, so the subject keeps its size from
     /// pose to pose and the largest pose fills the picture height less the margin. Each pose is then centred on

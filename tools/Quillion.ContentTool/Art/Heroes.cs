@@ -94,27 +94,36 @@ public static class Heroes
         Eyes = HeroEyes.Dazed, Mouth = HeroMouth.Wobble, BackArm = 60, FrontArm = 70, BackFoot = new(-6, 0), FrontFoot = new(8, 0),
     };
 
-    /// <summary>Every hero picture: base, four run frames, four actions, four reactions, per hero.</summary>
+    /// <summary>Every hero picture (base, four run frames, four actions, four reactions) and their white shapes, per hero.</summary>
     public static IEnumerable<Artwork> All()
     {
         foreach (var look in Looks)
         {
             string n = look.Name;
-            yield return Artwork.Standing(n, Width, Height, c => Draw(c, look, Stand, frame: false));
+            foreach (var art in WithShape(n, c => Draw(c, look, Stand, frame: false))) yield return art;
             for (int k = 0; k < RunCycle.Length; k++)
             {
                 var pose = RunCycle[k];
-                yield return Artwork.Standing(n + "Run" + k, Width, Height, c => Draw(c, look, pose, frame: true));
+                foreach (var art in WithShape(n + "Run" + k, c => Draw(c, look, pose, frame: true))) yield return art;
             }
-            yield return Artwork.Standing(n + "Rise", Width, Height, c => Draw(c, look, Rise, frame: true));
-            yield return Artwork.Standing(n + "Fall", Width, Height, c => Draw(c, look, Fall, frame: true));
-            yield return Artwork.Standing(n + "Shoot", Width, Height, c => Draw(c, look, Shoot, frame: true));
-            yield return Artwork.Standing(n + "Win", Width, Height, c => Draw(c, look, Win, frame: true));
-            yield return Artwork.Standing(n + "Blink", Width, Height, c => Draw(c, look, Blink, frame: false));
-            yield return Artwork.Standing(n + "Flinch", Width, Height, c => Draw(c, look, Flinch, frame: false));
+            foreach (var art in WithShape(n + "Rise", c => Draw(c, look, Rise, frame: true))) yield return art;
+            foreach (var art in WithShape(n + "Fall", c => Draw(c, look, Fall, frame: true))) yield return art;
+            foreach (var art in WithShape(n + "Shoot", c => Draw(c, look, Shoot, frame: true))) yield return art;
+            foreach (var art in WithShape(n + "Win", c => Draw(c, look, Win, frame: true))) yield return art;
+            foreach (var art in WithShape(n + "Blink", c => Draw(c, look, Blink, frame: false))) yield return art;
+            foreach (var art in WithShape(n + "Flinch", c => Draw(c, look, Flinch, frame: false))) yield return art;
+            // A knocked-out hero shows no outfit colour, so its picture needs no shape.
             yield return Artwork.Standing(n + "Defeat", DefeatWidth, DefeatHeight, c => DrawDefeat(c, look));
-            yield return Artwork.Standing(n + "Cheer", Width, Height, c => Draw(c, look, Cheer, frame: true));
+            foreach (var art in WithShape(n + "Cheer", c => Draw(c, look, Cheer, frame: true))) yield return art;
         }
+    }
+
+    /// <summary>A hero picture and its shape (see <see cref="HeroShape"/>), named after it with "Shape".</summary>
+    private static IEnumerable<Artwork> WithShape(string name, Action<SKCanvas> paint)
+    {
+        var picture = Artwork.Standing(name, Width, Height, paint);
+        yield return picture;
+        yield return Artwork.Derived(name + "Shape", picture, HeroShape.FromPicture);
     }
 
     private static void DrawDefeat(SKCanvas c, HeroLook look)

@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Tests.Interface;
+using Quillion.Tests.Shell.Presentation;
 
 namespace Quillion.Tests.Progress.Screens;
 
@@ -28,7 +29,14 @@ public class CollectionScreenTests
         harness.L(OutfitTable.WardrobeNames[style], OutfitTable.WardrobeNamesHe[style]);
 
     /// <summary>The five swatches, left to right.</summary>
-    static List<ButtonRecord> Swatches(FrameRecord frame) => frame.Buttons.Where(b => b.Text is "" or "✓").OrderBy(b => b.Rect.X).ToList();
+    static List<ButtonRecord> Swatches(FrameRecord frame) => frame.Buttons.Where(b => b.Text is "").OrderBy(b => b.Rect.X).ToList();
+
+    /// <summary>Which swatch carries the one check mark, on its badge at the swatch's corner.</summary>
+    static int CheckedSwatch(FrameRecord frame)
+    {
+        var mark = Assert.Single(frame.Labels, l => l.Text == "✓");
+        return Swatches(frame).FindIndex(b => b.Rect.Contains(mark.Rect.Center));
+    }
 
     static FrameRecord TryOn(ScreenHarness harness, int style) => harness.Click(Swatches(harness.Last)[style].Rect);
 
@@ -76,14 +84,16 @@ public class CollectionScreenTests
             store.SetInt(QuillionGame.OutfitKeyPrefix + "0", 3);
         });
         Assert.Equal(0, harness.Game.CollectionOutfit);
-        Assert.Equal("✓", Swatches(harness.Last)[0].Text);
+        Assert.Equal(0, CheckedSwatch(harness.Last));
         harness.Click("›");
         var frame = harness.Last;
         Assert.Equal(2, harness.Game.CollectionOutfit);
         Assert.True(frame.Shows("Twilight"));
-        Assert.Equal(["", "", "✓", "", ""], Swatches(frame).Select(b => b.Text));
+        Assert.Equal(2, CheckedSwatch(frame));
         Assert.Equal(OutfitTable.WardrobeColors[2], Picture(frame, 1).Tint);
-        Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/Wardrobe2");
+        // Its accessory sits on the big picture as well as on the swatch.
+        var swatches = Swatches(frame);
+        Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/Wardrobe2" && !swatches.Any(b => b.Rect.Contains(t.Rect.Center)));
     }
 
     [Theory]
@@ -182,7 +192,7 @@ public class CollectionScreenTests
         {
             var frame = TryOn(harness, style);
             Assert.Equal(style, harness.Game.CollectionOutfit);
-            Assert.Equal(Enumerable.Range(0, 5).Select(i => i == style ? "✓" : ""), Swatches(frame).Select(b => b.Text));
+            Assert.Equal(style, CheckedSwatch(frame));
             Assert.True(frame.Shows(Style(harness, style)));
             Assert.Empty(harness.Driver.History.TakeLast(2).SelectMany(f => f.PreferenceWrites));
         }
@@ -201,6 +211,58 @@ public class CollectionScreenTests
             var tone = new Color(c.R * 0.65f, c.G * 0.65f, c.B * 0.65f, 1f);
             Assert.Contains(harness.Last.Textures, t => t.Rect == swatches[i].Rect && t.Tint == tone);
         }
+    }
+
+    static IEnumerable<TextureRecord> Inside(FrameRecord frame, Rect box, string texture) =>
+        frame.Textures.Where(t => t.Texture == "QuillionArt/" + texture && box.Contains(t.Rect.Center));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void EachSwatchShowsTheHeroShapeInItsOutfit(bool portrait, bool hebrew)
+    {
+        using var harness = Opened(portrait, hebrew);
+        var frame = harness.Last;
+        var swatches = Swatches(frame);
+        for (int i = 0; i < swatches.Count; i++)
+        {
+            // The shape is drawn twice: a dark rim, then the figure in the outfit's colour (the hero's own for the original look).
+            var figure = Inside(frame, swatches[i].Rect, "VorodShape").Last();
+            Assert.Equal(i == 0 ? HeroTable.HeroColors[0] : OutfitLook.Deep(i), figure.Tint);
+            Assert.Equal(i == 0 ? 0 : 1, Inside(frame, swatches[i].Rect, "Wardrobe" + i).Count());
+        }
+    }
+
+    [Fact]
+    public void TheHeroShowsTheOutfitTriedOnInItsDeeperColour()
+    {
+        using var harness = Opened();
+        var hero = Picture(harness.Last, 0);
+        Assert.DoesNotContain(harness.Last.Textures, t => t.Texture == "QuillionArt/VorodShape" && t.Rect == hero.Rect);
+        for (int style = 1; style < OutfitTable.OutfitCount; style++)
+        {
+            var frame = TryOn(harness, style);
+            hero = Picture(frame, 0);
+            Assert.Equal(OutfitTable.WardrobeColors[style], hero.Tint);
+            var wash = Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/VorodShape" && t.Rect == hero.Rect);
+            Assert.Equal(OutfitLook.Deep(style).WithAlpha(wash.Tint.A), wash.Tint);
+            Assert.InRange(wash.Tint.A, 0.2f, 0.6f);
+        }
+        // The deeper colour lies twice as far from white as the outfit's own: Sunburst's peach becomes a strong orange.
+        Assert.Equal(new Color(1f, 0.54f, 0.02f, 1f), OutfitLook.Deep(3), new ColorNear(1e-4f));
+    }
+
+    [Fact]
+    public void ALockedHeroShowsDarkFiguresWithoutAccessories()
+    {
+        using var harness = Opened();
+        var frame = harness.Click("‹");
+        Assert.Equal(7, harness.Game.CollectionHero);
+        Assert.DoesNotContain(frame.Textures, t => t.Texture.StartsWith("QuillionArt/Wardrobe", StringComparison.Ordinal));
+        var hero = Picture(frame, 7);
+        Assert.DoesNotContain(frame.Textures, t => t.Texture == "QuillionArt/RockyShape" && t.Rect == hero.Rect);
+        foreach (var swatch in Swatches(frame)) Assert.Equal(LockedHero.Shade, Inside(frame, swatch.Rect, "RockyShape").Last().Tint);
     }
 
     [Fact]

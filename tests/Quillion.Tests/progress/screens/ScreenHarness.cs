@@ -9,7 +9,7 @@ namespace Quillion.Tests.Progress.Screens;
 
 /// <summary>
 /// The game on the headless driver, its window exactly the size of the menu canvas (1280 by 720, or 640 by 1050 in
-/// portrait) so canvas and screen coordinates are the same, with a picture for every hero unless told otherwise and one for every outfit accessory.
+/// portrait) so canvas and screen coordinates are the same, with a picture and a shape for every hero unless told otherwise and one for every outfit accessory.
 /// </summary>
 sealed class ScreenHarness(bool portrait = false, bool hebrew = false, Action<MemoryPreferences>? prepare = null,
     IEnumerable<int>? heroesWithoutArt = null)
@@ -29,7 +29,9 @@ sealed class ScreenHarness(bool portrait = false, bool hebrew = false, Action<Me
     {
         for (int h = 0; h < HeroTable.HeroCount; h++)
         {
-            if (!missing.Contains(h)) yield return ("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+            if (missing.Contains(h)) continue;
+            yield return ("QuillionArt/" + HeroTable.HeroNames[h], PictureSize, PictureSize);
+            yield return ("QuillionArt/" + HeroTable.HeroNames[h] + "Shape", PictureSize, PictureSize);
         }
         for (int s = 1; s < OutfitTable.OutfitCount; s++) yield return ("QuillionArt/Wardrobe" + s, PictureSize, PictureSize / 2);
     }

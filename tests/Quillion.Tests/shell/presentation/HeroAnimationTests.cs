@@ -262,6 +262,71 @@ public class HeroAnimationTests
         Assert.Equal(Color.Lerp(OutfitTable.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
     }
 
+    /// <summary><see cref="HeroArt"/> with every hero picture's shape beside it, as the content tool writes them.</summary>
+    static Dictionary<string, (int, int)> HeroArtWithShapes(params string[] more)
+    {
+        var art = HeroArt("", more);
+        foreach (var (name, size) in art.ToList())
+        {
+            if ((name.StartsWith("Vorod", StringComparison.Ordinal) || name.StartsWith("Duzav", StringComparison.Ordinal)) && !name.EndsWith("Defeat", StringComparison.Ordinal))
+                art[name + "Shape"] = size;
+        }
+        return art;
+    }
+
+    [Theory]
+    // hero state, picture shown, whether the outfit's colour lies over it, its opacity as a share of the full wash
+    [InlineData("idle", "Vorod", true, 1f)]
+    [InlineData("walking", "VorodRun0", true, 1f)]
+    [InlineData("rising", "VorodRise", true, 1f)]
+    [InlineData("shooting", "VorodShoot", true, 1f)]
+    [InlineData("cleared", "VorodWin", true, 1f)]
+    [InlineData("hit", "VorodFlinch", true, 0.76f)]
+    [InlineData("knocked out", "VorodDefeat", false, 0f)]
+    public void ABoughtOutfitLaysItsColourOverThePictureTheHeroShows(string state, string picture, bool washed, float share)
+    {
+        var arena = new Arena(HeroArtWithShapes("Wardrobe2"), settings: p =>
+        {
+            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
+            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+        });
+        var run = arena.Start(0);
+        Arrange(state, run);
+        run.Heroes[0].Facing = -1;
+        arena.Game.PresentHero(0, run.Heroes[0], 1f, cleared: state == "cleared");
+
+        var sprite = FirstHero(arena);
+        var wash = arena.One("Explorer outfit colour");
+        Assert.Equal(picture, Shows(sprite));
+        Assert.Equal(washed, wash.Active);
+        if (!washed) return;
+        Assert.Equal(picture + "Shape", Shows(wash));
+        Assert.Equal((sprite.Position, sprite.Scale, sprite.Rotation, sprite.FlipX), (wash.Position, wash.Scale, wash.Rotation, wash.FlipX));
+        Assert.Equal(OutfitLook.Deep(2).WithAlpha(OutfitLook.WashOpacity * share), wash.Color);
+        // Made right after the hero at the same order, it draws over the hero and under the accessory.
+        Assert.Equal(sprite.SortOrder, wash.SortOrder);
+        Assert.True(wash.SortOrder < arena.One("Explorer accessory").SortOrder);
+    }
+
+    [Fact]
+    public void TheOriginalLookAndAPictureWithoutAShapeGetNoWash()
+    {
+        var plain = new Arena(HeroArtWithShapes());
+        var run = plain.Start(0);
+        plain.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        Assert.False(plain.One("Explorer outfit colour").Active);
+
+        var unshaped = new Arena(HeroArt("", "Wardrobe2"), settings: p =>
+        {
+            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
+            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+        });
+        run = unshaped.Start(0);
+        unshaped.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        Assert.False(unshaped.One("Explorer outfit colour").Active);
+        Assert.Equal(OutfitTable.WardrobeColors[2], FirstHero(unshaped).Color);
+    }
+
     [Fact]
     public void AnOutfitNotOwnedFallsBackToThePlainLook()
     {

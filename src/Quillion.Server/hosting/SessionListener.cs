@@ -27,7 +27,7 @@ sealed class SessionListener : IAsyncDisposable
     const int KeepAliveSeconds = 5;
     const int KeepAliveTimeoutSeconds = 15;
     /// <summary>How long stopping waits for the sessions to end after aborting them (seconds).</summary>
-    const int StopSeconds = 5;
+    const int StopSeconds = 2;
 
     readonly Socket listener;
     readonly SslServerAuthenticationOptions tls;

@@ -25,6 +25,8 @@ public sealed class SessionServer : IAsyncDisposable
 {
     /// <summary>Path of the session WebSocket.</summary>
     public const string SessionPath = "/session";
+    /// <summary>How long stopping waits for requests still running once their sessions were told to end.</summary>
+    static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
     readonly WebApplication app;
     readonly SessionListener listener;
     readonly WebHandoff web;
@@ -168,7 +170,7 @@ public sealed class SessionServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await listener.DisposeAsync();
-        await app.StopAsync();
+        using (var cut = new CancellationTokenSource(StopTimeout)) await app.StopAsync(cut.Token);
         await web.DisposeAsync();
         localHost?.Dispose();
         if (emulator is not null) await emulator.DisposeAsync();

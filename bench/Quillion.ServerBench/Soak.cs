@@ -64,7 +64,12 @@ static class Soak
             GC.Collect();
             long rss = Process.GetCurrentProcess().WorkingSet64;
             resident.Add(rss);
+            // Live managed bytes after a full collection tell a leak of objects from the collector keeping spare
+            // memory committed or native memory (TLS, SQLite) growing: RSS alone cannot.
+            long live = GC.GetTotalMemory(forceFullCollection: true);
+            var heap = GC.GetGCMemoryInfo();
             Console.WriteLine($"{clock.Elapsed:mm\\:ss} rooms {server.LocalHost!.RoomCount}, seats {server.LocalHost.ConnectedSeats}, RSS {rss / 1e6:0} MB, "
+                + $"managed live {live / 1e6:0.0} MB, committed {heap.TotalCommittedBytes / 1e6:0} MB, gen2 {GC.CollectionCount(2)}, "
                 + $"drops {drops}, resumes {resumes} (refused {resumesRefused}), junk {junk}, backups {backups}, purchases {purchases}");
         }
         await Task.WhenAll(work);

@@ -1,10 +1,10 @@
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillion.Server.Accounts;
@@ -17,26 +17,29 @@ using Quillion.Server.Telemetry;
 namespace Quillion.Server.Hosting;
 
 /// <summary>
-/// The running session server: Kestrel over TLS with the session WebSocket at /session, the backup and
-/// wallet calls and the invite page, on the seams given (single-process ones by default).
+/// The running session server: one TLS port with the session WebSocket at /session, served by our own listener,
+/// and Kestrel behind it for the backup and wallet calls and the invite page, on the seams given (single-process
+/// ones by default).
 /// </summary>
 public sealed class SessionServer : IAsyncDisposable
 {
     /// <summary>Path of the session WebSocket.</summary>
     public const string SessionPath = "/session";
-    /// <summary>WebSocket pings keep idle connections alive and find dead ones within the timeout (seconds).</summary>
-    const int KeepAliveSeconds = 5;
-    const int KeepAliveTimeoutSeconds = 15;
-
+    /// <summary>How long stopping waits for requests still running once their sessions were told to end.</summary>
+    static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
     readonly WebApplication app;
+    readonly SessionListener listener;
+    readonly WebHandoff web;
     readonly LocalRoomHost? localHost;
     readonly EmulatorProcess? emulator;
 
-    SessionServer(WebApplication app, ServerSeams seams, LocalRoomHost? localHost, EmulatorProcess? emulator, ServerMetrics metrics,
-        X509Certificate2 certificate, string dataFolder, int port)
+    SessionServer(WebApplication app, SessionListener listener, WebHandoff web, ServerSeams seams, LocalRoomHost? localHost,
+        EmulatorProcess? emulator, ServerMetrics metrics, X509Certificate2 certificate, string dataFolder, int port)
     {
         Seams = seams;
         this.app = app;
+        this.listener = listener;
+        this.web = web;
         this.localHost = localHost;
         this.emulator = emulator;
         Metrics = metrics;
@@ -81,7 +84,10 @@ public sealed class SessionServer : IAsyncDisposable
         });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(address, options.Port, listen => listen.UseHttps(certificate)));
+        // Kestrel takes only the connections the session listener hands it, already decrypted.
+        var web = new WebHandoff();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(web);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(web.EndPoint, listen => listen.Protocols = HttpProtocols.Http1));
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillion.Server");
@@ -112,28 +118,29 @@ public sealed class SessionServer : IAsyncDisposable
         var admission = new Admission(seams.Host, seams.Directory, seams.Matchmaking, seams.Tokens, seams.Accounts, logger);
         if (options.Development) logger.LogWarning("Development mode: unsigned identity tokens are accepted (loopback only)");
 
-        app.UseWebSockets(new WebSocketOptions
-        {
-            KeepAliveInterval = TimeSpan.FromSeconds(KeepAliveSeconds),
-            KeepAliveTimeout = TimeSpan.FromSeconds(KeepAliveTimeoutSeconds),
-        });
-        app.Map(SessionPath, async (HttpContext context) =>
-        {
-            if (!context.WebSockets.IsWebSocketRequest)
-            {
-                context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                return;
-            }
-            using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await new SessionConnection(socket, verifier, admission, metrics, logger).Run(context.RequestAborted);
-        });
+        // Session upgrades never get this far (the listener serves them); what reaches the path is not one.
+        app.Map(SessionPath, (HttpContext context) => context.Response.StatusCode = StatusCodes.Status400BadRequest);
         AccountEndpoints.Map(app, verifier, seams.Accounts, logger);
         InvitePage.Map(app);
 
         await app.StartAsync();
-        int port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+        SessionListener listener;
+        try
+        {
+            listener = new SessionListener(address, options.Port, certificate, SessionPath,
+                (socket, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger).Run(aborted), web);
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            await app.StopAsync();
+            localHost?.Dispose();
+            if (emulator is not null) await emulator.DisposeAsync();
+            throw new InvalidOperationException("Cannot listen on " + address + " port " + options.Port + ": " + e.Message, e);
+        }
+        listener.Start();
+        int port = listener.Port;
 
-        var server = new SessionServer(app, seams, localHost, emulator, metrics, certificate, dataFolder, port);
+        var server = new SessionServer(app, listener, web, seams, localHost, emulator, metrics, certificate, dataFolder, port);
         string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
         if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
         new OnlineConfigFile
@@ -162,7 +169,9 @@ public sealed class SessionServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
+        await listener.DisposeAsync();
+        using (var cut = new CancellationTokenSource(StopTimeout)) await app.StopAsync(cut.Token);
+        await web.DisposeAsync();
         localHost?.Dispose();
         if (emulator is not null) await emulator.DisposeAsync();
         Metrics.Dispose();

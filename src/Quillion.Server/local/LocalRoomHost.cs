@@ -90,14 +90,23 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
         if (seat is null) return null;
 
         string token = await tokens.Issue(new SeatClaim(room.Code, seat.Id, request.Uid));
-        bool free;
+        bool free, lost;
         lock (room.Gate)
         {
-            if (room.Closed || !seat.Taken) return null;
-            seat.Token = token;
-            room.Connect(seat, sink);
-            sink.SendMessage(AdmissionMessages.Joined(room.Code, token, room.SlotOf(seat), request.Progress));
+            lost = room.Closed || !seat.Taken;
+            if (!lost)
+            {
+                seat.Token = token;
+                room.Connect(seat, sink);
+                sink.SendMessage(AdmissionMessages.Joined(room.Code, token, room.SlotOf(seat), request.Progress));
+            }
             free = room.HasFreeSeat;
+        }
+        if (lost)
+        {
+            // The room closed or gave the seat up while the token was made: nobody holds it, so it must not stay valid.
+            await tokens.Revoke(token);
+            return null;
         }
         if (free && room.Kind.Matched()) await matchmaking.Offer(room.Kind, room.Code);
         return new SeatLease(room, seat, sink, token);

@@ -446,18 +446,29 @@ public sealed class OnlineSession
     /// <summary>Puts the room's invite link on the clipboard; false, with nothing copied, without a "wss" endpoint and a valid room.</summary>
     public bool CopyCoopInvite(bool hebrew)
     {
-        if (!Uri.TryCreate(onlineEndpoint, UriKind.Absolute, out var endpoint) || endpoint.Scheme != "wss" || !ValidRoomCode(Room)) return false;
-        var invite = new UriBuilder(endpoint)
-        {
-            Scheme = Uri.UriSchemeHttps,
-            Port = -1,
-            Path = "/invite",
-            Query = "room=" + Uri.EscapeDataString(Room!) + "&lang=" + (hebrew ? "he" : "en"),
-            Fragment = "",
-        };
-        clipboard.Text = invite.Uri.AbsoluteUri;
+        if (InviteLink(onlineEndpoint, Room, hebrew) is not { } link) return false;
+        clipboard.Text = link;
         InviteCopied = true;
         return true;
+    }
+
+    /// <summary>
+    /// The invite page on the session server's host: https, path "/invite", the room and language as the query. A port
+    /// that is not the scheme's default stays, since a self-hosted server on its own port serves the page only there.
+    /// None without a "wss" endpoint and a valid room code.
+    /// </summary>
+    public static string? InviteLink(string? endpoint, string? room, bool hebrew)
+    {
+        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var address) || address.Scheme != "wss" || !ValidRoomCode(room)) return null;
+        var invite = new UriBuilder(address)
+        {
+            Scheme = Uri.UriSchemeHttps,
+            Port = address.IsDefaultPort ? -1 : address.Port,
+            Path = "/invite",
+            Query = "room=" + Uri.EscapeDataString(room!) + "&lang=" + (hebrew ? "he" : "en"),
+            Fragment = "",
+        };
+        return invite.Uri.AbsoluteUri;
     }
 
     /// <summary>Opens the leave prompt (the in-run pause button).</summary>

@@ -324,7 +324,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_invite_link_uses_https_on_the_default_port_and_needs_a_room()
+    public void The_invite_link_uses_https_on_the_servers_port_and_needs_a_room()
     {
         identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
         script = (_, socket) => Say(socket, Joined);
@@ -334,7 +334,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Pump(() => session.Room is not null);
 
         Assert.True(session.CopyCoopInvite(hebrew: true));
-        Assert.Equal("https://127.0.0.1/invite?room=AB12CD34&lang=he", clipboard.Text);
+        Assert.Equal($"https://127.0.0.1:{server.Port}/invite?room=AB12CD34&lang=he", clipboard.Text);
         Assert.True(session.InviteCopied);
     }
 
@@ -352,6 +352,26 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Assert.Equal("ROOM-1", clipboard.Text);
         Assert.False(session.InviteCopied);
     }
+
+    public static TheoryData<string?, string?, string?> InviteLinks => new()
+    {
+        // endpoint, room → link (null = no link)
+        { "wss://play.example.org/session", "AB12CD34", "https://play.example.org/invite?room=AB12CD34&lang=en" },
+        { "wss://play.example.org:443/session", "AB12CD34", "https://play.example.org/invite?room=AB12CD34&lang=en" },
+        { "wss://127.0.0.1:7350/session", "AB12CD34", "https://127.0.0.1:7350/invite?room=AB12CD34&lang=en" },
+        { "wss://[::1]:8443/a/b?x=1#y", "00FF00FF", "https://[::1]:8443/invite?room=00FF00FF&lang=en" },
+        { "ws://127.0.0.1:7350/session", "AB12CD34", null },
+        { "https://127.0.0.1:7350/session", "AB12CD34", null },
+        { "not an address", "AB12CD34", null },
+        { null, "AB12CD34", null },
+        { "wss://127.0.0.1:7350/session", "ROOM-1", null },
+        { "wss://127.0.0.1:7350/session", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(InviteLinks))]
+    public void The_invite_link_keeps_a_port_that_is_not_the_default(string? endpoint, string? room, string? link) =>
+        Assert.Equal(link, OnlineSession.InviteLink(endpoint, room, hebrew: false));
 
     public static TheoryData<string?, bool, bool, string> Invites => new()
     {

@@ -58,7 +58,7 @@ public sealed class LobbyTests
         Assert.Contains(game.Last.TextFields, f => f.Text == Room);
 
         game.Click("Copy invite link");
-        Assert.Equal($"https://127.0.0.1/invite?room={Room}&lang=en", game.Driver.Engine.Clipboard.Text);
+        Assert.Equal($"https://127.0.0.1:{peer.Server.Port}/invite?room={Room}&lang=en", game.Driver.Engine.Clipboard.Text);
         game.Driver.Frame();
         Assert.Contains("Invite copied", game.Buttons);
 

@@ -74,6 +74,68 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
     }
 
     [Fact]
+    public async Task Players_arriving_together_on_different_nodes_share_one_room_instead_of_each_opening_one()
+    {
+        // op, seats of its rooms, waves; each wave is one room's worth of players spread over the nodes, sending their
+        // joins at the same moment into empty queues, so each wave must end up in a room of its own, full
+        (string Op, int Seats, int Waves)[] kinds = [(SessionOp.Quick, 2, 6), (SessionOp.Battle, 4, 3)];
+        await using var nodes = await Start(postgres.ConnectionString, 3);
+        await Task.WhenAll(kinds.Select(async kind =>
+        {
+            for (int wave = 0; wave < kind.Waves; wave++)
+            {
+                var players = new List<ProtocolClient>();
+                try
+                {
+                    for (int i = 0; i < kind.Seats; i++) players.Add(await nodes.Connect((wave + i) % 3));
+                    CoopFrame[] joined = await Task.WhenAll(players.Select(p => p.Join(Join(kind.Op))));
+                    Assert.All(joined, j => Assert.Equal(FrameType.Joined, j.Type));
+                    Assert.Single(joined.Select(j => j.Room).Distinct());
+                    Assert.Equal(Enumerable.Range(0, kind.Seats), joined.Select(j => j.Slot).Order());
+                }
+                finally
+                {
+                    foreach (var player in players) await player.DisposeAsync();
+                }
+            }
+        }));
+    }
+
+    [Fact]
+    public async Task Many_players_joining_at_once_through_three_nodes_are_each_seated_once_in_full_rooms()
+    {
+        // op, seats of its rooms, players per node; all of them send their join at the same moment
+        (string Op, int Seats, int PerNode)[] crowds = [(SessionOp.Quick, 2, 6), (SessionOp.Party, 4, 4)];
+        await using var nodes = await Start(postgres.ConnectionString, 3);
+        var players = new List<(ProtocolClient Client, int Crowd)>();
+        try
+        {
+            for (int crowd = 0; crowd < crowds.Length; crowd++)
+            {
+                for (int i = 0; i < crowds[crowd].PerNode * 3; i++) players.Add((await nodes.Connect(i % 3), crowd));
+            }
+            CoopFrame[] joined = await Task.WhenAll(players.Select(p => p.Client.Join(Join(crowds[p.Crowd].Op))));
+            Assert.All(joined, j => Assert.Equal(FrameType.Joined, j.Type));
+
+            for (int crowd = 0; crowd < crowds.Length; crowd++)
+            {
+                int seats = crowds[crowd].Seats;
+                var rooms = joined.Where((_, i) => players[i].Crowd == crowd).GroupBy(j => j.Room).ToArray();
+                // No room was opened twice for the same players: every room is full, every seat held once.
+                Assert.Equal(crowds[crowd].PerNode * 3 / seats, rooms.Length);
+                Assert.All(rooms, room => Assert.Equal(Enumerable.Range(0, seats), room.Select(j => j.Slot).Order()));
+            }
+            // And every room starts: nobody waits for a player who went elsewhere.
+            await Task.WhenAll(players.Select(p => p.Client.WaitState(
+                f => f.Heroes?.Length == crowds[p.Crowd].Seats && f.Connected!.All(c => c), Soon)));
+        }
+        finally
+        {
+            foreach ((ProtocolClient client, _) in players) await client.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_dropped_player_resumes_its_seat_through_another_node()
     {
         await using var nodes = await Start(postgres.ConnectionString, 2);

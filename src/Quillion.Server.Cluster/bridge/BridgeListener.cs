@@ -13,7 +13,6 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
 using Quillion.Server.Cluster.Rooms;
-using Quillion.Server.Local;
 using Quillion.Server.Seams;
 using Quillion.Server.Session;
 
@@ -49,7 +48,7 @@ public sealed class BridgeListener : IAsyncDisposable
     public Uri Address { get; }
 
     public static async Task<BridgeListener> Start(IPAddress address, int port, X509Certificate2 certificate, string key,
-        LocalRoomHost rooms, ILogger logger)
+        ClusterRoomHost rooms, ILogger logger)
     {
         byte[] expected = Encoding.UTF8.GetBytes(key);
         var builder = WebApplication.CreateSlimBuilder();
@@ -80,7 +79,7 @@ public sealed class BridgeListener : IAsyncDisposable
         return new BridgeListener(app, new Uri($"wss://{host}:{bound}{Path}"));
     }
 
-    static async Task Serve(WebSocket socket, LocalRoomHost rooms, CancellationToken aborted)
+    static async Task Serve(WebSocket socket, ClusterRoomHost rooms, CancellationToken aborted)
     {
         var buffer = new byte[MessageLimit];
         using var openTimeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
@@ -98,9 +97,9 @@ public sealed class BridgeListener : IAsyncDisposable
         var listing = new RoomListing(open.Room, rooms.Node, RoomKind.Private, RoomKinds.CoopSeats);
         ISeatLease? lease = open.Op switch
         {
-            BridgeOpen.SeatOp => await ClusterRoomHost.SeatHere(rooms, listing,
+            BridgeOpen.SeatOp => await rooms.SeatHere(listing,
                 new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), outbox),
-            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
+            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Local.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
             _ => null,
         };
         if (lease is null)

@@ -69,14 +69,14 @@ public sealed class ClusterServer : IAsyncDisposable
         var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
-        // A hint read without the room's lock: at worst a room is offered once more and its next taker moves on.
-        queues.StillWaiting = code => rooms.Find(code) is { HasFreeSeat: true };
+        queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
-        var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms, bridge));
+        var host = new ClusterRoomHost(rooms, bridge, queues);
+        var seams = new ServerSeams(directory, queues, tokens, accounts, host);
         SessionServer server = await SessionServer.Start(options, seams);
         // The bridge serves other nodes' players with the same certificate the session endpoint shows.
         BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
-            server.Certificate, settings.BridgeKey, rooms, logger);
+            server.Certificate, settings.BridgeKey, host, logger);
         string self = services.GetRequiredService<NodeName>().Node;
         await services.GetRequiredService<IGrainFactory>().GetGrain<INodeBridgeGrain>(self)
             .Publish(new BridgeAddress(listener.Address.ToString(), server.Fingerprint));

@@ -10,9 +10,7 @@ public sealed class NodeLiveness(IClusterMembershipService membership)
 {
     public async Task<bool> IsAliveAsync(string node)
     {
-        SiloAddress address;
-        try { address = SiloAddress.FromParsableString(node); }
-        catch (FormatException) { return false; }
+        if (Parse(node) is not { } address) return false;
         SiloStatus status = membership.CurrentSnapshot.GetSiloStatus(address);
         if (status == SiloStatus.None)
         {
@@ -20,6 +18,20 @@ public sealed class NodeLiveness(IClusterMembershipService membership)
             await membership.Refresh();
             status = membership.CurrentSnapshot.GetSiloStatus(address);
         }
-        return status is SiloStatus.Active or SiloStatus.Joining;
+        return Alive(status);
+    }
+
+    /// <summary>
+    /// From the local copy alone, for a decision that must not wait: a node this node has never heard of counts as
+    /// gone, so ask only about nodes already checked with <see cref="IsAliveAsync"/>.
+    /// </summary>
+    public bool IsAliveNow(string node) => Parse(node) is { } address && Alive(membership.CurrentSnapshot.GetSiloStatus(address));
+
+    static bool Alive(SiloStatus status) => status is SiloStatus.Active or SiloStatus.Joining;
+
+    static SiloAddress? Parse(string node)
+    {
+        try { return SiloAddress.FromParsableString(node); }
+        catch (FormatException) { return null; }
     }
 }

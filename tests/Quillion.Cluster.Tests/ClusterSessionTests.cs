@@ -157,6 +157,33 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
     }
 
     [Fact]
+    public async Task Stopping_a_node_ends_its_sessions_and_its_bridges_at_once_and_the_other_node_plays_on()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2);
+        // A room on each node, each with one player connected through the other node.
+        await using var stayingHost = await nodes.Connect(0);
+        await using var leavingGuest = await nodes.Connect(1);
+        await using var leavingHost = await nodes.Connect(1);
+        await using var stayingGuest = await nodes.Connect(0);
+        var staying = await stayingHost.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await leavingGuest.Join(Join(SessionOp.Join, room: staying.Room!))).Type);
+        var leaving = await leavingHost.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await stayingGuest.Join(Join(SessionOp.Join, room: leaving.Room!))).Type);
+        await stayingHost.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+        await stayingGuest.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+
+        // Well short of the half minute the web host would otherwise give open connections.
+        await nodes.Stop(1).WaitAsync(TimeSpan.FromSeconds(15));
+        await Task.WhenAll(leavingHost.Closed, leavingGuest.Closed, stayingGuest.Closed).WaitAsync(Soon);
+        // The surviving room holds the departed guest's seat (pausing the round) and keeps sending frames.
+        await stayingHost.WaitState(f => !f.Connected![1], Soon);
+        long frames = stayingHost.FramesReceived;
+        using var steady = new CancellationTokenSource(Soon);
+        while (stayingHost.FramesReceived < frames + 60) await Task.Delay(20, steady.Token);
+        Assert.False(stayingHost.Closed.IsCompleted);
+    }
+
+    [Fact]
     public async Task Killing_a_node_ends_only_its_rooms_and_a_resume_elsewhere_is_rejected()
     {
         await using var nodes = await Start(postgres.ConnectionString, 1);

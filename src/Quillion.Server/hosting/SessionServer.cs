@@ -27,6 +27,8 @@ public sealed class SessionServer : IAsyncDisposable
     /// <summary>WebSocket pings keep idle connections alive and find dead ones within the timeout (seconds).</summary>
     const int KeepAliveSeconds = 5;
     const int KeepAliveTimeoutSeconds = 15;
+    /// <summary>How long stopping waits for requests still running once their sessions were told to end.</summary>
+    static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
     readonly WebApplication app;
     readonly LocalRoomHost? localHost;
@@ -125,7 +127,9 @@ public sealed class SessionServer : IAsyncDisposable
                 return;
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await new SessionConnection(socket, verifier, admission, metrics, logger).Run(context.RequestAborted);
+            // A stopping server ends its sessions at once instead of waiting for every player to leave.
+            using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, app.Lifetime.ApplicationStopping);
+            await new SessionConnection(socket, verifier, admission, metrics, logger).Run(ending.Token);
         });
         AccountEndpoints.Map(app, verifier, seams.Accounts, logger);
         InvitePage.Map(app);
@@ -162,7 +166,7 @@ public sealed class SessionServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
+        using (var cut = new CancellationTokenSource(StopTimeout)) await app.StopAsync(cut.Token);
         localHost?.Dispose();
         if (emulator is not null) await emulator.DisposeAsync();
         Metrics.Dispose();

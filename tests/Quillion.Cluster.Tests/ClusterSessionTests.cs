@@ -184,6 +184,20 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
     }
 
     [Fact]
+    public async Task A_node_process_stops_by_itself_once_the_program_that_started_it_has_ended()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 1);
+        (int index, NodeProcess process) = await nodes.AddProcessNode();
+        await using var player = await nodes.Connect(index);
+        Assert.Equal(FrameType.Joined, (await player.Join(Join(SessionOp.New))).Type);
+
+        // What the system does to the node's input when the starting program dies, killed or not.
+        process.CloseInput();
+        Assert.Equal(0, await process.Exited(TimeSpan.FromSeconds(30)));
+        await player.Closed.WaitAsync(Soon);
+    }
+
+    [Fact]
     public async Task Killing_a_node_ends_only_its_rooms_and_a_resume_elsewhere_is_rejected()
     {
         await using var nodes = await Start(postgres.ConnectionString, 1);

@@ -33,13 +33,16 @@ public sealed class NodeProcess : IAsyncDisposable
         string program = Path.Combine(AppContext.BaseDirectory, "Quillion.Server.Cluster.dll");
         var start = new ProcessStartInfo("dotnet")
         {
+            // The node stops when this end of its input closes: when this process ends, even killed outright.
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
         start.ArgumentList.Add(program);
-        foreach ((string name, string value) in settings) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
+        var environment = new Dictionary<string, string>(settings) { ["Cluster:StopWhenInputCloses"] = "true" };
+        foreach ((string name, string value) in environment) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the node program did not start");
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Text.StringBuilder();
@@ -70,6 +73,16 @@ public sealed class NodeProcess : IAsyncDisposable
             process.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Closes the node's input, as the end of this process would; the node then stops by itself.</summary>
+    public void CloseInput() => process.StandardInput.Close();
+
+    /// <summary>Waits for the node to end by itself; its exit code.</summary>
+    public async Task<int> Exited(TimeSpan limit)
+    {
+        await process.WaitForExitAsync().WaitAsync(limit);
+        return process.ExitCode;
     }
 
     /// <summary>Kills the node at once, as a crash or a pulled plug would.</summary>

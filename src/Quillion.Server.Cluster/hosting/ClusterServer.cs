@@ -21,6 +21,9 @@ namespace Quillion.Server.Cluster.Hosting;
 /// </summary>
 public sealed class ClusterServer : IAsyncDisposable
 {
+    /// <summary>Longest wait for an orderly leave of the cluster.</summary>
+    static readonly TimeSpan SiloStopTimeout = TimeSpan.FromSeconds(5);
+
     readonly IHost node;
     readonly LocalRoomHost rooms;
     readonly ServerMetrics metrics;
@@ -85,12 +88,13 @@ public sealed class ClusterServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-
         await bridge.DisposeAsync();
         await Server.DisposeAsync();
         rooms.Dispose();
         metrics.Dispose();
-        await node.StopAsync();
+        // An orderly leave tells the others at once; when the cluster or its database is gone too, it cannot
+        // finish, and the node goes without it (the others then see it die instead).
+        using (var cut = new CancellationTokenSource(SiloStopTimeout)) await node.StopAsync(cut.Token);
         node.Dispose();
     }
 }

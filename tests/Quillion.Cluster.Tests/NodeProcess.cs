@@ -14,10 +14,12 @@ public sealed class NodeProcess : IAsyncDisposable
     const string ReadyLine = "Certificate SHA-256 fingerprint: ";
 
     readonly Process process;
+    readonly System.Text.StringBuilder output;
 
-    NodeProcess(Process process, Uri endpoint, string fingerprint)
+    NodeProcess(Process process, System.Text.StringBuilder output, Uri endpoint, string fingerprint)
     {
         this.process = process;
+        this.output = output;
         Endpoint = endpoint;
         Fingerprint = fingerprint;
     }
@@ -65,13 +67,22 @@ public sealed class NodeProcess : IAsyncDisposable
             string fingerprint = await ready.Task.WaitAsync(StartTimeout);
             string dataFolder = settings["Quillion:DataFolder"];
             using var config = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(dataFolder, "online.json")));
-            return new NodeProcess(process, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
+            return new NodeProcess(process, output, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
         }
         catch
         {
             process.Kill(entireProcessTree: true);
             process.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>What the node has written so far (its log), for a failure's message.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output) return output.ToString();
         }
     }
 

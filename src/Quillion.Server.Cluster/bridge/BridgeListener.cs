@@ -31,8 +31,11 @@ public sealed class BridgeListener : IAsyncDisposable
     public const string KeyHeader = "Quillion-Bridge-Key";
     /// <summary>Largest message a caller may send (the open request, an input packet).</summary>
     const int MessageLimit = 4096;
-    /// <summary>How long the caller has to send its open request (seconds).</summary>
-    const int OpenTimeoutSeconds = 5;
+    /// <summary>
+    /// How long a caller's socket may wait for its open request: callers open bridges ahead of need, so a player's
+    /// join finds one ready (see WarmBridges).
+    /// </summary>
+    public static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(30);
     /// <summary>How long stopping waits for open bridges before cutting them.</summary>
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
@@ -83,8 +86,17 @@ public sealed class BridgeListener : IAsyncDisposable
     {
         var buffer = new byte[MessageLimit];
         using var openTimeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        openTimeout.CancelAfter(TimeSpan.FromSeconds(OpenTimeoutSeconds));
-        int length = await Receive(socket, buffer, openTimeout.Token);
+        openTimeout.CancelAfter(OpenWait);
+        int length;
+        try
+        {
+            length = await Receive(socket, buffer, openTimeout.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+            // A ready socket its caller never used, or dropped: closed on our side too.
+            length = -1;
+        }
         BridgeOpen? open = length < 0 ? null : TryRead(buffer.AsSpan(0, length));
         if (open is null)
         {

@@ -28,10 +28,13 @@ public sealed class ClusterServer : IAsyncDisposable
     readonly LocalRoomHost rooms;
     readonly ServerMetrics metrics;
     readonly BridgeListener bridge;
+    readonly BridgeClient bridges;
 
-    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge, ServerSeams seams)
+    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge,
+        BridgeClient bridges, ServerSeams seams)
     {
         this.bridge = bridge;
+        this.bridges = bridges;
         this.node = node;
         this.rooms = rooms;
         this.metrics = metrics;
@@ -83,13 +86,14 @@ public sealed class ClusterServer : IAsyncDisposable
         string self = services.GetRequiredService<NodeName>().Node;
         await services.GetRequiredService<IGrainFactory>().GetGrain<INodeBridgeGrain>(self)
             .Publish(new BridgeAddress(listener.Address.ToString(), server.Fingerprint));
-        return new ClusterServer(node, rooms, metrics, server, listener, seams);
+        return new ClusterServer(node, rooms, metrics, server, listener, bridge, seams);
     }
 
     public async ValueTask DisposeAsync()
     {
         await bridge.DisposeAsync();
         await Server.DisposeAsync();
+        bridges.Dispose();
         rooms.Dispose();
         metrics.Dispose();
         // An orderly leave tells the others at once; when the cluster or its database is gone too, it cannot

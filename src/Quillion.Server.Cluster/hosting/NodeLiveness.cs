@@ -8,6 +8,9 @@ namespace Quillion.Server.Cluster.Hosting;
 /// </summary>
 public sealed class NodeLiveness(IClusterMembershipService membership)
 {
+    /// <summary>Node names already parsed; a cluster has few nodes, and queues ask about the same ones again and again.</summary>
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, SiloAddress?> parsed = new(StringComparer.Ordinal);
+
     public async Task<bool> IsAliveAsync(string node)
     {
         if (Parse(node) is not { } address) return false;
@@ -29,9 +32,9 @@ public sealed class NodeLiveness(IClusterMembershipService membership)
 
     static bool Alive(SiloStatus status) => status is SiloStatus.Active or SiloStatus.Joining;
 
-    static SiloAddress? Parse(string node)
+    SiloAddress? Parse(string node) => parsed.GetOrAdd(node, static text =>
     {
-        try { return SiloAddress.FromParsableString(node); }
+        try { return SiloAddress.FromParsableString(text); }
         catch (FormatException) { return null; }
-    }
+    });
 }

@@ -39,7 +39,9 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         public TaskCompletionSource<string?> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
-    readonly List<Waiting> waiting = [];
+    /// <summary>The queue, oldest first, and each room's place in it, so an offer or a withdrawal finds it at once.</summary>
+    readonly LinkedList<Waiting> waiting = [];
+    readonly Dictionary<string, LinkedListNode<Waiting>> places = new(StringComparer.Ordinal);
     readonly List<Promise> promises = [];
     readonly List<Taker> takers = [];
     int seatsPerRoom;
@@ -54,14 +56,11 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     {
         // A node not yet in this node's copy of the membership is looked up once; a dead one's offer is ignored.
         if (!await liveness.IsAliveAsync(node)) return;
-        int at = IndexOf(code);
-        if (!EndPromiseOf(code) && at < 0) EndOpening(node);
-        if (freeSeats <= 0)
-        {
-            if (at >= 0) waiting.RemoveAt(at);
-        }
-        else if (at >= 0) waiting[at] = waiting[at] with { Free = freeSeats };
-        else waiting.Add(new Waiting(code, node, freeSeats));
+        bool queued = places.TryGetValue(code, out var place);
+        if (!EndPromiseOf(code) && !queued) EndOpening(node);
+        if (freeSeats <= 0) Remove(code);
+        else if (queued) place!.Value = place.Value with { Free = freeSeats };
+        else places[code] = waiting.AddLast(new Waiting(code, node, freeSeats));
         Serve();
     }
 
@@ -87,8 +86,7 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
 
     public Task Withdraw(string code)
     {
-        int at = IndexOf(code);
-        if (at >= 0) waiting.RemoveAt(at);
+        Remove(code);
         EndPromiseOf(code);
         Serve();
         return Task.CompletedTask;
@@ -96,7 +94,7 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
 
     public Task ForgetNode(string node)
     {
-        waiting.RemoveAll(w => w.Node == node);
+        foreach (Waiting room in waiting.Where(w => w.Node == node).ToArray()) Remove(room.Code);
         promises.RemoveAll(p => p.Node == node);
         Serve();
         return Task.CompletedTask;
@@ -112,13 +110,14 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     {
         long now = Environment.TickCount64;
         promises.RemoveAll(p => p.Until <= now);
-        waiting.RemoveAll(w => !liveness.IsAliveNow(w.Node));
         while (takers.Count > 0)
         {
-            if (waiting.Count > 0)
+            // A room whose node has died since it was offered is dropped when its turn comes.
+            while (waiting.First is { } first && !liveness.IsAliveNow(first.Value.Node)) Remove(first.Value.Code);
+            if (waiting.First is { } oldest)
             {
-                Waiting room = waiting[0];
-                waiting.RemoveAt(0);
+                Waiting room = oldest.Value;
+                Remove(room.Code);
                 if (room.Free > 1) promises.Add(new Promise(room.Code, room.Node, room.Free - 1, now + (long)PromiseLifetime.TotalMilliseconds));
                 Answer(0, room.Code);
                 continue;
@@ -155,5 +154,8 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         return TimeSpan.FromMilliseconds(Math.Max(1, promises.Min(p => p.Until) - Environment.TickCount64));
     }
 
-    int IndexOf(string code) => waiting.FindIndex(w => w.Code == code);
+    void Remove(string code)
+    {
+        if (places.Remove(code, out var place)) waiting.Remove(place);
+    }
 }

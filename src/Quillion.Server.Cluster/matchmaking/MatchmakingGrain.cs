@@ -57,7 +57,7 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         // A node not yet in this node's copy of the membership is looked up once; a dead one's offer is ignored.
         if (!await liveness.IsAliveAsync(node)) return;
         bool queued = places.TryGetValue(code, out var place);
-        if (!EndPromiseOf(code) && !queued) EndOpening(node);
+        if (!EndPromiseOf(code) && !queued && freeSeats > 0) EndOpening(node);
         if (freeSeats <= 0) Remove(code);
         else if (queued) place!.Value = place.Value with { Free = freeSeats };
         else places[code] = waiting.AddLast(new Waiting(code, node, freeSeats));

@@ -121,10 +121,15 @@ public sealed class LocalClusterTests : IAsyncLifetime
     {
         Assert.Null(await a.Queues.Take(RoomKind.Battle));
         Task<string?> waiting = b.Queues.Take(RoomKind.Battle);
+        Task<string?> waitingOnLeaver = a.Queues.Take(RoomKind.Battle);
         await Task.Delay(Settle);
-        Assert.False(waiting.IsCompleted);
+        Assert.False(waiting.IsCompleted || waitingOnLeaver.IsCompleted);
         await b.Grains.Queue(RoomKind.Battle).ForgetNode(a.Node);
         Assert.Null(await waiting.WaitAsync(ClusterTestNode.MembershipTimeout));
+        // The departed node's own waiting player is let go rather than handed a room nobody would sit in.
+        Assert.Null(await waitingOnLeaver.WaitAsync(ClusterTestNode.MembershipTimeout));
+        await b.Grains.Queue(RoomKind.Battle).Offer("BA77E001", b.Node, 3);
+        Assert.Equal(1, await b.Grains.Queue(RoomKind.Battle).Count());
     }
 
     static async Task Eventually(Func<bool> condition)

@@ -27,7 +27,7 @@ public interface IMatchmakingGrain : IGrainWithStringKey
     /// <summary>Takes a room out of the queue (it filled or closed).</summary>
     [Alias("Withdraw")] Task Withdraw(string code);
 
-    /// <summary>Drops every room of a node that left the cluster, and the rooms it was about to bring.</summary>
+    /// <summary>Drops every room of a node that left the cluster, the rooms it was about to bring and its waiting players.</summary>
     [Alias("ForgetNode")] Task ForgetNode(string node);
 
     /// <summary>How many rooms wait, for operators and tests.</summary>

@@ -96,6 +96,11 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     {
         foreach (Waiting room in waiting.Where(w => w.Node == node).ToArray()) Remove(room.Code);
         promises.RemoveAll(p => p.Node == node);
+        // Its players' calls died with it: a room handed to one of them would be lost from the queue.
+        for (int i = takers.Count - 1; i >= 0; i--)
+        {
+            if (takers[i].Node == node) Answer(i, null);
+        }
         Serve();
         return Task.CompletedTask;
     }

@@ -32,22 +32,37 @@ await postgres.InitializeAsync();
 
     var direct = new List<BenchPlayer>();
     var bridged = new List<BenchPlayer>();
+    var cpuBeforeJoins = processes.Select(p => ProcessorSeconds(p.Id)).ToArray();
     var joining = Stopwatch.StartNew();
+    var openTimes = new List<double>();
+    var joinTimes = new List<double>();
     for (int room = 0; room < 2 * roomsPerNode; room++)
     {
         int owner = room % 2;
         var host = await BenchPlayer.Connect(processes[owner].Endpoint, processes[owner].Fingerprint);
         int other = bridging ? 1 - owner : owner;
         var guest = await BenchPlayer.Connect(processes[other].Endpoint, processes[other].Fingerprint);
+        long start = Stopwatch.GetTimestamp();
         var opened = await host.Join(new JoinCommand { Op = SessionOp.New });
+        openTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        start = Stopwatch.GetTimestamp();
         var joined = await guest.Join(new JoinCommand { Op = SessionOp.Join, Room = opened.Room! });
-        if (joined.Type != FrameType.Joined) throw new InvalidOperationException("bridged join answered " + joined.Type);
+        joinTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (joined.Type != FrameType.Joined)
+        {
+            foreach (var process in processes) Console.WriteLine(string.Join('\n', process.Output.Split('\n').TakeLast(20)));
+            throw new InvalidOperationException("join of " + opened.Room + " answered " + joined.Type);
+        }
         host.Start();
         guest.Start();
         direct.Add(host);
         bridged.Add(guest);
     }
-    Console.WriteLine($"{2 * roomsPerNode} rooms open in {joining.Elapsed.TotalSeconds:F1} s (private room + bridged join each)");
+    double joinCpu = processes.Select((p, i) => ProcessorSeconds(p.Id) - cpuBeforeJoins[i]).Sum();
+    double joinSeconds = joining.Elapsed.TotalSeconds;
+    Console.WriteLine($"{2 * roomsPerNode} rooms open in {joinSeconds:F1} s (two connections, a private room and a join by code each)");
+    Console.WriteLine($"\"new\" answered in p50 {Quantile(openTimes, 0.5):F1} ms, p99 {Quantile(openTimes, 0.99):F1} ms; "
+        + $"{(bridging ? "bridged " : "")}\"join\" in p50 {Quantile(joinTimes, 0.5):F1} ms, p99 {Quantile(joinTimes, 0.99):F1} ms");
 
     await Task.Delay(TimeSpan.FromSeconds(WarmUpSeconds));
     foreach (var p in direct.Concat(bridged)) p.Reset();
@@ -59,7 +74,12 @@ await postgres.InitializeAsync();
 
     long frames = direct.Concat(bridged).Sum(p => p.Frames);
     long bytes = direct.Concat(bridged).Sum(p => p.Bytes);
-    Console.WriteLine($"frames received {frames / elapsed:F0}/s (expected {4 * roomsPerNode * 60}/s), {bytes / (double)frames:F0} bytes per frame");
+    double cpu = cpuAfter.Sum() - cpuBefore.Sum();
+    // While the rooms were opened, those already open were stepping: on average half the rooms, at the rate measured now.
+    Console.WriteLine($"joins cost about {(joinCpu - cpu / elapsed * joinSeconds / 2) * 1000 / (2 * roomsPerNode):F1} ms of node processor time per room, "
+        + "beyond stepping the rooms already open");
+    Console.WriteLine($"frames received {frames / elapsed:F0}/s (expected {4 * roomsPerNode * 60}/s), {bytes / (double)frames:F0} bytes per frame, "
+        + $"{cpu * 1e6 / frames:F1} µs of node processor time per frame received (stepping, sending and bridging included)");
     for (int i = 0; i < 2; i++)
     {
         double cores = (cpuAfter[i] - cpuBefore[i]) / elapsed;
@@ -79,8 +99,14 @@ static void Report(string name, List<BenchPlayer> players)
         Console.WriteLine(name + ": no frames");
         return;
     }
-    double At(double q) => delays[Math.Min(delays.Length - 1, (int)(q * delays.Length))];
-    Console.WriteLine($"{name}: delivery above fastest p50 {At(0.5):F2} ms, p99 {At(0.99):F2} ms, p99.9 {At(0.999):F2} ms, max {delays[^1]:F2} ms ({delays.Length} frames)");
+    Console.WriteLine($"{name}: delivery above fastest p50 {Quantile(delays, 0.5):F2} ms, p99 {Quantile(delays, 0.99):F2} ms, "
+        + $"p99.9 {Quantile(delays, 0.999):F2} ms, max {delays[^1]:F2} ms ({delays.Length} frames)");
+}
+
+static double Quantile(IEnumerable<double> values, double q)
+{
+    double[] sorted = values.Order().ToArray();
+    return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 }
 
 /// <summary>User plus system processor time of a process, from /proc (seconds).</summary>

@@ -11,6 +11,9 @@ namespace Quillion.Server.Cluster;
 /// </summary>
 public static class Program
 {
+    /// <summary>Longest an orderly stop may take before the process simply ends.</summary>
+    static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(20);
+
     public static async Task<int> Main(string[] args)
     {
         var configuration = ServerConfiguration.Read(args);
@@ -18,10 +21,20 @@ public static class Program
         var settings = new ClusterSettings();
         configuration.GetSection("Cluster").Bind(settings);
 
+        // Watched from the start: a parent that dies while the node is still joining the cluster stops it too.
+        Task parentGone = settings.StopWhenInputCloses ? ParentWatch.InputClosed() : Task.Delay(Timeout.Infinite);
+        Task<ClusterServer> starting = ClusterServer.Start(options, settings);
+        if (await Task.WhenAny(starting, parentGone) != starting)
+        {
+            // Joining a cluster can take long (and longer still when the node's peers went with its parent); a node
+            // that serves nobody yet has nothing to hand over.
+            await Console.Error.WriteLineAsync("quillion-cluster-node: the program that started this node ended during its start");
+            Environment.Exit(1);
+        }
         ClusterServer node;
         try
         {
-            node = await ClusterServer.Start(options, settings);
+            node = await starting;
         }
         catch (InvalidOperationException e)
         {
@@ -29,8 +42,18 @@ public static class Program
             return 2;
         }
         Console.WriteLine("Certificate SHA-256 fingerprint: " + node.Server.Fingerprint);
-        await node.Server.WaitForShutdown();
-        await node.DisposeAsync();
+        if (await Task.WhenAny(node.Server.WaitForShutdown(), parentGone) == parentGone)
+            Console.WriteLine("quillion-cluster-node: the program that started this node has ended; stopping");
+        try
+        {
+            await node.DisposeAsync().AsTask().WaitAsync(StopLimit);
+        }
+        catch (TimeoutException)
+        {
+            // Whatever still runs is cut off with the process: a node asked to go must not linger.
+            await Console.Error.WriteLineAsync("quillion-cluster-node: did not stop in time; exiting");
+            return 3;
+        }
         return 0;
     }
 }

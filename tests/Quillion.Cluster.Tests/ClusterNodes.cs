@@ -21,6 +21,8 @@ public sealed class ClusterNodes : IAsyncDisposable
     /// <summary>Every node's session endpoint and certificate fingerprint, in the order they started.</summary>
     readonly List<(Uri Endpoint, string Fingerprint)> endpoints = [];
     readonly List<NodeProcess> processes = [];
+    /// <summary>In-process nodes a test stopped already.</summary>
+    readonly HashSet<ClusterServer> stopped = [];
     readonly string connectionString;
 
     ClusterNodes(string connectionString) => this.connectionString = connectionString;
@@ -28,6 +30,12 @@ public sealed class ClusterNodes : IAsyncDisposable
 
     /// <summary>An in-process node (the first ones started), for looking at its seams directly.</summary>
     public ClusterServer InProcess(int index) => nodes[index];
+
+    /// <summary>Stops an in-process node the orderly way, as an operator would.</summary>
+    public async Task Stop(int index)
+    {
+        if (stopped.Add(nodes[index])) await nodes[index].DisposeAsync();
+    }
 
     public static async Task<ClusterNodes> Start(string connectionString, int count)
     {
@@ -99,7 +107,7 @@ public sealed class ClusterNodes : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var process in processes) await process.DisposeAsync();
-        for (int i = nodes.Count - 1; i >= 0; i--) await nodes[i].DisposeAsync();
+        for (int i = nodes.Count - 1; i >= 0; i--) await Stop(i);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -74,6 +74,68 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
     }
 
     [Fact]
+    public async Task Players_arriving_together_on_different_nodes_share_one_room_instead_of_each_opening_one()
+    {
+        // op, seats of its rooms, waves; each wave is one room's worth of players spread over the nodes, sending their
+        // joins at the same moment into empty queues, so each wave must end up in a room of its own, full
+        (string Op, int Seats, int Waves)[] kinds = [(SessionOp.Quick, 2, 6), (SessionOp.Battle, 4, 3)];
+        await using var nodes = await Start(postgres.ConnectionString, 3);
+        await Task.WhenAll(kinds.Select(async kind =>
+        {
+            for (int wave = 0; wave < kind.Waves; wave++)
+            {
+                var players = new List<ProtocolClient>();
+                try
+                {
+                    for (int i = 0; i < kind.Seats; i++) players.Add(await nodes.Connect((wave + i) % 3));
+                    CoopFrame[] joined = await Task.WhenAll(players.Select(p => p.Join(Join(kind.Op))));
+                    Assert.All(joined, j => Assert.Equal(FrameType.Joined, j.Type));
+                    Assert.Single(joined.Select(j => j.Room).Distinct());
+                    Assert.Equal(Enumerable.Range(0, kind.Seats), joined.Select(j => j.Slot).Order());
+                }
+                finally
+                {
+                    foreach (var player in players) await player.DisposeAsync();
+                }
+            }
+        }));
+    }
+
+    [Fact]
+    public async Task Many_players_joining_at_once_through_three_nodes_are_each_seated_once_in_full_rooms()
+    {
+        // op, seats of its rooms, players per node; all of them send their join at the same moment
+        (string Op, int Seats, int PerNode)[] crowds = [(SessionOp.Quick, 2, 6), (SessionOp.Party, 4, 4)];
+        await using var nodes = await Start(postgres.ConnectionString, 3);
+        var players = new List<(ProtocolClient Client, int Crowd)>();
+        try
+        {
+            for (int crowd = 0; crowd < crowds.Length; crowd++)
+            {
+                for (int i = 0; i < crowds[crowd].PerNode * 3; i++) players.Add((await nodes.Connect(i % 3), crowd));
+            }
+            CoopFrame[] joined = await Task.WhenAll(players.Select(p => p.Client.Join(Join(crowds[p.Crowd].Op))));
+            Assert.All(joined, j => Assert.Equal(FrameType.Joined, j.Type));
+
+            for (int crowd = 0; crowd < crowds.Length; crowd++)
+            {
+                int seats = crowds[crowd].Seats;
+                var rooms = joined.Where((_, i) => players[i].Crowd == crowd).GroupBy(j => j.Room).ToArray();
+                // No room was opened twice for the same players: every room is full, every seat held once.
+                Assert.Equal(crowds[crowd].PerNode * 3 / seats, rooms.Length);
+                Assert.All(rooms, room => Assert.Equal(Enumerable.Range(0, seats), room.Select(j => j.Slot).Order()));
+            }
+            // And every room starts: nobody waits for a player who went elsewhere.
+            await Task.WhenAll(players.Select(p => p.Client.WaitState(
+                f => f.Heroes?.Length == crowds[p.Crowd].Seats && f.Connected!.All(c => c), Soon)));
+        }
+        finally
+        {
+            foreach ((ProtocolClient client, _) in players) await client.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_dropped_player_resumes_its_seat_through_another_node()
     {
         await using var nodes = await Start(postgres.ConnectionString, 2);
@@ -92,6 +154,47 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
         Assert.Equal((FrameType.Joined, opened.Room, 1, joined.Token), (resumed.Type, resumed.Room, resumed.Slot, resumed.Token));
         var after = await back.WaitState(f => f.Connected!.All(c => c) && f.Tick > held.Tick + 20, Soon);
         Assert.Equal(playing.Round, after.Round);
+    }
+
+    [Fact]
+    public async Task Stopping_a_node_ends_its_sessions_and_its_bridges_at_once_and_the_other_node_plays_on()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2);
+        // A room on each node, each with one player connected through the other node.
+        await using var stayingHost = await nodes.Connect(0);
+        await using var leavingGuest = await nodes.Connect(1);
+        await using var leavingHost = await nodes.Connect(1);
+        await using var stayingGuest = await nodes.Connect(0);
+        var staying = await stayingHost.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await leavingGuest.Join(Join(SessionOp.Join, room: staying.Room!))).Type);
+        var leaving = await leavingHost.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await stayingGuest.Join(Join(SessionOp.Join, room: leaving.Room!))).Type);
+        await stayingHost.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+        await stayingGuest.WaitState(f => f.Heroes is not null && f.Connected!.All(c => c), Soon);
+
+        // Well short of the half minute the web host would otherwise give open connections.
+        await nodes.Stop(1).WaitAsync(TimeSpan.FromSeconds(15));
+        await Task.WhenAll(leavingHost.Closed, leavingGuest.Closed, stayingGuest.Closed).WaitAsync(Soon);
+        // The surviving room holds the departed guest's seat (pausing the round) and keeps sending frames.
+        await stayingHost.WaitState(f => !f.Connected![1], Soon);
+        long frames = stayingHost.FramesReceived;
+        using var steady = new CancellationTokenSource(Soon);
+        while (stayingHost.FramesReceived < frames + 60) await Task.Delay(20, steady.Token);
+        Assert.False(stayingHost.Closed.IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_node_process_stops_by_itself_once_the_program_that_started_it_has_ended()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 1);
+        (int index, NodeProcess process) = await nodes.AddProcessNode();
+        await using var player = await nodes.Connect(index);
+        Assert.Equal(FrameType.Joined, (await player.Join(Join(SessionOp.New))).Type);
+
+        // What the system does to the node's input when the starting program dies, killed or not.
+        process.CloseInput();
+        Assert.Equal(0, await process.Exited(TimeSpan.FromSeconds(30)));
+        await player.Closed.WaitAsync(Soon);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quillion.Server.Cluster.Matchmaking;
 using Quillion.Server.Seams;
 
 namespace Quillion.Cluster.Tests;
@@ -53,8 +54,11 @@ public sealed class LocalClusterTests : IAsyncLifetime
         }
     }
 
+    /// <summary>Long enough for a queue on another node to have answered a take that it is not holding back.</summary>
+    static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(300);
+
     [Fact]
-    public async Task Matchmaking_hands_out_the_oldest_room_of_either_node_once()
+    public async Task Matchmaking_hands_out_each_waiting_room_once_and_has_just_enough_of_the_others_open_rooms()
     {
         await a.Queues.Offer(RoomKind.Quick, "AAAA0001");
         await b.Queues.Offer(RoomKind.Quick, "BBBB0001");
@@ -63,12 +67,75 @@ public sealed class LocalClusterTests : IAsyncLifetime
         await b.Queues.Offer(RoomKind.Quick, "BBBB0003");
         await a.Queues.Withdraw(RoomKind.Quick, "BBBB0003");
 
-        // Ten players arrive at once, half through each node: two quick rooms wait, so exactly two are handed out.
-        var takes = Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? a : b).Queues.Take(RoomKind.Quick)).ToArray();
-        string?[] taken = await Task.WhenAll(takes);
-        Assert.Equal(["AAAA0001", "BBBB0001"], taken.OfType<string>().Order());
-        Assert.Null(await b.Queues.Take(RoomKind.Battle));
+        // Ten players arrive at once, half through each node. Two quick rooms wait, so exactly two are handed out; of
+        // the other eight, four are told to open a room and four wait for those rooms rather than open their own.
+        var nodes = Enumerable.Range(0, 10).Select(i => i % 2 == 0 ? a : b).ToArray();
+        var takes = nodes.Select(node => node.Queues.Take(RoomKind.Quick)).ToArray();
+        await Eventually(() => takes.Count(t => t.IsCompleted) == 6);
+        await Task.Delay(Settle);
+        Assert.Equal(6, takes.Count(t => t.IsCompleted));
+        string?[] answered = await Task.WhenAll(takes.Where(t => t.IsCompleted));
+        Assert.Equal(["AAAA0001", "BBBB0001"], answered.OfType<string>().Order());
+
+        // Each opener's node offers its new room; the waiting players get exactly those rooms, one each.
+        var opened = new List<string>();
+        for (int i = 0; i < takes.Length; i++)
+        {
+            if (!takes[i].IsCompleted || await takes[i] is not null) continue;
+            string code = $"0FEE{i:X4}";
+            opened.Add(code);
+            await nodes[i].Queues.Offer(RoomKind.Quick, code);
+        }
+        string?[] taken = await Task.WhenAll(takes).WaitAsync(ClusterTestNode.MembershipTimeout);
+        Assert.Equal(opened.Order(), taken.OfType<string>().Except(["AAAA0001", "BBBB0001"]).Order());
+        Assert.Equal(4, taken.Count(t => t is null));
+        Assert.Equal(0, await a.Grains.Queue(RoomKind.Quick).Count());
         Assert.Equal("BBBB0002", await a.Queues.Take(RoomKind.Party));
+    }
+
+    [Fact]
+    public async Task A_room_with_seats_to_spare_is_handed_out_one_seat_at_a_time_and_nobody_opens_another_meanwhile()
+    {
+        IMatchmakingGrain party = a.Grains.Queue(RoomKind.Party);
+        await party.Offer("9A27A001", b.Node, 3);
+        var takes = new[] { a, b, a, b }.Select(node => node.Queues.Take(RoomKind.Party)).ToList();
+        await Eventually(() => takes.Count(t => t.IsCompleted) == 2);
+        await Task.Delay(Settle);
+        // Three seats were free: one player takes one, the next two wait for the room to come back, the last opens one.
+        string?[] answered = await Task.WhenAll(takes.Where(t => t.IsCompleted));
+        Assert.Equal([null, "9A27A001"], answered.Order());
+        takes.RemoveAll(t => t.IsCompleted);
+        Assert.Equal(2, takes.Count);
+
+        // The room's node offers it again with what the first player left, and so on until it is full.
+        await party.Offer("9A27A001", b.Node, 2);
+        Assert.Equal("9A27A001", await await Task.WhenAny(takes));
+        takes.RemoveAll(t => t.IsCompleted);
+        await party.Offer("9A27A001", b.Node, 1);
+        Assert.Equal("9A27A001", await takes.Single());
+        Assert.Equal(0, await party.Count());
+    }
+
+    [Fact]
+    public async Task Players_waiting_for_a_room_from_a_node_that_left_are_told_to_open_their_own()
+    {
+        Assert.Null(await a.Queues.Take(RoomKind.Battle));
+        Task<string?> waiting = b.Queues.Take(RoomKind.Battle);
+        Task<string?> waitingOnLeaver = a.Queues.Take(RoomKind.Battle);
+        await Task.Delay(Settle);
+        Assert.False(waiting.IsCompleted || waitingOnLeaver.IsCompleted);
+        await b.Grains.Queue(RoomKind.Battle).ForgetNode(a.Node);
+        Assert.Null(await waiting.WaitAsync(ClusterTestNode.MembershipTimeout));
+        // The departed node's own waiting player is let go rather than handed a room nobody would sit in.
+        Assert.Null(await waitingOnLeaver.WaitAsync(ClusterTestNode.MembershipTimeout));
+        await b.Grains.Queue(RoomKind.Battle).Offer("BA77E001", b.Node, 3);
+        Assert.Equal(1, await b.Grains.Queue(RoomKind.Battle).Count());
+    }
+
+    static async Task Eventually(Func<bool> condition)
+    {
+        using var timeout = new CancellationTokenSource(ClusterTestNode.MembershipTimeout);
+        while (!condition()) await Task.Delay(20, timeout.Token);
     }
 
     [Fact]

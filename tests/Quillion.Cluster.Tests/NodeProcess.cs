@@ -14,10 +14,12 @@ public sealed class NodeProcess : IAsyncDisposable
     const string ReadyLine = "Certificate SHA-256 fingerprint: ";
 
     readonly Process process;
+    readonly System.Text.StringBuilder output;
 
-    NodeProcess(Process process, Uri endpoint, string fingerprint)
+    NodeProcess(Process process, System.Text.StringBuilder output, Uri endpoint, string fingerprint)
     {
         this.process = process;
+        this.output = output;
         Endpoint = endpoint;
         Fingerprint = fingerprint;
     }
@@ -33,13 +35,16 @@ public sealed class NodeProcess : IAsyncDisposable
         string program = Path.Combine(AppContext.BaseDirectory, "Quillion.Server.Cluster.dll");
         var start = new ProcessStartInfo("dotnet")
         {
+            // The node stops when this end of its input closes: when this process ends, even killed outright.
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
         start.ArgumentList.Add(program);
-        foreach ((string name, string value) in settings) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
+        var environment = new Dictionary<string, string>(settings) { ["Cluster:StopWhenInputCloses"] = "true" };
+        foreach ((string name, string value) in environment) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the node program did not start");
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Text.StringBuilder();
@@ -62,7 +67,7 @@ public sealed class NodeProcess : IAsyncDisposable
             string fingerprint = await ready.Task.WaitAsync(StartTimeout);
             string dataFolder = settings["Quillion:DataFolder"];
             using var config = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(dataFolder, "online.json")));
-            return new NodeProcess(process, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
+            return new NodeProcess(process, output, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
         }
         catch
         {
@@ -70,6 +75,25 @@ public sealed class NodeProcess : IAsyncDisposable
             process.Dispose();
             throw;
         }
+    }
+
+    /// <summary>What the node has written so far (its log), for a failure's message.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output) return output.ToString();
+        }
+    }
+
+    /// <summary>Closes the node's input, as the end of this process would; the node then stops by itself.</summary>
+    public void CloseInput() => process.StandardInput.Close();
+
+    /// <summary>Waits for the node to end by itself; its exit code.</summary>
+    public async Task<int> Exited(TimeSpan limit)
+    {
+        await process.WaitForExitAsync().WaitAsync(limit);
+        return process.ExitCode;
     }
 
     /// <summary>Kills the node at once, as a crash or a pulled plug would.</summary>

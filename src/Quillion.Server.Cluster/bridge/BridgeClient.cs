@@ -4,23 +4,23 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
 using Quillion.Server.Cluster.Hosting;
-using Quillion.Server.Hosting;
 using Quillion.Server.Seams;
 
 namespace Quillion.Server.Cluster.Bridge;
 
 /// <summary>
-/// This node's calling end of the bridges: seats a player in a room that another node steps by opening a TLS
-/// WebSocket to that node's bridge (its certificate pinned by the fingerprint the node published), then relays the
-/// room's messages to the player's connection and the player's input to the room.
+/// This node's calling end of the bridges: seats a player in a room that another node steps over a TLS WebSocket to
+/// that node's bridge (its certificate pinned by the fingerprint the node published; usually one opened ahead of
+/// need), then relays the room's messages to the player's connection and the player's input to the room.
 /// </summary>
-public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logger)
+public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logger) : IDisposable
 {
     /// <summary>Longest wait for the room's node to answer a seat request.</summary>
-    static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
+    internal static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>Bridge addresses by node name; a node's name changes when it restarts, so entries never go stale.</summary>
     readonly ConcurrentDictionary<string, BridgeAddress> addresses = new(StringComparer.Ordinal);
+    readonly WarmBridges warm = new(key, logger);
 
     public Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink) => Open(room, new BridgeOpen
     {
@@ -37,34 +37,47 @@ public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logge
     {
         BridgeAddress? address = await Find(room.Node);
         if (address is null) return null;
-        var socket = new ClientWebSocket();
-        socket.Options.SetRequestHeader(BridgeListener.KeyHeader, key);
-        socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-            certificate is not null && CertificateStore.Fingerprint(new System.Security.Cryptography.X509Certificates.X509Certificate2(certificate)) == address.Fingerprint;
-        try
+        using var timeout = new CancellationTokenSource(OpenTimeout);
+        for (bool fresh = false; ; fresh = true)
         {
-            using var timeout = new CancellationTokenSource(OpenTimeout);
-            await socket.ConnectAsync(new Uri(address.Uri), timeout.Token);
-            await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(open, BridgeJson.Default.BridgeOpen),
-                WebSocketMessageType.Text, true, timeout.Token);
-            // The room's first word is "joined" (with the slot and token) or, when there is no seat, a close.
-            (byte[]? first, _) = await BridgedLease.ReceiveMessage(socket, new byte[BridgedLease.ScratchSize], timeout.Token);
-            var joined = first is null ? null : OnlineJson.TryRead(first, OnlineJson.Default.CoopFrame);
-            if (joined is not { Type: FrameType.Joined, Room: { } code, Token: { } token })
+            ClientWebSocket? socket = null;
+            try
             {
-                socket.Dispose();
+                (socket, bool ready) = await warm.Take(room.Node, address, fresh, timeout.Token);
+                await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(open, BridgeJson.Default.BridgeOpen),
+                    WebSocketMessageType.Text, true, timeout.Token);
+                // The room's first word is "joined" (with the slot and token) or, when there is no seat, a close.
+                (byte[]? first, _) = await BridgedLease.ReceiveMessage(socket, new byte[BridgedLease.ScratchSize], timeout.Token);
+                var joined = first is null ? null : OnlineJson.TryRead(first, OnlineJson.Default.CoopFrame);
+                if (joined is not { Type: FrameType.Joined, Room: { } code, Token: { } token })
+                {
+                    // A ready socket the far side dropped unanswered says nothing about the seat: ask on a new one.
+                    bool unanswered = first is null && socket.CloseStatus != WebSocketCloseStatus.NormalClosure;
+                    socket.Dispose();
+                    if (ready && unanswered) continue;
+                    return null;
+                }
+                sink.SendMessage(first!);
+                return BridgedLease.Start(socket, sink, code, joined.Slot, token);
+            }
+            catch (Exception e) when (e is WebSocketException or IOException && !fresh)
+            {
+                // Most likely a ready socket that went stale; the room's node is asked again on a new one.
+                socket?.Dispose();
+                warm.Forget(room.Node);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+            {
+                logger.LogWarning("Bridge to node {Node} for room {Room} failed: {Reason}", room.Node, room.Code, e.Message);
+                socket?.Dispose();
+                warm.Forget(room.Node);
                 return null;
             }
-            sink.SendMessage(first!);
-            return BridgedLease.Start(socket, sink, code, joined.Slot, token);
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
-        {
-            logger.LogWarning("Bridge to node {Node} for room {Room} failed: {Reason}", room.Node, room.Code, e.Message);
-            socket.Dispose();
-            return null;
         }
     }
+
+    /// <summary>Closes the bridges opened ahead of need; bridges in use end with their players.</summary>
+    public void Dispose() => warm.ForgetAll();
 
     async Task<BridgeAddress?> Find(string node)
     {

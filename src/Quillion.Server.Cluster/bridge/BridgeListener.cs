@@ -13,7 +13,6 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
 using Quillion.Server.Cluster.Rooms;
-using Quillion.Server.Local;
 using Quillion.Server.Seams;
 using Quillion.Server.Session;
 
@@ -32,8 +31,11 @@ public sealed class BridgeListener : IAsyncDisposable
     public const string KeyHeader = "Quillion-Bridge-Key";
     /// <summary>Largest message a caller may send (the open request, an input packet).</summary>
     const int MessageLimit = 4096;
-    /// <summary>How long the caller has to send its open request (seconds).</summary>
-    const int OpenTimeoutSeconds = 5;
+    /// <summary>
+    /// How long a caller's socket may wait for its open request: callers open bridges ahead of need, so a player's
+    /// join finds one ready (see WarmBridges).
+    /// </summary>
+    public static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(30);
     /// <summary>How long stopping waits for open bridges before cutting them.</summary>
     static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
@@ -49,7 +51,7 @@ public sealed class BridgeListener : IAsyncDisposable
     public Uri Address { get; }
 
     public static async Task<BridgeListener> Start(IPAddress address, int port, X509Certificate2 certificate, string key,
-        LocalRoomHost rooms, ILogger logger)
+        ClusterRoomHost rooms, ILogger logger)
     {
         byte[] expected = Encoding.UTF8.GetBytes(key);
         var builder = WebApplication.CreateSlimBuilder();
@@ -80,12 +82,21 @@ public sealed class BridgeListener : IAsyncDisposable
         return new BridgeListener(app, new Uri($"wss://{host}:{bound}{Path}"));
     }
 
-    static async Task Serve(WebSocket socket, LocalRoomHost rooms, CancellationToken aborted)
+    static async Task Serve(WebSocket socket, ClusterRoomHost rooms, CancellationToken aborted)
     {
         var buffer = new byte[MessageLimit];
         using var openTimeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        openTimeout.CancelAfter(TimeSpan.FromSeconds(OpenTimeoutSeconds));
-        int length = await Receive(socket, buffer, openTimeout.Token);
+        openTimeout.CancelAfter(OpenWait);
+        int length;
+        try
+        {
+            length = await Receive(socket, buffer, openTimeout.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+            // A ready socket its caller never used, or dropped: closed on our side too.
+            length = -1;
+        }
         BridgeOpen? open = length < 0 ? null : TryRead(buffer.AsSpan(0, length));
         if (open is null)
         {
@@ -98,9 +109,9 @@ public sealed class BridgeListener : IAsyncDisposable
         var listing = new RoomListing(open.Room, rooms.Node, RoomKind.Private, RoomKinds.CoopSeats);
         ISeatLease? lease = open.Op switch
         {
-            BridgeOpen.SeatOp => await ClusterRoomHost.SeatHere(rooms, listing,
+            BridgeOpen.SeatOp => await rooms.SeatHere(listing,
                 new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), outbox),
-            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
+            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Local.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
             _ => null,
         };
         if (lease is null)

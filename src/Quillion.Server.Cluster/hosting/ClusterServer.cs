@@ -21,14 +21,20 @@ namespace Quillion.Server.Cluster.Hosting;
 /// </summary>
 public sealed class ClusterServer : IAsyncDisposable
 {
+    /// <summary>Longest wait for an orderly leave of the cluster.</summary>
+    static readonly TimeSpan SiloStopTimeout = TimeSpan.FromSeconds(5);
+
     readonly IHost node;
     readonly LocalRoomHost rooms;
     readonly ServerMetrics metrics;
     readonly BridgeListener bridge;
+    readonly BridgeClient bridges;
 
-    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge, ServerSeams seams)
+    ClusterServer(IHost node, LocalRoomHost rooms, ServerMetrics metrics, SessionServer server, BridgeListener bridge,
+        BridgeClient bridges, ServerSeams seams)
     {
         this.bridge = bridge;
+        this.bridges = bridges;
         this.node = node;
         this.rooms = rooms;
         this.metrics = metrics;
@@ -69,28 +75,30 @@ public sealed class ClusterServer : IAsyncDisposable
         var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
-        // A hint read without the room's lock: at worst a room is offered once more and its next taker moves on.
-        queues.StillWaiting = code => rooms.Find(code) is { HasFreeSeat: true };
+        queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
-        var seams = new ServerSeams(directory, queues, tokens, accounts, new ClusterRoomHost(rooms, bridge));
+        var host = new ClusterRoomHost(rooms, bridge, queues);
+        var seams = new ServerSeams(directory, queues, tokens, accounts, host);
         SessionServer server = await SessionServer.Start(options, seams);
         // The bridge serves other nodes' players with the same certificate the session endpoint shows.
         BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
-            server.Certificate, settings.BridgeKey, rooms, logger);
+            server.Certificate, settings.BridgeKey, host, logger);
         string self = services.GetRequiredService<NodeName>().Node;
         await services.GetRequiredService<IGrainFactory>().GetGrain<INodeBridgeGrain>(self)
             .Publish(new BridgeAddress(listener.Address.ToString(), server.Fingerprint));
-        return new ClusterServer(node, rooms, metrics, server, listener, seams);
+        return new ClusterServer(node, rooms, metrics, server, listener, bridge, seams);
     }
 
     public async ValueTask DisposeAsync()
     {
-
         await bridge.DisposeAsync();
         await Server.DisposeAsync();
+        bridges.Dispose();
         rooms.Dispose();
         metrics.Dispose();
-        await node.StopAsync();
+        // An orderly leave tells the others at once; when the cluster or its database is gone too, it cannot
+        // finish, and the node goes without it (the others then see it die instead).
+        using (var cut = new CancellationTokenSource(SiloStopTimeout)) await node.StopAsync(cut.Token);
         node.Dispose();
     }
 }

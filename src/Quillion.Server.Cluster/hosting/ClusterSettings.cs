@@ -55,6 +55,13 @@ public sealed class ClusterSettings
     /// </summary>
     public bool FastFailureDetection { get; set; }
 
+    /// <summary>
+    /// For a node started by another program (the tests, a benchmark, a supervisor) with its standard input on a pipe:
+    /// the node stops when that input closes, so it never outlives the program that started it. Off by default, since
+    /// a service's input is usually closed from the start.
+    /// </summary>
+    public bool StopWhenInputCloses { get; set; }
+
     /// <summary>Shortest bridge key accepted (characters).</summary>
     public const int BridgeKeyMinimum = 32;
 

@@ -4,21 +4,30 @@ namespace Quillion.Server.Cluster.Matchmaking;
 
 /// <summary>
 /// The cluster-wide queue of rooms that wait for players, one per matched kind, keyed by the kind's name. Every node
-/// offers its waiting rooms here, so a player arriving on any node takes the oldest waiting room anywhere.
+/// offers its waiting rooms here, so a player arriving on any node takes the oldest waiting room anywhere; when none
+/// waits, exactly enough of the players arriving together are told to open rooms, and the others wait for those.
 /// </summary>
 [Alias("Quillion.IMatchmakingGrain")]
 public interface IMatchmakingGrain : IGrainWithStringKey
 {
-    /// <summary>Puts a room at the back of the queue; a room already queued keeps its place.</summary>
-    [Alias("Offer")] Task Offer(string code, string node);
+    /// <summary>
+    /// The room's free seats as its node sees them now: a room not yet queued goes to the back, a queued one keeps its
+    /// place, and none free takes it out. The node's first offer after being told to open a room is that room.
+    /// </summary>
+    [Alias("Offer")] Task Offer(string code, string node, int freeSeats);
 
-    /// <summary>Takes the oldest room on a live node out of the queue; null when none waits.</summary>
-    [Alias("Take")] Task<string?> Take();
+    /// <summary>
+    /// One seat for a player arriving on a node: the oldest room on a live node, or null when the player is to open a
+    /// room. Taking and being told to open are one step, so two nodes never both open a room for the same players;
+    /// while rooms are on their way (being opened, or being seated in and still with seats to spare) a player waits
+    /// for one of them instead.
+    /// </summary>
+    [Alias("Take")] Task<string?> Take(string node);
 
     /// <summary>Takes a room out of the queue (it filled or closed).</summary>
     [Alias("Withdraw")] Task Withdraw(string code);
 
-    /// <summary>Drops every room of a node that left the cluster.</summary>
+    /// <summary>Drops every room of a node that left the cluster, the rooms it was about to bring and its waiting players.</summary>
     [Alias("ForgetNode")] Task ForgetNode(string node);
 
     /// <summary>How many rooms wait, for operators and tests.</summary>
@@ -31,5 +40,10 @@ public static class MatchmakingKeys
     public static readonly RoomKind[] Matched = [RoomKind.Quick, RoomKind.Party, RoomKind.Battle];
 
     public static IMatchmakingGrain Queue(this IGrainFactory grains, RoomKind kind) =>
-        grains.GetGrain<IMatchmakingGrain>(kind.ToString().ToLowerInvariant());
+        grains.GetGrain<IMatchmakingGrain>(Key(kind));
+
+    public static string Key(RoomKind kind) => kind.ToString().ToLowerInvariant();
+
+    /// <summary>The kind a queue grain's key names.</summary>
+    public static RoomKind Kind(string key) => Enum.Parse<RoomKind>(key, ignoreCase: true);
 }

@@ -1,4 +1,5 @@
 using Quillion.Server.Cluster.Bridge;
+using Quillion.Server.Cluster.Matchmaking;
 using Quillion.Server.Local;
 using Quillion.Server.Seams;
 
@@ -8,29 +9,46 @@ namespace Quillion.Server.Cluster.Rooms;
 /// The room host of a cluster node: rooms listed on this node are stepped by its own single-process host; a player
 /// seated in, or resuming, a room that another node steps is bridged to that node.
 /// </summary>
-public sealed class ClusterRoomHost(LocalRoomHost local, BridgeClient bridge) : IRoomHost
+public sealed class ClusterRoomHost(LocalRoomHost local, BridgeClient bridge, NodeQueues queues) : IRoomHost
 {
     public string Node => local.Node;
+
+    /// <summary>This node's own rooms, which the bridge listener seats other nodes' players in.</summary>
+    internal LocalRoomHost Local => local;
 
     public Task<RoomListing> Open(RoomPlan plan) => local.Open(plan);
 
     public Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink) =>
-        room.Node == Node ? SeatHere(local, room, request, sink) : bridge.Seat(room, request, sink);
+        room.Node == Node ? SeatHere(room, request, sink) : bridge.Seat(room, request, sink);
 
-    /// <summary>Seats a player in a room stepped here; "joined" goes out once the room is back on its queue.</summary>
-    internal static async Task<ISeatLease?> SeatHere(LocalRoomHost local, RoomListing room, SeatRequest request, ISeatSink sink)
+    /// <summary>
+    /// Seats a player in a room stepped here; "joined" goes out once the room is back on its queue. A matched room
+    /// this seat filled is reported too: its queue may be keeping players waiting for the seats it had left.
+    /// </summary>
+    internal async Task<ISeatLease?> SeatHere(RoomListing room, SeatRequest request, ISeatSink sink)
     {
         var seated = new SeatedSink(sink);
+        ISeatLease? lease;
         try
         {
-            return await local.Seat(room, request, seated);
+            lease = await local.Seat(room, request, seated);
         }
         finally
         {
             seated.Release();
         }
+        if (local.Find(room.Code) is { } here && here.Kind.Matched() && FreeSeats(local, room.Code) == 0)
+            await queues.Withdraw(here.Kind, room.Code);
+        return lease;
     }
 
     public Task<ISeatLease?> Resume(RoomListing room, string token, SeatClaim claim, ISeatSink sink) =>
         room.Node == Node ? local.Resume(room, token, claim, sink) : bridge.Resume(room, token, claim, sink);
+
+    /// <summary>Free seats of one of this node's rooms now; 0 when it is full, closed or not here.</summary>
+    internal static int FreeSeats(LocalRoomHost local, string code)
+    {
+        if (local.Find(code) is not { } room) return 0;
+        lock (room.Gate) return room.Closed ? 0 : room.SeatCount - room.TakenSeats;
+    }
 }

@@ -86,4 +86,20 @@ public class HostingTests
             Assert.Equal(1, seen["quillion.joins.rejected"]);
         }
     }
+
+    [Fact]
+    public async Task Stopping_the_server_ends_its_sessions_at_once_rather_than_waiting_for_the_players_to_leave()
+    {
+        var server = await TestServer.Start();
+        await using var a = await server.Connect();
+        await using var b = await server.Connect();
+        await using var idle = await server.Connect();
+        var opened = await a.Join(Join.Op(SessionOp.New));
+        await b.Join(Join.Op(SessionOp.Join, room: opened.Room!));
+        await a.WaitState(f => f.Tick > 30, TimeSpan.FromSeconds(10));
+
+        // Well short of the half minute the web host would otherwise give open connections.
+        await server.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(15));
+        await Task.WhenAll(a.Closed, b.Closed, idle.Closed).WaitAsync(TimeSpan.FromSeconds(5));
+    }
 }

@@ -87,8 +87,6 @@ public sealed partial class QuillionGame
     static readonly Color LockedMarker = new(0.26f, 0.23f, 0.45f, 0.91f);
     /// <summary>The numbers on the stage markers, made once rather than on every pass.</summary>
     static readonly string[] MarkerNumbers = [.. Enumerable.Range(1, CampaignCatalog.StagesPerWorld).Select(NumberText.Whole)];
-    /// <summary>Beads of a trail line overlap by this share of its thickness, so it reads as one smooth capsule.</summary>
-    const float TrailBeadStep = 0.25f;
 
     /// <summary>The arrows beside the large island: width, height, margin and font.</summary>
     static readonly Vector2 MapArrowSize = new(60f, 54f);
@@ -130,8 +128,8 @@ public sealed partial class QuillionGame
             bool open = Unlocked(CampaignCatalog.Index(w, 0));
             var colour = open ? OpenIslandLink : ClosedIslandLink;
             float thickness = open ? OpenLinkThickness : ClosedLinkThickness;
-            TrailLine(from, middle, colour, thickness, TrailBeads(Vector2.Distance(from, middle), thickness));
-            TrailLine(middle, to, colour, thickness, TrailBeads(Vector2.Distance(middle, to), thickness));
+            TrailPainter.Line(Gui, ui.Rune, from, middle, colour, thickness);
+            TrailPainter.Line(Gui, ui.Rune, middle, to, colour, thickness);
             if (portalArt is not null)
             {
                 ui.ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), portalArt.Texture,
@@ -217,7 +215,6 @@ public sealed partial class QuillionGame
     {
         float now = Now;
         float t = settings.ReducedMotion ? 0f : now;
-        var place = bounds;
         bounds = bounds with { Y = bounds.Y + IslandEffects.Bob(world, t) };
         ui.DrawSprite(islands[world], bounds);
         DrawIslandParticles(world, bounds, t, dot);
@@ -252,10 +249,7 @@ public sealed partial class QuillionGame
 
         for (int k = 1; k < CampaignCatalog.StagesPerWorld; k++)
         {
-            // The bead count comes from the island's place before its bob, which never changes.
-            float thickness = MarkerTrailShare * dot;
-            int beads = TrailBeads(Vector2.Distance(WorldMapLayout.Marker(place, k - 1), WorldMapLayout.Marker(place, k)), thickness);
-            TrailLine(WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Gold : LockedTrailTint, thickness, beads);
+            TrailPainter.Line(Gui, ui.Rune, WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Gold : LockedTrailTint, MarkerTrailShare * dot);
         }
 
         bool portrait = IsPortrait;
@@ -316,28 +310,6 @@ public sealed partial class QuillionGame
             ui.ColorTexture(box, flare, colour.WithAlpha(alpha));
         }
     }
-
-    /// <summary>
-    /// A thick line with rounded ends from <paramref name="a"/> to <paramref name="b"/>. The interface cannot
-    /// rotate a texture, so the line is a row of <paramref name="beads"/> + 1 overlapping discs, each fainter
-    /// than the colour asks so that the overlaps add up to it. Every texture drawn takes a control number, so
-    /// callers pass a bead count that stays the same from frame to frame (<see cref="TrailBeads"/> of a length
-    /// that does not move): a count that changed between the press and the release of a click would lose it.
-    /// </summary>
-    void TrailLine(Vector2 a, Vector2 b, Color colour, float thickness, int beads)
-    {
-        float spacing = Vector2.Distance(a, b) / beads;
-        float overlap = spacing > 0f ? MathF.Max(thickness / spacing, 1f) : float.PositiveInfinity;
-        var bead = colour.WithAlpha(1f - MathF.Pow(1f - Math.Clamp(colour.A, 0f, 1f), 1f / overlap));
-        for (int i = 0; i <= beads; i++)
-        {
-            ui.ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), ui.Rune, bead);
-        }
-    }
-
-    /// <summary>How many steps a trail line of this length and thickness takes to look smooth.</summary>
-    static int TrailBeads(float length, float thickness) =>
-        Math.Max(1, (int)MathF.Ceiling(length / (TrailBeadStep * MathF.Max(thickness, 1f))));
 
     /// <summary>Chooses a kingdom, wrapping round the islands, and puts the hero on its furthest open stage.</summary>
     void SetMapWorld(int world)

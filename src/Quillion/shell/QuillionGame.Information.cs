@@ -124,8 +124,7 @@ public sealed partial class QuillionGame
     {
         var left = new Vector2(track.X + VolumeRailInset, track.Center.Y);
         var right = new Vector2(track.XMax - VolumeRailInset, track.Center.Y);
-        int beads = TrailBeads(right.X - left.X, thickness);
-        TrailLine(left, right, VolumeRail, thickness, beads);
-        TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness, beads);
+        TrailPainter.Line(Gui, ui.Rune, left, right, VolumeRail, thickness);
+        TrailPainter.Line(Gui, ui.Rune, left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Gold, thickness);
     }
 }

@@ -216,8 +216,10 @@ public sealed partial class QuillionGame
         kingdomArt.Prefetch(mapWorld);
         if (mapArtLoaded) return;
         mapArtLoaded = true;
-        for (int i = 1; i < islands.Length; i++) islands[i] = Art("Island" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        portalArt ??= Art("Portal");
+        // Decoded side by side first, so opening the map waits for the slowest picture, not the sum of them.
+        foreach (var name in MapArt.Pictures) shelf.Prefetch(name);
+        for (int i = 1; i < islands.Length; i++) islands[i] = Art(MapArt.Island(i));
+        portalArt ??= Art(MapArt.Portal);
     }
 
     /// <summary>A sprite under <see cref="board"/> showing the picture (a white square when it is missing), placed and tinted.</summary>

@@ -55,11 +55,13 @@ public sealed partial class QuillionGame
     /// <summary>One ribbon per challenge, alternating in two tones, each with its rule below it.</summary>
     void DrawTrialList(TrialsLayout layout, float x0)
     {
+        var ahead = TrialDecodeAhead.Usual;
         for (var kind = TrialKind.Daily; kind <= TrialKind.Battle; kind++)
         {
             int i = kind - TrialKind.Daily;
             float y = layout.ListTop + i * layout.RowStep;
             var tone = i % 2 == 0 ? Violet : Berry;
+            if (ui.Hovered(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight))) ahead = kind;
             if (ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), TrialTitle(kind), tone, layout.RibbonFont))
             {
                 StartTrial(kind, true);
@@ -68,6 +70,7 @@ public sealed partial class QuillionGame
             ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), TrialRule(kind), layout.RuleFont, Color.White);
             trialMarks.Draw(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), kind, challenge.BestOf(kind));
         }
+        kingdomArt.Prefetch(TrialDecodeAhead.Kingdom(challenge, ahead));
     }
 
     /// <summary>Who won or how far the run got, the points, the coins paid, the best total and a way to play again.</summary>
@@ -89,6 +92,7 @@ public sealed partial class QuillionGame
             string points = bestLine.Number(best, settings.Hebrew, "Best: ", " points", "שיא: ", " נקודות", grouped: true);
             ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), points, 21, BestLine);
         }
+        kingdomArt.Prefetch(TrialDecodeAhead.Kingdom(challenge, challenge.Kind));
         if (ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), L("Play again", "סיבוב נוסף"), Lime, 22))
         {
             StartTrial(challenge.Kind, false);

@@ -213,13 +213,16 @@ public sealed partial class QuillionGame
     /// <summary>The map's islands and gates, loaded the first time the map is drawn; the kingdom it shows is decoded ahead of its stages.</summary>
     void LoadMapArt()
     {
+        if (!mapArtLoaded)
+        {
+            mapArtLoaded = true;
+            // Decoded side by side, so opening the map waits for the slowest picture, not the sum of them; and
+            // before the kingdom is queued for decoding, so they do not wait behind its pictures.
+            foreach (var name in MapArt.Pictures) shelf.Prefetch(name);
+            for (int i = 1; i < islands.Length; i++) islands[i] = Art(MapArt.Island(i));
+            portalArt ??= Art(MapArt.Portal);
+        }
         kingdomArt.Prefetch(mapWorld);
-        if (mapArtLoaded) return;
-        mapArtLoaded = true;
-        // Decoded side by side first, so opening the map waits for the slowest picture, not the sum of them.
-        foreach (var name in MapArt.Pictures) shelf.Prefetch(name);
-        for (int i = 1; i < islands.Length; i++) islands[i] = Art(MapArt.Island(i));
-        portalArt ??= Art(MapArt.Portal);
     }
 
     /// <summary>A sprite under <see cref="board"/> showing the picture (a white square when it is missing), placed and tinted.</summary>

@@ -2,7 +2,8 @@ namespace Quillion.Desktop;
 
 /// <summary>
 /// Lines on standard output for bench/startup (with --measure): when the first frame reached the screen, as
-/// Unix milliseconds so a launcher can subtract its own start, and the process's peak resident memory at exit.
+/// Unix milliseconds so a launcher can subtract its own start, and the process's peak resident memory at exit
+/// with the managed heap's share of it.
 /// </summary>
 internal static class Measurement
 {
@@ -23,5 +24,8 @@ internal static class Measurement
             var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
             Console.Out.WriteLine("peak-rss-kb " + kilobytes);
         }
+        var heap = GC.GetGCMemoryInfo();
+        Console.Out.WriteLine(FormattableString.Invariant($"gc-heap-kb {heap.HeapSizeBytes / 1024}"));
+        Console.Out.WriteLine(FormattableString.Invariant($"gc-committed-kb {heap.TotalCommittedBytes / 1024}"));
     }
 }

@@ -60,6 +60,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 3;
         }
+        NativeHeap.KeepLean();
         return DesktopHost.Run(options, script, engine => CreateGame(engine, options), log);
     }
 }

@@ -46,10 +46,20 @@ internal sealed class RaylibGraphics : IGraphics
         return new RaylibTexture(name, native);
     }
 
+    public Texture CreateBlankTexture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        var native = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
+        return new RaylibTexture(name, native);
+    }
+
     public unsafe void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
     {
         if (texture is not RaylibTexture target || target.Native.Format != PixelFormat.UncompressedR8G8B8A8)
-            throw new ArgumentException("Only textures made by CreateTexture can be updated.", nameof(texture));
+            throw new ArgumentException("Only textures made by CreateTexture or CreateBlankTexture can be updated.", nameof(texture));
         if (rgba.Length != target.Width * target.Height * 4)
             throw new ArgumentException($"Expected {target.Width * target.Height * 4} bytes, got {rgba.Length}.", nameof(rgba));
         // Top row first is what raylib uploads, so the bytes go straight to the GPU.

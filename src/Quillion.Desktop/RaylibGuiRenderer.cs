@@ -30,9 +30,25 @@ internal sealed class RaylibGuiRenderer(RaylibFont defaultFont) : IGuiRenderer
     public void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint)
     {
         if (texture is not RaylibTexture native || tint.A <= 0f) return;
+        Raylib.DrawTexturePro(native.Native, Source(native, uv), RaylibConvert.ToRaylib(screenRect), System.Numerics.Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
+    }
+
+    public void DrawRotatedTexture(Texture texture, System.Numerics.Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint)
+    {
+        if (texture is not RaylibTexture native || tint.A <= 0f) return;
+        // raylib places the quad's own origin point at the destination's corner and turns about it, in degrees.
+        var destination = new Rectangle(screenOrigin.X, screenOrigin.Y, local.Width, local.Height);
+        var pivot = new System.Numerics.Vector2(-local.X, -local.Y);
+        Raylib.DrawTexturePro(native.Native, Source(native, uv), destination, pivot, angle * DegreesPerRadian, RaylibConvert.ToRaylib(tint));
+    }
+
+    const float DegreesPerRadian = 180f / MathF.PI;
+
+    /// <summary>The texel rectangle of <paramref name="uv"/> (0..1, y from the bottom) in raylib's terms (y from the top).</summary>
+    static Rectangle Source(RaylibTexture native, Rect uv)
+    {
         float w = native.Width, h = native.Height;
-        var source = new Rectangle(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
-        Raylib.DrawTexturePro(native.Native, source, RaylibConvert.ToRaylib(screenRect), System.Numerics.Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
+        return new Rectangle(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
     }
 
     /// <summary>Draw batches flushed by clip changes so far (the window benchmark reads it).</summary>

@@ -13,7 +13,13 @@ public interface IGraphics
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<Color> pixels, bool smooth = true);
 
     /// <summary>
-    /// Replaces every pixel of a texture made by <see cref="CreateTexture"/> with 8-bit RGBA bytes, row 0 at the
+    /// Uploads a fully transparent texture of that size, to be filled by <see cref="UpdateTexture"/> (a film's
+    /// frames): the same as <see cref="CreateTexture"/> with clear pixels, without a screenful of them in memory.
+    /// </summary>
+    Texture CreateBlankTexture(string name, int width, int height);
+
+    /// <summary>
+    /// Replaces every pixel of a texture made by <see cref="CreateTexture"/> or <see cref="CreateBlankTexture"/> with 8-bit RGBA bytes, row 0 at the
     /// TOP: the order decoders produce, so a film frame goes up without another pass. Cheap enough to call every
     /// frame; the texture keeps its size and filtering.
     /// </summary>

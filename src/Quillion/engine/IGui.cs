@@ -42,6 +42,14 @@ public interface IGui
     void DrawTexture(Rect position, Texture texture, Rect uv);
 
     /// <summary>
+    /// Draws part of a texture turned about a point: <paramref name="position"/> is in a frame whose origin is
+    /// <paramref name="origin"/> and whose x axis is turned by <paramref name="angle"/> radians from x towards y
+    /// (clockwise on the screen). Tinted by <see cref="Color"/>, <paramref name="uv"/> as in
+    /// <see cref="DrawTexture(Rect, Texture, Rect)"/>. Keeps its shape under the canvases' uniform scale.
+    /// </summary>
+    void DrawRotatedTexture(Vector2 origin, float angle, Rect position, Texture texture, Rect uv);
+
+    /// <summary>
     /// Draws a shape in nine slices over the rectangle, its corners <paramref name="corner"/> interface units large,
     /// tinted by <see cref="Color"/>: crisp at any size (see <see cref="SlicedTexture"/>).
     /// </summary>

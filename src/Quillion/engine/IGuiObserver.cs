@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillion.Engine;
 
 /// <summary>
@@ -10,6 +12,9 @@ public interface IGuiObserver
     void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect);
     void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect);
     void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
+
+    /// <summary>A turned texture: <paramref name="local"/> relative to <paramref name="screenOrigin"/>, turned about it by <paramref name="angle"/> radians.</summary>
+    void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint);
     void OnSlider(Rect screenRect, float value, float leftValue, float rightValue);
     void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password);
 }

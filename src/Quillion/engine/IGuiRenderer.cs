@@ -20,6 +20,12 @@ public interface IGuiRenderer
     /// <summary>Draws <paramref name="uv"/> (0..1, y from the texture's BOTTOM) of the texture over the screen rectangle.</summary>
     void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
 
+    /// <summary>
+    /// Draws <paramref name="uv"/> of the texture over <paramref name="local"/> (pixels, relative to
+    /// <paramref name="screenOrigin"/>) turned about that point by <paramref name="angle"/> radians, clockwise.
+    /// </summary>
+    void DrawRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint);
+
     /// <summary>Restricts drawing to a screen rectangle, or lifts the restriction with null.</summary>
     void SetClip(Rect? screenRect);
 }

@@ -205,6 +205,20 @@ public sealed class ImmediateGui : IGui
         Observer?.OnTexture(texture, screen, uv, Color);
     }
 
+    // The interface matrix only translates and scales, so the origin maps through it and the turned rectangle
+    // scales about the origin; the turn itself is the renderer's.
+    public void DrawRotatedTexture(Vector2 origin, float angle, Rect position, Texture texture, Rect uv)
+    {
+        if (current.Type != GuiEventType.Repaint || texture is null) return;
+        var offset = groups.Count > 0 ? groups[^1].Offset : Vector2.Zero;
+        var screenOrigin = Vector2.Transform(origin + offset, Matrix);
+        float sx = Matrix.M11, sy = Matrix.M22;
+        var local = new Rect(position.X * sx, position.Y * sy, position.Width * sx, position.Height * sy);
+        ApplyClip(GroupClip);
+        renderer.DrawRotatedTexture(texture, screenOrigin, local, angle, uv, Color);
+        Observer?.OnRotatedTexture(texture, screenOrigin, local, angle, uv, Color);
+    }
+
     public void DrawSliced(Rect position, SlicedTexture shape, float corner)
     {
         if (current.Type != GuiEventType.Repaint || shape is null) return;

@@ -120,12 +120,17 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
     }
 
     /// <summary>Catalogue slot of the current leg.</summary>
-    public int Stage() => Kind switch
+    public int Stage() => StageOf(Kind, Round, Day);
+
+    /// <summary>Catalogue slot of the first leg a challenge of <paramref name="kind"/> begun today plays.</summary>
+    public int FirstStage(TrialKind kind) => StageOf(kind, 0, DayNumber);
+
+    static int StageOf(TrialKind kind, int round, int day) => kind switch
     {
-        TrialKind.Daily => DailyStage(Day),
-        TrialKind.Survival => SurvivalStages[Math.Clamp(Round, 0, SurvivalStages.Length - 1)],
-        TrialKind.BossRush => CampaignCatalog.Index(Round, CampaignCatalog.StagesPerWorld - 1),
-        _ => CampaignRun.PartyStage(Round),
+        TrialKind.Daily => DailyStage(day),
+        TrialKind.Survival => SurvivalStages[Math.Clamp(round, 0, SurvivalStages.Length - 1)],
+        TrialKind.BossRush => CampaignCatalog.Index(round, CampaignCatalog.StagesPerWorld - 1),
+        _ => CampaignRun.PartyStage(round),
     };
 
     /// <summary>

@@ -20,6 +20,9 @@ public interface IMenuActions
     /// <summary>Abandons the challenge and returns to the challenge list.</summary>
     void LeaveTrial();
 
+    /// <summary>Decodes ahead the kingdom a challenge of <paramref name="kind"/> begun now would start in.</summary>
+    void DecodeAheadFor(TrialKind kind);
+
     void OpenCollection();
 
     void OpenAchievements();

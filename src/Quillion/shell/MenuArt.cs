@@ -37,15 +37,26 @@ internal sealed class MenuArt(ArtShelf shelf)
         // A kingdom leaving must not take the interface's background with it.
         if (MapSky is null) Backdrop = shelf.Keep(KingdomArt.WorldWords[0])?.Texture;
         Logo = shelf.Get("AdventureLogo");
-        islands[0] = shelf.Get("Island0");
+        islands[0] = shelf.Get(IslandPicture(0));
     }
+
+    /// <summary>The gate's picture, shown only on the map.</summary>
+    public const string PortalPicture = "Portal";
+
+    /// <summary>The picture of kingdom <paramref name="world"/>'s island.</summary>
+    public static string IslandPicture(int world) => "Island" + world.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every picture the map loads when it first opens.</summary>
+    public static readonly string[] MapPictures = [.. Enumerable.Range(1, CampaignCatalog.WorldCount - 1).Select(IslandPicture), PortalPicture];
 
     /// <summary>The map's islands and gate, loaded the first time the map is drawn.</summary>
     public void LoadMap()
     {
         if (mapArtLoaded) return;
         mapArtLoaded = true;
-        for (int i = 1; i < islands.Length; i++) islands[i] = shelf.Get("Island" + i.ToString(CultureInfo.InvariantCulture));
-        Portal ??= shelf.Get("Portal");
+        // Decoded side by side, so opening the map waits for the slowest picture, not the sum of them.
+        foreach (var name in MapPictures) shelf.Prefetch(name);
+        for (int i = 1; i < islands.Length; i++) islands[i] = shelf.Get(IslandPicture(i));
+        Portal ??= shelf.Get(PortalPicture);
     }
 }

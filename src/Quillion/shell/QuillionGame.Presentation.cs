@@ -80,8 +80,9 @@ public sealed partial class QuillionGame : IHeroCasting
     /// <summary>The map's islands and gates, loaded the first time the map is drawn; the kingdom it shows is decoded ahead of its stages.</summary>
     void LoadMapArt()
     {
-        kingdomArt.Prefetch(MapWorld);
+        // The islands are queued before the kingdom, so they do not wait behind its pictures.
         menuArt.LoadMap();
+        kingdomArt.Prefetch(MapWorld);
     }
 
     /// <summary>A hero's base picture, loaded the first time it is shown.</summary>

@@ -61,6 +61,9 @@ public sealed partial class QuillionGame
 
     public static string TrialBestKey(TrialKind kind, int day) => Challenge.BestKey(kind, day);
 
+    /// <inheritdoc/>
+    void IMenuActions.DecodeAheadFor(TrialKind kind) => kingdomArt.Prefetch(TrialDecodeAhead.Kingdom(challenge, kind));
+
     /// <summary>Abandons the challenge and returns to the challenge list with the earlier co-op setting.</summary>
     public void LeaveTrial()
     {

@@ -53,8 +53,6 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     const int SkyBubbles = 12;
     static readonly Color SkyBubbleTint = new(0.94f, 1f, 1f, 0.48f);
 
-    /// <summary>Beads of a trail line overlap by this share of its thickness, so it reads as one smooth capsule.</summary>
-    const float TrailBeadStep = 0.25f;
     /// <summary>The groove under a volume slider: how far its ends sit inside the track, and its colour.</summary>
     const float VolumeRailInset = 6f;
     static readonly Color VolumeRail = new(0.62f, 0.58f, 0.9f, 0.6f);
@@ -338,36 +336,13 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         ColorTexture(panel, Ribbon, Palette.DeepViolet);
     }
 
-    /// <summary>
-    /// A thick line with rounded ends from <paramref name="a"/> to <paramref name="b"/>. The interface cannot
-    /// rotate a texture, so the line is a row of <paramref name="beads"/> + 1 overlapping discs, each fainter
-    /// than the colour asks so that the overlaps add up to it. Callers pass a bead count that stays the same from
-    /// frame to frame (<see cref="TrailBeads"/> of a length that does not move), so a line that moves or grows
-    /// keeps its beads and its shade instead of flickering as the count changes.
-    /// </summary>
-    public void TrailLine(Vector2 a, Vector2 b, Color colour, float thickness, int beads)
-    {
-        float spacing = Vector2.Distance(a, b) / beads;
-        float overlap = spacing > 0f ? MathF.Max(thickness / spacing, 1f) : float.PositiveInfinity;
-        var bead = colour.WithAlpha(1f - MathF.Pow(1f - Math.Clamp(colour.A, 0f, 1f), 1f / overlap));
-        for (int i = 0; i <= beads; i++)
-        {
-            ColorTexture(WorldMapLayout.Centred(Vector2.Lerp(a, b, i / (float)beads), thickness, thickness), Rune, bead);
-        }
-    }
-
-    /// <summary>How many steps a trail line of this length and thickness takes to look smooth.</summary>
-    public static int TrailBeads(float length, float thickness) =>
-        Math.Max(1, (int)MathF.Ceiling(length / (TrailBeadStep * MathF.Max(thickness, 1f))));
-
     /// <summary>A pale groove round the engine's thin dark slider track, lit in gold up to the level, so it reads on a dark panel.</summary>
     public void VolumeGroove(Rect track, float value, float thickness)
     {
         var left = new Vector2(track.X + VolumeRailInset, track.Center.Y);
         var right = new Vector2(track.XMax - VolumeRailInset, track.Center.Y);
-        int beads = TrailBeads(right.X - left.X, thickness);
-        TrailLine(left, right, VolumeRail, thickness, beads);
-        TrailLine(left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Palette.Gold, thickness, beads);
+        TrailPainter.Line(engine.Gui, Rune, left, right, VolumeRail, thickness);
+        TrailPainter.Line(engine.Gui, Rune, left, Vector2.Lerp(left, right, Math.Clamp(value, 0f, 1f)), Palette.Gold, thickness);
     }
 
     /// <summary>Bubbles drifting slowly up behind the menu screens.</summary>

@@ -211,12 +211,14 @@ public class MapScreenTests
         using var f = new MenuFixture(stars: MenuFixture.Cleared(10));
         var frame = f.OpenMap();
         float trail = 0.21f * WorldMapLayout.OverviewDot;
-        var beads = frame.Textures.Where(t => t.Texture == MenuFixture.Rune && Math.Abs(t.Rect.Width - trail) < 0.01f).ToList();
-        Assert.Contains(beads, t => t.Tint.R == QuillionGame.Gold.R && t.Tint.G == QuillionGame.Gold.G && t.Rect.X < 400f);
-        Assert.Contains(beads, t => t.Tint.R == 0.93f && t.Rect.X > 520f);
+        // Each trail is a capsule of three pieces (two ends and a body) as thick as the trail.
+        var pieces = frame.Textures.Where(t => t.Texture == MenuFixture.Rune && Math.Abs(t.Rect.Height - trail) < 0.01f).ToList();
+        Assert.Equal(5 * 9 * 3, pieces.Count);
+        Assert.Contains(pieces, t => t.Tint.R == QuillionGame.Gold.R && t.Tint.G == QuillionGame.Gold.G && t.Rect.X < 400f);
+        Assert.Contains(pieces, t => t.Tint.R == 0.93f && t.Rect.X > 520f);
         // Kingdom 1 is open: its link is thick; the link to kingdom 2 is thin.
-        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Width == 9f && t.Rect.Center.X < 389f);
-        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Width == 5f && t.Rect.Center.X > 389f && t.Rect.Center.X < 640f);
+        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Height == 9f && t.Pivot.X < 389f);
+        Assert.Contains(frame.Textures, t => t.Texture == MenuFixture.Rune && t.Rect.Height == 5f && t.Pivot.X > 389f && t.Pivot.X < 640f);
         Assert.Equal(["Complete", "Open", "Locked", "Locked", "Locked"], f.Words.Where(w => w is "Complete" or "Open" or "Locked"));
     }
 

@@ -111,6 +111,9 @@ public class DesktopSmokeTests
         Assert.InRange(lines["first-frame-unix-ms"], before, after);
         // The game with its interface pictures loaded holds well over 20 MB and, today, well under 2 GB.
         Assert.InRange(lines["peak-rss-kb"], 20_000, 2_000_000);
+        // The managed heap is a share of it, measured at exit.
+        Assert.InRange(lines["gc-committed-kb"], 1, lines["peak-rss-kb"]);
+        Assert.InRange(lines["gc-heap-kb"], 1, lines["gc-committed-kb"]);
     }
 
     [Fact]

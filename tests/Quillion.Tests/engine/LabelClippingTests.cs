@@ -20,6 +20,7 @@ public class LabelClippingTests
         public float LineHeight(Font? font, int pixelSize) => HeadlessGuiRenderer.LineHeightPerSize * pixelSize;
         public void DrawText(Font? font, int pixelSize, string text, Vector2 topLeft, Color color) => TextsDrawn++;
         public void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint) { }
+        public void DrawRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) { }
         public void SetClip(Rect? screenRect) => Clips.Add(screenRect);
     }
 

@@ -118,6 +118,7 @@ public class SlicedTextureTests
         public float LineHeight(Font? font, int pixelSize) => pixelSize;
         public void DrawText(Font? font, int pixelSize, string text, Vector2 topLeft, Color color) { }
         public void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint) => Quads.Add((texture, screenRect));
+        public void DrawRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) { }
         public void SetClip(Rect? screenRect) { }
     }
 
@@ -127,6 +128,7 @@ public class SlicedTextureTests
         public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect) { }
         public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect) { }
         public void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint) => Shapes.Add(screenRect);
+        public void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) { }
         public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue) { }
         public void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password) { }
     }

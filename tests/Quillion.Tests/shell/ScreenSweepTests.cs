@@ -261,7 +261,7 @@ public class ScreenSweepTests
             foreach (var t in last.Sliders) Line($"slider {R(t.Rect)} {N(t.Value)} {N(t.LeftValue)}..{N(t.RightValue)}");
             foreach (var t in last.TextFields) Line($"field {R(t.Rect)} \"{t.Shown}\" {t.Focused}");
             if (!full && !sprites) return;
-            foreach (var t in last.Textures) Line($"texture {t.Texture} {R(t.Rect)} {R(t.Uv)} {C(t.Tint)}");
+            foreach (var t in last.Textures) Line($"texture {t.Texture} {R(t.Rect)} {R(t.Uv)} {C(t.Tint)}{Turn(t)}");
             foreach (var s in last.Sprites)
                 Line($"sprite {s.Name} {s.Picture} {V(s.Position)} {V(s.WorldSize)} {N(s.Rotation)} {s.SortOrder} {s.FlipX} {C(s.Tint)}");
             if (last.Camera is { } c) Line($"camera {c.Name} {V(c.Position)} {N(c.OrthographicSize)} {R(c.Viewport)} {C(c.ClearColor)}");
@@ -299,6 +299,7 @@ public class ScreenSweepTests
         static string N(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
         static string V(Vector2 v) => $"({N(v.X)},{N(v.Y)})";
         static string R(Rect r) => $"[{N(r.X)},{N(r.Y)} {N(r.Width)}x{N(r.Height)}]";
+        static string Turn(TextureRecord t) => t.Angle == 0f && t.Pivot == Vector2.Zero ? "" : $" turned {N(t.Angle)} about {V(t.Pivot)}";
         static string C(Color c) => $"#{N(c.R)},{N(c.G)},{N(c.B)},{N(c.A)}";
     }
 }

@@ -32,13 +32,21 @@ public sealed class HeadlessGraphics : IGraphics
         return texture;
     }
 
+    public Texture CreateBlankTexture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var texture = new HeadlessTexture(name, width, height, new byte[width * height * 4]);
+        Created.Add(texture);
+        return texture;
+    }
+
     /// <summary>Calls of <see cref="UpdateTexture"/> so far.</summary>
     public int Updates { get; private set; }
 
     public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
     {
         if (texture is not HeadlessTexture target || !Created.Contains(target))
-            throw new ArgumentException("Only textures made by CreateTexture can be updated.", nameof(texture));
+            throw new ArgumentException("Only textures made by CreateTexture or CreateBlankTexture can be updated.", nameof(texture));
         int row = target.Width * 4;
         if (rgba.Length != row * target.Height) throw new ArgumentException($"Expected {row * target.Height} bytes, got {rgba.Length}.", nameof(rgba));
         // Given top row first; kept bottom row first like every other headless texture.

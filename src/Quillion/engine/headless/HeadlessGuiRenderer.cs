@@ -39,6 +39,10 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     {
     }
 
+    public void DrawRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint)
+    {
+    }
+
     public void SetClip(Rect? screenRect)
     {
     }
@@ -51,6 +55,9 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
 
     public void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint) =>
         Frame?.Textures.Add(new TextureRecord(texture.Name, screenRect, uv, tint));
+
+    public void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) =>
+        Frame?.Textures.Add(new TextureRecord(texture.Name, new Rect(screenOrigin.X + local.X, screenOrigin.Y + local.Y, local.Width, local.Height), uv, tint, angle, screenOrigin));
 
     public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue) =>
         Frame?.Sliders.Add(new SliderRecord(screenRect, value, leftValue, rightValue));

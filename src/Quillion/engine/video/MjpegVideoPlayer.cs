@@ -72,7 +72,7 @@ public sealed class MjpegVideoPlayer : IVideoPlayer
             var opened = AviFilm.Read(file);
             if (opened.Codec != "MJPG") throw new InvalidDataException($"the film is coded as \"{opened.Codec}\", not Motion-JPEG");
             if (texture is null || texture.Width != opened.Width || texture.Height != opened.Height)
-                texture = graphics.CreateTexture(TextureName, opened.Width, opened.Height, new Color[opened.Width * opened.Height]);
+                texture = graphics.CreateBlankTexture(TextureName, opened.Width, opened.Height);
             if (compressed.Length < opened.LargestFrame) compressed = new byte[opened.LargestFrame];
             film = opened;
             raisePrepared = true;

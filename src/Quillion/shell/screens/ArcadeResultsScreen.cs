@@ -32,6 +32,7 @@ public sealed class ArcadeResultsScreen(GameContext context, IMenuActions action
             string points = bestLine.Number(best, context.Hebrew, "Best: ", " points", "שיא: ", " נקודות", grouped: true);
             context.Ui.OutlinedLabel(new Rect(bx, y0 + (challenge.Reward > 0 ? 343f : 296f), bw, 36f), points, 21, BestLine);
         }
+        actions.DecodeAheadFor(challenge.Kind);
         if (context.Ui.Banner(new Rect(x0 + pw / 2f - 156f, y0 + 389f, 312f, 54f), context.L("Play again", "סיבוב נוסף"), Palette.Lime, 22))
         {
             actions.StartTrial(challenge.Kind, false);

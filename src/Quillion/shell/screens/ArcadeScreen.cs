@@ -14,11 +14,13 @@ public sealed class ArcadeScreen(GameContext context, IMenuActions actions, Chal
         if (!ArcadePanel.Draw(context, actions, challenge, canvas, portrait, context.L("Arcade challenges", "אתגרי ארקייד"), out var panel)) return;
         var layout = ArcadePanel.For(portrait);
         float x0 = panel.X;
+        var ahead = TrialDecodeAhead.Usual;
         for (var kind = TrialKind.Daily; kind <= TrialKind.Battle; kind++)
         {
             int i = kind - TrialKind.Daily;
             float y = layout.ListTop + i * layout.RowStep;
             var tone = i % 2 == 0 ? Palette.Violet : Palette.Berry;
+            if (context.Ui.Hovered(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight))) ahead = kind;
             if (context.Ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), texts.Title(kind), tone, layout.RibbonFont))
             {
                 actions.StartTrial(kind, true);
@@ -27,5 +29,6 @@ public sealed class ArcadeScreen(GameContext context, IMenuActions actions, Chal
             context.Ui.OutlinedLabel(new Rect(x0 + 30f, y + layout.RuleDrop, layout.RibbonWidth - 2f, 31f), texts.Rule(kind), layout.RuleFont, Color.White);
             marks.Draw(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), kind, challenge.BestOf(kind));
         }
+        actions.DecodeAheadFor(ahead);
     }
 }

@@ -186,8 +186,8 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             bool open = context.Progress.Unlocked(CampaignCatalog.Index(w, 0));
             var colour = open ? OpenIslandLink : ClosedIslandLink;
             float thickness = open ? OpenLinkThickness : ClosedLinkThickness;
-            context.Ui.TrailLine(from, middle, colour, thickness, Widgets.TrailBeads(Vector2.Distance(from, middle), thickness));
-            context.Ui.TrailLine(middle, to, colour, thickness, Widgets.TrailBeads(Vector2.Distance(middle, to), thickness));
+            TrailPainter.Line(context.Gui, context.Ui.Rune, from, middle, colour, thickness);
+            TrailPainter.Line(context.Gui, context.Ui.Rune, middle, to, colour, thickness);
             if (art.Portal is not null)
             {
                 context.Ui.ColorTexture(new Rect(middle.X - MapPortalSize.X / 2f, middle.Y - MapPortalLift, MapPortalSize.X, MapPortalSize.Y), art.Portal.Texture,
@@ -274,7 +274,6 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     {
         float now = context.Now;
         float t = context.Settings.ReducedMotion ? 0f : now;
-        var place = bounds;
         bounds = bounds with { Y = bounds.Y + IslandEffects.Bob(world, t) };
         context.Ui.DrawSprite(art.Islands[world], bounds);
         DrawIslandParticles(world, bounds, t, dot, art.Flare);
@@ -306,10 +305,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
 
         for (int k = 1; k < CampaignCatalog.StagesPerWorld; k++)
         {
-            // The bead count comes from the island's place before its bob, so the trail keeps its beads as it bobs.
-            float thickness = MarkerTrailShare * dot;
-            int beads = Widgets.TrailBeads(Vector2.Distance(WorldMapLayout.Marker(place, k - 1), WorldMapLayout.Marker(place, k)), thickness);
-            context.Ui.TrailLine(WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Palette.Gold : LockedTrailTint, thickness, beads);
+            TrailPainter.Line(context.Gui, context.Ui.Rune, WorldMapLayout.Marker(bounds, k - 1), WorldMapLayout.Marker(bounds, k), open ? Palette.Gold : LockedTrailTint, MarkerTrailShare * dot);
         }
 
         int number = (int)MathF.Round(MarkerNumberShare * dot);

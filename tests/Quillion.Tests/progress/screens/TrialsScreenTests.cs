@@ -197,4 +197,30 @@ public class TrialsScreenTests
         Click(f, "Back");
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
     }
+
+    [Fact]
+    public void TheListDecodesAheadTheKingdomOfTheChallengeUnderThePointer()
+    {
+        using var f = new GameFixture();
+        // Day 25: the daily stage is the sixth of the third kingdom; the other challenges begin in the first.
+        f.Game.Clock = () => new DateTime(2026, 1, 26, 12, 0, 0, DateTimeKind.Utc);
+        var resources = f.Driver.Engine.Resources;
+        const string Frozen = QuillionGame.ArtFolder + "Frozen";
+        f.Game.ShowScreen(ScreenMode.Trials);
+        f.Driver.Frame(0f);
+        Assert.DoesNotContain(Frozen, resources.Prefetches);
+
+        var daily = f.Driver.LastFrame.Button("Daily Challenge").Rect;
+        f.Driver.MoveMouse(daily.Center.X, daily.Center.Y);
+        f.Driver.Frame(0f);
+        Assert.Contains(Frozen, resources.Prefetches);
+
+        // Away from the ribbons the third kingdom is let go for the first; back on the daily ribbon it is decoded again.
+        f.Driver.MoveMouse(2f, 700f);
+        f.Driver.Frame(0f);
+        Assert.Contains(Frozen, resources.Releases);
+        f.Driver.MoveMouse(daily.Center.X, daily.Center.Y);
+        f.Driver.Frame(0f);
+        Assert.Equal(2, resources.Prefetches.Count(p => p == Frozen));
+    }
 }

@@ -95,6 +95,8 @@ public sealed class KingdomArtTests(BuiltContent content)
         var arena = new Arena(content: new ContentFolder(content.Root));
         arena.Game.OpenAdventureMap();
         arena.Driver.Frame();
+        // All decoded side by side before the first is uploaded.
+        Assert.All(["Island1", "Island2", "Island3", "Island4", "Portal"], name => Assert.Contains(Art(name), arena.Engine.Resources.Prefetches));
         Assert.All(["Island1", "Island2", "Island3", "Island4", "Portal"], name => Assert.True(Holds(arena, name), name));
         Assert.Contains(Art("Forest"), arena.Engine.Resources.Prefetches);
         NothingShowsAReleasedTexture(arena);

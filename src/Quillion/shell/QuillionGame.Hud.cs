@@ -7,8 +7,7 @@ namespace Quillion.Shell;
 public sealed partial class QuillionGame : IRunActions
 {
     readonly RunDisplay display;
-    readonly PauseDialog pauseDialog;
-    readonly ResultDialog resultDialog;
+    readonly RunCanvas runCanvas;
 
     /// <summary>The same stage again, or the same challenge from its first leg.</summary>
     void RestartRun()

@@ -10,21 +10,6 @@ public sealed partial class QuillionGame
 {
     /// <summary>Resource path of the interface typeface.</summary>
     public const string InterfaceFontPath = Widgets.InterfaceFontPath;
-    /// <summary>Guide panel of the in-run canvas (canvas units) and its font size.</summary>
-    static readonly Rect GuidePanel = new(395f, 112f, 490f, 74f);
-    const int GuideFont = 20;
-    /// <summary>Portrait guide panel: height (pixels), font size share of the safe width and its limits.</summary>
-    const float PortraitGuideHeight = 64f;
-    const float PortraitGuideFontShare = 0.045f;
-    const int PortraitGuideFontMin = 14, PortraitGuideFontMax = 24;
-    /// <summary>The portrait guide sits under the game view when the touch buttons leave at least this much room (pixels).</summary>
-    const float PortraitGuideRoom = 82f;
-    /// <summary>Portrait title above the game view: height, position as a share of the band, font share and cap.</summary>
-    const float PortraitTitleHeight = 48f;
-    const float PortraitTitleDrop = 0.31f;
-    const float PortraitTitleFontShare = 0.072f;
-    const float PortraitTitleFontMax = 40f;
-
     IGui Gui => engine.Gui;
 
     /// <summary>The widgets the screens draw with.</summary>
@@ -72,85 +57,7 @@ public sealed partial class QuillionGame
             AdventureUi(safe);
             return;
         }
-        DrawRunInterface(safe);
-    }
-
-    /// <summary>The in-run display over the scene: the run canvas in landscape, screen pixels around the view in portrait.</summary>
-    void DrawRunInterface(Rect safe)
-    {
-        var gui = Gui;
-        var saved = gui.Matrix;
-        int height = engine.Screen.Height;
-        bool portrait = IsPortrait;
-        var view = CameraPixels();
-        float viewTop = height - (view.Y + view.Height);
-        float viewBottom = height - view.Y;
-
-        if (portrait)
-        {
-            ui.Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Ink, false);
-            ui.Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Ink, false);
-            int titleSize = (int)MathF.Round(MathF.Min(safe.Width * PortraitTitleFontShare, PortraitTitleFontMax));
-            ui.Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Gold, TextAnchor.MiddleCenter);
-        }
-
-        gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
-        if (!portrait)
-        {
-            switch (Screen)
-            {
-                case ScreenMode.Result:
-                    display.Hud();
-                    resultDialog.Draw();
-                    break;
-                case ScreenMode.Pause:
-                    display.Hud();
-                    pauseDialog.Draw();
-                    break;
-                case ScreenMode.Running:
-                    display.Hud();
-                    if (display.ShowingGuide) display.DrawGuide(GuidePanel, GuideFont);
-                    break;
-            }
-        }
-        gui.Matrix = saved;
-
-        if (portrait && ScreenFlow.OverRun(Screen))
-        {
-            display.PortraitHud(safe, viewTop);
-            if (Screen == ScreenMode.Pause) pauseDialog.DrawPortrait(safe);
-            if (Screen == ScreenMode.Result) resultDialog.DrawPortrait(safe);
-            if (Screen == ScreenMode.Running && display.ShowingGuide)
-            {
-                int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
-                float y = TouchZone(TouchLeft).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
-                display.DrawGuide(new Rect(safe.X + 14f, y, safe.Width - 28f, PortraitGuideHeight), font);
-            }
-        }
-
-        // Only over the running arena: nothing rises over a dialog card.
-        if (Screen == ScreenMode.Running && Run is not null && cameraView is not null)
-        {
-            float hudFoot = portrait ? viewTop : ScreenPoint(CanvasFit.Transform(safe, height, CanvasFit.Landscape), HudFoot);
-            callouts.Draw(Run, cameraView, engine.Screen.Width, height, hudFoot, viewBottom, !portrait);
-        }
-
-        if (Screen == ScreenMode.Running && TouchControlsShown) TouchOverlay();
-    }
-
-    /// <summary>The foot of the landscape heads-up bar on its canvas, with a little air (canvas units).</summary>
-    const float HudFoot = 106f;
-
-    /// <summary>The screen y of a canvas height under an interface matrix.</summary>
-    static float ScreenPoint(Matrix3x2 matrix, float canvasY) => Vector2.Transform(new Vector2(0f, canvasY), matrix).Y;
-
-    /// <summary>The game view in pixels, y from the bottom of the screen.</summary>
-    Rect CameraPixels()
-    {
-        var screenInfo = engine.Screen;
-        if (cameraView is not null) return cameraView.PixelRect(screenInfo.Width, screenInfo.Height);
-        var v = ViewportFor(screenInfo.Width, screenInfo.Height);
-        return new Rect(v.X * screenInfo.Width, v.Y * screenInfo.Height, v.Width * screenInfo.Width, v.Height * screenInfo.Height);
+        runCanvas.Draw(safe);
     }
 
     /// <summary>The menu screens on their canvas: landscape 1280 by 720 or portrait 640 by 1050, over the sky.</summary>

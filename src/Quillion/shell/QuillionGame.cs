@@ -62,6 +62,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
     readonly TouchControls touch;
+    readonly RunCamera camera;
     bool duo;
     int lastCampaignCoins;
 
@@ -103,6 +104,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
             accountScreen = new AccountScreen(context, engine, services);
         }
         touch = new TouchControls(engine, session, settings);
+        camera = new RunCamera(engine);
         shelf = new ArtShelf(engine.Resources);
         painted = new PaintedTextures(engine.Graphics);
         kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
@@ -111,8 +113,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         outfitWash = new OutfitWash(shelf);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
-        pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);
-        resultDialog = new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this);
+        runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
+            new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this),
+            new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this), callouts, touch, this);
     }
 
     /// <summary>
@@ -158,7 +161,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
         settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 
-        CreateCamera();
+        camera.Create();
         LoadPresentation();
         LoadAdventureArt();
         music.Load();

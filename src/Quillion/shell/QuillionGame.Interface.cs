@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
@@ -10,6 +9,7 @@ public sealed partial class QuillionGame
 {
     /// <summary>Resource path of the interface typeface.</summary>
     public const string InterfaceFontPath = Widgets.InterfaceFontPath;
+
     IGui Gui => engine.Gui;
 
     /// <summary>The widgets the screens draw with.</summary>
@@ -49,7 +49,7 @@ public sealed partial class QuillionGame
         }
         if (Screen == ScreenMode.Opening)
         {
-            film.Draw(safe, adventureLogo);
+            film.Draw(safe, menuArt.Logo);
             return;
         }
         if (InAdventureUi)
@@ -79,14 +79,14 @@ public sealed partial class QuillionGame
             case ScreenMode.Home:
                 // Its play button starts the next stage: decode that kingdom ahead.
                 kingdomArt.Prefetch(CampaignCatalog.WorldOf(NextStage()));
-                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
+                homeScreen.Draw(bounds, portrait, HomeScreenArt());
                 break;
             case ScreenMode.Map:
                 LoadMapArt();
-                mapScreen.Draw(bounds, portrait, new MapArt(islands, portalArt, flare));
+                mapScreen.Draw(bounds, portrait, new MapArt(menuArt.Islands, menuArt.Portal, painted.Sparkle));
                 break;
             case ScreenMode.Finale:
-                finaleScreen.Draw(bounds, portrait, emerald, blue);
+                finaleScreen.Draw(bounds, portrait, heroPictures.First, heroPictures.Second);
                 break;
             case ScreenMode.Help:
                 helpScreen.Draw(bounds, portrait);
@@ -114,7 +114,7 @@ public sealed partial class QuillionGame
                 break;
             default:
                 // An offline game has no account screen: the home screen stands in, from which every stage starts.
-                homeScreen.Draw(bounds, portrait, new HomeArt(adventureLogo, islands[0], emerald, blue));
+                homeScreen.Draw(bounds, portrait, HomeScreenArt());
                 break;
         }
         gui.Matrix = saved;
@@ -124,16 +124,8 @@ public sealed partial class QuillionGame
     void ICoopLobbyView.PaintScreenSky() => PaintMenuSky();
 
     /// <summary>The menu sky over the whole screen: the map's sky, or the first kingdom's backdrop without it.</summary>
-    void PaintMenuSky()
-    {
-        if ((mapSky ?? backdrop) is { } sky) DrawCovering(sky, engine.Screen.Width, engine.Screen.Height);
-    }
+    void PaintMenuSky() => ui.PaintScreenCovering(menuArt.Sky);
 
-    /// <summary>A background stretched to cover the whole screen, cropped evenly on the long side.</summary>
-    void DrawCovering(Texture texture, int width, int height)
-    {
-        float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
-        var size = new Vector2(texture.Width * scale, texture.Height * scale);
-        ui.ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
-    }
+    /// <summary>The home screen's pictures: the logo, the first island and the first two heroes.</summary>
+    HomeArt HomeScreenArt() => new(menuArt.Logo, menuArt.Islands[0], heroPictures.First, heroPictures.Second);
 }

@@ -1,5 +1,4 @@
 using Quillion.Content;
-using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -1,5 +1,3 @@
-using Quillion.Engine;
-
 namespace Quillion.Shell;
 
 // The in-run display is a RunDisplay, its dialogs a PauseDialog and a ResultDialog; the game carries out what
@@ -32,5 +30,4 @@ public sealed partial class QuillionGame : IRunActions
     void IRunActions.FinishGuide() => FinishGuide();
     void IRunActions.RestartRun() => RestartRun();
     void IRunActions.LeaveRun() => LeaveRun();
-    void IRunActions.VolumeGroove(Rect track, float value, float thickness) => ui.VolumeGroove(track, value, thickness);
 }

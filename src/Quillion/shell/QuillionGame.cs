@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
@@ -8,8 +7,10 @@ using Quillion.Simulation;
 namespace Quillion.Shell;
 
 /// <summary>
-/// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
-/// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
+/// The whole game as the one component the engine calls. It composes the objects that each own a concern (the run
+/// session, its presenter and canvas, progress, the wardrobe, challenges, music, the film, online play and one
+/// object per screen) and carries out what they ask of the game. The QuillionGame.*.cs files hold the game's public
+/// names for those concerns, mostly as thin forwards, and the few steps that join several of them.
 /// </summary>
 public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView, IHeroArt
 {

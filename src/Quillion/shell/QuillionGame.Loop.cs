@@ -17,7 +17,7 @@ public sealed partial class QuillionGame
     public void Update()
     {
         online.UpdateSync();
-        camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f), Now);
+        ResizeViewport();
         music.Follow(Screen, StageIndex);
         if (online.Active)
         {
@@ -65,6 +65,9 @@ public sealed partial class QuillionGame
     }
 
     void IRunEvents.OnBattleTimeUp() => EndTrialRound();
+
+    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake.</summary>
+    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f), Now);
 
     /// <inheritdoc cref="RunCamera.ViewportFor"/>
     public static Rect ViewportFor(int width, int height) => RunCamera.ViewportFor(width, height);

@@ -79,8 +79,7 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
             if (flow.Current == ScreenMode.Running && display.ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
-                var leftButton = TouchControls.Zone(TouchControls.Left, engine.Screen.SafeArea, height, camera.Bottom);
-                float y = leftButton.Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
+                float y = TouchZone(TouchControls.Left).Y - viewBottom >= PortraitGuideRoom ? viewBottom + 12f : viewTop + 8f;
                 display.DrawGuide(new Rect(safe.X + 14f, y, safe.Width - 28f, PortraitGuideHeight), font);
             }
         }
@@ -92,8 +91,14 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
             callouts.Draw(run, cameraView, engine.Screen.Width, height, hudFoot, viewBottom, !portrait);
         }
 
-        if (flow.Current == ScreenMode.Running && touch.Shown) touch.Draw(ui, game.PrismReady, camera.Bottom);
+        if (flow.Current == ScreenMode.Running && touch.Shown) TouchOverlay();
     }
+
+    /// <summary>The touch buttons drawn over the running stage.</summary>
+    void TouchOverlay() => touch.Draw(ui, game.PrismReady, camera.Bottom);
+
+    /// <summary>A touch button's square in screen pixels, top-left origin.</summary>
+    Rect TouchZone(int index) => TouchControls.Zone(index, engine.Screen.SafeArea, engine.Screen.Height, camera.Bottom);
 
     /// <summary>The screen y of a canvas height under an interface matrix.</summary>
     static float ScreenPoint(Matrix3x2 matrix, float canvasY) => Vector2.Transform(new Vector2(0f, canvasY), matrix).Y;

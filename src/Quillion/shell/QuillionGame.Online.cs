@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Online;
-using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

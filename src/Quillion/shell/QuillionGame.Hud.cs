@@ -1,7 +1,7 @@
 namespace Quillion.Shell;
 
-// The in-run display is a RunDisplay, its dialogs a PauseDialog and a ResultDialog; the game carries out what
-// they ask for.
+// The in-run display is a RunDisplay and its dialogs a PauseDialog and a ResultDialog, all laid out over the run by
+// a RunCanvas; the game carries out what they ask for.
 public sealed partial class QuillionGame : IRunActions
 {
     readonly RunDisplay display;

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Quillion.Content;
 using Quillion.Engine.Headless;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -41,7 +42,7 @@ public class OnlineFrameBenchmarks
         public void BuildRunPresentation() { }
         public void PresentRun() { }
         public void PresentCue(Cue cue, Vector2 position) { }
-        public void RecordOnlineAchievement(CoopFrame frame) { }
+        public void RecordOnlineAchievement(in OnlineAchievementFrame frame) { }
         public void ClearTouchInput() { }
     }
 

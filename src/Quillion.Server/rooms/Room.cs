@@ -18,8 +18,6 @@ sealed class Room
     public const int SquadMinimum = 2;
     /// <summary>A room nobody has sat in yet is closed after this long (seconds).</summary>
     public const double EmptyGraceSeconds = 15;
-    /// <summary>Legs of a battle match.</summary>
-    public const int BattleLegs = 3;
     /// <summary>Recent step times kept for measuring delivery (steps).</summary>
     const int StepTimeRing = 256;
 
@@ -221,7 +219,8 @@ sealed class Room
         if (Kind == RoomKind.Party) stage = CampaignRun.PartyStage(partyStep);
         if (battle)
         {
-            int leg = round % BattleLegs;
+            // A match has as many legs as the game's own battle, so both sides count the same round as the last.
+            int leg = round % Challenge.BattleLegs;
             if (leg == 0) Array.Clear(matchPops);
             stage = CampaignRun.PartyStage(leg);
         }

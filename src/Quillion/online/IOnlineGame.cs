@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -34,6 +35,7 @@ public interface IOnlineGame
     void BuildRunPresentation();
     void PresentRun();
     void PresentCue(Cue cue, Vector2 position);
-    void RecordOnlineAchievement(CoopFrame frame);
+    /// <summary>Counts an accepted state frame toward the online achievements.</summary>
+    void RecordOnlineAchievement(in OnlineAchievementFrame frame);
     void ClearTouchInput();
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -413,10 +414,35 @@ public sealed class OnlineSession
         game.PresentRun();
         if (previous == Outcome.Running && Mode == RoomMode.Coop && run.State == Outcome.Cleared && game.Unlocked(game.Stage))
             game.PersistRunStars();
-        game.RecordOnlineAchievement(frame);
+        game.RecordOnlineAchievement(AchievementFrame(frame, run));
         game.Screen = Exit ? ScreenMode.OnlineLobby
             : frame.Finished || run.State != Outcome.Running ? ScreenMode.Result
             : ScreenMode.Running;
+    }
+
+    /// <summary>What an accepted state frame tells the achievements, seen from the local seat.</summary>
+    OnlineAchievementFrame AchievementFrame(CoopFrame frame, CampaignRun run)
+    {
+        int seat = Slot;
+        var hero = frame.Heroes is { } heroes && seat >= 0 && seat < heroes.Length ? heroes[seat] : null;
+        return new OnlineAchievementFrame
+        {
+            Room = Room ?? "",
+            Seat = seat,
+            Mode = frame.Mode ?? "",
+            Round = frame.Round,
+            Connected = frame.Connected?.Length ?? -1,
+            RoundPops = frame.RoundPops,
+            HasHero = hero is not null,
+            FireWait = hero?.FireWait ?? 0f,
+            PrismSpent = hero?.PrismSpent ?? false,
+            Finished = frame.Finished,
+            Cleared = run.State == Outcome.Cleared,
+            Combo = frame.Combo,
+            Score = frame.Score,
+            Stage = frame.Stage,
+            Pops = frame.Pops,
+        };
     }
 
     /// <summary>A per-seat array that is present but does not cover every seat.</summary>

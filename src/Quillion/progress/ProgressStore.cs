@@ -149,6 +149,19 @@ public sealed class ProgressStore
     /// </summary>
     public bool Unlocked(int index) => Unlocked(stars, index);
 
+    /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
+    public int NextStage() => NextStage(stars);
+
+    /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
+    public static int NextStage(IReadOnlyList<int> progress)
+    {
+        for (int i = 0; i < CampaignCatalog.Count; i++)
+        {
+            if (progress[i] == 0) return i;
+        }
+        return CampaignCatalog.Count - 1;
+    }
+
     /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
     public static bool Unlocked(IReadOnlyList<int> progress, int index)
     {

@@ -133,6 +133,9 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
         _ => CampaignRun.PartyStage(round),
     };
 
+    /// <summary>A battle leg ends on time even while both rivals still stand.</summary>
+    public bool LegTimeUp(CampaignRun? run) => Kind == TrialKind.Battle && run is not null && run.Elapsed >= RunSession.BattleRoundLength;
+
     /// <summary>
     /// Scores a finished leg; <paramref name="recordArcade"/> is told of the leg (true when it finished the
     /// whole challenge). A failed leg ends the challenge; a good enough total still counts.

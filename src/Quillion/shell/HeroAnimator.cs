@@ -30,8 +30,8 @@ internal interface ICuePresenter
 internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSprites sprites, RunSession session, IHeroCasting cast,
     ICuePresenter cues, IOnlineSession online, GameSettings settings)
 {
-    /// <summary>Most heroes a run can hold (online rooms).</summary>
-    const int MaxRunHeroes = 4;
+    /// <summary>Most heroes a run can hold: an online room's seats.</summary>
+    const int MaxRunHeroes = OnlineSession.MaxSeats;
 
     /// <summary>Run cycle: stride gained per unit walked, and the most one presentation may count (units).</summary>
     const float StridePerUnit = 2.4f;

@@ -1,5 +1,3 @@
-using Quillion.Engine;
-
 namespace Quillion.Shell;
 
 /// <summary>The game's ways in that the in-run display and its dialogs may ask for; the game carries them out.</summary>
@@ -29,7 +27,4 @@ internal interface IRunActions
     void Play(int index, bool replayGuide);
 
     void OpenAdventureMap();
-
-    /// <summary>The lit groove drawn under a volume slider.</summary>
-    void VolumeGroove(Rect track, float value, float thickness);
 }

@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Online;
 
 namespace Quillion.Shell;
 
@@ -33,6 +34,21 @@ public static class KeyControls
             input.GetKey(Key.Comma) || input.GetPadButton(1, PadButton.B),
             input.GetKey(Key.RightShift) || input.GetPadButton(1, PadButton.Y));
         return new LocalControls(first, jumpEdge, second, jumpEdge2);
+    }
+
+    /// <summary>
+    /// One online seat's controls as the input packet carries them: keys (either set of arrows), the first pad and
+    /// the touch buttons; the room clamps the move.
+    /// </summary>
+    public static OnlineInput SampleOnline(IInput input, in TouchReading touch)
+    {
+        float move = PadAxis(input, 0) + touch.Move + Axis(input, Key.A, Key.D) + Axis(input, Key.LeftArrow, Key.RightArrow);
+        return new OnlineInput(
+            input.GetKeyDown(Key.Escape),
+            touch.Jump || input.GetKey(Key.Space) || input.GetKey(Key.UpArrow) || input.GetPadButton(0, PadButton.A),
+            move,
+            touch.Fire || input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B),
+            touch.Prism || input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y));
     }
 
     /// <summary>1 when only the right key is held, −1 when only the left one is, else 0.</summary>

@@ -46,7 +46,7 @@ internal sealed class PauseDialog(IGui gui, IScreen screenInfo, Widgets ui, Game
     void SoundSlider(Rect box)
     {
         float level = settings.SoundLevel;
-        game.VolumeGroove(box, level, RailThickness);
+        ui.VolumeGroove(box, level, RailThickness);
         float value = gui.HorizontalSlider(box, level, 0f, 1f);
         if (MathF.Abs(value - level) <= SliderEcho) return;
         settings.SetSoundLevel(value);

@@ -35,17 +35,10 @@ public sealed partial class QuillionGame
     public void StartAdventure() => Play(NextStage(), false);
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
-    public int NextStage() => NextStage(progress.Stars);
+    public int NextStage() => progress.NextStage();
 
     /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
-    public static int NextStage(IReadOnlyList<int> progress)
-    {
-        for (int i = 0; i < CampaignCatalog.Count; i++)
-        {
-            if (progress[i] == 0) return i;
-        }
-        return CampaignCatalog.Count - 1;
-    }
+    public static int NextStage(IReadOnlyList<int> progress) => ProgressStore.NextStage(progress);
 
     /// <summary>Closes a campaign run that has left Running: achievements, guide, stars, coins, bests, result.</summary>
     void EndRun()
@@ -63,26 +56,24 @@ public sealed partial class QuillionGame
     /// <summary>The result dialog's main action: retry, the next stage, the map or the finale.</summary>
     public void ContinueFromResult()
     {
-        if (Run?.State != Outcome.Cleared)
+        switch (ScreenFlow.AfterResult(Run?.State == Outcome.Cleared, StageIndex))
         {
-            Play(StageIndex, false);
-        }
-        else if (StageIndex >= CampaignCatalog.Count)
-        {
-            OpenAdventureMap();
-        }
-        else if (StageIndex == CampaignCatalog.Count - 1)
-        {
-            flow.Go(ScreenMode.Finale);
-        }
-        else if ((StageIndex + 1) % CampaignCatalog.StagesPerWorld == 0)
-        {
-            OpenAdventureMap();
-            mapScreen.ShowUnlock(CampaignCatalog.WorldOf(StageIndex + 1));
-        }
-        else
-        {
-            Play(StageIndex + 1, false);
+            case ResultNext.Retry:
+                Play(StageIndex, false);
+                break;
+            case ResultNext.Map:
+                OpenAdventureMap();
+                break;
+            case ResultNext.Finale:
+                flow.Go(ScreenMode.Finale);
+                break;
+            case ResultNext.NewKingdom:
+                OpenAdventureMap();
+                mapScreen.ShowUnlock(CampaignCatalog.WorldOf(StageIndex + 1));
+                break;
+            case ResultNext.NextStage:
+                Play(StageIndex + 1, false);
+                break;
         }
     }
 

@@ -1,14 +1,11 @@
-using Quillion.Engine;
-
 namespace Quillion.Shell;
 
-// The in-run display is a RunDisplay, its dialogs a PauseDialog and a ResultDialog; the game carries out what
-// they ask for.
+// The in-run display is a RunDisplay and its dialogs a PauseDialog and a ResultDialog, all laid out over the run by
+// a RunCanvas; the game carries out what they ask for.
 public sealed partial class QuillionGame : IRunActions
 {
     readonly RunDisplay display;
-    readonly PauseDialog pauseDialog;
-    readonly ResultDialog resultDialog;
+    readonly RunCanvas runCanvas;
 
     /// <summary>The same stage again, or the same challenge from its first leg.</summary>
     void RestartRun()
@@ -33,5 +30,4 @@ public sealed partial class QuillionGame : IRunActions
     void IRunActions.FinishGuide() => FinishGuide();
     void IRunActions.RestartRun() => RestartRun();
     void IRunActions.LeaveRun() => LeaveRun();
-    void IRunActions.VolumeGroove(Rect track, float value, float thickness) => ui.VolumeGroove(track, value, thickness);
 }

@@ -13,7 +13,7 @@ public sealed partial class QuillionGame
     /// <summary>Reads keys, pads and touches once per running frame and latches the jump presses.</summary>
     void SampleInput()
     {
-        var held = touch.Read(PrismReady, CameraBottom);
+        var held = ReadTouch();
         var controls = KeyControls.Sample(engine.Input, duo, held, touch.JumpPressed(held.Jump));
         session.Latch(controls.First, controls.JumpEdge, controls.Second, controls.JumpEdge2);
     }
@@ -29,28 +29,11 @@ public sealed partial class QuillionGame
         }
     }
 
-    /// <summary>Reads every finger against the touch buttons. <paramref name="move"/> is −1, 0 or +1.</summary>
-    void ReadTouch(out float move, out bool jump, out bool fire, out bool prism) =>
-        (move, jump, fire, prism) = touch.Read(PrismReady, CameraBottom);
+    /// <summary>Reads every finger against the touch buttons; the move is −1, 0 or +1.</summary>
+    TouchReading ReadTouch() => touch.Read(PrismReady, camera.Bottom);
 
     /// <summary>Forgets every finger and held button; drops a jump latched by the touch button.</summary>
     void ClearTouchInput() => touch.Clear();
-
-    /// <summary>The touch buttons drawn over the running stage.</summary>
-    void TouchOverlay() => touch.Draw(ui, PrismReady, CameraBottom);
-
-    /// <summary>The touch buttons and their wording show on phones, and elsewhere for a while after a touch.</summary>
-    bool TouchControlsShown => touch.Shown;
-
-    static float Axis(IInput input, Key left, Key right) => KeyControls.Axis(input, left, right);
-
-    static float PadAxis(IInput input, int pad) => KeyControls.PadAxis(input, pad);
-
-    /// <summary>Where the game view starts, in pixels above the bottom of the screen.</summary>
-    float CameraBottom => cameraView is null ? 0f : cameraView.PixelRect(engine.Screen.Width, engine.Screen.Height).Y;
-
-    /// <summary>A touch button's square in screen pixels, top-left origin.</summary>
-    Rect TouchZone(int index) => TouchZone(index, engine.Screen.SafeArea, engine.Screen.Height, CameraBottom);
 
     /// <inheritdoc cref="TouchControls.Zone"/>
     public static Rect TouchZone(int index, Rect safe, float screenHeight, float cameraBottom) =>

@@ -8,18 +8,11 @@ namespace Quillion.Shell;
 public sealed partial class QuillionGame
 {
     /// <summary>Half the visible height of the stage (units): the field is 20 by 11.25 at 16:9.</summary>
-    public const float CameraHalfHeight = 5.625f;
+    public const float CameraHalfHeight = RunCamera.HalfHeight;
     /// <summary>The camera's rest position: the centre of the field.</summary>
-    public static readonly Vector2 CameraRest = new(10f, 5.625f);
+    public static readonly Vector2 CameraRest = RunCamera.Rest;
     /// <summary>Solid colour behind the stage.</summary>
-    public static readonly Color CameraClear = new(0.018f, 0.055f, 0.094f, 1f);
-    /// <summary>The design aspect ratio; other screens get bars.</summary>
-    const float DesignAspect = 16f / 9f;
-    /// <summary>Camera shake: angular rate (radians per second) and reach per second of shake left (units).</summary>
-    const float ShakeRate = 81f;
-    const float ShakeReach = 0.25f;
-
-    Camera? cameraView;
+    public static readonly Color CameraClear = RunCamera.Clear;
 
     public void Update()
     {
@@ -73,30 +66,9 @@ public sealed partial class QuillionGame
 
     void IRunEvents.OnBattleTimeUp() => EndTrialRound();
 
-    void CreateCamera()
-    {
-        var camera = engine.Scene.CreateCamera("Campaign Camera");
-        camera.OrthographicSize = CameraHalfHeight;
-        camera.ClearColor = CameraClear;
-        camera.Position = CameraRest;
-        cameraView = camera;
-    }
-
     /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake.</summary>
-    void ResizeViewport()
-    {
-        if (cameraView is null) return;
-        cameraView.Viewport = ViewportFor(engine.Screen.Width, engine.Screen.Height);
-        float shake = settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f);
-        cameraView.Position = new Vector2(CameraRest.X + shake * MathF.Sin(Now * ShakeRate) * ShakeReach, CameraRest.Y);
-    }
+    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f), Now);
 
-    /// <summary>The normalised rectangle of the screen that shows the 16:9 field.</summary>
-    public static Rect ViewportFor(int width, int height)
-    {
-        float aspect = width / (float)Math.Max(height, 1);
-        float w = MathF.Min(DesignAspect / aspect, 1f);
-        float h = MathF.Min(aspect / DesignAspect, 1f);
-        return new Rect((1f - w) / 2f, (1f - h) / 2f, w, h);
-    }
+    /// <inheritdoc cref="RunCamera.ViewportFor"/>
+    public static Rect ViewportFor(int width, int height) => RunCamera.ViewportFor(width, height);
 }

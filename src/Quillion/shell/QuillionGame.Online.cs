@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Online;
-using Quillion.Progress;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -82,53 +81,13 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     void IOnlineGame.PresentCue(Cue cue, Vector2 position) => PresentCue(cue, position);
     void IOnlineGame.ClearTouchInput() => ClearTouchInput();
 
-    /// <summary>Counts an accepted state frame toward the online achievements.</summary>
-    void IOnlineGame.RecordOnlineAchievement(CoopFrame frame)
-    {
-        if (services is null) return;
-        var coop = services.Session;
-        int seat = coop.Slot;
-        var hero = frame.Heroes is { } heroes && seat >= 0 && seat < heroes.Length ? heroes[seat] : null;
-        RecordOnlineAchievement(new OnlineAchievementFrame
-        {
-            Room = coop.Room ?? "",
-            Seat = seat,
-            Mode = frame.Mode ?? "",
-            Round = frame.Round,
-            Connected = frame.Connected?.Length ?? -1,
-            RoundPops = frame.RoundPops,
-            HasHero = hero is not null,
-            FireWait = hero?.FireWait ?? 0f,
-            PrismSpent = hero?.PrismSpent ?? false,
-            Finished = frame.Finished,
-            Cleared = Run?.State == Outcome.Cleared,
-            Combo = frame.Combo,
-            Score = frame.Score,
-            Stage = frame.Stage,
-            Pops = frame.Pops,
-        });
-    }
-
     float IOnlineHost.Now => Now;
     bool IOnlineHost.FilmShowing => Screen == ScreenMode.Opening;
     string? IOnlineHost.LaunchRoom => QueryValue("room");
 
-    /// <summary>Keys, the first pad and the touch buttons, as the input packet carries them.</summary>
-    OnlineInput IOnlineHost.SampleOnlineInput()
-    {
-        var input = engine.Input;
-        bool running = Screen == ScreenMode.Running;
-        float touchMove = 0f;
-        bool touchJump = false, touchFire = false, touchPrism = false;
-        if (running) ReadTouch(out touchMove, out touchJump, out touchFire, out touchPrism);
-        float move = PadAxis(input, 0) + touchMove + Axis(input, Key.A, Key.D) + Axis(input, Key.LeftArrow, Key.RightArrow);
-        return new OnlineInput(
-            input.GetKeyDown(Key.Escape),
-            touchJump || input.GetKey(Key.Space) || input.GetKey(Key.UpArrow) || input.GetPadButton(0, PadButton.A),
-            move,
-            touchFire || input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B),
-            touchPrism || input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y));
-    }
+    /// <summary>Keys, the first pad and, on the running screen, the touch buttons, as the input packet carries them.</summary>
+    OnlineInput IOnlineHost.SampleOnlineInput() =>
+        KeyControls.SampleOnline(engine.Input, Screen == ScreenMode.Running ? ReadTouch() : default);
 
     void IOnlineHost.DrawCoop(Rect safe) => coopLobby?.Draw(safe);
 }

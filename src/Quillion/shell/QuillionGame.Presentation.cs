@@ -36,22 +36,6 @@ public sealed partial class QuillionGame : IHeroCasting
     /// <summary>The engine's plain white texture; set once the presentation is loaded.</summary>
     Texture? paper;
 
-    // The menu screens' pictures under the names those screens draw them by.
-    Texture? backdrop => menuArt.Backdrop;
-    Texture? mapSky => menuArt.MapSky;
-    Picture? adventureLogo => menuArt.Logo;
-    Picture?[] islands => menuArt.Islands;
-    Picture? portalArt => menuArt.Portal;
-    /// <summary>The first two heroes' base pictures, on the home and finale screens.</summary>
-    Picture? emerald => heroPictures.First;
-    Picture? blue => heroPictures.Second;
-
-    /// <summary>The sparkle the map's trails and unlock flares are drawn with.</summary>
-    Texture flare => painted.Sparkle;
-
-    /// <summary>Outfit accessories by style; style 0 has none.</summary>
-    Picture?[] wardrobeArt => heroPictures.Accessories;
-
     /// <summary>Loads the interface art, paints textures and synthesizes cue sounds, before the first frame; a kingdom's art waits for its stage.</summary>
     void LoadPresentation()
     {

@@ -6,8 +6,6 @@ public sealed partial class QuillionGame
 {
     public const string TrialBestPrefix = Challenge.TrialBestPrefix;
     public const string DailyRewardKey = Challenge.DailyRewardKey;
-    /// <summary>Legs of a bubble battle.</summary>
-    const int BattleLegs = Challenge.BattleLegs;
 
     /// <summary>The survival arenas, in order of difficulty.</summary>
     public static readonly int[] SurvivalStages = Challenge.SurvivalStages;
@@ -48,8 +46,7 @@ public sealed partial class QuillionGame
     public int TrialStage() => challenge.Stage();
 
     /// <summary>A battle leg ends on time even while both rivals still stand.</summary>
-    public bool TrialRoundFinished() =>
-        challenge.Kind == TrialKind.Battle && Run is not null && Run.Elapsed >= BattleRoundLength;
+    public bool TrialRoundFinished() => challenge.LegTimeUp(Run);
 
     /// <summary>Scores an arcade round, then starts the next round or shows the challenge's result.</summary>
     void EndTrialRound()

@@ -35,6 +35,6 @@ public sealed partial class QuillionGame
 
     Picture? IHeroArt.HeroBase(int hero) => HeroBase(hero);
     Picture? IHeroArt.HeroArt(int hero) => HeroArt(hero);
-    Picture? IHeroArt.Accessory(int style) => wardrobeArt[style];
+    Picture? IHeroArt.Accessory(int style) => heroPictures.Accessories[style];
     Picture? IHeroArt.HeroShape(int hero) => outfitWash.ShapeOf(HeroBase(hero));
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Progress;
 
 namespace Quillion.Shell;
 

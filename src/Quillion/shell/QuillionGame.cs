@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
@@ -8,8 +7,10 @@ using Quillion.Simulation;
 namespace Quillion.Shell;
 
 /// <summary>
-/// The whole game as one engine component. It owns the current run, the sprites, sounds, progress and every
-/// screen. The class is split by concern into QuillionGame.*.cs files, each holding the fields it owns.
+/// The whole game as the one component the engine calls. It composes the objects that each own a concern (the run
+/// session, its presenter and canvas, progress, the wardrobe, challenges, music, the film, online play and one
+/// object per screen) and carries out what they ask of the game. The QuillionGame.*.cs files hold the game's public
+/// names for those concerns, mostly as thin forwards, and the few steps that join several of them.
 /// </summary>
 public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActions, ICoopLobbyView, IHeroArt
 {
@@ -62,6 +63,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly ScreenFlow flow = new();
     readonly RunSession session = new();
     readonly TouchControls touch;
+    readonly RunCamera camera;
     bool duo;
     int lastCampaignCoins;
 
@@ -103,6 +105,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
             accountScreen = new AccountScreen(context, engine, services);
         }
         touch = new TouchControls(engine, session, settings);
+        camera = new RunCamera(engine);
         shelf = new ArtShelf(engine.Resources);
         painted = new PaintedTextures(engine.Graphics);
         kingdomArt = new KingdomArt(shelf, (world, size) => painted.PaintStandInLedge(world, size, RunPresenter.SurfaceFractions[world, size]));
@@ -111,8 +114,9 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         outfitWash = new OutfitWash(shelf);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
-        pauseDialog = new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this);
-        resultDialog = new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this);
+        runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
+            new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this),
+            new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this), callouts, touch, this);
     }
 
     /// <summary>
@@ -158,7 +162,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 
         settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
 
-        CreateCamera();
+        camera.Create();
         LoadPresentation();
         LoadAdventureArt();
         music.Load();

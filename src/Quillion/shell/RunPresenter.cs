@@ -200,7 +200,7 @@ internal sealed class RunPresenter : ICuePresenter
         callouts.Begin(run);
 
         int world = CampaignCatalog.WorldOf(session.Stage);
-        Make("World vista", kingdomArt.Vista, QuillionGame.CameraRest, VistaSize, VistaOrder, Color.White);
+        Make("World vista", kingdomArt.Vista, RunCamera.Rest, VistaSize, VistaOrder, Color.White);
 
         terrainViews = new TerrainView[run.Stage.Ledges.Length];
         for (int i = 0; i < terrainViews.Length; i++) terrainViews[i] = CreateTerrain(run.Surface(i), i, world);

@@ -358,6 +358,16 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         }
     }
 
+    /// <summary>A background stretched to cover the whole screen, cropped evenly on the long side; nothing without one.</summary>
+    public void PaintScreenCovering(Texture? texture)
+    {
+        if (texture is null) return;
+        int width = engine.Screen.Width, height = engine.Screen.Height;
+        float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
+        var size = new Vector2(texture.Width * scale, texture.Height * scale);
+        ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
+    }
+
     static float Frac(float x) => x - MathF.Floor(x);
 
     public static Rect Inset(Rect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);

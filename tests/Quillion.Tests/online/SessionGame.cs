@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -34,6 +35,6 @@ sealed class SessionGame : IOnlineGame
     {
     }
     public void PresentCue(Cue cue, Vector2 position) => Cues.Add((cue, position));
-    public void RecordOnlineAchievement(CoopFrame frame) => Achievements++;
+    public void RecordOnlineAchievement(in OnlineAchievementFrame frame) => Achievements++;
     public void ClearTouchInput() => TouchClears++;
 }

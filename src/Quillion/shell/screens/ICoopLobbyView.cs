@@ -1,4 +1,3 @@
-using Quillion.Engine;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -76,7 +76,7 @@ public sealed class ClusterServer : IAsyncDisposable
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
         queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
-        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
+        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);
         SessionServer server = await SessionServer.Start(options, seams);

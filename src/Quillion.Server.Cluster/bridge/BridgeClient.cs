@@ -94,8 +94,8 @@ public sealed class BridgeClient(IGrainFactory grains, string key, bool paired, 
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
             {
+                // A pair that could not be opened is not kept; one that serves other seats stays theirs.
                 logger.LogWarning("Pair bridge to node {Node} for room {Room} failed: {Reason}", room.Node, room.Code, e.Message);
-                pairs.Forget(room.Node);
                 return null;
             }
         }

@@ -32,7 +32,7 @@ public sealed class BridgeListener : IAsyncDisposable
     /// <summary>Request header carrying the cluster's bridge key.</summary>
     public const string KeyHeader = "Quillion-Bridge-Key";
     /// <summary>Largest message a caller may send (the open request, an input packet).</summary>
-    const int MessageLimit = 4096;
+    internal const int MessageLimit = 4096;
     /// <summary>
     /// How long a caller's socket may wait for its open request: callers open bridges ahead of need, so a player's
     /// join finds one ready (see WarmBridges).
@@ -62,8 +62,11 @@ public sealed class BridgeListener : IAsyncDisposable
         var app = builder.Build();
         app.UseWebSockets();
         // A bridge per player, or one pair connection carrying every seat the calling node bridges here.
-        app.Map(Path, (HttpContext context) => Accept(context, expected, logger, socket => Serve(socket, rooms, context.RequestAborted)));
-        app.Map(PairPath, (HttpContext context) => Accept(context, expected, logger, socket => PairEndpoint.Serve(socket, rooms, context.RequestAborted)));
+        app.Map(Path, (HttpContext context) => Accept(context, expected, logger, new WebSocketAcceptContext(),
+            socket => Serve(socket, rooms, context.RequestAborted)));
+        var pairing = new WebSocketAcceptContext { KeepAliveInterval = PairRecord.KeepAliveInterval, KeepAliveTimeout = PairRecord.KeepAliveTimeout };
+        app.Map(PairPath, (HttpContext context) => Accept(context, expected, logger, pairing,
+            socket => PairEndpoint.Serve(socket, rooms, context.RequestAborted)));
         await app.StartAsync();
         int bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
         string host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "[" + address + "]" : address.ToString();
@@ -71,7 +74,7 @@ public sealed class BridgeListener : IAsyncDisposable
     }
 
     /// <summary>A WebSocket upgrade showing the cluster's key, compared in constant time; anything else is refused.</summary>
-    static async Task Accept(HttpContext context, byte[] expected, ILogger logger, Func<WebSocket, Task> serve)
+    static async Task Accept(HttpContext context, byte[] expected, ILogger logger, WebSocketAcceptContext accept, Func<WebSocket, Task> serve)
     {
         if (!context.WebSockets.IsWebSocketRequest)
         {
@@ -85,7 +88,7 @@ public sealed class BridgeListener : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var socket = await context.WebSockets.AcceptWebSocketAsync(accept);
         await serve(socket);
     }
 

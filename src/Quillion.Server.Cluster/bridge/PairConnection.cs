@@ -31,7 +31,11 @@ sealed class PairConnection
     public static async Task<PairConnection> Connect(BridgeAddress address, string key, CancellationToken cancel)
     {
         var uri = new Uri(address.Uri.TrimEnd('/') + BridgeListener.PairPath[BridgeListener.Path.Length..]);
-        var pair = new PairConnection(await BridgeSocket.Connect(uri, address, key, cancel));
+        var pair = new PairConnection(await BridgeSocket.Connect(uri, address, key, cancel, options =>
+        {
+            options.KeepAliveInterval = PairRecord.KeepAliveInterval;
+            options.KeepAliveTimeout = PairRecord.KeepAliveTimeout;
+        }));
         _ = Task.Run(pair.Read, CancellationToken.None);
         return pair;
     }

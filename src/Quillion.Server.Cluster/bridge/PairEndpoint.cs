@@ -46,6 +46,8 @@ static class PairEndpoint
         int offset = 0;
         while (PairRecord.TryRead(message, ref offset, out PairKind kind, out int number, out ReadOnlySpan<byte> payload))
         {
+            // A caller sends seat requests and commands only, each as small as on a bridge of its own.
+            if (payload.Length > BridgeListener.MessageLimit) throw new InvalidDataException("pair record too long");
             switch (kind)
             {
                 case PairKind.Open:

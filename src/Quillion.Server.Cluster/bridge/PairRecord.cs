@@ -28,6 +28,13 @@ enum PairKind : byte
 static class PairRecord
 {
     public const int HeaderSize = 9;
+    /// <summary>
+    /// Pings on an idle pair connection, and how long a pong may take before the far node counts as gone: a node
+    /// that vanishes without closing its connections must not keep its seats' players waiting.
+    /// </summary>
+    public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(10);
+
     /// <summary>Largest payload (a four-hero state frame is about 3 KB).</summary>
     public const int PayloadLimit = 64 * 1024;
 

@@ -51,36 +51,28 @@ sealed class PairSeatSink(int number, PairWriter writer, Action<int> ended) : IS
     /// <summary>The seat was taken; a caller that already left gives it up at once.</summary>
     public void Attach(ISeatLease taken)
     {
-        List<MoveCommand>? waiting;
-        bool gone;
         lock (gate)
         {
             lease = taken;
-            waiting = early;
+            if (!left && !closed)
+            {
+                // Under the gate, so a command arriving meanwhile waits its turn behind these.
+                foreach (var command in early ?? []) Apply(taken, command);
+                early = null;
+                return;
+            }
             early = null;
-            gone = left || closed;
         }
-        if (gone)
-        {
-            taken.Disconnect();
-            return;
-        }
-        foreach (var command in waiting ?? []) Apply(taken, command);
+        taken.Disconnect();
     }
 
     public void Command(MoveCommand command)
     {
-        ISeatLease? holder;
         lock (gate)
         {
-            holder = lease;
-            if (holder is null)
-            {
-                if (early is { Count: < EarlyCommands }) early.Add(command);
-                return;
-            }
+            if (lease is not null) Apply(lease, command);
+            else if (early is { Count: < EarlyCommands }) early.Add(command);
         }
-        Apply(holder, command);
     }
 
     /// <summary>The caller's player left (or the pair ended): the seat is held for a resume, and the bridge closes.</summary>

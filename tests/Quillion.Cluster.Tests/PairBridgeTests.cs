@@ -1,4 +1,6 @@
+using System.Net.WebSockets;
 using Quillion.Online;
+using Quillion.Server.Cluster.Bridge;
 using Quillion.Server.Tests.Support;
 using static Quillion.Cluster.Tests.ClusterNodes;
 
@@ -70,5 +72,37 @@ public sealed class PairBridgeTests(PostgresInstance postgres) : IClassFixture<P
         Assert.Equal(FrameType.Rejected, (await third.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
         long tick = (await guest.WaitState(f => f.Heroes is not null, Soon)).Tick;
         await guest.WaitState(f => f.Tick > tick + 30, Soon);
+    }
+
+    [Fact]
+    public async Task The_pair_endpoint_refuses_a_wrong_key_and_drops_a_caller_speaking_damaged_records_alone()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2, paired: true);
+        await using var host = await nodes.Connect(0);
+        await using var guest = await nodes.Connect(1);
+        var opened = await host.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await guest.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
+        await guest.WaitState(f => f.Heroes is not null, Soon);
+
+        BridgeAddress address = nodes.InProcess(0).BridgeAddress;
+        Uri pair = PairConnection.PairUri(address);
+        using var timeout = new CancellationTokenSource(Soon);
+        await Assert.ThrowsAsync<WebSocketException>(() => BridgeSocket.Connect(pair, address, new string('k', 64), timeout.Token));
+
+        using var caller = await BridgeSocket.Connect(pair, address, nodes.BridgeKey, timeout.Token);
+        await caller.SendAsync(new byte[] { 99, 1, 0, 0, 0, 0, 0, 0, 0 }, WebSocketMessageType.Binary, true, timeout.Token);
+        // The node cuts that connection (a close or a reset, either way nothing more comes) ...
+        try
+        {
+            var reply = await caller.ReceiveAsync(new byte[64], timeout.Token);
+            Assert.Equal(WebSocketMessageType.Close, reply.MessageType);
+        }
+        catch (WebSocketException)
+        {
+        }
+        // ... and the real pair's player plays on.
+        long tick = guest.Latest!.Tick;
+        await guest.WaitState(f => f.Tick > tick + 30, Soon);
+        Assert.False(guest.Closed.IsCompleted);
     }
 }

@@ -30,8 +30,7 @@ sealed class PairConnection
 
     public static async Task<PairConnection> Connect(BridgeAddress address, string key, CancellationToken cancel)
     {
-        var uri = new Uri(address.Uri.TrimEnd('/') + BridgeListener.PairPath[BridgeListener.Path.Length..]);
-        var pair = new PairConnection(await BridgeSocket.Connect(uri, address, key, cancel, options =>
+        var pair = new PairConnection(await BridgeSocket.Connect(PairUri(address), address, key, cancel, options =>
         {
             options.KeepAliveInterval = PairRecord.KeepAliveInterval;
             options.KeepAliveTimeout = PairRecord.KeepAliveTimeout;
@@ -39,6 +38,10 @@ sealed class PairConnection
         _ = Task.Run(pair.Read, CancellationToken.None);
         return pair;
     }
+
+    /// <summary>Where a node's pair connections are accepted, beside the bridge address it published.</summary>
+    public static Uri PairUri(BridgeAddress address) =>
+        new(address.Uri.TrimEnd('/') + BridgeListener.PairPath[BridgeListener.Path.Length..]);
 
     /// <summary>Asks for a seat; the lease once the room's node answers "joined", else null (no seat, or the pair dropped).</summary>
     public async Task<(PairedLease? Lease, bool Dropped)> Seat(BridgeOpen open, ISeatSink sink, CancellationToken cancel)

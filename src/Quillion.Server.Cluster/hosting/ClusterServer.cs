@@ -44,6 +44,9 @@ public sealed class ClusterServer : IAsyncDisposable
 
     public SessionServer Server { get; }
 
+    /// <summary>Where this node's bridge listens and the fingerprint callers pin, as it published them.</summary>
+    public BridgeAddress BridgeAddress => new(bridge.Address.ToString(), Server.Fingerprint);
+
     /// <summary>The cluster seams the session server runs on.</summary>
     public ServerSeams Seams { get; }
 

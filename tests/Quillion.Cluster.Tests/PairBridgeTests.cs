@@ -11,6 +11,16 @@ public sealed class PairBridgeTests(PostgresInstance postgres) : IClassFixture<P
 {
     static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
 
+    /// <summary>A private room on the first node, its second player on the other, bridged.</summary>
+    static async Task<(ProtocolClient Host, ProtocolClient Guest, CoopFrame Opened)> BridgedRoom(ClusterNodes nodes)
+    {
+        var host = await nodes.Connect(0);
+        var guest = await nodes.Connect(1);
+        var opened = await host.Join(Join(SessionOp.New));
+        Assert.Equal(FrameType.Joined, (await guest.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
+        return (host, guest, opened);
+    }
+
     [Fact]
     public async Task Many_seats_share_one_pair_and_one_leaving_leaves_the_others_playing_and_its_seat_resumable()
     {
@@ -60,13 +70,12 @@ public sealed class PairBridgeTests(PostgresInstance postgres) : IClassFixture<P
     }
 
     [Fact]
-    public async Task A_join_of_a_room_that_is_gone_is_rejected_over_the_pair_and_the_pair_serves_on()
+    public async Task A_join_of_a_full_room_is_rejected_over_the_pair_and_the_pair_serves_on()
     {
         await using var nodes = await Start(postgres.ConnectionString, 2, paired: true);
-        await using var host = await nodes.Connect(0);
-        await using var guest = await nodes.Connect(1);
-        var opened = await host.Join(Join(SessionOp.New));
-        Assert.Equal(FrameType.Joined, (await guest.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
+        (ProtocolClient host, ProtocolClient guest, CoopFrame opened) = await BridgedRoom(nodes);
+        await using var hostConnection = host;
+        await using var guestConnection = guest;
         // A third player for a two-seat room: the room's node answers no seat, over the same pair.
         await using var third = await nodes.Connect(1);
         Assert.Equal(FrameType.Rejected, (await third.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
@@ -78,10 +87,9 @@ public sealed class PairBridgeTests(PostgresInstance postgres) : IClassFixture<P
     public async Task The_pair_endpoint_refuses_a_wrong_key_and_drops_a_caller_speaking_damaged_records_alone()
     {
         await using var nodes = await Start(postgres.ConnectionString, 2, paired: true);
-        await using var host = await nodes.Connect(0);
-        await using var guest = await nodes.Connect(1);
-        var opened = await host.Join(Join(SessionOp.New));
-        Assert.Equal(FrameType.Joined, (await guest.Join(Join(SessionOp.Join, room: opened.Room!))).Type);
+        (ProtocolClient host, ProtocolClient guest, _) = await BridgedRoom(nodes);
+        await using var hostConnection = host;
+        await using var guestConnection = guest;
         await guest.WaitState(f => f.Heroes is not null, Soon);
 
         BridgeAddress address = nodes.InProcess(0).BridgeAddress;

@@ -15,14 +15,17 @@ if (args.Length > 0 && args[0] == "joins")
 
 int roomsPerNode = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 250;
 int seconds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-// "local" seats both players of a room on its own node: the same load without bridges, for comparison.
-bool bridging = !(args.Length > 2 && args[2] == "local");
+// "local" seats both players of a room on its own node: the same load without bridges, for comparison; "seat" bridges
+// each player over a socket of its own, "paired" over one connection per two nodes (else the nodes' default).
+string mode = args.Length > 2 ? args[2] : "";
+bool bridging = mode != "local";
+bool? paired = mode switch { "paired" => true, "seat" => false, _ => null };
 const int WarmUpSeconds = 3;
 
 await using var postgres = new PostgresInstance();
 await postgres.InitializeAsync();
 {
-    await using var nodes = await ClusterNodes.Start(postgres.ConnectionString, 0);
+    await using var nodes = await ClusterNodes.Start(postgres.ConnectionString, 0, paired);
     var processes = new List<NodeProcess>();
     for (int i = 0; i < 2; i++)
     {

@@ -24,9 +24,18 @@ public sealed class ClusterNodes : IAsyncDisposable
     /// <summary>In-process nodes a test stopped already.</summary>
     readonly HashSet<ClusterServer> stopped = [];
     readonly string connectionString;
+    /// <summary>Bridged players ride on one pair connection per two nodes instead of a socket each.</summary>
+    readonly bool paired;
 
-    ClusterNodes(string connectionString) => this.connectionString = connectionString;
+    ClusterNodes(string connectionString, bool paired)
+    {
+        this.connectionString = connectionString;
+        this.paired = paired;
+    }
 
+
+    /// <summary>The key these nodes show each other's bridges.</summary>
+    internal string BridgeKey => bridgeKey;
 
     /// <summary>An in-process node (the first ones started), for looking at its seams directly.</summary>
     public ClusterServer InProcess(int index) => nodes[index];
@@ -37,9 +46,9 @@ public sealed class ClusterNodes : IAsyncDisposable
         if (stopped.Add(nodes[index])) await nodes[index].DisposeAsync();
     }
 
-    public static async Task<ClusterNodes> Start(string connectionString, int count)
+    public static async Task<ClusterNodes> Start(string connectionString, int count, bool? paired = null)
     {
-        var started = new ClusterNodes(connectionString);
+        var started = new ClusterNodes(connectionString, paired ?? new ClusterSettings().PairedBridges);
         for (int i = 0; i < count; i++) await started.AddNode();
         return started;
     }
@@ -61,6 +70,7 @@ public sealed class ClusterNodes : IAsyncDisposable
             ConnectionString = connectionString,
             SiloPort = FreePort(),
             BridgeKey = bridgeKey,
+            PairedBridges = paired,
             FastFailureDetection = true,
             CertificateFile = ClusterCertificate.File,
             CertificatePassword = ClusterCertificate.Password,
@@ -87,6 +97,7 @@ public sealed class ClusterNodes : IAsyncDisposable
             ["Cluster:ConnectionString"] = connectionString,
             ["Cluster:SiloPort"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["Cluster:BridgeKey"] = bridgeKey,
+            ["Cluster:PairedBridges"] = paired ? "true" : "false",
             ["Cluster:FastFailureDetection"] = "true",
             ["Cluster:CertificateFile"] = ClusterCertificate.File,
             ["Cluster:CertificatePassword"] = ClusterCertificate.Password,

@@ -156,10 +156,12 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
         Assert.Equal(playing.Round, after.Round);
     }
 
-    [Fact]
-    public async Task Stopping_a_node_ends_its_sessions_and_its_bridges_at_once_and_the_other_node_plays_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Stopping_a_node_ends_its_sessions_and_its_bridges_at_once_and_the_other_node_plays_on(bool paired)
     {
-        await using var nodes = await Start(postgres.ConnectionString, 2);
+        await using var nodes = await Start(postgres.ConnectionString, 2, paired);
         // A room on each node, each with one player connected through the other node.
         await using var stayingHost = await nodes.Connect(0);
         await using var leavingGuest = await nodes.Connect(1);
@@ -197,10 +199,12 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
         await player.Closed.WaitAsync(Soon);
     }
 
-    [Fact]
-    public async Task Killing_a_node_ends_only_its_rooms_and_a_resume_elsewhere_is_rejected()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Killing_a_node_ends_only_its_rooms_and_a_resume_elsewhere_is_rejected(bool paired)
     {
-        await using var nodes = await Start(postgres.ConnectionString, 1);
+        await using var nodes = await Start(postgres.ConnectionString, 1, paired);
         (int doomedNode, NodeProcess process) = await nodes.AddProcessNode();
         // A room on the doomed node with a player on each node; a room on the survivor with both players there; and a
         // room on the survivor with one player connected through the doomed node.

@@ -11,9 +11,10 @@ namespace Quillion.Server.Cluster.Bridge;
 /// <summary>
 /// This node's calling end of the bridges: seats a player in a room that another node steps over a TLS WebSocket to
 /// that node's bridge (its certificate pinned by the fingerprint the node published; usually one opened ahead of
-/// need), then relays the room's messages to the player's connection and the player's input to the room.
+/// need), then relays the room's messages to the player's connection and the player's input to the room. With
+/// <c>paired</c>, every seat bridged to one node rides on this node's one pair connection to it instead.
 /// </summary>
-public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logger) : IDisposable
+public sealed class BridgeClient(IGrainFactory grains, string key, bool paired, ILogger logger) : IDisposable
 {
     /// <summary>Longest wait for the room's node to answer a seat request.</summary>
     internal static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
@@ -21,6 +22,7 @@ public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logge
     /// <summary>Bridge addresses by node name; a node's name changes when it restarts, so entries never go stale.</summary>
     readonly ConcurrentDictionary<string, BridgeAddress> addresses = new(StringComparer.Ordinal);
     readonly WarmBridges warm = new(key, logger);
+    readonly PairBridges pairs = new(key);
 
     public Task<ISeatLease?> Seat(RoomListing room, SeatRequest request, ISeatSink sink) => Open(room, new BridgeOpen
     {
@@ -38,6 +40,7 @@ public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logge
         BridgeAddress? address = await Find(room.Node);
         if (address is null) return null;
         using var timeout = new CancellationTokenSource(OpenTimeout);
+        if (paired) return await OpenPaired(room, address, open, sink, timeout.Token);
         for (bool fresh = false; ; fresh = true)
         {
             ClientWebSocket? socket = null;
@@ -76,8 +79,34 @@ public sealed class BridgeClient(IGrainFactory grains, string key, ILogger logge
         }
     }
 
-    /// <summary>Closes the bridges opened ahead of need; bridges in use end with their players.</summary>
-    public void Dispose() => warm.ForgetAll();
+    async Task<ISeatLease?> OpenPaired(RoomListing room, BridgeAddress address, BridgeOpen open, ISeatSink sink, CancellationToken timeout)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                (PairConnection pair, bool reused) = await pairs.Take(room.Node, address, timeout);
+                (PairedLease? lease, bool dropped) = await pair.Seat(open, sink, timeout);
+                // A pair that had been open a while and dropped before answering says nothing about the seat: ask
+                // once more on a new one.
+                if (lease is null && dropped && reused && attempt == 0) continue;
+                return lease;
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+            {
+                // A pair that could not be opened is not kept; one that serves other seats stays theirs.
+                logger.LogWarning("Pair bridge to node {Node} for room {Room} failed: {Reason}", room.Node, room.Code, e.Message);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Closes the bridges opened ahead of need and the pair connections (their players' connections close).</summary>
+    public void Dispose()
+    {
+        warm.ForgetAll();
+        pairs.ForgetAll();
+    }
 
     async Task<BridgeAddress?> Find(string node)
     {

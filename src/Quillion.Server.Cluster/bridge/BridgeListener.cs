@@ -27,10 +27,12 @@ namespace Quillion.Server.Cluster.Bridge;
 public sealed class BridgeListener : IAsyncDisposable
 {
     public const string Path = "/bridge";
+    /// <summary>Where a calling node opens its one pair connection, relative to <see cref="Path"/>.</summary>
+    public const string PairPath = Path + "/pair";
     /// <summary>Request header carrying the cluster's bridge key.</summary>
     public const string KeyHeader = "Quillion-Bridge-Key";
     /// <summary>Largest message a caller may send (the open request, an input packet).</summary>
-    const int MessageLimit = 4096;
+    internal const int MessageLimit = 4096;
     /// <summary>
     /// How long a caller's socket may wait for its open request: callers open bridges ahead of need, so a player's
     /// join finds one ready (see WarmBridges).
@@ -59,27 +61,35 @@ public sealed class BridgeListener : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(address, port, listen => listen.UseHttps(certificate)));
         var app = builder.Build();
         app.UseWebSockets();
-        app.Map(Path, async (HttpContext context) =>
-        {
-            if (!context.WebSockets.IsWebSocketRequest)
-            {
-                context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                return;
-            }
-            byte[] offered = Encoding.UTF8.GetBytes(context.Request.Headers[KeyHeader].ToString());
-            if (!CryptographicOperations.FixedTimeEquals(offered, expected))
-            {
-                logger.LogWarning("Bridge refused: wrong cluster key from {Peer}", context.Connection.RemoteIpAddress);
-                context.Response.StatusCode = StatusCodes.Status401Unauthorized;
-                return;
-            }
-            using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await Serve(socket, rooms, context.RequestAborted);
-        });
+        // A bridge per player, or one pair connection carrying every seat the calling node bridges here.
+        app.Map(Path, (HttpContext context) => Accept(context, expected, logger, new WebSocketAcceptContext(),
+            socket => Serve(socket, rooms, context.RequestAborted)));
+        var pairing = new WebSocketAcceptContext { KeepAliveInterval = PairRecord.KeepAliveInterval, KeepAliveTimeout = PairRecord.KeepAliveTimeout };
+        app.Map(PairPath, (HttpContext context) => Accept(context, expected, logger, pairing,
+            socket => PairEndpoint.Serve(socket, rooms, context.RequestAborted)));
         await app.StartAsync();
         int bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
         string host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "[" + address + "]" : address.ToString();
         return new BridgeListener(app, new Uri($"wss://{host}:{bound}{Path}"));
+    }
+
+    /// <summary>A WebSocket upgrade showing the cluster's key, compared in constant time; anything else is refused.</summary>
+    static async Task Accept(HttpContext context, byte[] expected, ILogger logger, WebSocketAcceptContext accept, Func<WebSocket, Task> serve)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        byte[] offered = Encoding.UTF8.GetBytes(context.Request.Headers[KeyHeader].ToString());
+        if (!CryptographicOperations.FixedTimeEquals(offered, expected))
+        {
+            logger.LogWarning("Bridge refused: wrong cluster key from {Peer}", context.Connection.RemoteIpAddress);
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync(accept);
+        await serve(socket);
     }
 
     static async Task Serve(WebSocket socket, ClusterRoomHost rooms, CancellationToken aborted)
@@ -105,15 +115,7 @@ public sealed class BridgeListener : IAsyncDisposable
         }
 
         var outbox = new SeatOutbox(socket);
-        // Only the code matters to the local host; the listing's other fields are the caller's copy.
-        var listing = new RoomListing(open.Room, rooms.Node, RoomKind.Private, RoomKinds.CoopSeats);
-        ISeatLease? lease = open.Op switch
-        {
-            BridgeOpen.SeatOp => await rooms.SeatHere(listing,
-                new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), outbox),
-            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Local.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), outbox),
-            _ => null,
-        };
+        ISeatLease? lease = await TakeSeat(open, rooms, outbox);
         if (lease is null)
         {
             // No seat: the caller answers its player "rejected".
@@ -151,7 +153,21 @@ public sealed class BridgeListener : IAsyncDisposable
         }
     }
 
-    static BridgeOpen? TryRead(ReadOnlySpan<byte> message)
+    /// <summary>The seat a bridge asks for in a room stepped here, or null when there is none.</summary>
+    internal static async Task<ISeatLease?> TakeSeat(BridgeOpen open, ClusterRoomHost rooms, ISeatSink sink)
+    {
+        // Only the code matters to the local host; the listing's other fields are the caller's copy.
+        var listing = new RoomListing(open.Room, rooms.Node, RoomKind.Private, RoomKinds.CoopSeats);
+        return open.Op switch
+        {
+            BridgeOpen.SeatOp => await rooms.SeatHere(listing,
+                new SeatRequest(open.Uid, open.Hero, open.Style, open.WaitReady, open.Progress), sink),
+            BridgeOpen.ResumeOp when open.Token is { } token => await rooms.Local.Resume(listing, token, new SeatClaim(open.Room, open.Slot, open.Uid), sink),
+            _ => null,
+        };
+    }
+
+    internal static BridgeOpen? TryRead(ReadOnlySpan<byte> message)
     {
         try { return JsonSerializer.Deserialize(message, BridgeJson.Default.BridgeOpen); }
         catch (JsonException) { return null; }

@@ -22,8 +22,8 @@ sealed class BridgedLease : ISeatLease
     internal const int ScratchSize = 8 * 1024;
 
     static readonly byte[] StatePrefix = Encoding.UTF8.GetBytes(FrameType.StatePrefix);
-    static readonly byte[] ReadyMessage = Encoding.UTF8.GetBytes(SessionOp.ReadyRequest);
-    static readonly byte[] AdvanceMessage = Encoding.UTF8.GetBytes(SessionOp.AdvanceRequest);
+    internal static readonly byte[] ReadyMessage = Encoding.UTF8.GetBytes(SessionOp.ReadyRequest);
+    internal static readonly byte[] AdvanceMessage = Encoding.UTF8.GetBytes(SessionOp.AdvanceRequest);
 
     readonly ClientWebSocket socket;
     readonly ISeatSink sink;

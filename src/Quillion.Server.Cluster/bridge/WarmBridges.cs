@@ -1,9 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.WebSockets;
-using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
-using Quillion.Server.Hosting;
 
 namespace Quillion.Server.Cluster.Bridge;
 
@@ -45,7 +43,7 @@ sealed class WarmBridges(string key, ILogger logger)
             else waiting.Socket.Dispose();
         }
         Refill(pool, address);
-        return socket is not null ? (socket, true) : (await Connect(address, cancel), false);
+        return socket is not null ? (socket, true) : (await BridgeSocket.Connect(new Uri(address.Uri), address, key, cancel), false);
     }
 
     /// <summary>Forgets a node's ready sockets (the node is gone or its bridge failed).</summary>
@@ -72,7 +70,7 @@ sealed class WarmBridges(string key, ILogger logger)
                 while (pool.Sockets.Count < ReadyPerNode)
                 {
                     using var timeout = new CancellationTokenSource(BridgeClient.OpenTimeout);
-                    pool.Sockets.Enqueue((await Connect(address, timeout.Token), Stopwatch.GetTimestamp()));
+                    pool.Sockets.Enqueue((await BridgeSocket.Connect(new Uri(address.Uri), address, key, timeout.Token), Stopwatch.GetTimestamp()));
                 }
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
@@ -84,24 +82,5 @@ sealed class WarmBridges(string key, ILogger logger)
                 Volatile.Write(ref pool.Filling, 0);
             }
         });
-    }
-
-    /// <summary>Opens a bridge socket: TLS pinned to the node's published fingerprint, the cluster's key shown.</summary>
-    async Task<ClientWebSocket> Connect(BridgeAddress address, CancellationToken cancel)
-    {
-        var socket = new ClientWebSocket();
-        socket.Options.SetRequestHeader(BridgeListener.KeyHeader, key);
-        socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-            certificate is not null && CertificateStore.Fingerprint(new X509Certificate2(certificate)) == address.Fingerprint;
-        try
-        {
-            await socket.ConnectAsync(new Uri(address.Uri), cancel);
-            return socket;
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
     }
 }

@@ -44,6 +44,9 @@ public sealed class ClusterServer : IAsyncDisposable
 
     public SessionServer Server { get; }
 
+    /// <summary>Where this node's bridge listens and the fingerprint callers pin, as it published them.</summary>
+    public BridgeAddress BridgeAddress => new(bridge.Address.ToString(), Server.Fingerprint);
+
     /// <summary>The cluster seams the session server runs on.</summary>
     public ServerSeams Seams { get; }
 
@@ -76,7 +79,7 @@ public sealed class ClusterServer : IAsyncDisposable
         rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
             directory, queues, tokens, accounts, metrics, logger);
         queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
-        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, logger);
+        var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);
         SessionServer server = await SessionServer.Start(options, seams);

@@ -46,6 +46,12 @@ public sealed class ClusterSettings
     /// <summary>Password of the certificate file; kept out of logs.</summary>
     public string CertificatePassword { get; set; } = "";
 
+    /// <summary>
+    /// Bridge players through one connection per pair of nodes, carrying every bridged seat between them, instead of
+    /// one TLS WebSocket per bridged player: a step's frames for all of them go out in one write.
+    /// </summary>
+    public bool PairedBridges { get; set; } = true;
+
     /// <summary>TLS port of this node's bridge listener (on the advertised address); 0 picks a free one.</summary>
     public int BridgePort { get; set; }
 

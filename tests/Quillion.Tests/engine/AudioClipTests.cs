@@ -22,5 +22,4 @@ public sealed class AudioClipTests
         Assert.Equal((96_000, 2, 48_000), (clip.Frames, clip.Channels, clip.Frequency));
         Assert.Equal(1, reads);
     }
-
 }

@@ -9,7 +9,8 @@ namespace Quillion.WindowBench;
 /// The extra time a stage start costs in the real window when it loads a kingdom's pictures. The game runs with
 /// no frame cap; at fixed frames it starts a stage of the first kingdom (decoded ahead since start-up), one of the
 /// second (nothing decoded ahead: the worst case), opens the map (which decodes the kingdom it shows, the first),
-/// and starts a first-kingdom stage again. Each event's extra time is its frame's work minus the median frame of
+/// starts a first-kingdom stage again, then begins a survival challenge and starts its second leg (whose kingdom
+/// the first leg decoded ahead). Each event's extra time is its frame's work minus the median frame of
 /// the run before it.
 /// </summary>
 internal sealed class StageStartBench(DesktopEngine engine, QuillionGame game) : IGameComponent
@@ -21,10 +22,12 @@ internal sealed class StageStartBench(DesktopEngine engine, QuillionGame game) :
         ("stage, kingdom not decoded ahead", 160, g => g.StartArena(10)),
         ("map opens (islands load)", 280, g => g.OpenAdventureMap()),
         ("stage, kingdom decoded by the map", 400, g => g.StartArena(1)),
+        ("survival starts (its kingdom held)", 520, g => g.StartTrial(TrialKind.Survival, true)),
+        ("next leg, decoded during the leg", 640, g => g.StartArena(QuillionGame.SurvivalStages[1])),
     ];
 
     /// <summary>Frames run in all.</summary>
-    public const long FrameCount = 520;
+    public const long FrameCount = 760;
 
     readonly Stopwatch clock = new();
     readonly List<double> steady = new((int)FrameCount);

@@ -50,11 +50,18 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     public RaylibClip LoadClip(string name, string file)
     {
         if (!Ready) return new RaylibClip(name, file, null, 0, 1, 1);
+        // Music streams open their file again when they play; the header is read here only if someone asks.
+        return new RaylibClip(name, file, () => ReadFormat(file));
+    }
+
+    /// <summary>A sound file's length and format; an unreadable file is an empty clip.</summary>
+    static ClipFormat ReadFormat(string file)
+    {
         var music = Raylib.LoadMusicStream(file);
-        if (!Raylib.IsAudioStreamValid(music.Stream)) return new RaylibClip(name, file, null, 0, 1, 1);
-        var clip = new RaylibClip(name, file, null, (int)music.FrameCount, (int)Math.Max(1, music.Stream.Channels), (int)Math.Max(1, music.Stream.SampleRate));
+        if (!Raylib.IsAudioStreamValid(music.Stream)) return new ClipFormat(0, 1, 1);
+        var format = new ClipFormat((int)music.FrameCount, (int)Math.Max(1, music.Stream.Channels), (int)Math.Max(1, music.Stream.SampleRate));
         Raylib.UnloadMusicStream(music);
-        return clip;
+        return format;
     }
 
     public IAudioSource CreateSource(string name)

@@ -1,3 +1,4 @@
+using Quillion.Engine;
 using Raylib_cs;
 
 namespace Quillion.Desktop;
@@ -19,6 +20,9 @@ internal sealed class RaylibClip : Quillion.Engine.AudioClip
         File = file;
         if (sound is { } s) voices.Add(s);
     }
+
+    /// <summary>A clip streamed from <paramref name="file"/>, whose format is read from the file when first asked for.</summary>
+    public RaylibClip(string name, string file, Func<ClipFormat> readFormat) : base(name, readFormat) => File = file;
 
     /// <summary>The file a loaded clip came from; null for a clip made from samples.</summary>
     public string? File { get; }

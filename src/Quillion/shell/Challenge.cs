@@ -122,6 +122,9 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
     /// <summary>Catalogue slot of the current leg.</summary>
     public int Stage() => StageOf(Kind, Round, Day);
 
+    /// <summary>Catalogue slot of the leg after the current one; null on the last leg.</summary>
+    public int? NextLegStage() => Round + 1 < Length ? StageOf(Kind, Round + 1, Day) : null;
+
     /// <summary>Catalogue slot of the first leg a challenge of <paramref name="kind"/> begun today plays.</summary>
     public int FirstStage(TrialKind kind) => StageOf(kind, 0, DayNumber);
 

@@ -1,3 +1,5 @@
+using Quillion.Content;
+
 namespace Quillion.Shell;
 
 // Arcade challenges are the Challenge's, their words ChallengeTexts'; these are their names on the game, and the
@@ -39,7 +41,17 @@ public sealed partial class QuillionGame
     {
         if (kind < TrialKind.Daily || kind > TrialKind.Battle) return;
         duo = challenge.Begin(kind, rememberDuo, duo);
+        StartLeg();
+    }
+
+    /// <summary>
+    /// Starts the current leg and decodes the next leg's kingdom behind it, so the next leg starts on pictures
+    /// already decoded; the kingdom art holds at most the one played and the one ahead.
+    /// </summary>
+    void StartLeg()
+    {
         StartArena(challenge.Stage());
+        if (challenge.NextLegStage() is { } next) kingdomArt.Prefetch(CampaignCatalog.WorldOf(next));
     }
 
     /// <summary>Catalogue slot of the current leg.</summary>
@@ -52,7 +64,7 @@ public sealed partial class QuillionGame
     void EndTrialRound()
     {
         if (Run is null || challenge.Kind == TrialKind.None) return;
-        if (challenge.EndLeg(Run, RecordArcadeAchievement) == ChallengeNext.NextLeg) StartArena(challenge.Stage());
+        if (challenge.EndLeg(Run, RecordArcadeAchievement) == ChallengeNext.NextLeg) StartLeg();
         else flow.Go(ScreenMode.TrialResults);
     }
 

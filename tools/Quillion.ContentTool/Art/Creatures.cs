@@ -10,14 +10,17 @@ namespace Quillion.ContentTool.Art;
 /// </summary>
 public static class Creatures
 {
-    /// <summary>Picture height of ordinary creatures, pixels (shown about 100 px high at 1080p).</summary>
-    public const int OrdinaryHeight = 256;
+    // Pictures are painted at the height a 1440-pixel-high game view draws them (128 px per unit), so no screen
+    // up to that decodes pixels it never shows: a 1080-high view draws them three quarters as high.
 
-    /// <summary>Picture height of mid-bosses, which are drawn half as large again.</summary>
-    public const int BossHeight = 384;
+    /// <summary>Picture height of ordinary creatures, pixels (1.125 units: 108 px high at 1080p).</summary>
+    public const int OrdinaryHeight = 144;
 
-    /// <summary>Picture height of world bosses, drawn twice as large.</summary>
-    public const int WorldBossHeight = 480;
+    /// <summary>Picture height of mid-bosses, which are drawn half as large again (1.68 units).</summary>
+    public const int BossHeight = 216;
+
+    /// <summary>Picture height of world bosses, drawn twice as large (2.25 units).</summary>
+    public const int WorldBossHeight = 288;
 
     /// <summary>Blank border kept round a fitted creature, as a fraction of the picture size.</summary>
     private const float Margin = 0.025f;

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
 using Quillion.Tests.Art;
+using Quillion.Tests.Progress;
 
 namespace Quillion.Tests.Shell.Presentation;
 
@@ -100,5 +101,32 @@ public sealed class KingdomArtTests(BuiltContent content)
         Assert.All(["Island1", "Island2", "Island3", "Island4", "Portal"], name => Assert.True(Holds(arena, name), name));
         Assert.Contains(Art("Forest"), arena.Engine.Resources.Prefetches);
         NothingShowsAReleasedTexture(arena);
+    }
+
+    [Theory]
+    // column: challenge, the kingdoms of its legs in order
+    [InlineData(TrialKind.Survival, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(TrialKind.BossRush, new[] { 0, 1, 2, 3, 4 })]
+    public void EachLegOfAChallengeDecodesTheNextLegsKingdomAhead(TrialKind kind, int[] kingdoms)
+    {
+        var arena = new Arena(content: new ContentFolder(content.Root));
+        var resources = arena.Engine.Resources;
+        int legStart = resources.Prefetches.Count;
+        arena.Game.StartTrial(kind, true);
+        for (int leg = 0; leg < kingdoms.Length; leg++)
+        {
+            string played = Vistas[kingdoms[leg]];
+            arena.Driver.Frame();
+            // Held: the kingdom played alone; decoding behind it: the next leg's, nothing on the last leg.
+            Assert.Equal([played], Vistas.Where(name => Holds(arena, name)));
+            if (leg > 0) Assert.Contains(Art(Vistas[kingdoms[leg - 1]]), resources.Releases);
+            string[] ahead = leg + 1 < kingdoms.Length ? [Art(Vistas[kingdoms[leg + 1]])] : [];
+            var decoding = resources.Prefetches.Skip(legStart).Where(p => p != Art(played) && Vistas.Any(v => p == Art(v)));
+            Assert.Equal(ahead, decoding.Distinct());
+            NothingShowsAReleasedTexture(arena);
+            legStart = resources.Prefetches.Count;
+            Playing.Clear(arena);
+        }
+        Assert.Equal(ScreenMode.TrialResults, arena.Game.Screen);
     }
 }

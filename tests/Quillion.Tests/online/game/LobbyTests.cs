@@ -90,8 +90,7 @@ public sealed class LobbyTests
         Assert.Equal(stars, game.Game.Stars[0]);
         Assert.Contains(0, game.Game.AchievementData.OnlineStages);
 
-        game.Click("Continue together");
-        game.Until(() => HeardOp(peer, "advance"), "the advance request");
+        game.ClickUntil("Continue together", () => HeardOp(peer, "advance"), "the advance request");
         game.Driver.Frame();
         Assert.Contains("Waiting for partner…", game.Buttons);
         game.Click("Waiting for partner…");

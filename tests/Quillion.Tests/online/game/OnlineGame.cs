@@ -69,6 +69,21 @@ sealed class OnlineGame(string endpoint, string? fingerprint, bool portrait = fa
         }
     }
 
+    /// <summary>
+    /// Clicks the button until the peer has what it sends. A click while the input packet of that frame is still
+    /// being sent is refused and leaves the button as it was, for the player to press again.
+    /// </summary>
+    public void ClickUntil(string button, Func<bool> heard, string what)
+    {
+        Click(button);
+        Until(() =>
+        {
+            if (heard()) return true;
+            if (Buttons.Contains(button)) Click(button);
+            return false;
+        }, what);
+    }
+
     /// <summary>Landscape and portrait, English and Hebrew.</summary>
     public static TheoryData<bool, bool> Layouts => new() { { false, false }, { false, true }, { true, false }, { true, true } };
 

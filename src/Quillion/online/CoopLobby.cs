@@ -46,7 +46,7 @@ public static class CoopLobby
     public static readonly Notice JoinByCode = new("Join by code", "הצטרפות עם קוד");
 
     /// <summary>Rounds of one battle match; the last round's result offers a rematch.</summary>
-    public const int BattleRounds = 3;
+    public const int BattleRounds = Challenge.BattleLegs;
 
     public static LobbyFace Face(OnlineSession session, ScreenMode screen)
     {

@@ -39,7 +39,11 @@ sealed class FrameWriter
         frame.Explorers = new int[seats];
         frame.Styles = new int[seats];
         frame.Pops = new int[seats];
+        Holds = new float[seats];
     }
+
+    /// <summary>Per-seat hold times, for the room to fill and attach to the frame while a seat is not connected.</summary>
+    public float[] Holds { get; private set; } = [];
 
     /// <summary>The frame's per-seat arrays, for the room to fill before <see cref="Write"/>.</summary>
     public CoopFrame Frame => frame;

@@ -280,10 +280,15 @@ sealed class Room
     (int Bytes, int Sent) Broadcast(long now)
     {
         var frame = writer.Frame;
+        var holds = writer.Holds;
+        bool away = false;
         for (int i = 0; i < seats.Length; i++)
         {
             var seat = seats[i];
             frame.Connected![i] = seat.Connected;
+            // The players still here are told how long an away seat is kept, and that it is free once it is.
+            away |= !seat.Connected;
+            holds[i] = seat.Taken && !seat.Connected ? (float)Math.Max(0.0, (seat.HeldUntil - now) / (double)Stopwatch.Frequency) : 0f;
             frame.Ready![i] = seat.Taken && (!seat.WaitReady || seat.Readied);
             frame.Advance![i] = seat.Advanced;
             frame.Explorers![i] = seat.Hero;
@@ -295,6 +300,7 @@ sealed class Room
         frame.Stage = stage;
         frame.PartyStep = partyStep;
         frame.Finished = phase == Phase.Finished;
+        frame.Holds = away ? holds : null;
 
         byte[] bytes = writer.Write(phase == Phase.Waiting ? null : run);
         stepTimes[tick & (StepTimeRing - 1)] = now;

@@ -26,6 +26,11 @@ public sealed class CoopFrame
     public bool[]? Ready;
     /// <summary>Per seat: that player asked to go on after the round.</summary>
     public bool[]? Advance;
+    /// <summary>
+    /// Per seat: seconds the service still holds the seat of a player who dropped, 0 for a seat that is connected
+    /// or free. Sent while a seat is not connected; absent otherwise (and from a service that does not tell).
+    /// </summary>
+    public float[]? Holds;
     /// <summary>Round number; grows during a session, and a higher round starts a new run.</summary>
     public int Round;
     /// <summary>The service's step count within the round; orders frames of one round.</summary>

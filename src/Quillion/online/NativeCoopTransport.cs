@@ -24,6 +24,11 @@ public sealed class NativeCoopTransport : ICoopTransport
     public const int AssemblyInitialBytes = 4096;
     /// <summary>A message longer than this ends the connection; exactly this long is accepted.</summary>
     public const int LargestMessage = 65536;
+    /// <summary>
+    /// Most non-state messages waiting for the game. The service sends only a few (its answers to the join); a
+    /// peer that floods them past this ends the connection instead of filling memory.
+    /// </summary>
+    public const int QueuedMessageLimit = 256;
     /// <summary>Queued when a connection ends, for any reason.</summary>
     public const string ClosedMessage = "{\"type\":\"closed\"}";
 
@@ -150,6 +155,7 @@ public sealed class NativeCoopTransport : ICoopTransport
                 var whole = assembly.AsSpan(0, length);
                 string text = Encoding.UTF8.GetString(whole);
                 if (whole.StartsWith(StatePrefix)) Interlocked.Exchange(ref connection.Snapshot, text);
+                else if (connection.Messages.Count >= QueuedMessageLimit) break;
                 else connection.Messages.Enqueue(text);
                 length = 0;
             }

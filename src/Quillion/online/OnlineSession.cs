@@ -28,6 +28,11 @@ public sealed class OnlineSession
     public const int MinSeats = 2;
     public const int MaxSeats = 4;
     public const int RoomCodeLength = 8;
+    /// <summary>
+    /// Seconds of unscaled time from opening the connection to the service's answer to the join: the transport's
+    /// opening limit, so an admission never waits longer than a connection may take to open.
+    /// </summary>
+    public static readonly float JoinAnswerLimit = (float)NativeCoopTransport.DefaultOpeningLimit.TotalSeconds;
 
     public static readonly Notice Connecting = new("Connecting…", "מתחברים…");
     public static readonly Notice IncompleteSignIn = new("The sign-in response was incomplete.", "תגובת ההתחברות לא הייתה מלאה.");
@@ -39,6 +44,15 @@ public sealed class OnlineSession
     public static readonly Notice ReadyCheck = new("Ready check", "בדיקת מוכנות");
     public static readonly Notice WaitingForPlayers = new("Waiting for players…", "ממתינים לשחקנים…");
     public static readonly Notice PlayerDisconnected = new("A player disconnected. Holding your place…", "אחד השחקנים התנתק. המקום שלכם נשמר…");
+    public static readonly Notice CouldNotReach = new("Couldn’t reach the server. Check your connection and try again.", "לא הצלחנו להגיע לשרת. בדקו את החיבור ונסו שוב.");
+    public static readonly Notice PartnerLeft = new("Your partner left.", "השותף שלכם עזב.");
+
+    /// <summary>"A player disconnected. Holding your place… 17 s": the seat's hold with the whole seconds it has left.</summary>
+    public static Notice HoldingFor(float seconds)
+    {
+        string left = ((int)MathF.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
+        return new(PlayerDisconnected.English + " " + left + " s", PlayerDisconnected.Hebrew + " " + left + " שנ׳");
+    }
 
     readonly CoopConfig? config;
     readonly AccountIdentity identity;
@@ -57,6 +71,12 @@ public sealed class OnlineSession
     float onlineSendAt;
     int onlineAttempt;
     float onlineReconnectAt;
+    /// <summary>Unscaled time by which the open admission must be answered; 0 when none is awaited.</summary>
+    float onlineAnswerBy;
+    /// <summary>A "joined" has not been followed by a state frame yet: until one comes, the resume attempts still count.</summary>
+    bool awaitingState;
+    /// <summary>A resume's "joined": its first state frame may show the room's rounds gone back.</summary>
+    bool orderAfresh;
     float now;
 
     public OnlineSession(CoopConfig? config, AccountIdentity identity, ICoopTransport transport, IRoutines routines, IOnlineGame game, IClipboard clipboard)
@@ -139,24 +159,36 @@ public sealed class OnlineSession
         Status = null;
         onlineToken = null;
         Room = null;
+        ForgetRoom();
+        onlineSequence = 0;
+        onlineAttempt = 0;
+        Busy = false;
+        Exit = false;
+        onlineReconnectAt = 0f;
+        onlineAnswerBy = 0f;
+        game.Screen = ScreenMode.OnlineLobby;
+    }
+
+    /// <summary>
+    /// Everything learnt from a room's frames: seats, readiness, rounds and their order, the invite. Forgotten when
+    /// the room is left or lost and when a "joined" names another room, so nothing of an old room shows in a new one.
+    /// </summary>
+    void ForgetRoom()
+    {
         Styles = null;
         Heroes = null;
         Pops = null;
         Mode = RoomMode.Coop;
         Ready = false;
         InviteCopied = false;
-        onlineSequence = 0;
         Joined = 0;
         ReadyCount = 0;
         Seats = MinSeats;
         Tick = -1;
         Round = -1;
-        onlineAttempt = 0;
         Advanced = false;
-        Busy = false;
-        Exit = false;
-        onlineReconnectAt = 0f;
-        game.Screen = ScreenMode.OnlineLobby;
+        awaitingState = false;
+        orderAfresh = false;
     }
 
     /// <summary>Asks to enter a room; ignored while an admission is under way or without an endpoint.</summary>
@@ -219,6 +251,7 @@ public sealed class OnlineSession
             WaitReady = secure,
         };
         transport.Connect(endpoint, JsonSerializer.Serialize(join, OnlineJson.Default.JoinCommand));
+        onlineAnswerBy = now + JoinAnswerLimit;
     }
 
     /// <summary>The whole frame's online work; <paramref name="time"/> is the engine's unscaled time.</summary>
@@ -244,6 +277,13 @@ public sealed class OnlineSession
             // A message that is not valid JSON is dropped and ends this frame's online work.
             if (FrameText.Read(text) is not { } frame) return;
             Handle(frame);
+        }
+
+        // A service that took the join and never answered ends the admission like a connection that never opened.
+        if (Busy && onlineAnswerBy > 0f && now >= onlineAnswerBy)
+        {
+            transport.Close();
+            ConnectionEnded();
         }
 
         if (onlineReconnectAt > 0f && now >= onlineReconnectAt)
@@ -290,23 +330,31 @@ public sealed class OnlineSession
             case FrameType.Joined:
                 // A seat the room cannot have is not taken: the message is ignored whole.
                 if (frame.Slot < 0 || frame.Slot >= MaxSeats) return;
+                // Another room's rounds say nothing about this one's; the same room, resumed, may have restarted them.
+                if (frame.Room != Room) ForgetRoom();
+                else orderAfresh = true;
                 Room = frame.Room;
                 onlineToken = frame.Token;
-                onlineAttempt = 0;
+                // The resume attempts start over once the room sends a frame, not on "joined" alone: a service
+                // that seats and drops at once would otherwise be retried for ever.
+                awaitingState = true;
                 Slot = frame.Slot;
                 Busy = false;
+                onlineAnswerBy = 0f;
                 MergeCloudStars(frame.Progress);
                 break;
             case FrameType.Unauthorized:
                 onlineToken = null;
                 identity.ForgetExpiry();
                 Busy = false;
+                onlineAnswerBy = 0f;
                 Status = SignInRejected;
                 game.Screen = ScreenMode.OnlineLobby;
                 break;
             case FrameType.Rejected:
                 onlineToken = null;
                 Busy = false;
+                onlineAnswerBy = 0f;
                 Status = RoomUnavailable;
                 game.Screen = ScreenMode.OnlineLobby;
                 break;
@@ -321,7 +369,10 @@ public sealed class OnlineSession
 
     void ConnectionEnded()
     {
+        // Still busy means the service never answered the join: it could not be reached, or did not reply in time.
+        bool unanswered = Busy;
         Busy = false;
+        onlineAnswerBy = 0f;
         game.Screen = ScreenMode.OnlineLobby;
         Exit = false;
         if (onlineToken is not null && onlineAttempt < ResumeAttempts)
@@ -330,10 +381,21 @@ public sealed class OnlineSession
             Status = Reconnecting;
             return;
         }
+        if (Room is not null) Status = ConnectionClosed;
+        else if (unanswered) Status = CouldNotReach;
+        else Status ??= ConnectionClosed;
+        EndRoom();
+    }
+
+    /// <summary>The room is over for this player (lost for good, or its partner gone): back to the lobby's choices.</summary>
+    void EndRoom()
+    {
+        if (Room is not null) RoomEntry = "";
         onlineReconnectAt = 0f;
-        if (Status is null || Room is not null) Status = ConnectionClosed;
         onlineToken = null;
+        onlineAttempt = 0;
         Room = null;
+        ForgetRoom();
     }
 
     /// <summary>Takes the account's higher stars from "joined"; stars never go down and secret stages are untouched.</summary>
@@ -362,6 +424,18 @@ public sealed class OnlineSession
         // Per-seat arrays must cover every seat, and the local seat must be one of them.
         if (ready.Length < seats || Slot >= seats) return;
 
+        if (awaitingState)
+        {
+            awaitingState = false;
+            onlineAttempt = 0;
+        }
+        if (orderAfresh)
+        {
+            orderAfresh = false;
+            // The room's rounds went back (the service started it again): its frames are ordered from here.
+            if (frame.Round < Round) (Round, Tick) = (-1, -1);
+        }
+
         Seats = seats;
         Mode = frame.Mode ?? RoomMode.Coop;
         int joined = 0, readyCount = 0;
@@ -377,7 +451,17 @@ public sealed class OnlineSession
         if (joined < seats || readyCount < seats)
         {
             game.Screen = ScreenMode.OnlineLobby;
-            Status = joined == seats ? ReadyCheck : Round < 0 ? WaitingForPlayers : PlayerDisconnected;
+            if (joined == seats) Status = ReadyCheck;
+            else if (Round < 0) Status = WaitingForPlayers;
+            else if (HoldLeft(frame, connected) is not { } left) Status = PlayerDisconnected;
+            else if (left > 0f) Status = HoldingFor(left);
+            else
+            {
+                // The hold ran out: the seat is free and this room will not go on with its player.
+                transport.Close();
+                Status = PartnerLeft;
+                EndRoom();
+            }
             return;
         }
 
@@ -443,6 +527,21 @@ public sealed class OnlineSession
             Stage = frame.Stage,
             Pops = frame.Pops,
         };
+    }
+
+    /// <summary>
+    /// Seconds the service still holds the soonest-expiring seat whose player is away, 0 once one is free; none
+    /// when the frame does not say (a service that sends no "holds").
+    /// </summary>
+    static float? HoldLeft(CoopFrame frame, bool[] connected)
+    {
+        if (frame.Holds is not { } holds || holds.Length < connected.Length) return null;
+        float left = float.MaxValue;
+        for (int i = 0; i < connected.Length; i++)
+        {
+            if (!connected[i]) left = MathF.Min(left, MathF.Max(0f, holds[i]));
+        }
+        return left;
     }
 
     /// <summary>A per-seat array that is present but does not cover every seat.</summary>
@@ -513,6 +612,11 @@ public sealed class OnlineSession
         Exit = false;
         Active = false;
         onlineToken = null;
+        onlineAnswerBy = 0f;
+        // Nothing of this visit greets the next one: no old status, copied invite or typed code.
+        Status = null;
+        InviteCopied = false;
+        RoomEntry = "";
         game.Screen = ScreenMode.Home;
         game.Duo = onlineDuo;
     }

@@ -171,6 +171,35 @@ public sealed class NativeCoopTransportTests
     }
 
     [Fact]
+    public async Task A_flood_of_other_messages_the_game_has_not_taken_ends_the_connection_at_the_queue_limit()
+    {
+        const int flood = NativeCoopTransport.QueuedMessageLimit * 8;
+        var played = new TaskCompletionSource();
+        await using var server = await LoopbackTlsServer.StartAsync(Peer(async s =>
+        {
+            try
+            {
+                for (int i = 0; i < flood; i++) await WebSocketText.SendAsync(s, $"{{\"type\":\"note\",\"n\":{i}}}");
+            }
+            catch (WebSocketException)
+            {
+                // The client has gone, as it should.
+            }
+        }, played));
+        var transport = Transport(server);
+
+        transport.Connect(server.WssUrl, Request);
+        await played.Task.WaitAsync(Patience);
+        await Task.Delay(Settle);
+
+        var taken = new List<string>();
+        while (transport.Receive() is { } message) taken.Add(message);
+        Assert.Equal(Closed, taken[^1]);
+        // The oldest ones, in order, up to the limit: the answers to the join are never the ones lost.
+        Assert.Equal(Enumerable.Range(0, NativeCoopTransport.QueuedMessageLimit).Select(i => $"{{\"type\":\"note\",\"n\":{i}}}"), taken[..^1]);
+    }
+
+    [Fact]
     public async Task A_binary_frame_ends_the_connection()
     {
         await using var server = await LoopbackTlsServer.StartAsync(Peer(s =>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text.Json;
+using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
@@ -60,9 +61,9 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    OnlineSession Session(string endpoint)
+    OnlineSession Session(string endpoint, bool pinned = true)
     {
-        var config = new CoopConfig { Endpoint = endpoint, ApiKey = "k", CertificateSha256 = server.Fingerprint };
+        var config = new CoopConfig { Endpoint = endpoint, ApiKey = "k", CertificateSha256 = pinned ? server.Fingerprint : null };
         identity = new AccountIdentity(new IdentityService(config, http));
         return new OnlineSession(config, identity, new NativeCoopTransport(config.CertificateSha256), routines, game, clipboard);
     }
@@ -231,6 +232,109 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Assert.False(session.CanResume);
         Assert.Null(session.Room);
         Assert.Equal(ScreenMode.OnlineLobby, game.Screen);
+    }
+
+    static string State(int round, int tick, params bool[] connected)
+    {
+        var frame = OnlineFrames.For(CampaignCatalog.Get(0), 2, round, tick);
+        frame.Connected = connected.Length > 0 ? connected : [true, true];
+        frame.Ready = null;
+        return OnlineFrames.Json(frame);
+    }
+
+    /// <summary>The service seats the player, then drops the connection a moment later.</summary>
+    static Task SayAndDrop(WebSocket socket, params string[] messages) =>
+        Say(socket, messages).ContinueWith(_ => Task.Delay(200)).Unwrap().ContinueWith(_ => WebSocketText.CloseAsync(socket)).Unwrap();
+
+    [Fact]
+    public void A_service_that_seats_every_resume_and_drops_it_before_any_frame_is_given_up_after_three_resumes()
+    {
+        identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
+        script = (n, socket) => n == 0 ? SayAndDrop(socket, Joined, State(0, 1)) : SayAndDrop(socket, Joined);
+        session.OpenCoopLobby();
+        session.QuickPlay();
+
+        Pump(() => session.Status == OnlineSession.ConnectionClosed);
+
+        Assert.Equal(4, connections);
+        Assert.Null(session.Room);
+        Assert.False(session.CanResume);
+        float until = time + 3f;
+        Pump(() => time > until);
+        Assert.Equal(4, connections);
+    }
+
+    public static TheoryData<string> OrderStarts => new() { "another room", "a resume whose rounds went back" };
+
+    [Theory]
+    [MemberData(nameof(OrderStarts))]
+    public void Frames_are_ordered_afresh_after_a_joined_into_another_room_or_a_resume_whose_rounds_went_back(string after)
+    {
+        const string other = """{"type":"joined","room":"0000BEEF","token":"other-token","slot":0}""";
+        identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
+        bool anotherRoom = after == "another room";
+        script = (n, socket) => n switch
+        {
+            0 => SayAndDrop(socket, Joined, State(3, 900)),
+            // Either the resume is refused and the player finds another room, or the room is back with its rounds restarted.
+            1 when anotherRoom => Refuse(socket),
+            1 => Say(socket, Joined, State(0, 5)),
+            _ => Say(socket, other, State(0, 5)),
+        };
+        session.OpenCoopLobby();
+        session.QuickPlay();
+        Pump(() => session.Round == 3);
+        Assert.Equal(ScreenMode.Running, game.Screen);
+        if (anotherRoom)
+        {
+            Pump(() => session.Status == OnlineSession.ConnectionClosed);
+            Assert.Equal(-1, session.Round);
+            session.QuickPlay();
+        }
+
+        Pump(() => session.Round == 0 && session.Tick == 5);
+        Assert.Equal(anotherRoom ? "0000BEEF" : "AB12CD34", session.Room);
+        Assert.Equal(ScreenMode.Running, game.Screen);
+    }
+
+    public static TheoryData<string> Unreachable => new() { "no answer", "refused certificate", "nothing listening", "never opens" };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void An_admission_the_service_never_answers_ends_with_a_clear_status_within_the_opening_limit(string failure)
+    {
+        using var silent = new SilentListener();
+        int closedPort = FreePorts.Take(1)[0];
+        var unreachable = failure switch
+        {
+            "refused certificate" => Session(server.WssUrl, pinned: false),
+            "nothing listening" => Session($"wss://127.0.0.1:{closedPort}/session"),
+            "never opens" => Session($"wss://127.0.0.1:{silent.Port}/session"),
+            // The peer reads the join and then says nothing.
+            _ => session,
+        };
+        identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
+        unreachable.OpenCoopLobby();
+        float pressed = time;
+
+        unreachable.QuickPlay();
+        var clock = Stopwatch.StartNew();
+        while (unreachable.Busy)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "the admission never ended");
+            time += 1f / 60f;
+            unreachable.UpdateCoop(time, default);
+            routines.Tick();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(OnlineSession.CouldNotReach, unreachable.Status);
+        Assert.True(time - pressed <= OnlineSession.JoinAnswerLimit + 0.1f, $"ended {time - pressed} s after the press");
+        Assert.Null(unreachable.Room);
+        Assert.Equal(0f, unreachable.ReconnectAt);
+        Assert.Equal(LobbyFace.Choice, CoopLobby.Face(unreachable, game.Screen));
+        if (failure == "no answer") Assert.Equal(1, connections);
+        unreachable.CloseTransport();
     }
 
     [Fact]

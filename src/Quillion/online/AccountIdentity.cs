@@ -23,6 +23,9 @@ public sealed class AccountIdentity
         "לא הצלחנו לקשר את החשבון. בדקו את הכתובת, או התחברו אם החשבון כבר קיים.");
     public static readonly Notice SignInFailed = new("Sign-in failed. Check the email and password.", "ההתחברות נכשלה. בדקו את כתובת הדוא״ל ואת הסיסמה.");
     public static readonly Notice SignedOut = new("Signed out. Your campaign is saved on this device.", "התנתקתם. הקמפיין נשמר במכשיר הזה.");
+    public static readonly Notice ServiceUnreachable = new("Couldn’t reach the account service. Check your connection and try again.",
+        "לא הצלחנו להגיע לשירות החשבונות. בדקו את החיבור ונסו שוב.");
+    public static readonly Notice ShortPassword = new("The password needs at least 6 characters.", "הסיסמה צריכה לכלול לפחות 6 תווים.");
 
     readonly Func<DateTime> utcNow;
     string? firebaseToken;
@@ -70,6 +73,12 @@ public sealed class AccountIdentity
 
     /// <summary>The token itself, for the join command and bearer headers only.</summary>
     internal string? IdToken => firebaseToken;
+
+    /// <summary>An account is signed in (not only a guest identity from online play): the form offers "Sign out".</summary>
+    public bool SignedIn => HasToken && !string.IsNullOrEmpty(SignedInEmail);
+
+    /// <summary>What the form says of the password typed so far: too short, once there is some; none otherwise.</summary>
+    public Notice? PasswordHint => AccountPassword.Length is > 0 and < MinPasswordLength ? ShortPassword : null;
 
     /// <summary>The form's buttons are active: not busy, an "@" in the address, and at least six password characters.</summary>
     public bool CanSubmit => !AccountBusy && AccountEmail.Contains('@', StringComparison.Ordinal) && AccountPassword.Length >= MinPasswordLength;
@@ -119,7 +128,7 @@ public sealed class AccountIdentity
                     yield return guestCall;
                     if (IdentityService.Read(guestCall.Reply) is not { } guest)
                     {
-                        AccountNotice = GuestFailed;
+                        AccountNotice = Unanswered(guestCall.Reply) ? ServiceUnreachable : GuestFailed;
                         yield break;
                     }
                     AcceptIdentity(guest, refresh);
@@ -131,7 +140,8 @@ public sealed class AccountIdentity
             AccountBusy = false;
             if (!call.Reply.Success)
             {
-                AccountNotice = promote ? LinkFailed : SignInFailed;
+                // Only an answer can speak of the address or the password; no answer at all is the network's fault.
+                AccountNotice = Unanswered(call.Reply) ? ServiceUnreachable : promote ? LinkFailed : SignInFailed;
                 yield break;
             }
             var reply = IdentityService.Read(call.Reply);
@@ -150,6 +160,8 @@ public sealed class AccountIdentity
             AccountBusy = false;
         }
     }
+
+    static bool Unanswered(HttpReply reply) => reply.End != HttpEnd.Answered;
 
     /// <summary>Forgets the identity; the device's own campaign comes back.</summary>
     public void SignOutAccount(IAccountEvents events)

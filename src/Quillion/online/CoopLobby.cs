@@ -44,6 +44,9 @@ public static class CoopLobby
     public static readonly Notice PrivateRoom = new("Create private room", "פתיחת חדר פרטי");
     public static readonly Notice BubbleBattle = new("Bubble Battle · 4", "קרב הבועות · 4");
     public static readonly Notice JoinByCode = new("Join by code", "הצטרפות עם קוד");
+    public static readonly Notice RoomCode = new("Room code", "קוד החדר");
+    /// <summary>Shown in the empty join field.</summary>
+    public static readonly Notice RoomCodeHint = new("8-character code", "קוד בן 8 תווים");
 
     /// <summary>Rounds of one battle match; the last round's result offers a rematch.</summary>
     public const int BattleRounds = Challenge.BattleLegs;
@@ -95,11 +98,30 @@ public static class CoopLobby
         game.Screen = ScreenMode.Running;
     }
 
+    /// <summary>
+    /// The join field allows one character more than a code, so a character typed into a full field is seen: it
+    /// starts a new code, as a player typing over an old one means.
+    /// </summary>
+    public const int EntryFieldLength = OnlineSession.RoomCodeLength + 1;
+
     /// <summary>The join field's text as the session keeps it: trimmed, upper case, at most eight characters.</summary>
     public static string RoomEntry(string? typed)
     {
         string entry = (typed ?? "").Trim().ToUpperInvariant();
         return entry.Length > OnlineSession.RoomCodeLength ? entry[..OnlineSession.RoomCodeLength] : entry;
+    }
+
+    /// <summary>
+    /// The join field after an edit of <paramref name="previous"/> into <paramref name="typed"/>: a character typed
+    /// into a full field replaces the whole code with itself; otherwise as <see cref="RoomEntry(string?)"/>.
+    /// </summary>
+    public static string RoomEntry(string previous, string? typed)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        if (typed is null || previous.Length != OnlineSession.RoomCodeLength || typed.Length <= previous.Length) return RoomEntry(typed);
+        int at = 0;
+        while (at < previous.Length && typed[at] == previous[at]) at++;
+        return RoomEntry(typed.Substring(at, typed.Length - previous.Length));
     }
 
     /// <summary>"Join by code" is active only for a valid code.</summary>

@@ -95,7 +95,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     {
         if (online.Active)
         {
-            if (ui.Button(box, settings.L("Room", "חדר"), Palette.Sky, false, size)) online.OfferLeave();
+            if (ui.Button(box, settings.L("Leave room", "יציאה מהחדר"), Palette.Sky, false, size)) online.OfferLeave();
         }
         else if (ui.Button(box, settings.L("Pause", "השהיה"), Palette.Sky, false, size))
         {

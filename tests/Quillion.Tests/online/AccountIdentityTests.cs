@@ -247,14 +247,15 @@ public sealed class AccountIdentityScriptedTests
         Assert.Empty(events.Events);
     }
 
-    public static TheoryData<string, int> Failures => new()
+    public static TheoryData<string, int, bool> Failures => new()
     {
-        { "answer 400", 400 }, { "answer 503", 503 }, { "network", 0 }, { "time-out", -1 },
+        // failure, status (0 no network, -1 no answer in time), the service was reached
+        { "answer 400", 400, true }, { "answer 503", 503, true }, { "network", 0, false }, { "time-out", -1, false },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_guest_step_or_sign_in_leaves_no_identity_and_says_what_failed(string _, int status)
+    public void A_failed_guest_step_or_sign_in_leaves_no_identity_and_says_what_failed(string _, int status, bool reached)
     {
         foreach (string part in new[] { "accounts:signUp", "signInWithPassword" })
         {
@@ -264,11 +265,40 @@ public sealed class AccountIdentityScriptedTests
         }
 
         Run(promote: true);
-        Assert.Equal(AccountIdentity.GuestFailed, identity.AccountNotice);
+        Assert.Equal(reached ? AccountIdentity.GuestFailed : AccountIdentity.ServiceUnreachable, identity.AccountNotice);
         Run(promote: false);
-        Assert.Equal(AccountIdentity.SignInFailed, identity.AccountNotice);
+        Assert.Equal(reached ? AccountIdentity.SignInFailed : AccountIdentity.ServiceUnreachable, identity.AccountNotice);
         Assert.False(identity.HasToken);
         Assert.Empty(events.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_identity_service_nobody_answers_on_is_said_to_be_unreachable_not_the_email_or_password(bool promote)
+    {
+        int closed = FreePorts.Take(1)[0];
+        var unreachable = new AccountIdentity(new IdentityService(new CoopConfig
+        {
+            Endpoint = "wss://p.example/s",
+            ApiKey = "k",
+            IdentityToolkit = $"http://127.0.0.1:{closed}",
+            SecureToken = $"http://127.0.0.1:{closed}",
+        }, new NetHttp()));
+        unreachable.AccountEmail = "me@quillion.test";
+        unreachable.AccountPassword = "secret7";
+        var routine = runner.Start(unreachable.SubmitAccount(promote, events));
+        var limit = DateTime.UtcNow.AddSeconds(30);
+        while (!routine.Finished)
+        {
+            Assert.True(DateTime.UtcNow < limit, "the routine did not finish");
+            Thread.Sleep(5);
+            runner.Tick();
+        }
+
+        Assert.Equal(AccountIdentity.ServiceUnreachable, unreachable.AccountNotice);
+        Assert.False(unreachable.AccountBusy);
+        Assert.False(unreachable.HasToken);
     }
 
     [Theory]

@@ -87,6 +87,16 @@ public sealed class CoopLobbyTests
         Assert.Equal(joinable, session.Busy);
     }
 
+    [Theory]
+    [InlineData("", "a", "A")]
+    [InlineData("AB12CD3", "AB12CD34", "AB12CD34")]
+    [InlineData("AB12CD34", "AB12CD34d", "D")]
+    [InlineData("AB12CD34", "dAB12CD34", "D")]
+    [InlineData("AB12CD34", "AB1x2CD34", "X")]
+    [InlineData("AB12CD34", "AB12CD3", "AB12CD3")]
+    public void A_character_typed_into_a_full_join_field_starts_a_new_code(string previous, string typed, string entry) =>
+        Assert.Equal(entry, CoopLobby.RoomEntry(previous, typed));
+
     [Fact]
     public void The_room_line_counts_players_and_ready_seats_in_both_languages()
     {

@@ -84,9 +84,10 @@ public sealed class AccountScreen(GameContext context, IEngine engine, OnlineSer
             services.SubmitAccount(false);
         if (Ui.Banner(new Rect(x + FieldMargin + ButtonGap + b, y + 343f, b, 51f), L(CreateOrLink), enabled ? Palette.Violet : Palette.DeepViolet, 20) && Identity.CanSubmit)
             services.SubmitAccount(true);
-        if (Identity.AccountNotice is { } notice)
+        // A password still too short says so, in place of the last request's notice, so dark buttons are explained.
+        if ((Identity.PasswordHint ?? Identity.AccountNotice) is { } notice)
             Say(new Rect(x + 23f, y + 409f, w - 46f, 48f), notice, phone ? 17 : 19, Palette.Gold);
-        if (!Identity.AccountBusy && Identity.HasToken
+        if (!Identity.AccountBusy && Identity.SignedIn
             && Ui.Banner(new Rect(x + w / 2f - 100f, y + 463f, 200f, 42f), L(SignOut), Palette.DeepViolet, 20))
             services.SignOutAccount();
     }

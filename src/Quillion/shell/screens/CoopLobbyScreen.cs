@@ -27,15 +27,22 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
     static readonly Rect ResultActionBox = new(135f, 348f, 370f, 54f);
     static readonly Rect StatusBox = new(70f, 208f, 500f, 45f);
     static readonly Rect PlayersBox = new(80f, 267f, 480f, 37f);
-    static readonly Rect RoomCodeBox = new(215f, 317f, 210f, 42f);
-    static readonly Rect CopyBox = new(115f, 374f, 196f, 45f);
-    static readonly Rect ReadyBox = new(325f, 374f, 196f, 45f);
+    /// <summary>The room's code row: its label, the code drawn large in the middle, the copy button beside it.</summary>
+    static readonly Rect RoomCodeLabelBox = new(66f, 309f, 146f, 50f);
+    static readonly Rect RoomCodeBox = new(215f, 305f, 210f, 58f);
+    const int RoomCodeSize = 38;
+    static readonly Rect CopyBox = new(430f, 312f, 146f, 44f);
+    static readonly Rect ReadyBox = new(222f, 374f, 196f, 45f);
     static readonly Rect QuickBox = new(105f, 194f, 211f, 52f);
     static readonly Rect PartyBox = new(324f, 194f, 211f, 52f);
     static readonly Rect PrivateBox = new(105f, 260f, 211f, 51f);
     static readonly Rect BattleBox = new(324f, 260f, 211f, 51f);
     static readonly Rect JoinBox = new(330f, 331f, 183f, 53f);
-    static readonly Rect EntryBox = new(127f, 337f, 191f, 42f);
+    static readonly Rect EntryLabelBox = new(127f, 313f, 191f, 25f);
+    static readonly Rect EntryBox = new(127f, 340f, 191f, 42f);
+    /// <summary>Where the empty field's hint sits inside it: clear of the field's own padding.</summary>
+    const float HintInset = 10f;
+    static readonly Color HintColour = new(1f, 1f, 1f, 0.45f);
     static readonly Rect ChoiceStatusBox = new(71f, 398f, 498f, 36f);
 
     Widgets Ui => context.Ui;
@@ -122,10 +129,10 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
         Say(StatusBox, CoopLobby.RoomStatus(session), 23, Color.White);
         if (string.IsNullOrEmpty(session.Room)) return;
         Ui.OutlinedLabel(PlayersBox, L(CoopLobby.Players(session)), 19, Color.White);
-        // The field only shows the code so it can be selected; typing into it changes nothing.
-        engine.Gui.TextField(RoomCodeBox, session.Room, OnlineSession.RoomCodeLength);
+        Ui.OutlinedLabel(RoomCodeLabelBox, L(CoopLobby.RoomCode), 17, Palette.Gold);
+        Ui.OutlinedLabel(RoomCodeBox, session.Room, RoomCodeSize, Color.White);
         var copy = session.InviteCopied ? CoopLobby.InviteCopied : CoopLobby.CopyInvite;
-        if (Ui.Banner(CopyBox, L(copy), Palette.DeepViolet, 19)) session.CopyInviteOrCode(context.Hebrew);
+        if (Ui.Banner(CopyBox, L(copy), Palette.DeepViolet, 17)) session.CopyInviteOrCode(context.Hebrew);
         bool ready = session.Ready;
         if (Ui.Banner(ReadyBox, L(ready ? CoopLobby.ReadyDone : CoopLobby.ImReady), ready ? Palette.DeepViolet : Palette.Lime, 20) && !ready)
             session.SendReady();
@@ -137,7 +144,14 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
         if (Ui.Banner(PartyBox, L(CoopLobby.PartyRelay), Palette.Violet, 20)) session.PartyRelay();
         if (Ui.Banner(PrivateBox, L(CoopLobby.PrivateRoom), Palette.Violet, 19)) session.NewRoom();
         if (Ui.Banner(BattleBox, L(CoopLobby.BubbleBattle), Palette.Berry, 19)) session.Battle();
-        session.RoomEntry = CoopLobby.RoomEntry(engine.Gui.TextField(EntryBox, session.RoomEntry, OnlineSession.RoomCodeLength));
+        Ui.OutlinedLabel(EntryLabelBox, L(CoopLobby.RoomCode), 16, Palette.Gold);
+        string entry = session.RoomEntry;
+        session.RoomEntry = CoopLobby.RoomEntry(entry, engine.Gui.TextField(EntryBox, entry, CoopLobby.EntryFieldLength));
+        if (session.RoomEntry.Length == 0)
+        {
+            var hint = new Rect(EntryBox.X + HintInset, EntryBox.Y, EntryBox.Width - 2f * HintInset, EntryBox.Height);
+            Ui.Label(hint, L(CoopLobby.RoomCodeHint), 17, HintColour, context.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        }
         bool valid = CoopLobby.CanJoin(session);
         if (Ui.Banner(JoinBox, L(CoopLobby.JoinByCode), valid ? Palette.Berry : Palette.DeepViolet, 20)) session.JoinByCode();
         if (session.Status is { } status) Say(ChoiceStatusBox, status, 18, Palette.Gold);

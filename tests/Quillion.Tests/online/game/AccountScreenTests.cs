@@ -47,8 +47,10 @@ public sealed class AccountScreenTests
         TypeInto(game, 1, Password[..5]);
         Assert.Equal(Palette.DeepViolet, game.ToneOf("Sign in"));
         Assert.Equal(Palette.DeepViolet, game.ToneOf("Create or link"));
+        Assert.Contains("The password needs at least 6 characters.", string.Join(" ", game.Labels), StringComparison.Ordinal);
         Assert.All(game.Last.TextFields[1].Shown, c => Assert.Equal('\u25CF', c));
         TypeInto(game, 1, Password[5..]);
+        Assert.DoesNotContain("The password needs", string.Join(" ", game.Labels), StringComparison.Ordinal);
         Assert.Equal(Palette.Lime, game.ToneOf("Sign in"));
         Assert.Equal(Palette.Violet, game.ToneOf("Create or link"));
 
@@ -90,6 +92,18 @@ public sealed class AccountScreenTests
             Assert.DoesNotContain(secret, stored, StringComparison.Ordinal);
             Assert.DoesNotContain(secret, logged, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void A_guest_identity_from_online_play_is_not_offered_a_sign_out()
+    {
+        using var game = OnAccountScreen();
+        var guest = System.Text.Json.JsonSerializer.Deserialize<AuthReply>(OnlineGame.GuestReply)!;
+        game.Services.Identity.AcceptIdentity(guest, refresh: false);
+        game.Driver.Frame();
+        Assert.True(game.Services.Identity.HasToken);
+        Assert.DoesNotContain("Sign out", game.Buttons);
+        Assert.Contains("Sign in", game.Buttons);
     }
 
     [Fact]

@@ -55,7 +55,10 @@ public sealed class LobbyTests
         peer.Say(OnlineFrames.Json(State(-1, 0, [true, false], [false, false])));
         game.Until(() => game.Labels.Contains("1/2 players  ·  0 ready"), "the waiting room");
         Assert.Contains("Waiting for players…", game.Labels);
-        Assert.Contains(game.Last.TextFields, f => f.Text == Room);
+        // The code is shown large under its label, not as a field to type into.
+        Assert.Contains(Room, game.Labels);
+        Assert.Contains("Room code", game.Labels);
+        Assert.Empty(game.Last.TextFields);
 
         game.Click("Copy invite link");
         Assert.Equal($"https://127.0.0.1:{peer.Server.Port}/invite?room={Room}&lang=en", game.Driver.Engine.Clipboard.Text);
@@ -69,7 +72,7 @@ public sealed class LobbyTests
         game.Until(() => game.Game.Screen == ScreenMode.Running, "the round to start");
         Assert.Equal(2, game.Game.Run!.Heroes.Length);
         game.Driver.Frame();
-        game.Click("Room");
+        game.Click("Leave room");
         Assert.Equal(ScreenMode.OnlineLobby, game.Game.Screen);
         game.Driver.Frame();
         Assert.Contains("Leave your co-op session?", game.Labels);
@@ -135,6 +138,8 @@ public sealed class LobbyTests
         using var game = new OnlineGame(peer.Server.WssUrl, peer.Server.Fingerprint);
         game.Game.OpenCoopLobby();
         game.Driver.Frame();
+        Assert.Contains("Room code", game.Labels);
+        Assert.Contains("8-character code", game.Labels);
         var field = game.Last.TextFields.Single();
         game.Driver.Click(field.Rect.Center.X, field.Rect.Center.Y);
         game.Driver.Frame();
@@ -149,17 +154,83 @@ public sealed class LobbyTests
         game.Driver.Click(field.Rect.XMax - 2f, field.Rect.Center.Y);
         game.Driver.Frame();
         game.Driver.Press(Key.End);
-        game.Driver.Type("4x");
+        game.Driver.Type("4");
         game.Driver.Frame();
         game.Driver.Frame();
         Assert.Equal(Room, game.Session.RoomEntry);
+        Assert.DoesNotContain("8-character code", game.Labels);
         Assert.Equal(Palette.Berry, game.ToneOf("Join by code"));
+
+        // Typing over a whole code starts a new one instead of being ignored.
+        game.Driver.Type("deadbeef");
+        game.Driver.Frame();
+        game.Driver.Frame();
+        Assert.Equal("DEADBEEF", game.Session.RoomEntry);
+        game.Driver.Press(Key.Home);
+        game.Driver.Type("ab12cd34");
+        game.Driver.Frame();
+        game.Driver.Frame();
+        Assert.Equal(Room, game.Session.RoomEntry);
         game.Http.Answer("accounts:signUp", 200, OnlineGame.GuestReply);
         game.Click("Join by code");
         game.Until(() => peer.Heard.Count > 0, "the join command");
         var join = JsonDocument.Parse(peer.Heard[0]).RootElement;
         Assert.Equal("join", join.GetProperty("op").GetString());
         Assert.Equal(Room, join.GetProperty("room").GetString());
+    }
+
+    [Fact]
+    public async Task A_partner_who_does_not_come_back_is_counted_down_then_left_and_a_new_room_shows_nothing_of_the_old()
+    {
+        await using var peer = await RoomPeer.StartAsync();
+        using var game = new OnlineGame(peer.Server.WssUrl, peer.Server.Fingerprint);
+        game.Http.Answer("accounts:signUp", 200, OnlineGame.GuestReply);
+        game.Game.OpenCoopLobby();
+        game.Driver.Frame();
+        var field = game.Last.TextFields.Single();
+        game.Driver.Click(field.Rect.Center.X, field.Rect.Center.Y);
+        game.Driver.Type("ab12cd34");
+        game.Driver.Frame();
+        game.Click("Join by code");
+        game.Until(() => peer.Heard.Count > 0, "the join command");
+        peer.Say(Joined());
+        peer.Say(OnlineFrames.Json(State(0, 30, [true, true], [true, true])));
+        game.Until(() => game.Game.Screen == ScreenMode.Running, "the round");
+        game.Session.CopyInviteOrCode(hebrew: false);
+        Assert.True(game.Session.InviteCopied);
+
+        CoopFrame Away(float hold)
+        {
+            var frame = State(0, 31, [true, false], [true, false]);
+            frame.Holds = [0f, hold];
+            return frame;
+        }
+        peer.Say(OnlineFrames.Json(Away(17.2f)));
+        // The status may be broken over two lines.
+        bool Shows(string text) => string.Join(" ", game.Labels).Contains(text, StringComparison.Ordinal);
+        game.Until(() => Shows("A player disconnected. Holding your place… 18 s"), "the hold's time left");
+        peer.Say(OnlineFrames.Json(Away(0.4f)));
+        game.Until(() => Shows("A player disconnected. Holding your place… 1 s"), "the hold running out");
+        peer.Say(OnlineFrames.Json(Away(0f)));
+        game.Until(() => game.Labels.Contains("Your partner left."), "the partner gone");
+        Assert.Null(game.Session.Room);
+        Assert.Contains("Find a player", game.Buttons);
+        Assert.Equal("", game.Last.TextFields.Single().Text);
+
+        // The next room starts clean: its own wait, no copied invite, no partner's old notice.
+        game.Click("Find a player");
+        game.Until(() => peer.Server.Connections == 2, "the second connection");
+        peer.Say(OnlineFrames.Json(new CoopFrame { Type = FrameType.Joined, Room = "0000BEEF", Token = "t2", Slot = 0 }));
+        peer.Say(OnlineFrames.Json(State(0, 3, [true, false], [false, false])));
+        game.Until(() => game.Labels.Contains("Waiting for players…"), "the new room's wait");
+        Assert.Contains("Copy invite link", game.Buttons);
+        Assert.DoesNotContain("Your partner left.", game.Labels);
+
+        game.Click("Back to menu");
+        game.Click("Online co-op");
+        game.Driver.Frame();
+        Assert.Equal("", game.Last.TextFields.Single().Text);
+        Assert.False(Shows("A player disconnected"));
     }
 
     [Theory]

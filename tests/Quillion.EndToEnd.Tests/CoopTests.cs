@@ -144,7 +144,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
 
         relay.Cut();
         table.Until(() => lost.Labels.Contains("Connection lost. Reconnecting…"), "the lost connection");
-        table.Until(() => steady.Labels.Contains("A player disconnected. Holding your place…"), "the partner's notice");
+        table.Until(() => steady.Labels.Any(l => l.StartsWith("A player disconnected. Holding your place…", StringComparison.Ordinal)), "the partner's notice");
         // The room does not step while a seat is held, and its frames show the seat away.
         var holding = FrameText.Read(steady.Transport.LatestState)!;
         table.For(TimeSpan.FromMilliseconds(300));

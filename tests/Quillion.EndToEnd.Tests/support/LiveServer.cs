@@ -12,15 +12,17 @@ namespace Quillion.EndToEnd.Tests.Support;
 public sealed class LiveServer : IAsyncDisposable
 {
     readonly string folder;
+    readonly ServerOptions options;
 
-    LiveServer(SessionServer server, string folder)
+    LiveServer(SessionServer server, string folder, ServerOptions options)
     {
         Server = server;
         this.folder = folder;
+        this.options = options;
         OnlineConfig = File.ReadAllText(Path.Combine(server.DataFolder, OnlineConfigFile.FileName));
     }
 
-    public SessionServer Server { get; }
+    public SessionServer Server { get; private set; }
 
     /// <summary>The game's online configuration as the server wrote it: endpoint, key, player service, certificate pin.</summary>
     public string OnlineConfig { get; }
@@ -47,8 +49,23 @@ public sealed class LiveServer : IAsyncDisposable
             Tickers = 1,
         };
         adjust?.Invoke(options);
-        var server = await SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
-        return new LiveServer(server, folder);
+        var server = await LiveServerStart(options);
+        return new LiveServer(server, folder, options);
+    }
+
+    static Task<SessionServer> LiveServerStart(ServerOptions options) =>
+        SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+
+    /// <summary>
+    /// Stops the server, dropping every connection and room, and starts it again on the same port with the same data
+    /// folder (so the same certificate): the games' configuration stays right, as after an operator's restart.
+    /// </summary>
+    public async Task Restart()
+    {
+        int port = Server.Port;
+        await Server.DisposeAsync();
+        options.Port = port;
+        Server = await LiveServerStart(options);
     }
 
     public async ValueTask DisposeAsync()

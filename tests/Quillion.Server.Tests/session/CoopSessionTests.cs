@@ -141,6 +141,11 @@ public class CoopSessionTests
         await Task.Delay(300);
         Assert.Equal(held.Tick, a.Latest!.Tick);
         Assert.False(held.Finished);
+        // The player still there is told how long the seat is kept.
+        Assert.Equal(0f, held.Holds![0]);
+        Assert.InRange(held.Holds[1], 29f, 30f);
+        Assert.InRange(a.Latest.Holds![1], 28f, held.Holds[1]);
+        Assert.Null(playing.Holds);
 
         // A wrong token, or the right token for another account, is refused.
         await using var impostor = await server.Connect();
@@ -168,6 +173,9 @@ public class CoopSessionTests
         b.Drop();
         await b.DisposeAsync();
         await Task.Delay(TimeSpan.FromSeconds(1.6));
+        // Free now: nothing more is held for it.
+        var freed = await a.WaitState(f => !f.Connected![1], Soon);
+        Assert.Equal(new[] { 0f, 0f }, freed.Holds);
 
         await using var late = await server.Connect();
         Assert.Equal(FrameType.Rejected, (await late.Join(Join.Op(SessionOp.Resume, room: opened.Room!, token: joinedB.Token!))).Type);

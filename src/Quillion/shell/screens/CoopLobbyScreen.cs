@@ -31,7 +31,7 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
     static readonly Rect RoomCodeLabelBox = new(66f, 309f, 146f, 50f);
     static readonly Rect RoomCodeBox = new(215f, 305f, 210f, 58f);
     const int RoomCodeSize = 38;
-    static readonly Rect CopyBox = new(430f, 312f, 146f, 44f);
+    static readonly Rect CopyBox = new(426f, 312f, 146f, 44f);
     static readonly Rect ReadyBox = new(222f, 374f, 196f, 45f);
     static readonly Rect QuickBox = new(105f, 194f, 211f, 52f);
     static readonly Rect PartyBox = new(324f, 194f, 211f, 52f);

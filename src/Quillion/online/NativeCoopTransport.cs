@@ -16,7 +16,10 @@ public sealed class NativeCoopTransport : ICoopTransport
 {
     /// <summary>The socket's keep-alive frames go out at this interval.</summary>
     public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(15);
-    /// <summary>Connecting and sending the first message together must finish within this time.</summary>
+    /// <summary>
+    /// Connecting, sending the first message and receiving the service's answer together must finish within this
+    /// time: a service that takes the join and never answers ends the connection like one that never opens.
+    /// </summary>
     public static readonly TimeSpan DefaultOpeningLimit = TimeSpan.FromSeconds(15);
     /// <summary>One receive call reads at most this many bytes.</summary>
     public const int ReceiveBufferBytes = 16384;
@@ -130,20 +133,20 @@ public sealed class NativeCoopTransport : ICoopTransport
         var socket = connection.Socket;
         try
         {
-            using (var opening = CancellationTokenSource.CreateLinkedTokenSource(connection.Stop.Token))
-            {
-                opening.CancelAfter(openingLimit);
-                await socket.ConnectAsync(uri, opening.Token).ConfigureAwait(false);
-                await SendText(socket, request, opening.Token).ConfigureAwait(false);
-            }
+            using var opening = CancellationTokenSource.CreateLinkedTokenSource(connection.Stop.Token);
+            opening.CancelAfter(openingLimit);
+            await socket.ConnectAsync(uri, opening.Token).ConfigureAwait(false);
+            await SendText(socket, request, opening.Token).ConfigureAwait(false);
             Interlocked.Exchange(ref connection.Sending, 0);
 
             var buffer = new byte[ReceiveBufferBytes];
             var assembly = new byte[AssemblyInitialBytes];
             int length = 0;
+            // The opening limit runs until the first whole message; from then on only Stop cancels.
+            bool answered = false;
             while (socket.State == WebSocketState.Open)
             {
-                var received = await socket.ReceiveAsync(buffer.AsMemory(), connection.Stop.Token).ConfigureAwait(false);
+                var received = await socket.ReceiveAsync(buffer.AsMemory(), answered ? connection.Stop.Token : opening.Token).ConfigureAwait(false);
                 if (received.MessageType != WebSocketMessageType.Text) break;
                 if (length + received.Count > LargestMessage) break;
                 if (length + received.Count > assembly.Length)
@@ -158,6 +161,8 @@ public sealed class NativeCoopTransport : ICoopTransport
                 else if (connection.Messages.Count >= QueuedMessageLimit) break;
                 else connection.Messages.Enqueue(text);
                 length = 0;
+                if (!answered) opening.Dispose();
+                answered = true;
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)

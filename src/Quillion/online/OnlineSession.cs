@@ -28,11 +28,6 @@ public sealed class OnlineSession
     public const int MinSeats = 2;
     public const int MaxSeats = 4;
     public const int RoomCodeLength = 8;
-    /// <summary>
-    /// Seconds of unscaled time from opening the connection to the service's answer to the join: the transport's
-    /// opening limit, so an admission never waits longer than a connection may take to open.
-    /// </summary>
-    public static readonly float JoinAnswerLimit = (float)NativeCoopTransport.DefaultOpeningLimit.TotalSeconds;
 
     public static readonly Notice Connecting = new("Connecting…", "מתחברים…");
     public static readonly Notice IncompleteSignIn = new("The sign-in response was incomplete.", "תגובת ההתחברות לא הייתה מלאה.");
@@ -48,9 +43,9 @@ public sealed class OnlineSession
     public static readonly Notice PartnerLeft = new("Your partner left.", "השותף שלכם עזב.");
 
     /// <summary>"A player disconnected. Holding your place… 17 s": the seat's hold with the whole seconds it has left.</summary>
-    public static Notice HoldingFor(float seconds)
+    public static Notice HoldingFor(int seconds)
     {
-        string left = ((int)MathF.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
+        string left = seconds.ToString(CultureInfo.InvariantCulture);
         return new(PlayerDisconnected.English + " " + left + " s", PlayerDisconnected.Hebrew + " " + left + " שנ׳");
     }
 
@@ -71,12 +66,13 @@ public sealed class OnlineSession
     float onlineSendAt;
     int onlineAttempt;
     float onlineReconnectAt;
-    /// <summary>Unscaled time by which the open admission must be answered; 0 when none is awaited.</summary>
-    float onlineAnswerBy;
     /// <summary>A "joined" has not been followed by a state frame yet: until one comes, the resume attempts still count.</summary>
     bool awaitingState;
     /// <summary>A resume's "joined": its first state frame may show the room's rounds gone back.</summary>
     bool orderAfresh;
+    /// <summary>The hold notice last shown and its whole seconds, so a frame with the same second builds no new text.</summary>
+    Notice holdNotice;
+    int holdSeconds = -1;
     float now;
 
     public OnlineSession(CoopConfig? config, AccountIdentity identity, ICoopTransport transport, IRoutines routines, IOnlineGame game, IClipboard clipboard)
@@ -165,7 +161,6 @@ public sealed class OnlineSession
         Busy = false;
         Exit = false;
         onlineReconnectAt = 0f;
-        onlineAnswerBy = 0f;
         game.Screen = ScreenMode.OnlineLobby;
     }
 
@@ -250,8 +245,9 @@ public sealed class OnlineSession
             Style = game.EquippedOutfit(game.Starter),
             WaitReady = secure,
         };
+        // The transport ends a connection whose answer does not come within its opening limit; that end, while
+        // still busy, ends the admission (ConnectionEnded), so the join never waits longer.
         transport.Connect(endpoint, JsonSerializer.Serialize(join, OnlineJson.Default.JoinCommand));
-        onlineAnswerBy = now + JoinAnswerLimit;
     }
 
     /// <summary>The whole frame's online work; <paramref name="time"/> is the engine's unscaled time.</summary>
@@ -277,13 +273,6 @@ public sealed class OnlineSession
             // A message that is not valid JSON is dropped and ends this frame's online work.
             if (FrameText.Read(text) is not { } frame) return;
             Handle(frame);
-        }
-
-        // A service that took the join and never answered ends the admission like a connection that never opened.
-        if (Busy && onlineAnswerBy > 0f && now >= onlineAnswerBy)
-        {
-            transport.Close();
-            ConnectionEnded();
         }
 
         if (onlineReconnectAt > 0f && now >= onlineReconnectAt)
@@ -340,21 +329,18 @@ public sealed class OnlineSession
                 awaitingState = true;
                 Slot = frame.Slot;
                 Busy = false;
-                onlineAnswerBy = 0f;
                 MergeCloudStars(frame.Progress);
                 break;
             case FrameType.Unauthorized:
                 onlineToken = null;
                 identity.ForgetExpiry();
                 Busy = false;
-                onlineAnswerBy = 0f;
                 Status = SignInRejected;
                 game.Screen = ScreenMode.OnlineLobby;
                 break;
             case FrameType.Rejected:
                 onlineToken = null;
                 Busy = false;
-                onlineAnswerBy = 0f;
                 Status = RoomUnavailable;
                 game.Screen = ScreenMode.OnlineLobby;
                 break;
@@ -372,7 +358,6 @@ public sealed class OnlineSession
         // Still busy means the service never answered the join: it could not be reached, or did not reply in time.
         bool unanswered = Busy;
         Busy = false;
-        onlineAnswerBy = 0f;
         game.Screen = ScreenMode.OnlineLobby;
         Exit = false;
         if (onlineToken is not null && onlineAttempt < ResumeAttempts)
@@ -454,7 +439,7 @@ public sealed class OnlineSession
             if (joined == seats) Status = ReadyCheck;
             else if (Round < 0) Status = WaitingForPlayers;
             else if (HoldLeft(frame, connected) is not { } left) Status = PlayerDisconnected;
-            else if (left > 0f) Status = HoldingFor(left);
+            else if (left > 0f) Status = Holding(left);
             else
             {
                 // The hold ran out: the seat is free and this room will not go on with its player.
@@ -527,6 +512,13 @@ public sealed class OnlineSession
             Stage = frame.Stage,
             Pops = frame.Pops,
         };
+    }
+
+    Notice Holding(float left)
+    {
+        int seconds = (int)MathF.Ceiling(left);
+        if (seconds != holdSeconds) (holdNotice, holdSeconds) = (HoldingFor(seconds), seconds);
+        return holdNotice;
     }
 
     /// <summary>
@@ -612,7 +604,6 @@ public sealed class OnlineSession
         Exit = false;
         Active = false;
         onlineToken = null;
-        onlineAnswerBy = 0f;
         // Nothing of this visit greets the next one: no old status, copied invite or typed code.
         Status = null;
         InviteCopied = false;

@@ -264,6 +264,39 @@ public sealed class NativeCoopTransportTests
         Assert.True(clock.Elapsed >= limit, $"closed after {clock.Elapsed.TotalMilliseconds} ms");
     }
 
+    [Fact]
+    public async Task A_server_that_takes_the_request_and_never_answers_ends_the_connection_at_the_opening_limit()
+    {
+        var heard = new List<string>();
+        await using var server = await LoopbackTlsServer.StartAsync(Peer(_ => Task.CompletedTask, heard: heard));
+        var limit = TimeSpan.FromMilliseconds(1500);
+        var transport = Transport(server, limit);
+        var clock = Stopwatch.StartNew();
+
+        transport.Connect(server.WssUrl, Request);
+
+        Assert.Equal(Closed, await Next(transport));
+        Assert.True(clock.Elapsed >= limit * 0.9, $"closed after {clock.Elapsed.TotalMilliseconds} ms");
+        Assert.Equal([Request], heard);
+    }
+
+    [Fact]
+    public async Task Once_the_server_has_answered_the_opening_limit_no_longer_applies()
+    {
+        await using var server = await LoopbackTlsServer.StartAsync(Peer(s => WebSocketText.SendAsync(s, "{\"type\":\"joined\"}")));
+        var limit = TimeSpan.FromMilliseconds(1500);
+        var transport = Transport(server, limit);
+        var clock = Stopwatch.StartNew();
+
+        transport.Connect(server.WssUrl, Request);
+        Assert.Equal("{\"type\":\"joined\"}", await Next(transport));
+        await Task.Delay(limit * 1.5 - clock.Elapsed);
+
+        Assert.Null(transport.Receive());
+        Assert.True(transport.Send("{\"op\":\"ready\"}"));
+        transport.Close();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

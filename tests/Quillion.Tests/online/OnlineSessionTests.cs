@@ -61,11 +61,11 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    OnlineSession Session(string endpoint, bool pinned = true)
+    OnlineSession Session(string endpoint, bool pinned = true, TimeSpan? opening = null)
     {
         var config = new CoopConfig { Endpoint = endpoint, ApiKey = "k", CertificateSha256 = pinned ? server.Fingerprint : null };
         identity = new AccountIdentity(new IdentityService(config, http));
-        return new OnlineSession(config, identity, new NativeCoopTransport(config.CertificateSha256), routines, game, clipboard);
+        return new OnlineSession(config, identity, new NativeCoopTransport(config.CertificateSha256, opening), routines, game, clipboard);
     }
 
     /// <summary>Frames of 1/60 s of game time, each with a short real pause, until the condition holds.</summary>
@@ -305,17 +305,18 @@ public sealed class OnlineSessionTests : IAsyncLifetime
     {
         using var silent = new SilentListener();
         int closedPort = FreePorts.Take(1)[0];
+        // The game's limit is 15 s; the same rule with a shorter one.
+        var limit = TimeSpan.FromSeconds(1.5);
         var unreachable = failure switch
         {
-            "refused certificate" => Session(server.WssUrl, pinned: false),
-            "nothing listening" => Session($"wss://127.0.0.1:{closedPort}/session"),
-            "never opens" => Session($"wss://127.0.0.1:{silent.Port}/session"),
+            "refused certificate" => Session(server.WssUrl, pinned: false, opening: limit),
+            "nothing listening" => Session($"wss://127.0.0.1:{closedPort}/session", opening: limit),
+            "never opens" => Session($"wss://127.0.0.1:{silent.Port}/session", opening: limit),
             // The peer reads the join and then says nothing.
-            _ => session,
+            _ => Session(server.WssUrl, opening: limit),
         };
         identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
         unreachable.OpenCoopLobby();
-        float pressed = time;
 
         unreachable.QuickPlay();
         var clock = Stopwatch.StartNew();
@@ -329,7 +330,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         }
 
         Assert.Equal(OnlineSession.CouldNotReach, unreachable.Status);
-        Assert.True(time - pressed <= OnlineSession.JoinAnswerLimit + 0.1f, $"ended {time - pressed} s after the press");
+        if (failure is "no answer" or "never opens") Assert.True(clock.Elapsed >= limit * 0.9, $"ended after {clock.Elapsed.TotalMilliseconds:0} ms");
         Assert.Null(unreachable.Room);
         Assert.Equal(0f, unreachable.ReconnectAt);
         Assert.Equal(LobbyFace.Choice, CoopLobby.Face(unreachable, game.Screen));

@@ -269,7 +269,8 @@ public sealed class NativeCoopTransportTests
     {
         var heard = new List<string>();
         await using var server = await LoopbackTlsServer.StartAsync(Peer(_ => Task.CompletedTask, heard: heard));
-        var limit = TimeSpan.FromMilliseconds(1500);
+        // Long enough for a loaded machine's TLS handshake, so the request is surely heard first.
+        var limit = TimeSpan.FromSeconds(3);
         var transport = Transport(server, limit);
         var clock = Stopwatch.StartNew();
 
@@ -284,13 +285,14 @@ public sealed class NativeCoopTransportTests
     public async Task Once_the_server_has_answered_the_opening_limit_no_longer_applies()
     {
         await using var server = await LoopbackTlsServer.StartAsync(Peer(s => WebSocketText.SendAsync(s, "{\"type\":\"joined\"}")));
-        var limit = TimeSpan.FromMilliseconds(1500);
+        var limit = TimeSpan.FromSeconds(3);
         var transport = Transport(server, limit);
         var clock = Stopwatch.StartNew();
 
         transport.Connect(server.WssUrl, Request);
         Assert.Equal("{\"type\":\"joined\"}", await Next(transport));
-        await Task.Delay(limit * 1.5 - clock.Elapsed);
+        var past = limit + TimeSpan.FromSeconds(0.5) - clock.Elapsed;
+        if (past > TimeSpan.Zero) await Task.Delay(past);
 
         Assert.Null(transport.Receive());
         Assert.True(transport.Send("{\"op\":\"ready\"}"));

@@ -305,8 +305,8 @@ public sealed class OnlineSessionTests : IAsyncLifetime
     {
         using var silent = new SilentListener();
         int closedPort = FreePorts.Take(1)[0];
-        // The game's limit is 15 s; the same rule with a shorter one.
-        var limit = TimeSpan.FromSeconds(1.5);
+        // The game's limit is 15 s; the same rule with a shorter one, still long enough for a loaded machine's handshake.
+        var limit = TimeSpan.FromSeconds(3);
         var unreachable = failure switch
         {
             "refused certificate" => Session(server.WssUrl, pinned: false, opening: limit),

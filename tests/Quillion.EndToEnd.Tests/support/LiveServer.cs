@@ -49,11 +49,11 @@ public sealed class LiveServer : IAsyncDisposable
             Tickers = 1,
         };
         adjust?.Invoke(options);
-        var server = await LiveServerStart(options);
+        var server = await Launch(options);
         return new LiveServer(server, folder, options);
     }
 
-    static Task<SessionServer> LiveServerStart(ServerOptions options) =>
+    static Task<SessionServer> Launch(ServerOptions options) =>
         SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
 
     /// <summary>
@@ -65,7 +65,7 @@ public sealed class LiveServer : IAsyncDisposable
         int port = Server.Port;
         await Server.DisposeAsync();
         options.Port = port;
-        Server = await LiveServerStart(options);
+        Server = await Launch(options);
     }
 
     public async ValueTask DisposeAsync()

@@ -13,7 +13,7 @@ namespace Quillion.ServerBench;
 /// delivery latency from step to receipt, memory per room and bytes per frame.
 ///
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- [rooms] [seconds] [tickers] [probe rooms]
-/// (other modes: soak, step, floor; see their classes)
+/// (other modes: soak, step, floor, attack; see their classes)
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,7 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "clients") return await RunClients(args);
+        if (args.Length > 0 && args[0] == "attack") return await Attacks.Run(args);
         if (args.Length > 0 && args[0] == "soak")
         {
             return await Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, Arg(args, 2, 50));
@@ -89,7 +90,7 @@ public static class Program
         using var stop = new CancellationTokenSource();
         var probing = await probe.Start(probes, stop.Token);
 
-        using var child = StartChild(endpoint, server.Fingerprint, rooms - probes);
+        using var child = StartChild(["clients", endpoint.ToString(), server.Fingerprint, (rooms - probes).ToString(CultureInfo.InvariantCulture)]);
         string? line;
         while ((line = await child.StandardOutput.ReadLineAsync()) != "ready")
         {
@@ -149,7 +150,8 @@ public static class Program
         return 0;
     }
 
-    static Process StartChild(Uri endpoint, string pin, int rooms)
+    /// <summary>This program again in a child process, with these arguments, its input and output on pipes.</summary>
+    internal static Process StartChild(string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -162,7 +164,7 @@ public static class Program
         {
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
-        foreach (string arg in (string[])["clients", endpoint.ToString(), pin, rooms.ToString(CultureInfo.InvariantCulture)]) start.ArgumentList.Add(arg);
+        foreach (string arg in arguments) start.ArgumentList.Add(arg);
         return Process.Start(start) ?? throw new InvalidOperationException("the client process did not start");
     }
 

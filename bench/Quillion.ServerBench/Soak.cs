@@ -104,7 +104,7 @@ static class Soak
         socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, cancel);
 
     /// <summary>Joins and answers the admission reply; state frames before it are skipped.</summary>
-    static async Task<CoopFrame?> Join(ClientWebSocket socket, JoinCommand join, CancellationToken cancel)
+    internal static async Task<CoopFrame?> Join(ClientWebSocket socket, JoinCommand join, CancellationToken cancel)
     {
         await Send(socket, JsonSerializer.Serialize(join, OnlineJson.Default.JoinCommand), cancel);
         var buffer = new byte[65536];

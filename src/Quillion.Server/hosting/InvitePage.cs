@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -13,12 +14,28 @@ namespace Quillion.Server.Hosting;
 /// </summary>
 static class InvitePage
 {
+    const string Style = "body{font-family:sans-serif;max-width:36em;margin:2em auto;padding:0 1em;background:#1a1640;color:#fff}"
+        + ".code{font:bold 3.5em monospace;letter-spacing:.15em;text-align:center;margin:.6em 0;color:#ffd45a}";
+
+    /// <summary>
+    /// The page runs nothing, loads nothing and is framed by no one: only its own style sheet (by hash) may
+    /// apply, so even text that slipped past the encoding could not act.
+    /// </summary>
+    static readonly string ContentPolicy = "default-src 'none'; style-src 'sha256-"
+        + Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(Style)))
+        + "'; base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
+
     public static void Map(WebApplication app)
     {
         app.MapGet("/invite", (HttpContext context) =>
         {
             string? code = Admission.RoomCode(context.Request.Query["room"].ToString());
             bool hebrew = context.Request.Query["lang"].ToString() == "he";
+            var headers = context.Response.Headers;
+            headers.ContentSecurityPolicy = ContentPolicy;
+            headers.XContentTypeOptions = "nosniff";
+            // The room code is in the address; a link followed from the page must not carry it on.
+            headers["Referrer-Policy"] = "no-referrer";
             return Results.Content(Render(code, hebrew), "text/html; charset=utf-8");
         });
     }
@@ -36,8 +53,7 @@ static class InvitePage
         var page = new StringBuilder();
         page.Append("<!doctype html><html lang=\"").Append(hebrew ? "he" : "en").Append("\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\"><title>Quillion</title>")
-            .Append("<style>body{font-family:sans-serif;max-width:36em;margin:2em auto;padding:0 1em;background:#1a1640;color:#fff}")
-            .Append(".code{font:bold 3.5em monospace;letter-spacing:.15em;text-align:center;margin:.6em 0;color:#ffd45a}</style></head><body>")
+            .Append("<style>").Append(Style).Append("</style></head><body>")
             .Append(hebrew ? hebrewBlock : englishBlock)
             .Append(codeBlock)
             .Append(hebrew ? englishBlock : hebrewBlock)

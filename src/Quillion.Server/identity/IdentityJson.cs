@@ -22,6 +22,6 @@ sealed class TokenClaims
     [JsonPropertyName("aud")] public string? Aud { get; set; }
     [JsonPropertyName("sub")] public string? Sub { get; set; }
     [JsonPropertyName("exp")] public long Exp { get; set; }
-    [JsonPropertyName("iat")] public long Iat { get; set; }
+    [JsonPropertyName("iat")] public long? Iat { get; set; }
     [JsonPropertyName("auth_time")] public long? AuthTime { get; set; }
 }

@@ -6,8 +6,8 @@ namespace Quillion.Server.Identity;
 
 /// <summary>
 /// Checks a Firebase ID token: RS256 over header and claims against the published key named by "kid",
-/// "aud" the project id, "iss" the project's issuer, "exp", "iat" and "auth_time" within a small clock
-/// skew, and a "sub" of 1 to 128 characters, which becomes the account id. Unsigned ("alg" none) tokens,
+/// "aud" the project id, "iss" the project's issuer, "exp", "iat" (always present: the identity service
+/// always writes it) and "auth_time" within a small clock skew, and a "sub" of 1 to 128 characters, which becomes the account id. Unsigned ("alg" none) tokens,
 /// as the local identity emulator makes, pass only in development mode.
 /// </summary>
 public sealed class TokenVerifier(SigningKeys keys, string projectId, bool developmentMode, TimeProvider clock)
@@ -58,7 +58,7 @@ public sealed class TokenVerifier(SigningKeys keys, string projectId, bool devel
         return claims.Aud == projectId
             && claims.Iss == issuer
             && claims.Exp > now - skew
-            && claims.Iat <= now + skew
+            && claims.Iat is { } issued && issued <= now + skew
             && (claims.AuthTime is null || claims.AuthTime <= now + skew)
             && !string.IsNullOrEmpty(claims.Sub) && claims.Sub.Length <= MaxUidLength;
     }

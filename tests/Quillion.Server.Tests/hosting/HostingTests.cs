@@ -45,12 +45,21 @@ public class HostingTests
         await using var server = await TestServer.Start();
         using var http = server.Http();
 
-        string page = await http.GetStringAsync("/invite?room=" + Uri.EscapeDataString(room) + "&lang=" + lang);
+        using var reply = await http.GetAsync("/invite?room=" + Uri.EscapeDataString(room) + "&lang=" + lang);
+        string page = await reply.Content.ReadAsStringAsync();
 
         Assert.Contains(shown, page);
         Assert.DoesNotContain(absent, page);
         Assert.Contains("Join by code", page);
         Assert.Contains(lang == "he" ? "<html lang=\"he\">" : "<html lang=\"en\">", page);
+        Assert.Equal("nosniff", reply.Headers.GetValues("X-Content-Type-Options").Single());
+        Assert.Equal("no-referrer", reply.Headers.GetValues("Referrer-Policy").Single());
+        // No script may run, and the page's own style sheet is the one the policy lets apply.
+        string policy = reply.Headers.GetValues("Content-Security-Policy").Single();
+        Assert.Contains("default-src 'none'", policy);
+        Assert.DoesNotContain("unsafe-inline", policy);
+        string style = page[(page.IndexOf("<style>", StringComparison.Ordinal) + 7)..page.IndexOf("</style>", StringComparison.Ordinal)];
+        Assert.Contains("'sha256-" + Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(style))) + "'", policy);
     }
 
     [Fact]

@@ -37,6 +37,13 @@ public sealed class TokenVerifierTests(PublishedKeys published) : IClassFixture<
     static Dictionary<string, object> With(string name, object value) =>
         Session.AdmissionTests.WithClaim(TestIdentity.Claims("uid-1"), name, value);
 
+    static Dictionary<string, object> Without(string name)
+    {
+        var claims = TestIdentity.Claims("uid-1");
+        claims.Remove(name);
+        return claims;
+    }
+
     static long At(TimeSpan fromNow) => DateTimeOffset.UtcNow.Add(fromNow).ToUnixTimeSeconds();
 
     public static TheoryData<string, Func<TokenVerifierTests, string>> Refused => new()
@@ -46,6 +53,7 @@ public sealed class TokenVerifierTests(PublishedKeys published) : IClassFixture<
         { "wrong audience", t => t.identity.Mint(With("aud", "someone-else")) },
         { "wrong issuer", t => t.identity.Mint(With("iss", "https://securetoken.google.com/someone-else")) },
         { "issued in the future", t => t.identity.Mint(With("iat", At(TimeSpan.FromMinutes(30)))) },
+        { "no issue time", t => t.identity.Mint(Without("iat")) },
         { "signed in the future", t => t.identity.Mint(With("auth_time", At(TimeSpan.FromMinutes(30)))) },
         { "empty subject", t => t.identity.Mint(With("sub", "")) },
         { "long subject", t => t.identity.Mint(With("sub", new string('u', 129))) },

@@ -78,7 +78,7 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
             if (uid is null)
             {
                 metrics.Unauthorized();
-                logger.LogWarning("Join unauthorized: op {Op}, identity token not accepted", join.Op);
+                logger.LogWarning("Join unauthorized: op {Op}, identity token not accepted", LogText.Escaped(join.Op));
                 outbox.SendMessage(AdmissionMessages.Unauthorized);
                 return null;
             }
@@ -92,13 +92,9 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
     void Refuse(SeatOutbox outbox, byte[] answer, string why, JoinCommand? join)
     {
         metrics.Rejected();
-        logger.LogInformation("Join rejected: {Why}; op {Op}, room {Room}", why, join?.Op ?? "?", Printable(join?.Room));
+        logger.LogInformation("Join rejected: {Why}; op {Op}, room {Room}", why, LogText.Escaped(join?.Op ?? "?"), LogText.Escaped(join?.Room));
         outbox.SendMessage(answer);
     }
-
-    /// <summary>A client-sent code for the log: at most 8 characters, letters and digits only.</summary>
-    static string Printable(string? text) =>
-        text is null ? "" : new string(text.Take(8).Select(c => char.IsAsciiLetterOrDigit(c) ? c : '?').ToArray());
 
     async Task Play(ISeatLease lease)
     {

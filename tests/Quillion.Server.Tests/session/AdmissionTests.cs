@@ -76,6 +76,27 @@ public class AdmissionTests
         await good.WaitState(f => f.Tick > tick + 30 || f.Connected!.Contains(false), Soon);
     }
 
+    [Theory]
+    // op and room as sent, whether the join carries a bad identity token (the unauthorized line) or none (the rejected line)
+    [InlineData("quick\r\n2027-01-01T00:00:00.000Z info: Quillion.Server[0] Admin signed in", "", true)]
+    [InlineData("dance\u001b[2J\u001b]0;owned\u0007", "AB\u202eDC\\u000a", false)]
+    public async Task Client_text_reaches_the_log_escaped(string op, string room, bool badToken)
+    {
+        var logs = new LogCapture();
+        await using var server = await TestServer.Start(logs: logs);
+        await using var client = await server.Connect();
+
+        await client.Join(new JoinCommand { Op = op, Room = room, IdToken = badToken ? "not.a.token" : "" });
+        await client.Closed.WaitAsync(Soon);
+
+        string line = Assert.Single(logs.Lines, l => l.StartsWith("Join ", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u202e');
+        Assert.Contains(op[..5], line);
+        Assert.Contains(badToken ? "\\u000d\\u000a" : "\\u001b[2J", line);
+        // A backslash sent by the client cannot pose as one of the log's escapes.
+        if (room.Length > 0) Assert.Contains("AB\\u202eDC\\\\u000a", line);
+    }
+
     [Fact]
     public async Task An_oversized_message_closes_only_that_connection()
     {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quillion.Server.Hosting;
 using Quillion.Server.Seams;
 
@@ -26,7 +27,7 @@ public sealed class TestServer : IAsyncDisposable
     public Uri Base => new("https://127.0.0.1:" + Server.Port);
     public string Pin => Server.Fingerprint;
 
-    public static async Task<TestServer> Start(Action<ServerOptions>? adjust = null, ServerSeams? seams = null)
+    public static async Task<TestServer> Start(Action<ServerOptions>? adjust = null, ServerSeams? seams = null, LogCapture? logs = null)
     {
         var identity = new TestIdentity("test-key-1");
         var keys = await KeySetServer.Start(identity);
@@ -43,7 +44,15 @@ public sealed class TestServer : IAsyncDisposable
             Tickers = 1,
         };
         adjust?.Invoke(options);
-        var server = await SessionServer.Start(options, seams, logging => logging.SetMinimumLevelForTests());
+        var server = await SessionServer.Start(options, seams, logging =>
+        {
+            logging.SetMinimumLevelForTests();
+            if (logs is not null)
+            {
+                logging.AddProvider(logs);
+                logging.SetMinimumLevel(LogLevel.Information);
+            }
+        });
         return new TestServer(server, keys, identity, folder);
     }
 

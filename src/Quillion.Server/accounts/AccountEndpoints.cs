@@ -11,7 +11,8 @@ namespace Quillion.Server.Accounts;
 /// <summary>
 /// The campaign backup call (POST /offline-save) and the wallet call (POST /v1/player). Both need a good
 /// identity token ("Authorization: Bearer …"), else 401. Malformed bodies are 400 and store nothing; a
-/// refused purchase answers its error code with a 4xx status, so the game never takes it for a success.
+/// refused purchase answers its error code with a 4xx status, so the game never takes it for a success; a call
+/// the server cannot serve just now answers "unavailable" with a 5xx status.
 /// </summary>
 static class AccountEndpoints
 {
@@ -21,7 +22,7 @@ static class AccountEndpoints
 
     public static void Map(WebApplication app, TokenVerifier verifier, IAccountStore accounts, ILogger logger)
     {
-        app.MapPost("/offline-save", async (HttpContext context) =>
+        app.MapPost("/offline-save", Guarded(logger, async context =>
         {
             string? uid = await Caller(context, verifier);
             if (uid is null) return Results.Json(new CampaignBackup(), OnlineJson.Default.CampaignBackup, statusCode: StatusCodes.Status401Unauthorized);
@@ -32,9 +33,9 @@ static class AccountEndpoints
             }
             string merged = await accounts.MergeCampaign(uid, backup.Progress!);
             return Results.Json(new CampaignBackup { Progress = merged }, OnlineJson.Default.CampaignBackup);
-        });
+        }));
 
-        app.MapPost("/v1/player", async (HttpContext context) =>
+        app.MapPost("/v1/player", Guarded(logger, async context =>
         {
             string? uid = await Caller(context, verifier);
             if (uid is null) return Refusal(WalletError.Unauthorized, StatusCodes.Status401Unauthorized);
@@ -50,8 +51,31 @@ static class AccountEndpoints
                 default:
                     return Refusal(WalletError.BadRequest, StatusCodes.Status400BadRequest);
             }
-        });
+        }));
     }
+
+    /// <summary>
+    /// The call, or when the server cannot serve it (no identity keys to be had, a store that failed — a full
+    /// disk, a lost database) a JSON "unavailable" with a 5xx status, which the game retries later. A failed
+    /// store call changed nothing: each runs in one transaction.
+    /// </summary>
+    static Func<HttpContext, Task<IResult>> Guarded(ILogger logger, Func<HttpContext, Task<IResult>> call) => async context =>
+    {
+        try
+        {
+            return await call(context);
+        }
+        catch (KeysUnavailableException)
+        {
+            // The key fetch has logged why.
+            return Refusal(WalletError.Unavailable, StatusCodes.Status503ServiceUnavailable);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !context.RequestAborted.IsCancellationRequested)
+        {
+            logger.LogError("Account call {Path} failed: {Error}", context.Request.Path.Value, e.Message);
+            return Refusal(WalletError.Unavailable, StatusCodes.Status500InternalServerError);
+        }
+    };
 
     static int StatusOf(string? error) => error switch
     {

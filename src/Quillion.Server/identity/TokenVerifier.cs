@@ -24,6 +24,7 @@ public sealed class TokenVerifier(SigningKeys keys, string projectId, bool devel
     public bool DevelopmentMode => developmentMode;
 
     /// <summary>The account id of a good token; none for anything else.</summary>
+    /// <exception cref="KeysUnavailableException">The signing keys needed to judge a signed token cannot be had just now.</exception>
     public async Task<string?> Verify(string? token, CancellationToken cancel = default)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;

@@ -74,7 +74,18 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
         string? uid = null;
         if (!string.IsNullOrEmpty(join.IdToken))
         {
-            uid = await verifier.Verify(join.IdToken, ending);
+            try
+            {
+                // Within the join's deadline too: a key service that hangs must not hold the player longer.
+                uid = await verifier.Verify(join.IdToken, timeout.Token);
+            }
+            catch (KeysUnavailableException)
+            {
+                // The token cannot be judged just now, which is no fault of the player's: no verdict, only a close
+                // saying the server is not able to serve (the key fetch logs the cause).
+                await CloseQuietly(WebSocketCloseStatus.InternalServerError);
+                return null;
+            }
             if (uid is null)
             {
                 metrics.Unauthorized();

@@ -13,4 +13,6 @@ public static class WalletError
     public const string BadRequest = "bad_request";
     /// <summary>The identity token was missing or not accepted.</summary>
     public const string Unauthorized = "unauthorized";
+    /// <summary>The service cannot answer just now (its identity keys or its storage failed); worth trying again later.</summary>
+    public const string Unavailable = "unavailable";
 }

@@ -125,6 +125,8 @@ public sealed class TokenVerifierTests(PublishedKeys published) : IClassFixture<
             Assert.NotNull(await verifier.Verify(identity.Mint("uid-1")));
             await Task.Delay(50);
             Assert.NotNull(await verifier.Verify(identity.Mint("uid-1")));
+            // The refresh runs behind the call, which the keys still at hand answered.
+            for (int i = 0; i < 100 && keys.Fetches < before + 2; i++) await Task.Delay(20);
             Assert.Equal(before + 2, keys.Fetches);
         }
         finally

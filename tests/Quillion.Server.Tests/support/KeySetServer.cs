@@ -10,7 +10,13 @@ using Microsoft.Extensions.Logging;
 
 namespace Quillion.Server.Tests.Support;
 
-/// <summary>Publishes test signing keys over HTTP on a free loopback port, as the identity service publishes its own.</summary>
+/// <summary>How the key endpoint answers: with the key set, with a server error, or never.</summary>
+public enum KeyAnswer { Keys, Error, Hang }
+
+/// <summary>
+/// Publishes test signing keys over HTTP on a free loopback port, as the identity service publishes its own;
+/// a test can make it fail or hang, and recover.
+/// </summary>
 public sealed class KeySetServer : IAsyncDisposable
 {
     readonly WebApplication app;
@@ -23,6 +29,8 @@ public sealed class KeySetServer : IAsyncDisposable
     public int Fetches => fetches;
     /// <summary>The Cache-Control max-age sent (seconds).</summary>
     public int MaxAgeSeconds { get; set; } = 3600;
+    /// <summary>How the next requests are answered.</summary>
+    public KeyAnswer Answer { get; set; }
 
     public static async Task<KeySetServer> Start(params TestIdentity[] identities)
     {
@@ -32,11 +40,20 @@ public sealed class KeySetServer : IAsyncDisposable
         var app = builder.Build();
         var server = new KeySetServer(app);
         string body = JsonSerializer.Serialize(identities.ToDictionary(i => i.Published.Key, i => i.Published.Value));
-        app.MapGet("/keys", (HttpContext context) =>
+        app.MapGet("/keys", async (HttpContext context) =>
         {
             Interlocked.Increment(ref server.fetches);
-            context.Response.Headers.CacheControl = "public, max-age=" + server.MaxAgeSeconds;
-            return Results.Content(body, "application/json");
+            switch (server.Answer)
+            {
+                case KeyAnswer.Error:
+                    return Results.StatusCode(StatusCodes.Status500InternalServerError);
+                case KeyAnswer.Hang:
+                    await Task.Delay(Timeout.Infinite, context.RequestAborted).ContinueWith(_ => { });
+                    return Results.Empty;
+                default:
+                    context.Response.Headers.CacheControl = "public, max-age=" + server.MaxAgeSeconds;
+                    return Results.Content(body, "application/json");
+            }
         });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -23,6 +23,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public SessionServer Server { get; }
     public TestIdentity Identity { get; }
+    /// <summary>The identity key endpoint the server fetches from.</summary>
+    public KeySetServer Keys => keys;
     public Uri Endpoint => new("wss://127.0.0.1:" + Server.Port + SessionServer.SessionPath);
     public Uri Base => new("https://127.0.0.1:" + Server.Port);
     public string Pin => Server.Fingerprint;

@@ -72,7 +72,9 @@ sealed class SessionListener : IAsyncDisposable
             {
                 var socket = await listener.AcceptAsync(stopping.Token);
                 Interlocked.Increment(ref live);
-                _ = Serve(socket);
+                // Handed off at once: run inline, the TLS handshake's first flight (a signature with the
+                // certificate's key) would be computed on this loop, and every new connection would wait for it.
+                ThreadPool.UnsafeQueueUserWorkItem(static state => _ = state.Listener.Serve(state.Socket), (Listener: this, Socket: socket), preferLocal: false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)

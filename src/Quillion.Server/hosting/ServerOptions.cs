@@ -43,6 +43,9 @@ public sealed class ServerOptions
     /// <summary>Length of a battle leg (seconds of play).</summary>
     public float BattleLegSeconds { get; set; } = Rooms.RoomRules.Default.BattleLegSeconds;
 
+    /// <summary>A connection whose player takes no data for this long is cut off and its seat held (seconds).</summary>
+    public double SendStallSeconds { get; set; } = Session.SeatOutbox.DefaultStallLimit.TotalSeconds;
+
     public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds);
 
     /// <summary>Cores per ticker thread the default ticker count aims at.</summary>

@@ -26,6 +26,12 @@ sealed class SessionListener : IAsyncDisposable
     /// <summary>WebSocket pings keep idle connections alive and find dead ones within the timeout (seconds).</summary>
     const int KeepAliveSeconds = 5;
     const int KeepAliveTimeoutSeconds = 15;
+    /// <summary>
+    /// Kernel send buffer per connection (bytes). Left to grow by itself it reaches megabytes, which a player
+    /// who stopped reading fills for half a minute before a send even waits; this holds well over a round
+    /// trip of frames (60 a second of a few KB) on any network the game is played over.
+    /// </summary>
+    const int SendBufferBytes = 128 * 1024;
     /// <summary>How long stopping waits for the sessions to end after aborting them (seconds).</summary>
     const int StopSeconds = 2;
 
@@ -90,6 +96,7 @@ sealed class SessionListener : IAsyncDisposable
     async Task Serve(Socket socket)
     {
         socket.NoDelay = true;
+        socket.SendBufferSize = SendBufferBytes;
         var local = socket.LocalEndPoint;
         var remote = socket.RemoteEndPoint;
         var tlsStream = new SslStream(new NetworkStream(socket, ownsSocket: true), leaveInnerStreamOpen: false);

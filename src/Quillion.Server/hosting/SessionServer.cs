@@ -128,7 +128,7 @@ public sealed class SessionServer : IAsyncDisposable
         try
         {
             listener = new SessionListener(address, options.Port, certificate, SessionPath,
-                (socket, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger).Run(aborted), web);
+                (socket, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger, TimeSpan.FromSeconds(options.SendStallSeconds)).Run(aborted), web);
         }
         catch (System.Net.Sockets.SocketException e)
         {

@@ -9,18 +9,22 @@ namespace Quillion.Server.Session;
 /// The sending side of one player's connection. Rooms hand it messages without waiting; its sends run on a
 /// <see cref="SendQueue"/> drainer, one at a time and in order. State frames do not queue: a newer one
 /// replaces one not yet sent, so a slow reader gets the newest state and never a backlog. Other messages
-/// queue within a small bound; a reader that lets even those pile up is disconnected.
+/// queue within a small bound; a reader that lets even those pile up is disconnected, and so is one that
+/// takes nothing for <see cref="DefaultStallLimit"/> (a send waiting that long means it stopped reading).
 /// </summary>
 /// <remarks>
 /// Sixty frames a second per seat make this the server's hottest path, so a send that completes at once
 /// (the usual case) allocates nothing: no task per wait, no cancellation registration per send. Only a send
 /// held up by a slow reader continues asynchronously.
 /// </remarks>
-sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null) : ISeatSink
+sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null, TimeSpan? stallLimit = null) : ISeatSink
 {
     /// <summary>Most non-state messages waiting to be sent.</summary>
     const int MessageBound = 32;
+    /// <summary>Longest one send may wait for the reader: as long as the keep-alive gives a silent peer.</summary>
+    public static readonly TimeSpan DefaultStallLimit = TimeSpan.FromSeconds(15);
 
+    readonly TimeSpan stall = stallLimit ?? DefaultStallLimit;
     readonly SendQueue sends = queue ?? SendQueue.Shared;
     readonly ConcurrentQueue<byte[]> messages = new();
     readonly CancellationTokenSource closing = new();
@@ -154,9 +158,17 @@ sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null) : ISeatSink
 
     async Task AwaitSend(ValueTask sending, Sent what)
     {
+        // Only a send held up by its reader comes here, so the time limit costs nothing in the usual case.
+        var send = sending.AsTask();
         try
         {
-            await sending.ConfigureAwait(false);
+            await send.WaitAsync(stall).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // The reader has stopped reading: cut off, its seat is held for a resume like any dropped one's.
+            Abort();
+            await send.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
         }
         catch (Exception)
         {

@@ -15,7 +15,8 @@ namespace Quillion.Server.Session;
 /// input costs only this connection: oversized messages close it, malformed or unknown ones are dropped,
 /// a flood closes it.
 /// </summary>
-sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admission admission, ServerMetrics metrics, ILogger logger)
+sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admission admission, ServerMetrics metrics, ILogger logger,
+    TimeSpan? sendStall = null)
 {
     /// <summary>Largest client message accepted (bytes).</summary>
     public const int MaxMessageBytes = 4096;
@@ -28,7 +29,7 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
 
     public async Task Run(CancellationToken aborted)
     {
-        var outbox = new SeatOutbox(socket);
+        var outbox = new SeatOutbox(socket, stallLimit: sendStall);
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(aborted);
         // A room that ends the connection sends its last messages and a close first; a player that does not
         // answer the close is cut off shortly after.

@@ -161,6 +161,25 @@ public class CoopSessionTests
     }
 
     [Fact]
+    public async Task A_player_that_stops_reading_is_cut_off_and_its_seat_held_for_a_resume()
+    {
+        await using var server = await TestServer.Start(o => (o.HoldSeconds, o.SendStallSeconds) = (30, 1));
+        await using var a = await server.Connect();
+        await using var b = await ProtocolClient.Connect(server.Endpoint, server.Pin, receiveBuffer: 4096);
+        var opened = await a.Join(Join.Op(SessionOp.New));
+        var joinedB = await b.Join(Join.Op(SessionOp.Join, room: opened.Room!));
+        await a.WaitState(f => f.Heroes is not null && f.Tick > 20, Soon);
+
+        b.PauseReading();
+        await a.WaitState(f => !f.Connected![1], Soon);
+
+        await using var back = await server.Connect();
+        var resumed = await back.Join(Join.Op(SessionOp.Resume, room: opened.Room!, token: joinedB.Token!));
+        Assert.Equal((FrameType.Joined, 1), (resumed.Type, resumed.Slot));
+        await a.WaitState(f => f.Connected!.All(c => c), Soon);
+    }
+
+    [Fact]
     public async Task A_seat_held_too_long_is_freed_and_its_token_ends()
     {
         await using var server = await TestServer.Start(o => o.HoldSeconds = 1);

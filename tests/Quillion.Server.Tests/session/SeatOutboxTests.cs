@@ -70,6 +70,21 @@ public class SeatOutboxTests
     }
 
     [Fact]
+    public async Task A_reader_that_takes_nothing_for_the_stall_limit_is_cut_off()
+    {
+        var stream = new StalledStream();
+        using var socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = Timeout.InfiniteTimeSpan });
+        var outbox = new SeatOutbox(socket, stallLimit: TimeSpan.FromMilliseconds(300));
+        using var cancel = new CancellationTokenSource();
+        var running = outbox.Run(cancel.Token);
+
+        outbox.SendState(Encoding.UTF8.GetBytes("state 1"));
+
+        await running.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(WebSocketState.Aborted, socket.State);
+    }
+
+    [Fact]
     public async Task A_reader_that_lets_messages_pile_up_is_closed()
     {
         var stream = new StalledStream();

@@ -39,12 +39,28 @@ public sealed class ProtocolClient : ISessionClient
         reading = Task.Run(Read);
     }
 
-    public static async Task<ProtocolClient> Connect(Uri endpoint, string pin)
+    /// <param name="receiveBuffer">The socket's receive buffer in bytes (0: the system's, which grows); a small one makes a stalled reader felt at once.</param>
+    public static async Task<ProtocolClient> Connect(Uri endpoint, string pin, int receiveBuffer = 0)
     {
         var socket = new ClientWebSocket();
-        socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) => PinnedHttp.Matches(certificate, pin);
         using var limit = new CancellationTokenSource(ReplyLimit);
-        await socket.ConnectAsync(endpoint, limit.Token);
+        if (receiveBuffer == 0)
+        {
+            socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) => PinnedHttp.Matches(certificate, pin);
+            await socket.ConnectAsync(endpoint, limit.Token);
+            return new ProtocolClient(socket);
+        }
+        var handler = new SocketsHttpHandler
+        {
+            SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) => PinnedHttp.Matches(certificate, pin) },
+            ConnectCallback = async (context, cancel) =>
+            {
+                var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { ReceiveBufferSize = receiveBuffer };
+                await tcp.ConnectAsync(context.DnsEndPoint, cancel);
+                return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
+            },
+        };
+        await socket.ConnectAsync(endpoint, new HttpMessageInvoker(handler), limit.Token);
         return new ProtocolClient(socket);
     }
 

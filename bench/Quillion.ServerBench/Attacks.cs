@@ -283,7 +283,8 @@ static class Attacks
     /// <summary>TLS handshakes completed per second by workers that connect, shake hands and hang up.</summary>
     static async Task Accepts(int seconds)
     {
-        await using var bench = await Bench.Start();
+        // The set-up path itself, without the per-address limit turning most of them away.
+        await using var bench = await Bench.Start(o => o.WithoutClientLimits());
         long done = 0, failed = 0;
         string pin = bench.Server.Fingerprint;
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));

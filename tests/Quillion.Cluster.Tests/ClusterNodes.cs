@@ -63,7 +63,7 @@ public sealed class ClusterNodes : IAsyncDisposable
             // Long enough that a party of four joining one after another is never started short.
             SquadWaitSeconds = 30,
             Tickers = 1,
-        };
+        }.WithoutClientLimits();
         var settings = new ClusterSettings
         {
             ClusterId = cluster,
@@ -93,6 +93,10 @@ public sealed class ClusterNodes : IAsyncDisposable
             ["Quillion:Port"] = "0",
             ["Quillion:HoldSeconds"] = "30",
             ["Quillion:Tickers"] = "1",
+            // Every test player comes from loopback.
+            ["Quillion:ConnectionsPerAddress"] = "0",
+            ["Quillion:JoinsPerAddressPerSecond"] = "0",
+            ["Quillion:RoomsPerAddressPerMinute"] = "0",
             ["Cluster:ClusterId"] = cluster,
             ["Cluster:ConnectionString"] = connectionString,
             ["Cluster:SiloPort"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),

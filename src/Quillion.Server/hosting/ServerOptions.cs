@@ -43,6 +43,24 @@ public sealed class ServerOptions
     /// <summary>Length of a battle leg (seconds of play).</summary>
     public float BattleLegSeconds { get; set; } = Rooms.RoomRules.Default.BattleLegSeconds;
 
+    /// <summary>
+    /// Connections one client address may have open at once (an IPv6 client counts by its /64 network); 0 for
+    /// no limit. Enough for a household or a small venue behind one address; a test or benchmark that plays
+    /// many players from loopback sets 0.
+    /// </summary>
+    public int ConnectionsPerAddress { get; set; } = 64;
+    /// <summary>Join commands one address may send per second, with twice that at once; 0 for no limit. Room codes cannot be guessed at this rate.</summary>
+    public double JoinsPerAddressPerSecond { get; set; } = 5;
+    /// <summary>Rooms one address may open per minute (and at once); 0 for no limit.</summary>
+    public double RoomsPerAddressPerMinute { get; set; } = 20;
+
+    /// <summary>Lifts the per-address limits, for tests and benchmarks that play many players from loopback.</summary>
+    public ServerOptions WithoutClientLimits()
+    {
+        (ConnectionsPerAddress, JoinsPerAddressPerSecond, RoomsPerAddressPerMinute) = (0, 0, 0);
+        return this;
+    }
+
     /// <summary>A connection whose player takes no data for this long is cut off and its seat held (seconds).</summary>
     public double SendStallSeconds { get; set; } = Session.SeatOutbox.DefaultStallLimit.TotalSeconds;
 

@@ -38,8 +38,9 @@ sealed class SessionListener : IAsyncDisposable
     readonly Socket listener;
     readonly SslServerAuthenticationOptions tls;
     readonly string sessionPath;
-    readonly Func<WebSocket, CancellationToken, Task> serveSession;
+    readonly Func<WebSocket, IPAddress, CancellationToken, Task> serveSession;
     readonly WebHandoff web;
+    readonly ClientLimits limits;
     readonly CancellationTokenSource stopping = new();
     readonly TaskCompletionSource drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
     Task accepting = Task.CompletedTask;
@@ -47,8 +48,9 @@ sealed class SessionListener : IAsyncDisposable
     int live = 1;
 
     public SessionListener(IPAddress address, int port, X509Certificate2 certificate, string sessionPath,
-        Func<WebSocket, CancellationToken, Task> serveSession, WebHandoff web)
+        Func<WebSocket, IPAddress, CancellationToken, Task> serveSession, WebHandoff web, ClientLimits limits)
     {
+        this.limits = limits;
         this.sessionPath = sessionPath;
         this.serveSession = serveSession;
         this.web = web;
@@ -77,10 +79,17 @@ sealed class SessionListener : IAsyncDisposable
             while (true)
             {
                 var socket = await listener.AcceptAsync(stopping.Token);
+                if (socket.RemoteEndPoint is not IPEndPoint { Address: var client } || !limits.TryConnect(client))
+                {
+                    // Over its address's limit: closed before any work is spent on it.
+                    socket.Close(0);
+                    continue;
+                }
                 Interlocked.Increment(ref live);
                 // Handed off at once: run inline, the TLS handshake's first flight (a signature with the
                 // certificate's key) would be computed on this loop, and every new connection would wait for it.
-                ThreadPool.UnsafeQueueUserWorkItem(static state => _ = state.Listener.Serve(state.Socket), (Listener: this, Socket: socket), preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(static state => _ = state.Listener.Serve(state.Socket, state.Client),
+                    (Listener: this, Socket: socket, Client: client), preferLocal: false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
@@ -93,7 +102,7 @@ sealed class SessionListener : IAsyncDisposable
         }
     }
 
-    async Task Serve(Socket socket)
+    async Task Serve(Socket socket, IPAddress client)
     {
         socket.NoDelay = true;
         socket.SendBufferSize = SendBufferBytes;
@@ -109,7 +118,7 @@ sealed class SessionListener : IAsyncDisposable
             string? key = headLength < 0 ? null : UpgradeRequest.SessionKey(head.AsSpan(0, headLength), sessionPath);
             if (key is null)
             {
-                web.Hand(new PrefixedStream(head.AsMemory(0, read), tlsStream), local, remote);
+                web.Hand(new PrefixedStream(head.AsMemory(0, read), tlsStream), local, remote, () => limits.Closed(client));
                 handed = true;
                 return;
             }
@@ -123,7 +132,7 @@ sealed class SessionListener : IAsyncDisposable
                 KeepAliveInterval = TimeSpan.FromSeconds(KeepAliveSeconds),
                 KeepAliveTimeout = TimeSpan.FromSeconds(KeepAliveTimeoutSeconds),
             });
-            await serveSession(socketOverTls, stopping.Token);
+            await serveSession(socketOverTls, client, stopping.Token);
         }
         catch (Exception e) when (e is IOException or AuthenticationException or OperationCanceledException or SocketException
             or ObjectDisposedException or WebSocketException)
@@ -132,7 +141,11 @@ sealed class SessionListener : IAsyncDisposable
         }
         finally
         {
-            if (!handed) await tlsStream.DisposeAsync();
+            if (!handed)
+            {
+                await tlsStream.DisposeAsync();
+                limits.Closed(client);
+            }
             Leave();
         }
     }

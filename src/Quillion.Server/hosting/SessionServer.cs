@@ -127,8 +127,10 @@ public sealed class SessionServer : IAsyncDisposable
         SessionListener listener;
         try
         {
+            var limits = new ClientLimits(options, metrics, logger);
             listener = new SessionListener(address, options.Port, certificate, SessionPath,
-                (socket, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger, TimeSpan.FromSeconds(options.SendStallSeconds)).Run(aborted), web);
+                (socket, client, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger,
+                    TimeSpan.FromSeconds(options.SendStallSeconds), client, limits).Run(aborted), web, limits);
         }
         catch (System.Net.Sockets.SocketException e)
         {

@@ -29,10 +29,13 @@ sealed class WebHandoff : IConnectionListenerFactory, IConnectionListenerFactory
     public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
         new(this);
 
-    /// <summary>Gives the web server a connection; <paramref name="stream"/> replays the request head already read.</summary>
-    public void Hand(Stream stream, EndPoint? local, EndPoint? remote)
+    /// <summary>
+    /// Gives the web server a connection; <paramref name="stream"/> replays the request head already read, and
+    /// <paramref name="ended"/> is called once when the connection is over.
+    /// </summary>
+    public void Hand(Stream stream, EndPoint? local, EndPoint? remote, Action ended)
     {
-        var connection = new HandedConnection("web-" + Interlocked.Increment(ref handed), stream, local, remote);
+        var connection = new HandedConnection("web-" + Interlocked.Increment(ref handed), stream, local, remote, ended);
         if (!waiting.Writer.TryWrite(connection)) connection.Abort();
     }
 
@@ -65,10 +68,12 @@ sealed class WebHandoff : IConnectionListenerFactory, IConnectionListenerFactory
     {
         readonly Stream stream;
         readonly CancellationTokenSource closed = new();
+        Action? ended;
 
-        public HandedConnection(string id, Stream stream, EndPoint? local, EndPoint? remote)
+        public HandedConnection(string id, Stream stream, EndPoint? local, EndPoint? remote, Action ended)
         {
             this.stream = stream;
+            this.ended = ended;
             ConnectionId = id;
             LocalEndPoint = local;
             RemoteEndPoint = remote;
@@ -91,7 +96,10 @@ sealed class WebHandoff : IConnectionListenerFactory, IConnectionListenerFactory
             {
             }
             stream.Dispose();
+            End();
         }
+
+        void End() => Interlocked.Exchange(ref ended, null)?.Invoke();
 
         public override async ValueTask DisposeAsync()
         {
@@ -99,6 +107,7 @@ sealed class WebHandoff : IConnectionListenerFactory, IConnectionListenerFactory
             await Transport.Output.CompleteAsync();
             await stream.DisposeAsync();
             closed.Dispose();
+            End();
         }
     }
 

@@ -24,18 +24,19 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
     readonly SemaphoreSlim[] matching = Enum.GetValues<RoomKind>().Select(_ => new SemaphoreSlim(1, 1)).ToArray();
 
     /// <summary>The seat the command asks for; none when it is to be answered "rejected".</summary>
-    public async Task<ISeatLease?> Admit(JoinCommand join, string? uid, ISeatSink sink)
+    /// <param name="mayOpenRoom">Asked before a room is opened for this player; false refuses the join.</param>
+    public async Task<ISeatLease?> Admit(JoinCommand join, string? uid, ISeatSink sink, Func<bool>? mayOpenRoom = null)
     {
         switch (join.Op)
         {
             case SessionOp.Quick:
-                return await Matched(RoomKind.Quick, join, uid, sink);
+                return await Matched(RoomKind.Quick, join, uid, sink, mayOpenRoom);
             case SessionOp.Party:
-                return await Matched(RoomKind.Party, join, uid, sink);
+                return await Matched(RoomKind.Party, join, uid, sink, mayOpenRoom);
             case SessionOp.Battle:
-                return await Matched(RoomKind.Battle, join, uid, sink);
+                return await Matched(RoomKind.Battle, join, uid, sink, mayOpenRoom);
             case SessionOp.New:
-                if (join.Stage < 0 || join.Stage >= CampaignCatalog.Count) return null;
+                if (join.Stage < 0 || join.Stage >= CampaignCatalog.Count || mayOpenRoom?.Invoke() == false) return null;
                 var opened = await host.Open(new RoomPlan(RoomKind.Private, join.Stage));
                 return await host.Seat(opened, await Request(join, uid), sink);
             case SessionOp.Join:
@@ -48,7 +49,7 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
         }
     }
 
-    async Task<ISeatLease?> Matched(RoomKind kind, JoinCommand join, string? uid, ISeatSink sink)
+    async Task<ISeatLease?> Matched(RoomKind kind, JoinCommand join, string? uid, ISeatSink sink, Func<bool>? mayOpenRoom)
     {
         var request = await Request(join, uid);
         // Finding no waiting room and opening one must be one step: two players arriving together would otherwise
@@ -66,6 +67,7 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
                 var lease = await host.Seat(listing, request, sink);
                 if (lease is not null) return lease;
             }
+            if (mayOpenRoom?.Invoke() == false) return null;
             var opened = await host.Open(new RoomPlan(kind, 0));
             return await host.Seat(opened, request, sink);
         }

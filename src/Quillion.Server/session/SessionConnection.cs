@@ -1,7 +1,9 @@
+using System.Net;
 using System.Net.WebSockets;
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quillion.Online;
+using Quillion.Server.Hosting;
 using Quillion.Server.Identity;
 using Quillion.Server.Rooms;
 using Quillion.Server.Seams;
@@ -16,7 +18,7 @@ namespace Quillion.Server.Session;
 /// a flood closes it.
 /// </summary>
 sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admission admission, ServerMetrics metrics, ILogger logger,
-    TimeSpan? sendStall = null)
+    TimeSpan? sendStall = null, IPAddress? client = null, ClientLimits? limits = null)
 {
     /// <summary>Largest client message accepted (bytes).</summary>
     public const int MaxMessageBytes = 4096;
@@ -64,6 +66,12 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
         timeout.CancelAfter(TimeSpan.FromSeconds(JoinTimeoutSeconds));
         int length = await Receive(timeout.Token);
         if (length < 0) return null;
+        if (client is not null && limits?.TryJoin(client) == false)
+        {
+            // Counted and logged by the limit, not line by line.
+            outbox.SendMessage(AdmissionMessages.Rejected);
+            return null;
+        }
 
         var join = OnlineJson.TryRead(buffer.AsSpan(0, length), OnlineJson.Default.JoinCommand);
         if (join is null)
@@ -96,7 +104,7 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
             }
         }
 
-        var lease = await admission.Admit(join, uid, outbox);
+        var lease = await admission.Admit(join, uid, outbox, client is null || limits is null ? null : () => limits.TryOpenRoom(client));
         if (lease is null) Refuse(outbox, AdmissionMessages.Rejected, "no seat", join);
         return lease;
     }

@@ -5,7 +5,7 @@ namespace Quillion.Server.Telemetry;
 /// <summary>
 /// The server's counters, as a <see cref="Meter"/> named "Quillion.Server" (read with
 /// <c>dotnet-counters monitor --counters Quillion.Server</c>): open rooms and occupied seats, steps and late
-/// steps, frames and bytes sent, refused joins.
+/// steps, frames and bytes sent, refused joins, and what the per-address limits refused.
 /// </summary>
 public sealed class ServerMetrics : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class ServerMetrics : IDisposable
     readonly Counter<long> rejected;
     readonly Counter<long> unauthorized;
     readonly Counter<long> dropped;
+    readonly Counter<long> limited;
     long totalFrames;
     long totalBytes;
     long totalLate;
@@ -34,6 +35,7 @@ public sealed class ServerMetrics : IDisposable
         rejected = meter.CreateCounter<long>("quillion.joins.rejected", description: "Joins answered \"rejected\"");
         unauthorized = meter.CreateCounter<long>("quillion.joins.unauthorized", description: "Joins answered \"unauthorized\"");
         dropped = meter.CreateCounter<long>("quillion.messages.dropped", description: "Client messages dropped (too fast, malformed, unknown)");
+        limited = meter.CreateCounter<long>("quillion.limits.refused", description: "Connections, joins and room openings refused by a per-address limit (tag \"limit\")");
     }
 
     /// <summary>This server's meter (several servers in one process each have their own).</summary>
@@ -62,6 +64,9 @@ public sealed class ServerMetrics : IDisposable
     public void Rejected() => rejected.Add(1);
     public void Unauthorized() => unauthorized.Add(1);
     public void Dropped() => dropped.Add(1);
+    public void Refused(Hosting.ClientLimit limit) => limited.Add(1, new KeyValuePair<string, object?>("limit", LimitTags[(int)limit]));
+
+    static readonly string[] LimitTags = ["connections", "joins", "rooms"];
 
     public void Dispose() => meter.Dispose();
 }

@@ -47,7 +47,7 @@ public sealed class LiveServer : IAsyncDisposable
             SquadWaitSeconds = 30,
             BattleLegSeconds = 2,
             Tickers = 1,
-        };
+        }.WithoutClientLimits();
         adjust?.Invoke(options);
         var server = await Launch(options);
         return new LiveServer(server, folder, options);

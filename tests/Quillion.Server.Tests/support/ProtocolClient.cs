@@ -40,11 +40,12 @@ public sealed class ProtocolClient : ISessionClient
     }
 
     /// <param name="receiveBuffer">The socket's receive buffer in bytes (0: the system's, which grows); a small one makes a stalled reader felt at once.</param>
-    public static async Task<ProtocolClient> Connect(Uri endpoint, string pin, int receiveBuffer = 0)
+    /// <param name="from">The local address to connect from (another loopback address is another client).</param>
+    public static async Task<ProtocolClient> Connect(Uri endpoint, string pin, int receiveBuffer = 0, System.Net.IPAddress? from = null)
     {
         var socket = new ClientWebSocket();
         using var limit = new CancellationTokenSource(ReplyLimit);
-        if (receiveBuffer == 0)
+        if (receiveBuffer == 0 && from is null)
         {
             socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) => PinnedHttp.Matches(certificate, pin);
             await socket.ConnectAsync(endpoint, limit.Token);
@@ -55,7 +56,9 @@ public sealed class ProtocolClient : ISessionClient
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) => PinnedHttp.Matches(certificate, pin) },
             ConnectCallback = async (context, cancel) =>
             {
-                var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { ReceiveBufferSize = receiveBuffer };
+                var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                if (receiveBuffer > 0) tcp.ReceiveBufferSize = receiveBuffer;
+                if (from is not null) tcp.Bind(new System.Net.IPEndPoint(from, 0));
                 await tcp.ConnectAsync(context.DnsEndPoint, cancel);
                 return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
             },

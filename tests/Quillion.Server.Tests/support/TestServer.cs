@@ -44,7 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             SquadWaitSeconds = 2,
             BattleLegSeconds = 2,
             Tickers = 1,
-        };
+        }.WithoutClientLimits();
         adjust?.Invoke(options);
         var server = await SessionServer.Start(options, seams, logging =>
         {

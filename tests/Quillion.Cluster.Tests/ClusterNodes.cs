@@ -46,14 +46,14 @@ public sealed class ClusterNodes : IAsyncDisposable
         if (stopped.Add(nodes[index])) await nodes[index].DisposeAsync();
     }
 
-    public static async Task<ClusterNodes> Start(string connectionString, int count, bool? paired = null)
+    public static async Task<ClusterNodes> Start(string connectionString, int count, bool? paired = null, Action<ServerOptions>? adjust = null)
     {
         var started = new ClusterNodes(connectionString, paired ?? new ClusterSettings().PairedBridges);
-        for (int i = 0; i < count; i++) await started.AddNode();
+        for (int i = 0; i < count; i++) await started.AddNode(adjust);
         return started;
     }
 
-    public async Task<ClusterServer> AddNode()
+    public async Task<ClusterServer> AddNode(Action<ServerOptions>? adjust = null)
     {
         var options = new ServerOptions
         {
@@ -64,6 +64,7 @@ public sealed class ClusterNodes : IAsyncDisposable
             SquadWaitSeconds = 30,
             Tickers = 1,
         }.WithoutClientLimits();
+        adjust?.Invoke(options);
         var settings = new ClusterSettings
         {
             ClusterId = cluster,

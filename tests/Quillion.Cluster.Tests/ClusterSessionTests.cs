@@ -156,6 +156,35 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
         Assert.Equal(playing.Round, after.Round);
     }
 
+    [Fact]
+    public async Task A_node_holds_a_dropped_seat_for_its_hold_setting_and_counts_its_rooms_on_its_one_meter()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 1, adjust: o => o.HoldSeconds = 1);
+        await using var host = await nodes.Connect(0);
+        var guest = await nodes.Connect(0);
+        var opened = await host.Join(Join(SessionOp.New));
+        var joined = await guest.Join(Join(SessionOp.Join, room: opened.Room!));
+        await host.WaitState(f => f.Heroes is not null, Soon);
+
+        using var gauges = new System.Diagnostics.Metrics.MeterListener();
+        var seen = new Dictionary<string, int>();
+        gauges.InstrumentPublished = (instrument, l) =>
+        {
+            if (instrument.Meter == nodes.InProcess(0).Server.Metrics.Meter) l.EnableMeasurementEvents(instrument);
+        };
+        gauges.SetMeasurementEventCallback<int>((instrument, value, _, _) => seen[instrument.Name] = value);
+        gauges.Start();
+        gauges.RecordObservableInstruments();
+        Assert.Equal((1, 2), (seen["quillion.rooms"], seen["quillion.seats"]));
+
+        guest.Drop();
+        await guest.DisposeAsync();
+        await host.WaitState(f => !f.Connected![1], Soon);
+        await Task.Delay(TimeSpan.FromSeconds(1.6));
+        await using var late = await nodes.Connect(0);
+        Assert.Equal(FrameType.Rejected, (await late.Join(Join(SessionOp.Resume, room: opened.Room!, token: joined.Token!))).Type);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -74,15 +74,12 @@ public sealed class ClusterServer : IAsyncDisposable
         var queues = services.GetRequiredService<NodeQueues>();
         var tokens = services.GetRequiredService<ClusterSessionTokens>();
         var accounts = services.GetRequiredService<ClusterAccountStore>();
-        LocalRoomHost? rooms = null;
-        var metrics = new ServerMetrics(() => rooms?.RoomCount ?? 0, () => rooms?.ConnectedSeats ?? 0);
-        rooms = new LocalRoomHost(services.GetRequiredService<NodeName>().Node, options.TickerCount,
-            directory, queues, tokens, accounts, metrics, logger);
+        var (rooms, metrics) = NodeRooms.Build(options, services.GetRequiredService<NodeName>().Node, directory, queues, tokens, accounts, logger);
         queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);
-        SessionServer server = await SessionServer.Start(options, seams);
+        SessionServer server = await SessionServer.Start(options, seams, metrics: metrics);
         // The bridge serves other nodes' players with the same certificate the session endpoint shows.
         BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
             server.Certificate, settings.BridgeKey, host, logger);

@@ -32,9 +32,11 @@ public sealed class SessionServer : IAsyncDisposable
     readonly WebHandoff web;
     readonly LocalRoomHost? localHost;
     readonly EmulatorProcess? emulator;
+    /// <summary>The meter is this server's to dispose (a cluster node's is the node's).</summary>
+    readonly bool ownsMetrics;
 
     SessionServer(WebApplication app, SessionListener listener, WebHandoff web, ServerSeams seams, LocalRoomHost? localHost,
-        EmulatorProcess? emulator, ServerMetrics metrics, X509Certificate2 certificate, string dataFolder, int port)
+        EmulatorProcess? emulator, ServerMetrics metrics, bool ownsMetrics, X509Certificate2 certificate, string dataFolder, int port)
     {
         Seams = seams;
         this.app = app;
@@ -43,6 +45,7 @@ public sealed class SessionServer : IAsyncDisposable
         this.localHost = localHost;
         this.emulator = emulator;
         Metrics = metrics;
+        this.ownsMetrics = ownsMetrics;
         Certificate = certificate;
         DataFolder = dataFolder;
         Port = port;
@@ -60,7 +63,10 @@ public sealed class SessionServer : IAsyncDisposable
     public ILogger Logger => app.Logger;
 
     /// <summary>Starts the server; throws <see cref="InvalidOperationException"/> with a plain reason when the settings cannot be served.</summary>
-    public static async Task<SessionServer> Start(ServerOptions options, ServerSeams? seams = null, Action<ILoggingBuilder>? logging = null)
+    /// <param name="seams">The cluster-wide parts; the single-process ones when none.</param>
+    /// <param name="metrics">The meter of the rooms behind <paramref name="seams"/> (see <see cref="NodeRooms"/>); the server's own when none.</param>
+    public static async Task<SessionServer> Start(ServerOptions options, ServerSeams? seams = null, Action<ILoggingBuilder>? logging = null,
+        ServerMetrics? metrics = null)
     {
         var address = ListenAddress(options.Address);
         if (options.Development && !IPAddress.IsLoopback(address))
@@ -102,16 +108,18 @@ public sealed class SessionServer : IAsyncDisposable
         }
 
         LocalRoomHost? localHost = null;
-        var metrics = new ServerMetrics(() => localHost?.RoomCount ?? 0, () => localHost?.ConnectedSeats ?? 0);
+        var given = metrics;
         if (seams is null)
         {
             var directory = new MemoryRoomDirectory();
             var matchmaking = new MemoryMatchmaking();
             var tokens = new MemorySessionTokens();
             var accounts = new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db"));
-            localHost = new LocalRoomHost(options.Node, options.TickerCount, directory, matchmaking, tokens, accounts, metrics, logger, options.Rules);
+            (localHost, metrics) = NodeRooms.Build(options, options.Node, directory, matchmaking, tokens, accounts, logger);
             seams = new ServerSeams(directory, matchmaking, tokens, accounts, localHost);
         }
+        metrics ??= new ServerMetrics(() => 0, () => 0);
+        var meter = metrics;
 
         var keys = new SigningKeys(new HttpClient(), new Uri(options.KeysAddress), logger, TimeProvider.System);
         var verifier = new TokenVerifier(keys, options.ProjectId, options.Development, TimeProvider.System);
@@ -127,9 +135,9 @@ public sealed class SessionServer : IAsyncDisposable
         SessionListener listener;
         try
         {
-            var limits = new ClientLimits(options, metrics, logger);
+            var limits = new ClientLimits(options, meter, logger);
             listener = new SessionListener(address, options.Port, certificate, SessionPath,
-                (socket, client, aborted) => new SessionConnection(socket, verifier, admission, metrics, logger,
+                (socket, client, aborted) => new SessionConnection(socket, verifier, admission, meter, logger,
                     TimeSpan.FromSeconds(options.SendStallSeconds), client, limits).Run(aborted), web, limits);
         }
         catch (System.Net.Sockets.SocketException e)
@@ -142,7 +150,7 @@ public sealed class SessionServer : IAsyncDisposable
         listener.Start();
         int port = listener.Port;
 
-        var server = new SessionServer(app, listener, web, seams, localHost, emulator, metrics, certificate, dataFolder, port);
+        var server = new SessionServer(app, listener, web, seams, localHost, emulator, meter, !ReferenceEquals(meter, given), certificate, dataFolder, port);
         string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
         if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
         new OnlineConfigFile
@@ -176,7 +184,7 @@ public sealed class SessionServer : IAsyncDisposable
         await web.DisposeAsync();
         localHost?.Dispose();
         if (emulator is not null) await emulator.DisposeAsync();
-        Metrics.Dispose();
+        if (ownsMetrics) Metrics.Dispose();
         await app.DisposeAsync();
     }
 }

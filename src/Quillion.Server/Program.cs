@@ -7,16 +7,15 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        var configuration = ServerConfiguration.Read(args);
-        var options = ServerConfiguration.Options(configuration);
-
         SessionServer server;
         try
         {
+            var options = ServerConfiguration.Options(ServerConfiguration.Read(args));
             server = await SessionServer.Start(options);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or FormatException)
         {
+            // A setting, a settings file or a data file the server cannot use: one plain line, nothing changed.
             await Console.Error.WriteLineAsync("quillion-server: " + e.Message);
             return 2;
         }

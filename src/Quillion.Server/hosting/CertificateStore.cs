@@ -17,16 +17,46 @@ public static class CertificateStore
     const int RsaBits = 2048;
 
     /// <summary>The certificate to serve, and whether it was made just now.</summary>
+    /// <exception cref="InvalidOperationException">The file cannot be served from; the message says which and what to do.</exception>
     public static (X509Certificate2 Certificate, bool Made) LoadOrCreate(ServerOptions options, string dataFolder)
     {
-        if (options.CertificateFile.Length > 0) return (X509CertificateLoader.LoadPkcs12FromFile(options.CertificateFile, null), false);
-        string path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path)) return (X509CertificateLoader.LoadPkcs12FromFile(path, null), false);
+        if (options.CertificateFile.Length > 0)
+        {
+            return (Load(Path.GetFullPath(options.CertificateFile), "Quillion:CertificateFile names " + Path.GetFullPath(options.CertificateFile)
+                + ", which", "Name a PKCS#12 file with the certificate and its private key, without a password."), false);
+        }
+        string path = MadePath(dataFolder);
+        if (File.Exists(path))
+        {
+            // Never replaced by itself: the game pins this certificate, so a new one is the operator's choice.
+            return (Load(path, "The server certificate " + path,
+                "Move it away to have a new self-signed one made; games then need the new online.json, which pins it."), false);
+        }
 
         var certificate = SelfSigned(HostNames(options));
-        File.WriteAllBytes(path, certificate.Export(X509ContentType.Pkcs12));
+        WholeFile.Write(path, certificate.Export(X509ContentType.Pkcs12));
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return (certificate, true);
+    }
+
+    /// <summary>Where a made certificate is kept.</summary>
+    public static string MadePath(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    static X509Certificate2 Load(string path, string named, string remedy)
+    {
+        if (!File.Exists(path)) throw new InvalidOperationException(named + " does not exist. " + remedy);
+        X509Certificate2 certificate;
+        try
+        {
+            certificate = X509CertificateLoader.LoadPkcs12FromFile(path, null);
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException(named + " cannot be read as a certificate (" + e.Message.TrimEnd('.') + "). " + remedy, e);
+        }
+        if (certificate.HasPrivateKey) return certificate;
+        certificate.Dispose();
+        throw new InvalidOperationException(named + " holds no private key, so it cannot be served. " + remedy);
     }
 
     static IEnumerable<string> HostNames(ServerOptions options)

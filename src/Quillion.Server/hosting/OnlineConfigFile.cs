@@ -28,7 +28,7 @@ public sealed class OnlineConfigFile
     public string BackupService { get; set; } = "";
 
     public void Write(string path) =>
-        File.WriteAllText(path, JsonSerializer.Serialize(this, OnlineConfigJson.Default.OnlineConfigFile) + "\n");
+        WholeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, OnlineConfigJson.Default.OnlineConfigFile) + "\n"));
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,

@@ -77,8 +77,7 @@ public sealed class SessionServer : IAsyncDisposable
         }
 
         string dataFolder = Path.GetFullPath(options.DataFolder);
-        Directory.CreateDirectory(dataFolder);
-        var (certificate, made) = CertificateStore.LoadOrCreate(options, dataFolder);
+        var (certificate, made, ownAccounts) = PrepareData(options, dataFolder, ownStore: seams is null);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -114,7 +113,7 @@ public sealed class SessionServer : IAsyncDisposable
             var directory = new MemoryRoomDirectory();
             var matchmaking = new MemoryMatchmaking();
             var tokens = new MemorySessionTokens();
-            var accounts = new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db"));
+            var accounts = ownAccounts!;
             (localHost, metrics) = NodeRooms.Build(options, options.Node, directory, matchmaking, tokens, accounts, logger);
             seams = new ServerSeams(directory, matchmaking, tokens, accounts, localHost);
         }
@@ -153,7 +152,7 @@ public sealed class SessionServer : IAsyncDisposable
         var server = new SessionServer(app, listener, web, seams, localHost, emulator, meter, !ReferenceEquals(meter, given), certificate, dataFolder, port);
         string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
         if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
-        new OnlineConfigFile
+        var gameConfiguration = new OnlineConfigFile
         {
             Endpoint = "wss://" + host + ":" + port + SessionPath,
             ApiKey = options.ApiKey,
@@ -164,10 +163,45 @@ public sealed class SessionServer : IAsyncDisposable
             PlayerHostPrefix = host,
             PlayerHostSuffix = host,
             BackupService = "https://" + host + ":" + port,
-        }.Write(Path.Combine(dataFolder, OnlineConfigFile.FileName));
+        };
+        try
+        {
+            gameConfiguration.Write(Path.Combine(dataFolder, OnlineConfigFile.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            await server.DisposeAsync();
+            throw new InvalidOperationException("The game configuration " + Path.Combine(dataFolder, OnlineConfigFile.FileName)
+                + " cannot be written (" + e.Message.TrimEnd('.') + "); the one there before is as it was. Free some space on its disk.", e);
+        }
         logger.LogInformation("Listening on wss://{Host}:{Port}{Path}; certificate SHA-256 {Fingerprint}; game configuration {Config}",
             host, port, SessionPath, server.Fingerprint, Path.Combine(dataFolder, OnlineConfigFile.FileName));
         return server;
+    }
+
+    /// <summary>
+    /// The certificate and (for a server on its own seams) the account database; a fault in either ends the start
+    /// with a plain reason, leaving the folder as it was (what this start made is taken away again).
+    /// </summary>
+    static (X509Certificate2 Certificate, bool Made, SqliteAccountStore? Accounts) PrepareData(ServerOptions options, string dataFolder, bool ownStore)
+    {
+        bool folderExisted = Directory.Exists(dataFolder);
+        bool made = false;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            (var certificate, made) = CertificateStore.LoadOrCreate(options, dataFolder);
+            var accounts = ownStore ? new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db")) : null;
+            return (certificate, made, accounts);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            if (made) File.Delete(CertificateStore.MadePath(dataFolder));
+            if (!folderExisted && Directory.Exists(dataFolder) && !Directory.EnumerateFileSystemEntries(dataFolder).Any()) Directory.Delete(dataFolder);
+            if (e is InvalidOperationException) throw;
+            throw new InvalidOperationException("The data folder " + dataFolder + " cannot be prepared (" + e.Message.TrimEnd('.')
+                + "). Free some space on its disk, or name another Quillion:DataFolder.", e);
+        }
     }
 
     static IPAddress ListenAddress(string text) =>

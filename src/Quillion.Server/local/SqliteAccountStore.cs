@@ -17,6 +17,11 @@ public sealed class SqliteAccountStore : IAccountStore
 
     readonly string connectionString;
 
+    /// <summary>Opens the database at <paramref name="path"/>, made with its tables when missing.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// The file is damaged, or cannot be made (a full disk); the message says so, and nothing was changed: a damaged
+    /// file is only read, and a new one that could not be made whole is removed.
+    /// </exception>
     public SqliteAccountStore(string path)
     {
         connectionString = new SqliteConnectionStringBuilder
@@ -26,14 +31,39 @@ public sealed class SqliteAccountStore : IAccountStore
             Pooling = true,
             DefaultTimeout = BusyTimeoutSeconds,
         }.ToString();
-        using var connection = Open();
-        Execute(connection, null, """
-            PRAGMA journal_mode = WAL;
-            CREATE TABLE IF NOT EXISTS campaigns (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS purchases (
-                uid TEXT NOT NULL, product TEXT NOT NULL, bought_at TEXT NOT NULL, PRIMARY KEY (uid, product));
-            """);
+        bool existed = File.Exists(path);
+        try
+        {
+            using var connection = Open();
+            if (existed) Check(connection, path);
+            Execute(connection, null, """
+                PRAGMA journal_mode = WAL;
+                CREATE TABLE IF NOT EXISTS campaigns (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS purchases (
+                    uid TEXT NOT NULL, product TEXT NOT NULL, bought_at TEXT NOT NULL, PRIMARY KEY (uid, product));
+                """);
+        }
+        catch (SqliteException e)
+        {
+            using (var pooled = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(pooled);
+            if (existed) throw Damaged(path, e.Message);
+            foreach (string made in (string[])[path, path + "-wal", path + "-shm", path + "-journal"]) File.Delete(made);
+            throw new InvalidOperationException("The account database " + path + " could not be made (" + e.Message.TrimEnd('.')
+                + "). Free some space on its disk, or name another Quillion:DataFolder.", e);
+        }
     }
+
+    /// <summary>Reads the whole file's structure (it writes nothing), so a damaged one is found before it is used.</summary>
+    static void Check(SqliteConnection connection, string path)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        if (command.ExecuteScalar() is not "ok" and var verdict) throw Damaged(path, verdict?.ToString() ?? "no verdict");
+    }
+
+    static InvalidOperationException Damaged(string path, string why) =>
+        new("The account database " + path + " is damaged (" + why.TrimEnd('.') + "); nothing in it was changed. "
+            + "Restore it from a backup, or move it away to start with no accounts.");
 
     SqliteConnection Open()
     {

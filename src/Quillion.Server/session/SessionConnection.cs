@@ -15,10 +15,10 @@ namespace Quillion.Server.Session;
 /// One player's session connection: the join command first, its identity and admission, then the in-room
 /// messages (input, "ready", "advance") until the connection ends, which holds the seat for a resume. Bad
 /// input costs only this connection: oversized messages close it, malformed or unknown ones are dropped,
-/// a flood closes it.
+/// a flood closes it; a join beyond its address's limits is rejected.
 /// </summary>
 sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admission admission, ServerMetrics metrics, ILogger logger,
-    TimeSpan? sendStall = null, IPAddress? client = null, ClientLimits? limits = null)
+    TimeSpan sendStall, IPAddress client, ClientLimits limits)
 {
     /// <summary>Largest client message accepted (bytes).</summary>
     public const int MaxMessageBytes = 4096;
@@ -66,7 +66,7 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
         timeout.CancelAfter(TimeSpan.FromSeconds(JoinTimeoutSeconds));
         int length = await Receive(timeout.Token);
         if (length < 0) return null;
-        if (client is not null && limits?.TryJoin(client) == false)
+        if (!limits.TryJoin(client))
         {
             // Counted and logged by the limit, not line by line.
             outbox.SendMessage(AdmissionMessages.Rejected);
@@ -104,7 +104,7 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
             }
         }
 
-        var lease = await admission.Admit(join, uid, outbox, client is null || limits is null ? null : () => limits.TryOpenRoom(client));
+        var lease = await admission.Admit(join, uid, outbox, () => limits.TryOpenRoom(client));
         if (lease is null) Refuse(outbox, AdmissionMessages.Rejected, "no seat", join);
         return lease;
     }

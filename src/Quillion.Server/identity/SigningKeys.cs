@@ -105,16 +105,15 @@ public sealed class SigningKeys(HttpClient http, Uri address, ILogger logger, Ti
             if (fresh.Count == 0) throw new InvalidDataException("the key set holds no RSA keys");
             var now = clock.GetUtcNow();
             var lifetime = Lifetime(reply.Headers.CacheControl);
-            if (published.FetchedAt > DateTimeOffset.MinValue && now >= published.FreshUntil)
-            {
-                logger.LogInformation("Identity signing keys refreshed from {Address}", address);
-            }
             published = new Published(fresh, now, now + lifetime, now + lifetime + MaxStaleness);
+            bool recovered;
             lock (gate)
             {
+                recovered = retryAt != DateTimeOffset.MinValue;
                 retryAt = DateTimeOffset.MinValue;
                 retryDelay = FirstRetryDelay;
             }
+            if (recovered) logger.LogInformation("Identity signing keys fetched from {Address} again", address);
         }
         catch (Exception e)
         {

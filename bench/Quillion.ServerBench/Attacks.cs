@@ -23,6 +23,7 @@ namespace Quillion.ServerBench;
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- attack idle [guests]       # another pair's frame rate beside idle guests of one address
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- attack accepts [seconds]   # TLS connections set up per second
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- attack keys                # signed calls while the identity key endpoint hangs
+///     dotnet run -c Release --project bench/Quillion.ServerBench -- attack stalled [players]   # seats still shown connected after their players stopped reading
 ///
 /// The attacker speaks from 127.0.0.1; the other players from 127.0.0.2, another address on the same loopback.
 /// The idle guests run in a child process, so their reading does not take the server's processor.
@@ -50,6 +51,7 @@ static class Attacks
             case "idle": await Idle(Number(5000)); return 0;
             case "accepts": await Accepts(Number(10)); return 0;
             case "keys": await Keys(); return 0;
+            case "stalled": await Stalled(Number(200)); return 0;
             case "guests": await Guests(new Uri(args[2]), args[3], int.Parse(args[4], CultureInfo.InvariantCulture)); return 0;
             default:
                 Console.Error.WriteLine("attack joins|idle|accepts|keys");
@@ -316,6 +318,34 @@ static class Attacks
         })));
         double elapsed = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"accepts: {done / elapsed:0} TLS connections set up per second ({Parallel * 2} at a time), {failed / elapsed:0} failed/s, {Environment.ProcessorCount} cores");
+    }
+
+    /// <summary>Rooms of players who join, read a moment and then never read again: how many seats stay shown connected.</summary>
+    static async Task Stalled(int players)
+    {
+        const int WatchSeconds = 60;
+        await using var bench = await Bench.Start(o => o.WithoutClientLimits());
+        using var stop = new CancellationTokenSource();
+        var sockets = new List<ClientWebSocket>();
+        for (int i = 0; i < players / 2; i++)
+        {
+            var host = await Connect(bench.Endpoint, bench.Server.Fingerprint, Attacker, stop.Token);
+            var opened = await Soak.Join(host, new JoinCommand { Op = SessionOp.New }, stop.Token);
+            var guest = await Connect(bench.Endpoint, bench.Server.Fingerprint, Attacker, stop.Token);
+            await Soak.Join(guest, new JoinCommand { Op = SessionOp.Join, Room = opened!.Room! }, stop.Token);
+            sockets.Add(host);
+            sockets.Add(guest);
+        }
+        var rooms = bench.Server.LocalHost!;
+        var clock = Stopwatch.StartNew();
+        var seen = new List<string>();
+        for (int second = 0; second <= WatchSeconds; second += 10)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(second) - clock.Elapsed);
+            seen.Add($"{second} s: {rooms.ConnectedSeats}");
+        }
+        Console.WriteLine($"{players} players stopped reading after joining; seats shown connected at " + string.Join(", ", seen));
+        foreach (var socket in sockets) socket.Abort();
     }
 
     /// <summary>

@@ -10,7 +10,9 @@ namespace Quillion.WindowBench;
 /// Usage: Quillion.WindowBench [N ...]  raylib drawing N textured quads directly against our backend drawing N sprites;
 ///        Quillion.WindowBench labels   a screen of many clipped labels: frame, interface pass and clip flushes;
 ///        Quillion.WindowBench map      the same for the game's map screen;
-///        Quillion.WindowBench stages [RUNS]  the extra frame time of stage starts that load a kingdom's pictures.
+///        Quillion.WindowBench stages [RUNS]  the extra frame time of stage starts that load a kingdom's pictures;
+///        Quillion.WindowBench sound SCENE MUSIC EFFECTS  plays a scene of <see cref="SoundScene"/> with its sound on at
+///                             those music and effects settings (bench/loudness records it).
 /// </summary>
 public static class Program
 {
@@ -30,6 +32,7 @@ public static class Program
     {
         if (args is ["labels"]) return Interface("labels", Warmup, engine => new LabelGrid(engine));
         if (args is ["stages", ..]) return Stages(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : StageRuns);
+        if (args is ["sound", var scene, var music, var effects] && SoundScene.Frames.ContainsKey(scene)) return Sound(scene, Level(music), Level(effects));
         if (args is ["map"]) return Interface("map", MapWarmup, engine => new ScreenOpener(QuillionGame.StartGame(engine), ScreenMode.Map, stage: null));
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine($"{"sprites",8} {"bare ms/frame",14} {"engine ms/frame",16} {"ratio",6}");
@@ -62,6 +65,30 @@ public static class Program
         preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
         preferences.Save();
         return file;
+    }
+
+    static float Level(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+
+    static int Sound(string scene, float music, float effects)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"quillion-sound-bench-{Environment.ProcessId}.json");
+        using (var store = new FilePreferences(prefs))
+        {
+            store.SetInt(QuillionGame.OpeningSeenKey, 1);
+            store.SetFloat(QuillionGame.MusicKey, music);
+            store.SetFloat(QuillionGame.SoundKey, effects);
+            store.Save();
+        }
+        var options = new DesktopOptions { Frames = SoundScene.Frames[scene], Width = Width, Height = Height, Preferences = prefs };
+        try
+        {
+            return DesktopHost.Run(options, InputScript.Parse(SoundScene.Keys(scene)),
+                engine => new SoundScene((DesktopEngine)engine, QuillionGame.StartGame(engine), scene), new ConsoleLog());
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
     }
 
     static int Stages(int runs)

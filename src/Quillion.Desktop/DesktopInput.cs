@@ -127,6 +127,9 @@ internal sealed class DesktopInput
             case "padrelease":
                 scriptPadHeld.Remove((action.Pad, action.Button));
                 break;
+            case "stall":
+                Thread.Sleep(action.Milliseconds);
+                break;
             case "quit":
                 QuitRequested = true;
                 break;

@@ -15,7 +15,7 @@ internal sealed record DesktopOptions
           --screenshot PATH  write a PNG of the last frame to PATH (needs --frames or a script's quit)
           --size WxH         window size in pixels (default 1280x720)
           --script FILE      scripted input, one "FRAME ACTION ..." per line (press/hold/release KEY,
-                             click X Y, type TEXT, pad N press|hold|release BUTTON, quit)
+                             click X Y, type TEXT, pad N press|hold|release BUTTON, stall MS, quit)
           --preferences FILE keep preferences in FILE instead of the user's data folder
           --mute             do not open the audio device
           --online FILE      read the online configuration from FILE (before the user's online.json)

@@ -13,11 +13,15 @@ namespace Quillion.Desktop;
 /// 90 click 640 360       left click at window pixel (640, 360) from the top-left
 /// 95 type hello          typed text for a focused field
 /// 99 pad 0 press A       gamepad 0's button A (0 = A, 1 = B, 2 = X, 3 = Y)
+/// 100 stall 250          frame 100 takes 250 ms longer, as a loading hitch would
 /// 120 quit               close the program after this frame
 /// </code>
 /// </summary>
 internal sealed class InputScript
 {
+    /// <summary>Longest stall a script may ask for, milliseconds.</summary>
+    public const int MaxStallMilliseconds = 10_000;
+
     readonly Dictionary<long, List<ScriptAction>> byFrame = [];
 
     InputScript()
@@ -68,6 +72,7 @@ internal sealed class InputScript
             "type" when w.Length >= 3 => new ScriptAction(frame, verb, Text: string.Join(' ', w[2..])),
             "pad" when w.Length == 5 && w[3].ToLowerInvariant() is "press" or "hold" or "release" =>
                 new ScriptAction(frame, "pad" + w[3].ToLowerInvariant(), Pad: ParsePad(w[2]), Button: ParseButton(w[4])),
+            "stall" when w.Length == 3 => new ScriptAction(frame, verb, Milliseconds: ParseMilliseconds(w[2])),
             "quit" when w.Length == 2 => new ScriptAction(frame, verb),
             _ => throw new FormatException($"cannot read \"{string.Join(' ', w[1..])}\""),
         };
@@ -83,6 +88,11 @@ internal sealed class InputScript
 
     static int ParsePad(string word) =>
         int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p < InputState.MaxPads ? p : throw new FormatException($"pad \"{word}\" is not 0 to {InputState.MaxPads - 1}");
+
+    static int ParseMilliseconds(string word) =>
+        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms <= MaxStallMilliseconds
+            ? ms
+            : throw new FormatException($"\"{word}\" is not a stall of 0 to {MaxStallMilliseconds} ms");
 
     static float ParseNumber(string word) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw new FormatException($"\"{word}\" is not a number");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quillion.Engine;
 using Raylib_cs;
 
@@ -7,8 +9,17 @@ namespace Quillion.Desktop;
 /// Sound through raylib's audio device. With no device (a server, a container) the game runs silent: no raylib
 /// audio call is made at all, because some of them crash without a device, and one log line says so.
 /// </summary>
-internal sealed class RaylibAudio : IAudio, IDisposable
+internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
+    /// <summary>
+    /// Frames per half of a music stream's double buffer at the music's own rate (32 kHz): half a second, so one
+    /// half still plays while a frame stalls for a quarter of a second or more before it refills the other.
+    /// </summary>
+    public const int StreamBufferFrames = 16000;
+
+    /// <summary>The master bus the mixed output goes through; static because raylib's processor carries no context.</summary>
+    static readonly MasterBus master = new();
+
     readonly List<RaylibAudioSource> sources = [];
 
     public RaylibAudio(ILog log, bool enabled)
@@ -21,6 +32,13 @@ internal sealed class RaylibAudio : IAudio, IDisposable
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(DesktopHost.TraceLevel);
             Ready = Raylib.IsAudioDeviceReady();
+        }
+        if (Ready)
+        {
+            // Music decoded this far ahead outlasts a stalled frame; the default (a thirtieth of a second per half)
+            // ran dry under load.
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            Raylib.AttachAudioMixedProcessor(&ProcessMix);
         }
         if (!Ready) log.Warning(enabled ? "No audio device could be opened; running silent." : "Audio is off; running silent.");
     }
@@ -82,6 +100,10 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     {
         if (!Ready) return;
         foreach (var source in sources) source.Stop();
+        Raylib.DetachAudioMixedProcessor(&ProcessMix);
         Raylib.CloseAudioDevice();
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void ProcessMix(void* buffer, uint frames) => master.Process(new Span<float>(buffer, (int)frames * MasterBus.Channels));
 }

@@ -7,13 +7,15 @@ namespace Quillion.Desktop;
 /// A source: a clip from a file is streamed (music), a clip made from samples plays as a sound. When the audio
 /// device is missing, the source only keeps time, so the game sees the same playing/stopped states.
 /// </summary>
-internal sealed class RaylibAudioSource(RaylibAudio audio, string name) : IAudioSource
+internal sealed unsafe class RaylibAudioSource(RaylibAudio audio, string name) : IAudioSource
 {
     Music? music;
     Sound? voice;
     bool playing;
     float startedAt;
     float volume = 1f;
+    float muffle;
+    int muffleSlot = -1;
     bool loop;
 
     public string Name { get; } = name;
@@ -27,6 +29,16 @@ internal sealed class RaylibAudioSource(RaylibAudio audio, string name) : IAudio
             volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
             if (music is { } m) Raylib.SetMusicVolume(m, volume);
             if (voice is { } v) Raylib.SetSoundVolume(v, volume);
+        }
+    }
+
+    public float Muffle
+    {
+        get => muffle;
+        set
+        {
+            muffle = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            StreamMuffle.Set(muffleSlot, muffle);
         }
     }
 
@@ -71,6 +83,8 @@ internal sealed class RaylibAudioSource(RaylibAudio audio, string name) : IAudio
             if (!Raylib.IsAudioStreamValid(m.Stream)) return;
             m.Looping = loop;
             music = m;
+            muffleSlot = StreamMuffle.Take(muffle);
+            if (muffleSlot >= 0) Raylib.AttachAudioStreamProcessor(m.Stream, StreamMuffle.Callback(muffleSlot));
             Raylib.SetMusicVolume(m, volume);
             Raylib.PlayMusicStream(m);
             return;
@@ -87,6 +101,9 @@ internal sealed class RaylibAudioSource(RaylibAudio audio, string name) : IAudio
         if (music is { } m)
         {
             Raylib.StopMusicStream(m);
+            if (muffleSlot >= 0) Raylib.DetachAudioStreamProcessor(m.Stream, StreamMuffle.Callback(muffleSlot));
+            StreamMuffle.Release(muffleSlot);
+            muffleSlot = -1;
             Raylib.UnloadMusicStream(m);
             music = null;
         }

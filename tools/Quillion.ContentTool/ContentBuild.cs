@@ -27,6 +27,7 @@ public static class ContentBuild
         new ArtStep(),
         new FontStep(fontFile),
         new MusicStep(),
+        new Sound.SoundStep(),
         new Film.FilmStep(),
     ];
 

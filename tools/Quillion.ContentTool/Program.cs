@@ -12,7 +12,8 @@ namespace Quillion.ContentTool;
 /// sheet of the pictures (optionally only those whose name contains one of the words, or is "=Name"; <c>--cell N</c> sets the
 /// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;
 /// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track; <c>--music-seams</c> renders,
-/// encodes and decodes every track and prints how its loop join compares with the PCM's.
+/// encodes and decodes every track and prints how its loop join compares with the PCM's; <c>--music-table [ROOT]</c>
+/// prints each built track's loudness, true peak, band shares and seam from the files under ROOT.
 /// </summary>
 public static class Program
 {
@@ -37,6 +38,9 @@ public static class Program
                 case "--font" when i + 1 < args.Length: font = args[++i]; break;
                 case "--music-seams":
                     SeamReport.Write(Console.Out);
+                    return 0;
+                case "--music-table":
+                    TrackTable.Write(i + 1 < args.Length ? args[i + 1] : ContentBuild.DefaultRoot(), Console.Out);
                     return 0;
                 case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;

@@ -9,6 +9,16 @@ public interface IAudioSource
     /// <summary>Linear gain 0..1, applied at once, also to a playing clip.</summary>
     float Volume { get; set; }
 
+    /// <summary>
+    /// How muffled a clip played by <see cref="Play"/> sounds, 0 (open) to 1 (a soft low-pass); a backend without
+    /// filters plays it open.
+    /// </summary>
+    float Muffle
+    {
+        get => 0f;
+        set { }
+    }
+
     /// <summary>Whether <see cref="Play"/> repeats the clip until stopped.</summary>
     bool Loop { get; set; }
 

@@ -13,6 +13,8 @@ public sealed class AudioSourceMusicPlayer : IMusicPlayer<AudioClip>
 
     public float Volume { get => Source.Volume; set => Source.Volume = value; }
 
+    public float Muffle { get => Source.Muffle; set => Source.Muffle = value; }
+
     public bool IsPlaying => Source.IsPlaying;
 
     public void PlayFromStart() => Source.Play();

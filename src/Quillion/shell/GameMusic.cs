@@ -20,7 +20,7 @@ public sealed class GameMusic(IEngine engine)
         ["FireflyClearing", "TaffySteps", "AuroraInTheIce", "TheEmberClock", "WhereTheWindTurns"];
 
     /// <summary>A recorded pop that replaces the synthesized one when present.</summary>
-    public const string CrystalPopResource = "QuillionAudio/CrystalPop";
+    public const string CrystalPopResource = SoundResources.CrystalPop;
 
     /// <summary>The two music players; null until <see cref="Load"/>.</summary>
     public MusicMixer<AudioClip>? Mixer { get; private set; }

@@ -13,6 +13,9 @@ public interface IMusicPlayer<TClip> where TClip : class
     /// <summary>Linear volume, 0..1.</summary>
     float Volume { get; set; }
 
+    /// <summary>How muffled the player sounds, 0 (open) to 1 (a soft low-pass, while the game is paused).</summary>
+    float Muffle { get; set; }
+
     bool IsPlaying { get; }
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, looping.</summary>

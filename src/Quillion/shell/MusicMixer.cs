@@ -3,13 +3,16 @@ namespace Quillion.Shell;
 /// <summary>
 /// The menu and world music on two players: the one fading in or playing (<see cref="Music"/>) and the one
 /// fading out (<see cref="OutgoingMusic"/>). A change of track swaps them and crossfades with an S-curve;
-/// a change of level (setting or pause) applies at once.
+/// a change of the setting applies at once, a pause ducks the music with a short ramp and muffles it.
 /// </summary>
 /// <typeparam name="TClip">The engine's clip type.</typeparam>
 public sealed class MusicMixer<TClip> where TClip : class
 {
-    /// <summary>Share of the music level heard on the pause screen.</summary>
-    public const float PauseLevelFactor = 0.7f;
+    /// <summary>Share of the music level heard on the pause screen: 10 dB down, so the game clearly rests.</summary>
+    public static readonly float PauseLevelFactor = MathF.Pow(10f, -10f / 20f);
+
+    /// <summary>Seconds the music takes to duck when the game pauses, and to come back on resuming.</summary>
+    public const float DuckSeconds = 0.2f;
 
     /// <summary>Length of a crossfade between tracks, seconds of unscaled time.</summary>
     public const float FadeSeconds = 0.72f;
@@ -41,6 +44,12 @@ public sealed class MusicMixer<TClip> where TClip : class
     /// <summary>The outgoing player's share of the music level when the fade began, 0..1.</summary>
     public float OutgoingGain;
 
+    /// <summary>How far the pause duck has gone, 0 (playing) to 1 (paused: ducked and muffled).</summary>
+    public float Duck;
+
+    /// <summary>Unscaled time of the last update, seconds; the duck moves by the time since.</summary>
+    float lastUpdate = float.NaN;
+
     public MusicMixer(IMusicPlayer<TClip> music, IMusicPlayer<TClip> outgoingMusic)
     {
         Music = music;
@@ -69,7 +78,10 @@ public sealed class MusicMixer<TClip> where TClip : class
     public void Update(float now, float musicLevel, int runWorld, bool paused)
     {
         TClip? wanted = WantedTrack(runWorld);
-        float level = paused ? musicLevel * PauseLevelFactor : musicLevel;
+        float elapsed = float.IsNaN(lastUpdate) ? 0f : Math.Max(0f, now - lastUpdate);
+        lastUpdate = now;
+        Duck = Math.Clamp(Duck + (paused ? elapsed : -elapsed) / DuckSeconds, 0f, 1f);
+        float level = musicLevel * (1f + (PauseLevelFactor - 1f) * Duck);
 
         if (!ReferenceEquals(Music.Clip, wanted))
         {
@@ -84,6 +96,8 @@ public sealed class MusicMixer<TClip> where TClip : class
         float t = Math.Clamp((now - MusicFadeStarted) / FadeSeconds, 0f, 1f);
         float s = 3f * t * t - 2f * t * t * t;
         Music.Volume = level * s;
+        Music.Muffle = Duck;
+        OutgoingMusic.Muffle = Duck;
 
         if (OutgoingMusic.IsPlaying)
         {

@@ -19,6 +19,7 @@ public sealed partial class QuillionGame
         online.UpdateSync();
         ResizeViewport();
         music.Follow(Screen, StageIndex);
+        interfaceSounds.Follow(Screen);
         if (online.Active)
         {
             online.Update();

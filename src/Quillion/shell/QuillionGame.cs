@@ -55,6 +55,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly AccountScreen? accountScreen;
     readonly OpeningFilm film;
     readonly GameMusic music;
+    readonly InterfaceSounds interfaceSounds;
     readonly Challenge challenge;
     readonly ChallengeTexts challengeTexts;
     readonly Wardrobe wardrobe;
@@ -84,6 +85,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         context = new GameContext(engine, flow, settings, ui, progress);
         film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
         music = new GameMusic(engine);
+        interfaceSounds = new InterfaceSounds(engine, settings, this);
+        ui.Sounds = interfaceSounds;
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
         challenge = new Challenge(engine.Preferences, progress);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
@@ -166,6 +169,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         LoadPresentation();
         LoadAdventureArt();
         music.Load();
+        interfaceSounds.Load();
         if (music.RecordedPop is { } pop) presenter.UseSound(Cue.Pop, pop);
         film.Load();
         online.Start();

@@ -132,10 +132,8 @@ internal sealed class RunPresenter : ICuePresenter
     readonly Stack<Sprite> spareSparkles = new(CampaignRun.MaxBubbles);
     /// <summary>The gate's picture, loaded for the first run.</summary>
     Picture? gate;
-    /// <summary>Plays every cue sound.</summary>
-    IAudioSource? audioOutput;
     /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
-    readonly Dictionary<Cue, AudioClip> sounds = new(ToneSynth.Effects.Count);
+    readonly CueSounds sounds;
 
     public RunPresenter(IEngine engine, RunSession session, GameSettings settings, RunEffects effects, ArenaCallouts callouts,
         IOnlineSession online, ArtShelf shelf, KingdomArt kingdomArt, PaintedTextures painted, HeroPictures heroPictures, OutfitWash wash, IHeroCasting cast)
@@ -150,6 +148,7 @@ internal sealed class RunPresenter : ICuePresenter
         this.kingdomArt = kingdomArt;
         this.painted = painted;
         sprites = new RunSprites(engine.Scene);
+        sounds = new CueSounds(engine, settings);
         heroes = new HeroAnimator(heroPictures, wash, sprites, session, cast, this, online, settings);
     }
 
@@ -167,18 +166,10 @@ internal sealed class RunPresenter : ICuePresenter
     }
 
     /// <summary>Synthesizes the cue sounds and makes the source that plays them.</summary>
-    public void LoadSounds()
-    {
-        audioOutput = engine.Audio.CreateSource("Quillion effects");
-        foreach (var effect in ToneSynth.Effects)
-        {
-            var samples = ToneSynth.Tone(effect.StartHz, effect.EndHz, effect.Seconds);
-            sounds[effect.Cue] = engine.Audio.CreateClip(effect.ClipName, samples, 1, ToneSynth.SampleRate);
-        }
-    }
+    public void LoadSounds() => sounds.Load();
 
     /// <summary>A recorded sound in place of the synthesized one of a cue.</summary>
-    public void UseSound(Cue cue, AudioClip clip) => sounds[cue] = clip;
+    public void UseSound(Cue cue, AudioClip clip) => sounds.Use(cue, clip);
 
     Sprite Make(string name, Picture? picture, Vector2 position, Vector2 size, int order, Color tint) =>
         sprites.Make(name, picture, position, size, order, tint);
@@ -464,7 +455,7 @@ internal sealed class RunPresenter : ICuePresenter
     public void PresentCue(Cue cue, Vector2 position)
     {
         var run = session.Run;
-        if (audioOutput is not null && sounds.TryGetValue(cue, out var sound)) audioOutput.PlayOneShot(sound, settings.SoundLevel);
+        sounds.Play(cue);
         if (run is not null && sprites.Board is not null)
         {
             callouts.Cue(cue, position, run);

@@ -160,6 +160,9 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public static int AutoButtonFont(float width) =>
         width < NarrowButtonWidth ? NarrowButtonFont : width < MediumButtonWidth ? MediumButtonFont : WideButtonFont;
 
+    /// <summary>Told of every button drawn, for the pointer's tick and the press; none in tests that build widgets alone.</summary>
+    public InterfaceSounds? Sounds { get; set; }
+
     public bool ClickArea(Rect box, string content, int size, Color colour)
     {
         var style = click!;
@@ -167,7 +170,9 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         style.Normal.TextColor = colour;
         style.Hover.TextColor = colour;
         style.Active.TextColor = colour;
-        return engine.Gui.Button(box, content, style);
+        bool pressed = engine.Gui.Button(box, content, style);
+        Sounds?.Button(box, engine.Gui.Event.Type == GuiEventType.Repaint && Hovered(box), pressed);
+        return pressed;
     }
 
     /// <summary>

@@ -94,8 +94,54 @@ public class AudioSmokeTests(ITestOutputHelper output)
         AssertTheDeviceOpened(log);
     }
 
+    /// <summary>Home with the effects off, and five frames that each stall for a quarter of a second, as a loading hitch would.</summary>
+    const string StallScript =
+        """
+        90 stall 250
+        140 stall 250
+        190 stall 250
+        240 stall 250
+        290 stall 250
+        """;
+
+    /// <summary>Shortest run of digital silence that counts as the music dropping out, seconds (4 ms).</summary>
+    const double DropOut = 0.004;
+
+    [AudioFact]
+    public void TheMusicNeverDropsOutWhileFramesStall()
+    {
+        var (recording, log) = Record(StallScript, musicLevel: null, soundLevel: 0f);
+
+        // From a second after the music began (its fade-in rounds to silence now and then) to where it stopped.
+        var (onset, end) = SoundSpan(recording);
+        var gaps = SilentRuns(recording, onset + 1, end, DropOut);
+        output.WriteLine($"music from {onset:0.00} s to {end:0.00} s, {gaps.Count} drop-outs");
+        Assert.True(end - onset > 4, $"the music played only {end - onset:0.00} s.\n{log}");
+        Assert.True(gaps.Count == 0, $"the music dropped out {gaps.Count} times: {string.Join(", ", gaps.Select(g => $"{g.At:0.000} s for {g.Length * 1000:0} ms"))}.\n{log}");
+    }
+
+    /// <summary>Runs of at least <paramref name="shortest"/> seconds where every channel is exactly 0, between two times.</summary>
+    static List<(double At, double Length)> SilentRuns(PcmRecording recording, double from, double to, double shortest)
+    {
+        var runs = new List<(double, double)>();
+        int first = (int)(from * recording.SampleRate), last = Math.Min(recording.Frames, (int)(to * recording.SampleRate));
+        int start = -1;
+        for (int f = first; f < last; f++)
+        {
+            bool silent = true;
+            for (int c = 0; c < recording.Channels; c++) silent &= recording.Samples[f * recording.Channels + c] == 0;
+            if (silent && start < 0) start = f;
+            if (!silent && start >= 0)
+            {
+                if (f - start >= shortest * recording.SampleRate) runs.Add(((double)start / recording.SampleRate, (double)(f - start) / recording.SampleRate));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
     /// <summary>Runs the game for <see cref="Frames"/> frames with <paramref name="script"/> and returns what the sound card received.</summary>
-    (PcmRecording Recording, string Log) Record(string script, float? musicLevel)
+    (PcmRecording Recording, string Log) Record(string script, float? musicLevel, float? soundLevel = null)
     {
         // Without the built music the recording would only be silent; say what is missing instead.
         var content = ContentFolder.DefaultRoot();
@@ -107,6 +153,7 @@ public class AudioSmokeTests(ITestOutputHelper output)
         {
             preferences.SetInt("quillion.opening.v1", 1);
             if (musicLevel is { } level) preferences.SetFloat(QuillionGame.MusicKey, level);
+            if (soundLevel is { } effects) preferences.SetFloat(QuillionGame.SoundKey, effects);
             preferences.Save();
         }
         var scriptFile = folder.File("script.txt");

@@ -27,8 +27,10 @@ public class MusicWiringTests(BuiltContent content)
         Assert.Same(music.WorldTracks[0], music.Music.Clip);
 
         driver.Press(Key.Escape);
-        driver.Run(2); // the music follows the screen from the frame after the key
-        Assert.Equal(0.42f * 0.7f, music.Music.Volume, 3);
+        // The music follows the screen from the frame after the key, ducking over a fifth of a second.
+        driver.Run(2 + (int)MathF.Ceiling(MusicMixer<AudioClip>.DuckSeconds * 60f));
+        Assert.Equal(0.42f * MusicMixer<AudioClip>.PauseLevelFactor, music.Music.Volume, 3);
+        Assert.Equal(1f, music.Music.Muffle);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ internal sealed class FakeMusicPlayer : IMusicPlayer<string>
     }
 
     public float Volume { get; set; }
+    public float Muffle { get; set; }
     public bool IsPlaying { get; private set; }
     public int Starts { get; private set; }
 

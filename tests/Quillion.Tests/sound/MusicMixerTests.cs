@@ -47,18 +47,28 @@ public class MusicMixerTests
     [InlineData(0.42f)]
     [InlineData(1f)]
     [InlineData(0.05f)]
-    public void PausingLowersTheWorldTrackToSeventyPercentAtOnceAndResumingRestoresIt(float level)
+    public void PausingDucksTheWorldTrackTenDecibelsWithAShortRampAndMuffledAndResumingBringsItBack(float level)
     {
+        const float Duck = MusicMixer<string>.DuckSeconds;
+        float ducked = level * MathF.Pow(10f, -0.5f);
         mixer.Update(0f, level, 3, false);
         mixer.Update(5f, level, 3, false);
         FakeMusicPlayer world = Player(Worlds[3]);
-        Assert.Equal(level, world.Volume);
+        Assert.Equal((level, 0f), (world.Volume, world.Muffle));
 
-        mixer.Update(5.01f, level, 3, paused: true);
-        Assert.Equal(level * 0.7f, world.Volume);
+        // Half-way down the ramp, then all the way, where it stays.
+        mixer.Update(5f + Duck / 2f, level, 3, paused: true);
+        Assert.Equal((level + ducked) / 2f, world.Volume, 1e-5f);
+        Assert.Equal(0.5f, world.Muffle, 1e-5f);
+        mixer.Update(5f + Duck, level, 3, paused: true);
+        mixer.Update(9f, level, 3, paused: true);
+        Assert.Equal(ducked, world.Volume, 1e-5f);
+        Assert.Equal(1f, world.Muffle);
 
-        mixer.Update(5.02f, level, 3, paused: false);
-        Assert.Equal(level, world.Volume);
+        mixer.Update(9f + Duck / 4f, level, 3, paused: false);
+        Assert.Equal(ducked + (level - ducked) / 4f, world.Volume, 1e-5f);
+        mixer.Update(9f + Duck + 0.01f, level, 3, paused: false);
+        Assert.Equal((level, 0f), (world.Volume, world.Muffle));
         Assert.Equal(1, world.Starts);
         Assert.Single(Playing);
     }

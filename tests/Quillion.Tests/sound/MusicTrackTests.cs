@@ -36,7 +36,8 @@ public class MusicTrackTests(BuiltContent content)
         ];
         Assert.Equal(expected, MusicBuilder.ResourceNames);
         Assert.All(expected, path => Assert.EndsWith(".ogg", folder.Find(path, ContentFolder.AudioExtensions)));
-        Assert.Null(folder.Find("QuillionAudio/CrystalPop", ContentFolder.AudioExtensions));
+        // The recorded pop ships beside them, as a short sound file.
+        Assert.EndsWith(".wav", folder.Find(Quillion.Content.SoundResources.CrystalPop, ContentFolder.AudioExtensions));
     }
 
     [Theory]
@@ -115,6 +116,35 @@ public class MusicTrackTests(BuiltContent content)
         Assert.Equal("32000", fields["sample_rate"]);
         Assert.Equal("2", fields["channels"]);
         Assert.Equal(score.LoopSeconds, double.Parse(fields["duration"], CultureInfo.InvariantCulture), 0.001);
+    }
+
+    [Fact]
+    public void TracksShareOneIntegratedLoudnessWithinThreeQuartersOfALoudnessUnit()
+    {
+        double[] lufs = [.. MusicBuilder.TrackNames.Select(t => TrackTable.R128(FileOf(t)).Lufs)];
+        double mean = lufs.Average();
+
+        Assert.All(lufs, l => Assert.InRange(l, mean - 0.75, mean + 0.75));
+        Assert.InRange(mean, -16.0, -13.0);
+    }
+
+    [Fact]
+    public void TheEmberClockHasNoSubAndNoLongerBoomsBetweenFortyAndEightyHertz()
+    {
+        double[] shares = TrackTable.BandShares(Read("TheEmberClock").Samples);
+
+        // The bands of TrackTable.BandEdges: below 40 Hz, then 40 to 80 Hz (it carried 1.8 % and 29 %).
+        Assert.True(shares[0] < 0.005, $"{shares[0]:P1} below 40 Hz");
+        Assert.True(shares[1] < 0.16, $"{shares[1]:P1} at 40-80 Hz");
+    }
+
+    [Fact]
+    public void TaffyStepsLeadNoLongerBuzzesBetweenTwoAndFiveKilohertz()
+    {
+        double[] shares = TrackTable.BandShares(Read("TaffySteps").Samples);
+
+        // 2 to 5 kHz is the fifth band (it carried 8.4 %, the others 0.4 to 3.1 %).
+        Assert.True(shares[4] < 0.045, $"{shares[4]:P1} at 2-5 kHz");
     }
 
     private static double Rms(short[] samples) => Math.Sqrt(samples.Average(s => (double)s * s)) / 32768.0;

@@ -84,6 +84,7 @@ public static class TrackRenderer
         var outRight = new float[n];
         float dcKeep = MathF.Exp(-2f * MathF.PI * DcCutoffHz / MusicFormat.SampleRate);
         float lastInLeft = 0f, lastInRight = 0f, lastOutLeft = 0f, lastOutRight = 0f;
+        Biquad[] shapeLeft = Shaping(score), shapeRight = Shaping(score);
         // The first time round only fills the echo and reverb with the loop's own end.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -99,6 +100,9 @@ public static class TrackRenderer
                 lastInRight = r;
                 lastOutLeft = hpLeft;
                 lastOutRight = hpRight;
+                // The shaping also runs twice round the loop, so its state at the join is the loop's own.
+                foreach (Biquad f in shapeLeft) hpLeft = f.Process(hpLeft);
+                foreach (Biquad f in shapeRight) hpRight = f.Process(hpRight);
                 if (pass == 1)
                 {
                     outLeft[i] = hpLeft;
@@ -107,6 +111,23 @@ public static class TrackRenderer
             }
         }
         return (outLeft, outRight);
+    }
+
+    /// <summary>The filters a score asks for on its whole mix, in order: high-pass, low shelf, bell.</summary>
+    private static Biquad[] Shaping(TrackScore score)
+    {
+        var filters = new List<Biquad>();
+        if (score.HighPassHz > 0f)
+        {
+            // Two stages: 24 dB per octave below the corner, so the sub goes without thinning the bass above it.
+            filters.Add(Biquad.HighPass(score.HighPassHz));
+            filters.Add(Biquad.HighPass(score.HighPassHz));
+        }
+        if (score.LowShelfDb != 0f)
+            filters.Add(Biquad.LowShelf(score.LowShelfHz, score.LowShelfDb));
+        if (score.BellDb != 0f)
+            filters.Add(Biquad.Peak(score.BellHz, score.BellDb, score.BellQ));
+        return [.. filters];
     }
 
     /// <summary>Brings the mix to the target RMS, rounds off the few peaks above the knee, and quantises.</summary>

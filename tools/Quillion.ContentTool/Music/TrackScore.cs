@@ -30,6 +30,12 @@ public sealed class TrackScore
     /// <summary>Reverb room size and damping (0..1), and return level.</summary>
     public float ReverbRoom = 0.75f, ReverbDamp = 0.4f, ReverbReturn = 0.35f;
 
+    /// <summary>
+    /// Shaping of the whole mix: a high-pass (hertz, 0 for none), a low shelf (corner in hertz, change in decibels)
+    /// and a bell (centre in hertz, decibels, Q); 0 dB leaves a shelf or bell out.
+    /// </summary>
+    public float HighPassHz, LowShelfHz = 100f, LowShelfDb, BellHz = 3000f, BellDb, BellQ = 0.9f;
+
     public readonly List<NoteEvent> Notes = [];
 
     /// <summary>Source of small velocity variations while writing parts.</summary>
@@ -89,6 +95,12 @@ public sealed class TrackScore
             ReverbRoom = ReverbRoom,
             ReverbDamp = ReverbDamp,
             ReverbReturn = ReverbReturn,
+            HighPassHz = HighPassHz,
+            LowShelfHz = LowShelfHz,
+            LowShelfDb = LowShelfDb,
+            BellHz = BellHz,
+            BellDb = BellDb,
+            BellQ = BellQ,
         };
         copy.Notes.AddRange(Notes.Where(keep));
         return copy;

@@ -16,6 +16,7 @@ public sealed class HeadlessAudioSource : IAudioSource
     public string Name { get; }
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+    public float Muffle { get; set; }
     public bool Loop { get; set; }
 
     public bool IsPlaying => playing && Clip is not null && (Loop || audio.Time.UnscaledTime - startedAt < Clip.Length);

@@ -56,7 +56,7 @@ public class CueEffectTests
         else
         {
             var one = Assert.Single(played);
-            Assert.Equal((effect, SoundAction.OneShot, QuillionGame.DefaultSoundLevel), (one.Clip, one.Action, one.Volume));
+            Assert.Equal((effect, SoundAction.OneShot, QuillionGame.DefaultSoundLevel * CueSounds.Levels[cue].Tone), (one.Clip, one.Action, one.Volume));
         }
 
         var xs = CameraAfter(arena);

@@ -18,11 +18,15 @@ public static class TaffySteps
             DelayFeedback = 0.3f,
             ReverbRoom = 0.5f,
             ReverbReturn = 1f,
+            // The pulse lead's upper harmonics buzzed at 2-5 kHz, where the ear is most sensitive.
+            BellHz = 3200f,
+            BellDb = -3.5f,
+            BellQ = 0.8f,
         };
 
         var lead = new SynthVoice
         {
-            SawLevel = 0f, PulseLevel = 1f, PulseWidth = 0.25f, CutoffRatio = 3f, CutoffEnvRatio = 8f, CutoffDecay = 0.08f,
+            SawLevel = 0f, PulseLevel = 1f, PulseWidth = 0.32f, CutoffRatio = 2.4f, CutoffEnvRatio = 4.5f, CutoffDecay = 0.08f,
             AttackSeconds = 0.003f, DecaySeconds = 0.12f, Sustain = 0.5f, ReleaseSeconds = 0.04f, GateShare = 0.5f,
             BlipSemitones = -0.8f, BlipSeconds = 0.012f,
             Gain = 0.22f, Pan = 0.05f, DelaySend = 0.15f, ReverbSend = 0.15f,

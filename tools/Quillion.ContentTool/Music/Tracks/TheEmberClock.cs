@@ -19,6 +19,10 @@ public static class TheEmberClock
             ReverbRoom = 0.7f,
             ReverbDamp = 0.5f,
             ReverbReturn = 1.1f,
+            // The saw bass, kick and taiko piled up at 40-80 Hz: boomy on headphones, lost on small speakers.
+            HighPassHz = 30f,
+            LowShelfHz = 90f,
+            LowShelfDb = -5f,
         };
 
         var brass = new SynthVoice
@@ -36,7 +40,7 @@ public static class TheEmberClock
         };
         var bass = new SynthVoice
         {
-            SubLevel = 0.6f, CutoffRatio = 2.5f, CutoffEnvRatio = 4f, CutoffDecay = 0.1f, Resonance = 1.2f,
+            SubLevel = 0.35f, CutoffRatio = 2.5f, CutoffEnvRatio = 4f, CutoffDecay = 0.1f, Resonance = 1.2f,
             AttackSeconds = 0.003f, DecaySeconds = 0.1f, Sustain = 0.5f, ReleaseSeconds = 0.03f, GateShare = 0.6f,
             Drive = 1f, Gain = 0.23f,
         };

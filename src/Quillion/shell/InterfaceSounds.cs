@@ -67,7 +67,8 @@ public sealed class InterfaceSounds(IEngine engine, GameSettings settings, IInte
     public void Button(Rect box, bool hovered, bool wasPressed)
     {
         if (wasPressed) pressed = true;
-        if (!hovered) return;
+        // A touch has no pointer resting over a button: the press alone answers it.
+        if (!hovered || engine.Screen.IsMobile) return;
         bool fresh = box != hoveredBox || Now - hoveredAt > FocusLapse;
         hoveredBox = box;
         hoveredAt = Now;

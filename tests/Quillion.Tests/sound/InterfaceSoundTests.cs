@@ -150,4 +150,49 @@ public class InterfaceSoundTests
         game.Driver.Frame();
         Assert.Equal([SoundResources.Focus], game.Heard().Select(s => s.Clip));
     }
+
+    sealed class Facts : IInterfaceFacts
+    {
+        public bool RunCleared { get; set; }
+        public int RunStars { get; set; }
+        public int UnlockedHeroes { get; set; }
+        public int OpenKingdoms { get; set; }
+        public int OwnedOutfits { get; set; }
+    }
+
+    [Fact]
+    public void AnOutfitBoughtOnTheCharactersScreenSoundsThePurchaseInsteadOfThePressButOneArrivingElsewhereIsQuiet()
+    {
+        var engine = new HeadlessEngine();
+        foreach (var resource in Resources) engine.Resources.AddAudioClip(resource, engine.Audio.CreateClip(resource, [0f], 1, 44100));
+        var facts = new Facts { OwnedOutfits = 2 };
+        var sounds = new InterfaceSounds(engine, new GameSettings(engine.Preferences), facts);
+        sounds.Load();
+        List<string> Played()
+        {
+            var clips = engine.Audio.History.Where(h => h.Action == SoundAction.OneShot).Select(h => h.Clip).ToList();
+            engine.Audio.History.Clear();
+            return clips;
+        }
+
+        sounds.Follow(ScreenMode.Home);
+        sounds.Follow(ScreenMode.Characters);
+        Assert.Equal([SoundResources.Press], Played());
+
+        // The buy button pressed: the next update finds one more outfit owned.
+        sounds.Button(new Rect(10f, 10f, 100f, 40f), hovered: false, wasPressed: true);
+        facts.OwnedOutfits = 3;
+        sounds.Follow(ScreenMode.Characters);
+        Assert.Equal([SoundResources.Purchase], Played());
+
+        // An account's outfits arriving while another screen shows make no sound, nor on coming back.
+        sounds.Follow(ScreenMode.Home);
+        Played();
+        facts.OwnedOutfits = 6;
+        sounds.Follow(ScreenMode.Home);
+        Assert.Empty(Played());
+        sounds.Follow(ScreenMode.Characters);
+        sounds.Follow(ScreenMode.Characters);
+        Assert.Equal([SoundResources.Press], Played());
+    }
 }

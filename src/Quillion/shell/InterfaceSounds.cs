@@ -82,14 +82,19 @@ public sealed class InterfaceSounds(IEngine engine, GameSettings settings, IInte
         shown = screen;
         bool wasPressed = pressed;
         pressed = false;
-        if (screen != before) Changed(before, screen);
+        if (screen != before) Changed(before, screen, wasPressed);
         else if (screen == ScreenMode.Characters && facts.OwnedOutfits > outfitsSeen && outfitsSeen >= 0) Play(purchase, PurchaseLevel);
         else if (wasPressed) Play(press, PressLevel);
         if (screen == ScreenMode.Characters) outfitsSeen = facts.OwnedOutfits;
         PlayWaiting();
     }
 
-    void Changed(ScreenMode from, ScreenMode to)
+    /// <summary>
+    /// A change of screen: pause, resume, a run's end and a way back sound by themselves (Escape makes them too);
+    /// any other change sounds a press only when a button made it, so the game's own moves (a film ending, a stage
+    /// started from the keyboard) stay quiet.
+    /// </summary>
+    void Changed(ScreenMode from, ScreenMode to, bool wasPressed)
     {
         if (to == ScreenMode.Running && from != ScreenMode.Pause)
         {
@@ -102,7 +107,7 @@ public sealed class InterfaceSounds(IEngine engine, GameSettings settings, IInte
         else if (from == ScreenMode.Pause && to == ScreenMode.Running) Play(resume, PauseLevel);
         else if (to == ScreenMode.Result) Result();
         else if (to == ScreenFlow.EscapeTarget(from)) Play(back, BackLevel);
-        else Play(press, PressLevel);
+        else if (wasPressed) Play(press, PressLevel);
         if (!ScreenFlow.OverRun(to)) ClearWaiting();
     }
 

@@ -115,9 +115,11 @@ public class InterfaceSoundTests
     public void AButtonThatLeadsBackSoundsBackAndAnyOtherButtonSoundsAPress()
     {
         using var game = new SoundGame();
+        // The game's own change of screen, with no button pressed, is quiet.
         game.Game.OpenAdventureMap();
         game.Driver.Frame();
-        game.Heard();
+        game.Driver.Frame();
+        Assert.All(game.Heard(), s => Assert.Equal(SoundResources.Focus, s.Clip));
 
         game.Driver.ClickButton("Back");
         game.Driver.Frame();
@@ -176,6 +178,7 @@ public class InterfaceSoundTests
         }
 
         sounds.Follow(ScreenMode.Home);
+        sounds.Button(new Rect(10f, 10f, 100f, 40f), hovered: false, wasPressed: true);
         sounds.Follow(ScreenMode.Characters);
         Assert.Equal([SoundResources.Press], Played());
 
@@ -193,6 +196,6 @@ public class InterfaceSoundTests
         Assert.Empty(Played());
         sounds.Follow(ScreenMode.Characters);
         sounds.Follow(ScreenMode.Characters);
-        Assert.Equal([SoundResources.Press], Played());
+        Assert.Empty(Played());
     }
 }

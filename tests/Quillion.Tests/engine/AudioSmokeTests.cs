@@ -30,7 +30,7 @@ public class AudioSmokeTests(ITestOutputHelper output)
 
     /// <summary>
     /// RMS (full scale 1) a passage must exceed to count as sound: about -50 dBFS. The null sink's silence is exact
-    /// zero; the menu music at its default level measures near 0.025 and a cue sound's loudest 20 ms near 0.08.
+    /// zero; the menu music at its default level and a cue sound's loudest 20 ms both measure well above 0.05.
     /// </summary>
     const double Audible = 0.003;
 

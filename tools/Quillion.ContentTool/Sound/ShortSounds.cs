@@ -62,14 +62,15 @@ public static class ShortSounds
             .Noise(0.003, 0.09, 1800, 1.2, FilterKind.Band, 0.3f, 0.002, 0.025, rng);
     }
 
-    // The gate opening: an A-major bell arpeggio over the gate's sweep, a warm body below and a shimmer on top.
+    // The gate opening: a C-major bell arpeggio over the gate's sweep, a warm body below and a shimmer on top; in
+    // the key of the stage-clear stinger, which follows it when a hero walks through.
     private static SoundSketch GateBloom()
     {
         var rng = Seeded("GateBloom");
         var s = new SoundSketch(1.4)
-            .Tone(0, 1.1, 220, 220, 0.45f, 0.012, 0.35, (1, 1f), (2, 0.7f), (3, 0.35f), (4, 0.15f))
+            .Tone(0, 1.1, Hz(60), Hz(60), 0.45f, 0.012, 0.35, (1, 1f), (2, 0.7f), (3, 0.35f), (4, 0.15f))
             .Noise(0.05, 1.2, 6500, 0.8, FilterKind.High, 0.1f, 0.35, 0.3, rng);
-        double[] notes = [69, 73, 76, 81, 88];
+        double[] notes = [72, 76, 79, 84, 91];
         for (int i = 0; i < notes.Length; i++)
             s.Bell(0.02 + 0.065 * i, Hz(notes[i]), 0.5f - 0.05f * i, 0.28, 2.0, 1.6);
         return s;

@@ -11,10 +11,6 @@ internal sealed class ArenaSurround(IGui gui)
 {
     /// <summary>The vista beside and around the arena, darkened and cooled.</summary>
     static readonly Color Dim = new(0.42f, 0.46f, 0.58f, 1f);
-    /// <summary>A soft shade laid along the arena's edge, so the field ends without a hard seam.</summary>
-    static readonly Color EdgeShade = new(0.02f, 0.05f, 0.09f, 0.5f);
-    /// <summary>Width of that shade as a share of the view's height.</summary>
-    const float EdgeShare = 0.025f;
 
     /// <summary>
     /// Fills the screen outside <paramref name="view"/> (pixels, y from the top) with slices of
@@ -30,8 +26,6 @@ internal sealed class ArenaSurround(IGui gui)
             float share = MathF.Min(1f, view.X / MathF.Max(view.Height * aspect, 1f));
             Slice(vista, paper, new Rect(0f, view.Y, view.X, view.Height), new Rect(0f, 0f, share, 1f), fallback);
             Slice(vista, paper, new Rect(view.XMax, view.Y, screenWidth - view.XMax, view.Height), new Rect(1f - share, 0f, share, 1f), fallback);
-            Shade(paper, new Rect(view.X - EdgeShare * view.Height, view.Y, EdgeShare * view.Height, view.Height));
-            Shade(paper, new Rect(view.XMax, view.Y, EdgeShare * view.Height, view.Height));
         }
         if (view.Y > 0.5f)
         {
@@ -60,12 +54,5 @@ internal sealed class ArenaSurround(IGui gui)
         }
         gui.Color = Dim;
         gui.DrawTexture(box, vista, uv);
-    }
-
-    void Shade(Texture? paper, Rect box)
-    {
-        if (paper is null || box.Width <= 0f) return;
-        gui.Color = EdgeShade;
-        gui.DrawTexture(box, paper);
     }
 }

@@ -11,7 +11,8 @@ namespace Quillion.Bench;
 /// <summary>
 /// One whole frame of the game on the headless engine — update (input, fixed steps, sprite sync) and the
 /// interface passes (layout and repaint of the heads-up display) — during a busy four-hero battle with the
-/// built art loaded. Each operation is one frame of 1/60 s.
+/// built art loaded. Each operation is one frame of 1/60 s. On a full-HD screen, a wide one (the vista fills the
+/// side bars) and a portrait phone (the display in the band above the view).
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -25,13 +26,17 @@ public class FrameBenchmarks
     QuillionGame game = null!;
     readonly List<GuiInputEvent> noEvents = [];
 
+    [Params("1920x1080", "2560x1080", "720x1280")]
+    public string Size { get; set; } = "1920x1080";
+
     [GlobalSetup]
     public void Setup()
     {
         var root = ContentFolder.DefaultRoot();
         engine = new HeadlessEngine(new MemoryPreferences(), root is null ? null : new ContentFolder(root));
-        engine.Screen.Width = 1920;
-        engine.Screen.Height = 1080;
+        var size = Size.Split('x');
+        engine.Screen.Width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        engine.Screen.Height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
         game = new QuillionGame(engine);
         runner = new ComponentRunner(game, engine.Gui, engine.Log, catchFailures: false);
         Frame();

@@ -29,9 +29,13 @@ public static class WorldMapLayout
     /// <summary>Marker diameter on the overview (canvas units).</summary>
     public const float OverviewDot = 20f;
 
-    /// <summary>Links between neighbouring islands start this far below each island centre, and sag this much more midway.</summary>
+    /// <summary>
+    /// Links between neighbouring islands start this far below each island centre, and midway sag this much below
+    /// the lower end: deep enough that the gateway drawn there hangs between the islands' undersides, clear of
+    /// both rims.
+    /// </summary>
     static readonly Vector2 LinkDrop = new(0f, 33f);
-    static readonly Vector2 LinkSag = new(0f, 22f);
+    const float LinkSag = 60f;
     /// <summary>Travelling spark on an open link: phase shift per link and laps per second.</summary>
     const float SparkPhasePerLink = 0.17f;
     const float SparkLapsPerSecond = 0.47f;
@@ -60,9 +64,22 @@ public static class WorldMapLayout
     const float HopRate = 18f, HopHeight = 0.17f;
     /// <summary>
     /// The hero figure per marker diameter: size, and how far its top stands above the marker's centre. Its feet
-    /// stay a little above the disc's top (half a diameter up, plus the ring), so the stage number stays readable.
+    /// stay clear above the disc's top (half a diameter up, the ring and some air), so the stage number stays readable.
     /// </summary>
-    const float HeroWidth = 1.56f, HeroHeight = 1.74f, HeroStand = HeroHeight + 0.5f + 0.1f;
+    const float HeroWidth = 1.56f, HeroHeight = 1.74f, HeroStand = HeroHeight + MarkerAbove;
+    /// <summary>
+    /// Where the standing hero's box may go, as its centre's offset from its marker in marker diameters: above the
+    /// marker, else up to either side, else beside it; the first that covers no marker is taken.
+    /// </summary>
+    static readonly Vector2[] HeroSpots =
+    [
+        new(0f, HeroHeight / 2f - HeroStand), new(-1.15f, HeroHeight / 2f - HeroStand), new(1.15f, HeroHeight / 2f - HeroStand),
+        new(-1.6f, -0.75f), new(1.6f, -0.75f),
+    ];
+    /// <summary>What a marker takes up round its centre, in marker diameters: its ring, and its stars hanging below.</summary>
+    const float MarkerHalfWidth = 0.8f, MarkerAbove = 0.75f, MarkerBelow = 0.95f;
+    /// <summary>The island's state badge keeps this far clear of its picture (canvas units).</summary>
+    const float BadgeGap = 4f;
 
     /// <summary>Centre of stage marker <paramref name="stage"/> (0 to 9) on an island drawn in <paramref name="bounds"/>.</summary>
     public static Vector2 Marker(Rect bounds, int stage) =>
@@ -99,7 +116,7 @@ public static class WorldMapLayout
     {
         var from = IslandLocations[world - 1] + LinkDrop;
         var to = IslandLocations[world] + LinkDrop;
-        return (from, (from + to) / 2f + LinkSag, to);
+        return (from, new Vector2((from.X + to.X) / 2f, MathF.Max(from.Y, to.Y) + LinkSag), to);
     }
 
     /// <summary>How far along its link the spark travels at time <paramref name="time"/>, 0 to 1 (0.5 holds it midway).</summary>
@@ -140,11 +157,74 @@ public static class WorldMapLayout
     }
 
     /// <summary>The hero figure's box over its trail position, lifted by the hop of the walk.</summary>
-    public static Rect HeroBox(Vector2 position, float walk, float dot)
+    public static Rect HeroBox(Vector2 position, float walk, float dot) => HeroBox(position, walk, dot, HeroSpots[0]);
+
+    /// <summary>The hero figure's box at a spot beside its trail position (marker diameters), lifted by the hop of the walk.</summary>
+    public static Rect HeroBox(Vector2 position, float walk, float dot, Vector2 spot)
     {
         float hop = (1f - walk) * MathF.Abs(MathF.Sin(HopRate * walk)) * HopHeight * dot;
-        return new Rect(position.X - HeroWidth / 2f * dot, position.Y - HeroStand * dot - hop, HeroWidth * dot, HeroHeight * dot);
+        var centre = position + spot * dot;
+        return new Rect(centre.X - HeroWidth / 2f * dot, centre.Y - HeroHeight / 2f * dot - hop, HeroWidth * dot, HeroHeight * dot);
     }
+
+    /// <summary>Where the hero stands by marker <paramref name="stage"/>: the first of its spots that covers no marker of the island.</summary>
+    public static Vector2 HeroSpot(Rect bounds, int stage, float dot)
+    {
+        var at = Marker(bounds, stage);
+        foreach (var spot in HeroSpots)
+        {
+            if (ClearOfMarkers(HeroBox(at, 1f, dot, spot), bounds, dot)) return spot;
+        }
+        return HeroSpots[0];
+    }
+
+    /// <summary>The hero's spot <paramref name="walk"/> of the way between two markers: it moves from one marker's spot to the next.</summary>
+    public static Vector2 WalkSpot(Rect bounds, int from, int to, float walk, float dot)
+    {
+        float q = from + walk * (to - from);
+        int k0 = Math.Clamp((int)MathF.Floor(q), 0, Trail.Length - 1);
+        int k1 = Math.Min(k0 + 1, Trail.Length - 1);
+        return Vector2.Lerp(HeroSpot(bounds, k0, dot), HeroSpot(bounds, k1, dot), Clamp01(q - k0));
+    }
+
+    /// <summary>What marker <paramref name="stage"/> takes up: its ring and the stars under it.</summary>
+    public static Rect MarkerFootprint(Rect bounds, int stage, float dot)
+    {
+        var p = Marker(bounds, stage);
+        return new Rect(p.X - MarkerHalfWidth * dot, p.Y - MarkerAbove * dot, 2f * MarkerHalfWidth * dot, (MarkerAbove + MarkerBelow) * dot);
+    }
+
+    static bool ClearOfMarkers(Rect box, Rect bounds, float dot)
+    {
+        for (int k = 0; k < Trail.Length; k++)
+        {
+            if (Overlaps(box, MarkerFootprint(bounds, k, dot))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A picture of the given width-to-height share fitted whole into a box and centred, as pictures are drawn.</summary>
+    public static Rect Fitted(Rect box, float aspect)
+    {
+        float w = MathF.Min(box.Width, box.Height * aspect), h = w / aspect;
+        return new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h);
+    }
+
+    /// <summary>
+    /// The island's state badge, clear of its picture so it never covers a landmark: under the island on the
+    /// overview; on the large island above it where the box leaves room, else beside it on the left.
+    /// </summary>
+    public static Rect Badge(Rect bounds, Rect picture, Vector2 size, bool overview)
+    {
+        float x = picture.Center.X - size.X / 2f;
+        if (overview) return new Rect(x, picture.YMax + BadgeGap, size.X, size.Y);
+        if (picture.Y - bounds.Y >= size.Y) return new Rect(x, picture.Y - size.Y, size.X, size.Y);
+        return new Rect(picture.X - BadgeGap - size.X, picture.Y + size.Y, size.X, size.Y);
+    }
+
+    /// <summary>Two boxes share more than an edge.</summary>
+    public static bool Overlaps(Rect a, Rect b) =>
+        MathF.Min(a.XMax, b.XMax) > MathF.Max(a.X, b.X) && MathF.Min(a.YMax, b.YMax) > MathF.Max(a.Y, b.Y);
 
     /// <summary>A rectangle of the given size centred on a point.</summary>
     public static Rect Centred(Vector2 centre, float width, float height) =>

@@ -42,11 +42,9 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     ];
     static readonly string[] PlayerTags = RunDisplay.PlayerTags;
 
-    /// <summary>Boss plate: font, pip size and gap (design pixels), gap above the boss's head (units).</summary>
+    /// <summary>Boss plates: font, pip size and gap, padding, and the gap between plates and under the bar (design pixels).</summary>
     const int BossFont = 15;
-    const float PipSize = 10f, PipGap = 4f, PlateLift = 0.2f, PlatePad = 5f;
-    /// <summary>How far above its feet a boss's head is, as a share of its height, by the presentation's lift.</summary>
-    const float BossHeadShare = 0.72f, BossHeight = RunPresenter.BossHeight, MajorBossHeight = RunPresenter.MajorBossHeight;
+    const float PipSize = 10f, PipGap = 4f, PlatePad = 5f, PlateSpacing = 12f, PlateDrop = 4f;
     static readonly Color PipLost = new(0.3f, 0.32f, 0.4f, 1f);
 
     struct Rising
@@ -145,7 +143,8 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         var bounds = new Rect(view.X, top, view.Width, bottom - top);
         if (landscape)
         {
-            DrawBossPlates(run, camera, width, height, bounds, scale);
+            // The plates hang under the bar, centred over the arena, where they never follow a boss over a ledge.
+            DrawBossPlates(run, view.X + view.Width / 2f, top + PlateDrop * scale, scale);
             if (run.Heroes.Length >= 2) DrawTags(run, camera, width, height, bounds, scale);
         }
         DrawScores(camera, width, height, bounds, scale, now);
@@ -211,29 +210,44 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         }
     }
 
-    void DrawBossPlates(CampaignRun run, Camera camera, int width, int height, Rect bounds, float scale)
+    /// <summary>
+    /// The name and armour pips of every boss still in the run, as plates side by side centred on
+    /// <paramref name="centreX"/> with their tops at <paramref name="top"/> (screen pixels); the plates' height.
+    /// </summary>
+    public float DrawBossPlates(CampaignRun run, float centreX, float top, float scale)
     {
         int size = Font(BossFont * scale);
-        float pip = PipSize * scale, gap = PipGap * scale, pad = PlatePad * scale;
-        foreach (var foe in run.Foes)
+        float pip = PipSize * scale, gap = PipGap * scale, pad = PlatePad * scale, spacing = PlateSpacing * scale;
+        float total = 0f, height = 0f;
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (!foe.Boss || foe.Gone || BossNames.Of(foe.Kind) is not { } names) continue;
-            string name = settings.L(names.English, names.Hebrew);
-            int armour = CampaignRun.StartingArmor(foe.Kind);
-            var text = Measure(name, size);
-            float pips = armour * pip + (armour - 1) * gap;
-            float w = MathF.Max(text.X, pips) + 2f * pad, h = text.Y + gap + pip + 2f * pad;
-            float head = (foe.MajorBoss ? MajorBossHeight : BossHeight) * BossHeadShare + PlateLift;
-            var anchor = camera.WorldToScreen(foe.Position + new Vector2(0f, head), width, height);
-            var plate = Fit(new Vector2(anchor.X, anchor.Y - h / 2f), new Vector2(w, h), bounds);
-            ui.Fill(plate, TagCard, true);
-            ui.Label(new Rect(plate.X + pad, plate.Y + pad, plate.Width - 2f * pad, text.Y), name, size, Palette.Gold, TextAnchor.MiddleCenter);
-            float x = plate.X + (plate.Width - pips) / 2f, y = plate.Y + pad + text.Y + gap;
-            for (int k = 0; k < armour; k++)
+            float x = centreX - total / 2f;
+            foreach (var foe in run.Foes)
             {
-                ui.Fill(new Rect(x + k * (pip + gap), y, pip, pip), k < foe.Armor ? Palette.Gold : PipLost, true);
+                if (!foe.Boss || foe.Gone || BossNames.Of(foe.Kind) is not { } names) continue;
+                string name = settings.L(names.English, names.Hebrew);
+                int armour = CampaignRun.StartingArmor(foe.Kind);
+                var text = Measure(name, size);
+                float pips = armour * pip + (armour - 1) * gap;
+                float w = MathF.Max(text.X, pips) + 2f * pad, h = text.Y + gap + pip + 2f * pad;
+                if (pass == 0)
+                {
+                    total += (total > 0f ? spacing : 0f) + w;
+                    height = MathF.Max(height, h);
+                    continue;
+                }
+                var plate = new Rect(x, top, w, h);
+                x += w + spacing;
+                ui.Fill(plate, TagCard, true);
+                ui.Label(new Rect(plate.X + pad, plate.Y + pad, plate.Width - 2f * pad, text.Y), name, size, Palette.Gold, TextAnchor.MiddleCenter);
+                float px = plate.X + (plate.Width - pips) / 2f, py = plate.Y + pad + text.Y + gap;
+                for (int k = 0; k < armour; k++)
+                {
+                    ui.Fill(new Rect(px + k * (pip + gap), py, pip, pip), k < foe.Armor ? Palette.Gold : PipLost, true);
+                }
             }
         }
+        return height;
     }
 
     /// <summary>The text's size in one line at a pixel size, with the matrix at the identity; the last few are kept.</summary>

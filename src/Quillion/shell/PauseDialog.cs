@@ -4,7 +4,7 @@ using Quillion.Interface;
 namespace Quillion.Shell;
 
 /// <summary>The pause dialog over the frozen run: keep playing, restart, leave, and the effects volume.</summary>
-internal sealed class PauseDialog(IGui gui, IScreen screenInfo, Widgets ui, GameSettings settings, ScreenFlow flow,
+internal sealed class PauseDialog(IGui gui, Widgets ui, GameSettings settings, ScreenFlow flow,
     Challenge challenge, IRunActions game)
 {
     /// <summary>Height of the portrait card (pixels).</summary>
@@ -25,10 +25,10 @@ internal sealed class PauseDialog(IGui gui, IScreen screenInfo, Widgets ui, Game
         SoundSlider(new Rect(596f, 510f, 205f, 25f));
     }
 
-    /// <summary>The portrait dialog, in screen pixels over the whole screen.</summary>
-    public void DrawPortrait(Rect safe)
+    /// <summary>The portrait dialog on its canvas, which spans the whole screen.</summary>
+    public void DrawPortrait(Rect canvas)
     {
-        var card = RunDialogs.PortraitCard(ui, screenInfo, safe, PortraitHeight, settings.L("Game paused", "המשחק מושהה"));
+        var card = RunDialogs.PortraitCard(ui, canvas, PortraitHeight, settings.L("Game paused", "המשחק מושהה"));
         float y1 = card.Y + 76f;
         if (ui.Button(new Rect(card.X + 14f, y1, card.Width - 28f, 48f), settings.L("Keep playing", "המשך משחק"), Palette.Teal, true, 19))
         {

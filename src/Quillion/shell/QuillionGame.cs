@@ -118,8 +118,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
-            new PauseDialog(engine.Gui, engine.Screen, ui, settings, flow, challenge, this),
-            new ResultDialog(engine.Screen, ui, settings, session, progress, challenge, this), callouts, touch, this);
+            new PauseDialog(engine.Gui, ui, settings, flow, challenge, this),
+            new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch, this, kingdomArt, menuArt);
     }
 
     /// <summary>

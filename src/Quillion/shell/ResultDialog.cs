@@ -7,7 +7,7 @@ using Quillion.Simulation;
 namespace Quillion.Shell;
 
 /// <summary>The result dialog after a campaign run: stars, bests and coins of a cleared stage, and the way on.</summary>
-internal sealed class ResultDialog(IScreen screenInfo, Widgets ui, GameSettings settings, RunSession session,
+internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession session,
     ProgressStore progress, Challenge challenge, IRunActions game)
 {
     /// <summary>Height of the portrait card (pixels).</summary>
@@ -50,12 +50,12 @@ internal sealed class ResultDialog(IScreen screenInfo, Widgets ui, GameSettings 
         }
     }
 
-    /// <summary>The portrait dialog, in screen pixels over the whole screen.</summary>
+    /// <summary>The portrait dialog on its canvas, which spans the whole screen.</summary>
     public void DrawPortrait(Rect safe)
     {
         bool cleared = Run?.State == Outcome.Cleared;
         string title = cleared ? settings.L("Gate restored!", "השער נפתח!") : settings.L("One more try?", "עוד ניסיון?");
-        var card = RunDialogs.PortraitCard(ui, screenInfo, safe, PortraitHeight, title);
+        var card = RunDialogs.PortraitCard(ui, safe, PortraitHeight, title);
         float cx = card.X, cy = card.Y, cw = card.Width;
         if (cleared)
         {

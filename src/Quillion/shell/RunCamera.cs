@@ -55,9 +55,13 @@ internal sealed class RunCamera(IEngine engine)
     /// <summary>Where the game view starts, in pixels above the bottom of the screen.</summary>
     public float Bottom => view is null ? 0f : view.PixelRect(engine.Screen.Width, engine.Screen.Height).Y;
 
-    /// <summary>The normalised rectangle of the screen that shows the 16:9 field.</summary>
+    /// <summary>
+    /// The normalised rectangle of the screen that shows the 16:9 field: whole and centred with bars, or on a
+    /// portrait screen across its width under the display's band.
+    /// </summary>
     public static Rect ViewportFor(int width, int height)
     {
+        if (width < Interface.CanvasFit.PortraitShare * height) return PortraitRunLayout.Viewport(width, height);
         float aspect = width / (float)Math.Max(height, 1);
         float w = MathF.Min(DesignAspect / aspect, 1f);
         float h = MathF.Min(aspect / DesignAspect, 1f);

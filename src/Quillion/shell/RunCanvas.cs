@@ -11,8 +11,17 @@ namespace Quillion.Shell;
 /// </summary>
 internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, RunSession session, RunCamera camera,
     RunDisplay display, PauseDialog pauseDialog, ResultDialog resultDialog, ArenaCallouts callouts, TouchControls touch,
-    IRunActions game)
+    IRunActions game, KingdomArt kingdom, MenuArt menu)
 {
+    readonly ArenaSurround surround = new(engine.Gui);
+    /// <summary>The portrait logo's box on the design strip (design units).</summary>
+    static readonly Rect PortraitLogo = new(190f, 8f, 340f, 122f);
+    /// <summary>Portrait dialogs are laid out on a canvas this wide, scaled to the safe width: they use the whole screen.</summary>
+    const float PortraitDialogCanvasWidth = 540f;
+    /// <summary>The shade over the whole screen behind a portrait dialog.</summary>
+    static readonly Color PortraitShade = new(0.016f, 0.045f, 0.073f, 0.74f);
+    /// <summary>Boss plates under the portrait display, on the design strip: their top and scale.</summary>
+    const float PortraitPlateTop = 348f, PortraitPlateScale = 1.25f;
     /// <summary>Guide panel of the in-run canvas (canvas units) and its font size.</summary>
     static readonly Rect GuidePanel = new(395f, 112f, 490f, 74f);
     const int GuideFont = 20;
@@ -22,11 +31,8 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
     const int PortraitGuideFontMin = 14, PortraitGuideFontMax = 24;
     /// <summary>The portrait guide sits under the game view when the touch buttons leave at least this much room (pixels).</summary>
     const float PortraitGuideRoom = 82f;
-    /// <summary>Portrait title above the game view: height, position as a share of the band, font share and cap.</summary>
-    const float PortraitTitleHeight = 48f;
-    const float PortraitTitleDrop = 0.31f;
-    const float PortraitTitleFontShare = 0.072f;
-    const float PortraitTitleFontMax = 40f;
+    /// <summary>The portrait title's font when the logo picture is missing (design units).</summary>
+    const int PortraitTitleFont = 56;
     /// <summary>The foot of the landscape heads-up bar on its canvas, with a little air (canvas units).</summary>
     const float HudFoot = 106f;
 
@@ -42,12 +48,14 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
         float viewTop = height - (view.Y + view.Height);
         float viewBottom = height - view.Y;
 
+        // Bars and bands round the view show the kingdom's own vista, never plain black.
+        surround.Draw(kingdom.Vista?.Texture, ui.Paper, new Rect(view.X, viewTop, view.Width, view.Height), engine.Screen.Width, height, Palette.Ink);
         if (portrait)
         {
-            ui.Fill(new Rect(0f, 0f, engine.Screen.Width, viewTop), Palette.Ink, false);
-            ui.Fill(new Rect(0f, viewBottom, engine.Screen.Width, height - viewBottom), Palette.Ink, false);
-            int titleSize = (int)MathF.Round(MathF.Min(safe.Width * PortraitTitleFontShare, PortraitTitleFontMax));
-            ui.Label(new Rect(safe.X, PortraitTitleDrop * viewTop, safe.Width, PortraitTitleHeight), "QUILLION", titleSize, Palette.Gold, TextAnchor.MiddleCenter);
+            gui.Matrix = PortraitRunLayout.Strip(safe, height);
+            if (menu.Logo is { } logo) ui.DrawSprite(logo, PortraitLogo);
+            else ui.OutlinedLabel(PortraitLogo, "QUILLION", PortraitTitleFont, Palette.Gold);
+            gui.Matrix = saved;
         }
 
         gui.Matrix = CanvasFit.Transform(safe, height, CanvasFit.Landscape);
@@ -73,9 +81,26 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
 
         if (portrait && ScreenFlow.OverRun(flow.Current))
         {
-            display.PortraitHud(safe, viewTop);
-            if (flow.Current == ScreenMode.Pause) pauseDialog.DrawPortrait(safe);
-            if (flow.Current == ScreenMode.Result) resultDialog.DrawPortrait(safe);
+            gui.Matrix = PortraitRunLayout.Strip(safe, height);
+            display.PortraitHud();
+            gui.Matrix = saved;
+            if (session.Run is { } shown)
+            {
+                float s = PortraitRunLayout.Scale(safe.Width, height);
+                var strip = PortraitRunLayout.Strip(safe, height);
+                callouts.DrawBossPlates(shown, safe.X + safe.Width / 2f, ScreenPoint(strip, PortraitPlateTop), s * PortraitPlateScale);
+            }
+            if (flow.Current is ScreenMode.Pause or ScreenMode.Result)
+            {
+                // The dialog is laid out on its own canvas scaled to the safe width, over the whole shaded screen.
+                ui.Fill(new Rect(0f, 0f, engine.Screen.Width, height), PortraitShade, false);
+                float k = safe.Width / PortraitDialogCanvasWidth;
+                var canvas = new Rect(0f, 0f, PortraitDialogCanvasWidth, safe.Height / k);
+                gui.Matrix = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(safe.X, height - (safe.Y + safe.Height));
+                if (flow.Current == ScreenMode.Pause) pauseDialog.DrawPortrait(canvas);
+                else resultDialog.DrawPortrait(canvas);
+                gui.Matrix = saved;
+            }
             if (flow.Current == ScreenMode.Running && display.ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));

@@ -6,22 +6,21 @@ namespace Quillion.Shell;
 /// <summary>What the pause and result dialogs share: the portrait card over the shaded screen and its bottom row.</summary>
 internal static class RunDialogs
 {
-    /// <summary>The shade over the whole screen behind a portrait dialog.</summary>
-    static readonly Color PortraitShade = new(0.016f, 0.045f, 0.073f, 0.74f);
     /// <summary>Widest portrait dialog card (pixels).</summary>
     const float PortraitDialogWidth = 520f;
     /// <summary>The portrait dialog sits at this share of the spare height: slightly above the middle.</summary>
     const float PortraitDialogRise = 0.47f;
 
-    /// <summary>The portrait card of a dialog, in screen pixels, with its title; the card's box.</summary>
-    public static Rect PortraitCard(Widgets ui, IScreen screenInfo, Rect safe, float height, string title)
+    /// <summary>
+    /// The portrait card of a dialog, with its title, on the dialog canvas (top-left origin; the screen behind is
+    /// already shaded); the card's box.
+    /// </summary>
+    public static Rect PortraitCard(Widgets ui, Rect canvas, float height, string title)
     {
-        ui.Fill(new Rect(0f, 0f, screenInfo.Width, screenInfo.Height), PortraitShade, false);
-
-        float cw = MathF.Min(safe.Width - 28f, PortraitDialogWidth);
-        float ch = MathF.Min(height, safe.Height - 28f);
-        float cx = safe.X + safe.Width / 2f - cw / 2f;
-        float cy = screenInfo.Height - (safe.Y + safe.Height) + (safe.Height - ch) * PortraitDialogRise;
+        float cw = MathF.Min(canvas.Width - 28f, PortraitDialogWidth);
+        float ch = MathF.Min(height, canvas.Height - 28f);
+        float cx = canvas.X + canvas.Width / 2f - cw / 2f;
+        float cy = canvas.Y + (canvas.Height - ch) * PortraitDialogRise;
         ui.Card(new Rect(cx, cy, cw, ch), Widgets.DialogCard);
         ui.Label(new Rect(cx + 14f, cy + 14f, cw - 28f, 46f), title, 25, Palette.Gold, TextAnchor.MiddleCenter);
         return new Rect(cx, cy, cw, ch);

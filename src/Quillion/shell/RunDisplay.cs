@@ -28,9 +28,6 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     const float HeartRowStride = 163f, HeartRowStrideCrowded = 138f;
     /// <summary>The bar's left column keeps this much of its width clear, so long names never run up to "P1" (canvas units).</summary>
     const float HudColumnAir = 22f;
-    /// <summary>Portrait font: share of the safe width and its limits (pixels).</summary>
-    const float PortraitFontShare = 0.045f;
-    const int PortraitFontMin = 14, PortraitFontMax = 26;
     /// <summary>Player tags of the hearts rows.</summary>
     public static readonly string[] PlayerTags = ["P1", "P2", "P3", "P4"];
 
@@ -277,27 +274,57 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         return settings.L("Clear the arena to open the gate.", "נקו את הזירה כדי לפתוח את השער.");
     }
 
-    /// <summary>The portrait heads-up lines in the band above the game view.</summary>
-    public void PortraitHud(Rect safe, float top)
+    /// <summary>
+    /// The portrait heads-up display in the band above the game view, on the portrait design strip (the caller
+    /// sets its matrix): everything the landscape bar shows, in rows across the screen's width.
+    /// </summary>
+    public void PortraitHud()
     {
         if (Run is null) return;
-        int f = PortraitFont(safe);
+        ui.Card(PortraitCard, HudCard);
+        ui.Label(new Rect(32f, 146f, 540f, 40f), StageLine(), 28, Color.White, TextAnchor.MiddleLeft, HudColumnAir);
+        ui.Label(new Rect(32f, 188f, 656f, 32f), ArenaHint(), 21, Run.Remaining > 0 || Run.Competitive ? Palette.Teal : Palette.Gold, TextAnchor.MiddleLeft);
 
-        ui.Label(new Rect(safe.X + 12f, top - 77f, safe.Width - 24f, 31f), StageLine(), f + 3, Color.White, TextAnchor.MiddleLeft);
-        bool counting = !(Run.Competitive || Run.Goal != ArenaGoal.OpenGate);
-        string info = counting ? CountersLine() : ArenaHint();
-        var infoBox = new Rect(safe.X + 12f, top - 45f, safe.Width - 120f, 34f);
-        ui.Label(infoBox, info, f, Palette.Sky, TextAnchor.MiddleLeft);
-        callouts.Counter(counting ? CrystalCounter(infoBox, info, f) : default);
+        bool crowded = Run.Heroes.Length > 2;
         for (int i = 0; i < Run.Heroes.Length; i++)
         {
-            int health = Run.Heroes[i].Health;
-            for (int j = 0; j < CampaignRun.StartHealth; j++)
-            {
-                ui.ColorTexture(new Rect(safe.X + 12f + i * 87f + j * 22f, top - 106f, 19f, 21f), painted.Heart, j < health ? HeartFull : HeartEmpty);
-            }
+            PortraitHealth(32f + i * (crowded ? PortraitHeartStrideCrowded : PortraitHeartStride), 226f, i);
         }
-        if (flow.Current == ScreenMode.Running) PauseButton(new Rect(safe.X + safe.Width - 98f, top - 60f, 86f, 45f), f);
+        var counters = new Rect(32f, 268f, 420f, 30f);
+        ui.Label(counters, CountersLine(), 21, Palette.Sky, TextAnchor.MiddleLeft);
+        callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 21)));
+
+        if (crowded)
+        {
+            ui.Label(new Rect(468f, 268f, 222f, 30f), ScoreText(), 21, Palette.Gold, TextAnchor.MiddleRight);
+        }
+        else
+        {
+            ui.Label(new Rect(440f, 224f, 250f, 40f), ScoreText(), 32, Palette.Gold, TextAnchor.MiddleRight);
+            if (Run.BestCombo > 1) ui.Label(new Rect(468f, 268f, 222f, 30f), ComboLine(Run.BestCombo), 18, Palette.Teal, TextAnchor.MiddleRight);
+        }
+        if (!crowded && game.PrismReady && !touch.Shown)
+            ui.Label(new Rect(32f, 300f, 260f, 28f), settings.L("PRISM · X", "פריזמה · X"), 17, Palette.Gold, TextAnchor.MiddleLeft);
+
+        if (flow.Current == ScreenMode.Running) PauseButton(new Rect(584f, 146f, 106f, 50f), 22);
+    }
+
+    /// <summary>The portrait display's card on the design strip.</summary>
+    static readonly Rect PortraitCard = new(12f, 136f, 696f, 198f);
+    /// <summary>Portrait hearts rows: the stride per player, closer with more than two players (design units).</summary>
+    const float PortraitHeartStride = 176f, PortraitHeartStrideCrowded = 104f;
+
+    /// <summary>The player tag and three hearts of one hero on the portrait strip.</summary>
+    void PortraitHealth(float x, float y, int index)
+    {
+        bool crowded = Run!.Heroes.Length > 2;
+        float heart = crowded ? 18f : 26f, step = heart + (crowded ? 2f : 4f);
+        ui.Label(new Rect(x, y, 40f, 34f), PlayerTags[index % PlayerTags.Length], crowded ? 18 : 22, PlayerTag, TextAnchor.MiddleLeft);
+        int health = Run.Heroes[index].Health;
+        for (int j = 0; j < CampaignRun.StartHealth; j++)
+        {
+            ui.ColorTexture(new Rect(x + (crowded ? 30f : 40f) + step * j, y + (34f - heart * 1.08f) / 2f, heart, heart * 1.08f), painted.Heart, j < health ? HeartFull : HeartEmpty);
+        }
     }
 
     /// <summary>
@@ -320,8 +347,6 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         float x = settings.Hebrew ? line.X : line.X + width - side;
         return new Rect(x, line.Y + (line.Height - measured.Y) / 2f, side, measured.Y);
     }
-
-    public static int PortraitFont(Rect safe) => (int)MathF.Round(Math.Clamp(safe.Width * PortraitFontShare, PortraitFontMin, PortraitFontMax));
 
     /// <summary>
     /// The headline of a finished online battle round: after the third round the winner (or a draw), otherwise

@@ -37,10 +37,10 @@ public class HomeScreenTests
     [InlineData(false, "Settings", 1116f, 26f, 134f, 47f)]
     [InlineData(true, "Achievements", 182f, 26f, 133f, 47f)]
     [InlineData(false, "Start adventure", 90f, 415f, 490f, 72f)]
-    [InlineData(true, "Start adventure", 64f, 704f, 512f, 72f)]
+    [InlineData(true, "Start adventure", 64f, 730f, 512f, 72f)]
     [InlineData(false, "Characters", 343f, 504f, 237f, 57f)]
-    [InlineData(true, "World map", 64f, 793f, 248f, 57f)]
-    [InlineData(true, "Local co-op", 64f, 864f, 512f, 50f)]
+    [InlineData(true, "World map", 64f, 819f, 248f, 57f)]
+    [InlineData(true, "Local co-op", 64f, 890f, 512f, 50f)]
     [InlineData(false, "About & credits", 343f, 640f, 237f, 44f)]
     public void RibbonsSitWhereTheLayoutPutsThem(bool portrait, string ribbon, float x, float y, float width, float height)
     {

@@ -89,7 +89,7 @@ public class MapGeometryTests
 
         var at = new Vector2(400f, 300f);
         var rest = WorldMapLayout.HeroBox(at, 1f, 34f);
-        Assert.Equal(new Rect(400f - 0.78f * 34f, 300f - 2.34f * 34f, 1.56f * 34f, 1.74f * 34f), rest);
+        Assert.Equal(new Rect(400f - 0.78f * 34f, 300f - 2.49f * 34f, 1.56f * 34f, 1.74f * 34f), rest);
         Assert.True(WorldMapLayout.HeroBox(at, 0.1f, 34f).Y < rest.Y); // mid-walk the hero is in the air
     }
 
@@ -99,7 +99,8 @@ public class MapGeometryTests
         var (from, middle, to) = WorldMapLayout.Link(1);
         Near(new Vector2(138f, 344f), from);
         Near(new Vector2(389f, 383f), to);
-        Near(new Vector2((138f + 389f) / 2f, (344f + 383f) / 2f + 22f), middle);
+        // The middle hangs below the lower end, so the gateway there clears both islands' rims.
+        Near(new Vector2((138f + 389f) / 2f, 383f + 60f), middle);
         Near(from, WorldMapLayout.SparkAt(1, 0f));
         Near(middle, WorldMapLayout.SparkAt(1, 0.5f));
         Near(to, WorldMapLayout.SparkAt(1, 1f));

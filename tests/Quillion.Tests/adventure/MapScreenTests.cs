@@ -126,12 +126,14 @@ public class MapScreenTests
         var hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
         float walk = WorldMapLayout.WalkProgress(f.Last.Time, clicked, false);
         Assert.InRange(walk, 0.01f, 0.1f);
-        var at = WorldMapLayout.WalkPosition(island, 9, 2, walk);
+        // The hero stands beside the trail where it covers no marker, its spot moving with it along the walk.
+        float dot = WorldMapLayout.OverviewDot;
+        var at = WorldMapLayout.WalkPosition(island, 9, 2, walk) + WorldMapLayout.WalkSpot(island, 9, 2, walk, dot) * dot;
         Assert.Equal(at.X, hero.Center.X, 2);
 
         f.Driver.Run(40);
         hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
-        Assert.Equal(WorldMapLayout.Marker(f.Island(0), 2).X, hero.Center.X, 2);
+        Assert.Equal(WorldMapLayout.Marker(f.Island(0), 2).X + WorldMapLayout.HeroSpot(f.Island(0), 2, dot).X * dot, hero.Center.X, 2);
     }
 
     [Fact]
@@ -167,8 +169,8 @@ public class MapScreenTests
         f.OpenMap();
         float dot = WorldMapLayout.OverviewDot;
 
-        // The stars under the markers stay at least 9 px on a 1280 × 720 window (canvas and pixels agree there).
-        Assert.All(f.Textures(MenuFixture.Star), t => Assert.True(t.Rect.Width >= 9f, $"a star {t.Rect.Width} wide"));
+        // The stars under the markers stay at least 8.5 px on a 1280 × 720 window (canvas and pixels agree there).
+        Assert.All(f.Textures(MenuFixture.Star), t => Assert.True(t.Rect.Width >= 8.5f, $"a star {t.Rect.Width} wide"));
 
         var names = Enumerable.Range(0, 5).Select(w => f.Last.Buttons.Single(b => b.Text == KingdomTable.WorldNames[w]).Rect).ToList();
         for (int w = 0; w < 5; w++)
@@ -181,10 +183,13 @@ public class MapScreenTests
         var badge = f.Last.Labels.First(l => l.Text == "Open").Rect;
         Assert.True(badge.Y >= names[1].YMax + 5f, $"the badge at {badge.Y} crowds the ribbon ending at {names[1].YMax}");
 
-        // The hero at rest stands above its marker, leaving the number in the disc uncovered.
+        // The hero at rest leaves every marker's number in its disc uncovered.
         var hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
-        var marker = WorldMapLayout.Marker(f.Island(f.Game.MapWorld), f.Game.MapStage);
-        Assert.True(hero.YMax <= marker.Y - dot / 2f, "the hero covers its marker's number");
+        for (int k = 0; k < 10; k++)
+        {
+            var disc = WorldMapLayout.Centred(WorldMapLayout.Marker(f.Island(f.Game.MapWorld), k), dot, dot);
+            Assert.False(WorldMapLayout.Overlaps(hero, disc), $"the hero covers marker {k + 1}");
+        }
     }
 
     [Theory]

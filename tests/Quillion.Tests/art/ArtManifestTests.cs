@@ -122,4 +122,33 @@ public sealed class ArtManifestTests(BuiltContent content)
         Assert.True(picture.OpaqueInRow(top + 3) >= picture.Width * 0.95, name + " has gaps along its walking edge");
         Assert.InRange((left + right) / 2.0 - picture.Width / 2.0, -2, 2);
     }
+
+    /// <summary>Opaque pixels in a row along a picture's edge from which the edge has cut the subject off.</summary>
+    const int CutRun = 6;
+    /// <summary>A foot's outline touches the ground along at most this many pixels; a foot cut flat, along more.</summary>
+    const int FootRun = 24;
+
+    /// <summary>Every picture drawn as a figure on top of others: heroes, creatures, the gate, the logo, the islands.</summary>
+    public static TheoryData<string> FigurePictures() =>
+        [.. GameArtNames.HeroPictures(), .. GameArtNames.CreaturePictures(), "Portal", "AdventureLogo", "Island0", "Island1", "Island2", "Island3", "Island4"];
+
+    [Theory]
+    [MemberData(nameof(FigurePictures))]
+    public void NoFigureIsCutByItsPicturesEdge(string name)
+    {
+        var picture = Picture.Load(content.PathOf("QuillionArt/" + name));
+        // A hero stands on its bottom edge: its feet touch it as curves, which a flat cut through them is not. The
+        // gate's plinth and a defeated hero's back lie flat on the ground by design.
+        bool standing = GameArtNames.HeroPictures().Contains(name);
+        bool flatOnGround = name == "Portal" || name.EndsWith("Defeat", StringComparison.Ordinal);
+        var edges = new List<(string Edge, int Run, int Limit)>
+        {
+            ("top", picture.LongestOpaqueRun(0, 0, 1, 0, picture.Width), CutRun),
+            ("left", picture.LongestOpaqueRun(0, 0, 0, 1, picture.Height), CutRun),
+            ("right", picture.LongestOpaqueRun(picture.Width - 1, 0, 0, 1, picture.Height), CutRun),
+        };
+        if (!flatOnGround) edges.Add(("bottom", picture.LongestOpaqueRun(0, picture.Height - 1, 1, 0, picture.Width), standing ? FootRun : CutRun));
+        var cut = edges.Where(e => e.Run > e.Limit).ToList();
+        Assert.True(cut.Count == 0, name + " is cut along its " + string.Join(", ", cut.Select(e => $"{e.Edge} edge ({e.Run} px)")));
+    }
 }

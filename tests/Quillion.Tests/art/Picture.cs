@@ -120,4 +120,16 @@ public sealed class Picture
         }
         return weight == 0 ? double.NaN : sum / weight;
     }
+
+    /// <summary>The longest line of opaque pixels along <paramref name="count"/> steps from (x, y) by (dx, dy).</summary>
+    public int LongestOpaqueRun(int x, int y, int dx, int dy, int count)
+    {
+        int longest = 0, run = 0;
+        for (int i = 0; i < count; i++, x += dx, y += dy)
+        {
+            run = Alpha(x, y) >= Opaque ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
 }

@@ -59,13 +59,13 @@ public class DesktopSmokeTests
         // Home, Return plays the first stage, Escape pauses, Escape resumes, then some walking.
         var image = Shot(folder, width, height, 300, "20 press Return\n120 press Escape\n160 press Escape\n180 hold D\n260 release D\n");
 
-        // The 16:9 field spans the width; in a tall window the bands above and below are ink blue.
-        int band = (int)(width * 9f / 16f);
-        int top = (height - band) / 2;
-        if (top > 2)
+        // The 16:9 field spans the width; in a tall window the bands round it show the kingdom's dimmed vista:
+        // neither plain black nor the plain ink blue.
+        if (height > width)
         {
-            Assert.Equal((9, 25, 41), Rgb(image.Pixel(width / 2, top / 4)), new Near(3));
-            Assert.NotEqual((9, 25, 41), Rgb(image.Pixel(width / 2, height / 2)));
+            var below = Rgb(image.Pixel(width / 2, height - 10));
+            Assert.NotEqual((9, 25, 41), below, new Near(3));
+            Assert.True(below.Item1 + below.Item2 + below.Item3 > 90, $"the band under the view is {below}");
         }
     }
 

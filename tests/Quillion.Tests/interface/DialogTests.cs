@@ -84,18 +84,29 @@ public class DialogTests
         Assert.Equal(0.25f, harness.Last.Sliders.Single().Value, 3);
     }
 
+    /// <summary>
+    /// A box of the portrait dialog canvas on a 720 by 1280 screen: the canvas is 540 wide, scaled by 720 / 540 so
+    /// the dialog spans the screen's width, and 960 high.
+    /// </summary>
+    static Rect OnDialogCanvas(float x, float y, float width, float height)
+    {
+        const float k = 720f / 540f;
+        return new Rect(x * k, y * k, width * k, height * k);
+    }
+
     [Fact]
     public void PortraitPauseDialogLayout()
     {
-        // 720 by 1280: card 520 by 275 at x 100, y (1280 - 275) * 0.47 = 472.35.
+        // Canvas 540 by 960: card 512 by 275 at x 14, y (960 - 275) * 0.47.
         using var harness = Paused(720, 1280);
         var frame = harness.Frame();
-        RectAssert.Near(new Rect(114, 486.35f, 492, 46), frame.Label("Game paused").Rect);
-        RectAssert.Near(new Rect(114, 548.35f, 492, 48), frame.Button("Keep playing").Rect);
-        RectAssert.Near(new Rect(114, 607.35f, 241, 45), frame.Button("Replay").Rect);
-        RectAssert.Near(new Rect(365, 607.35f, 241, 45), frame.Button("World map").Rect);
-        RectAssert.Near(new Rect(114, 672.35f, 492 * 0.31f, 34), frame.Label("Sound").Rect);
-        RectAssert.Near(new Rect(114 + 492 * 0.34f, 684.35f, 492 * 0.63f, 27), frame.Sliders.Single().Rect);
+        float cy = (960 - 275) * 0.47f;
+        RectAssert.Near(OnDialogCanvas(28, cy + 14, 484, 46), frame.Label("Game paused").Rect);
+        RectAssert.Near(OnDialogCanvas(28, cy + 76, 484, 48), frame.Button("Keep playing").Rect);
+        RectAssert.Near(OnDialogCanvas(28, cy + 135, 237, 45), frame.Button("Replay").Rect);
+        RectAssert.Near(OnDialogCanvas(275, cy + 135, 237, 45), frame.Button("World map").Rect);
+        RectAssert.Near(OnDialogCanvas(28, cy + 200, 484 * 0.31f, 34), frame.Label("Sound").Rect);
+        RectAssert.Near(OnDialogCanvas(28 + 484 * 0.34f, cy + 212, 484 * 0.63f, 27), frame.Sliders.Single().Rect);
         Assert.Contains(frame.Textures, t => t.Rect == new Rect(0, 0, 720, 1280) && t.Tint == new Color(0.016f, 0.045f, 0.073f, 0.74f));
     }
 
@@ -121,9 +132,9 @@ public class DialogTests
     [MemberData(nameof(MainActions))]
     public void ResultMainActionInPortrait(int stage, bool cleared, string label, ScreenMode after, int next)
     {
-        // Card 520 by 334 at x 100, y (1280 - 334) * 0.47; the main button 179 below its top.
-        float cy = (1280 - 334) * 0.47f;
-        CheckMainAction(720, 1280, stage, cleared, label, after, next, new Rect(114, cy + 179, 492, 48));
+        // Canvas 540 by 960: card 512 by 334 at x 14, y (960 - 334) * 0.47; the main button 179 below its top.
+        float cy = (960 - 334) * 0.47f;
+        CheckMainAction(720, 1280, stage, cleared, label, after, next, OnDialogCanvas(28, cy + 179, 484, 48));
     }
 
     static void CheckMainAction(int width, int height, int stage, bool cleared, string label, ScreenMode after, int next, Rect box)
@@ -230,10 +241,10 @@ public class DialogTests
         using var harness = new InterfaceHarness(720, 1280);
         var frame = harness.Lose(0);
         Assert.True(frame.Shows("One more try?"));
-        float cy = (1280 - 334) * 0.47f;
-        RectAssert.Near(new Rect(114, cy + 179, 492, 48), frame.Button("Replay stage").Rect);
-        RectAssert.Near(new Rect(114, cy + 238, 241, 45), frame.Button("Replay").Rect);
-        RectAssert.Near(new Rect(365, cy + 238, 241, 45), frame.Button("World map").Rect);
+        float cy = (960 - 334) * 0.47f;
+        RectAssert.Near(OnDialogCanvas(28, cy + 179, 484, 48), frame.Button("Replay stage").Rect);
+        RectAssert.Near(OnDialogCanvas(28, cy + 238, 237, 45), frame.Button("Replay").Rect);
+        RectAssert.Near(OnDialogCanvas(275, cy + 238, 237, 45), frame.Button("World map").Rect);
     }
 
     [Fact]
@@ -241,10 +252,14 @@ public class DialogTests
     {
         using var harness = new InterfaceHarness(720, 1280);
         var frame = harness.Clear(0);
-        float cy = (1280 - 334) * 0.47f;
-        for (int i = 0; i < 3; i++) Assert.Contains(frame.Textures, t => t.Rect == new Rect(309 + 34 * i, cy + 68, 31, 31) && t.Tint == Palette.Gold);
-        RectAssert.Near(new Rect(114, cy + 107, 492, 29), frame.Label("Best score 180 · Best time 00:00.0").Rect);
-        RectAssert.Near(new Rect(114, cy + 137, 492, 27), frame.Label("+75 Bubble Coins").Rect);
+        float cy = (960 - 334) * 0.47f;
+        for (int i = 0; i < 3; i++)
+        {
+            var star = OnDialogCanvas(219 + 34 * i, cy + 68, 31, 31);
+            Assert.Contains(frame.Textures, t => Math.Abs(t.Rect.X - star.X) < 0.05f && Math.Abs(t.Rect.Y - star.Y) < 0.05f && t.Tint == Palette.Gold);
+        }
+        RectAssert.Near(OnDialogCanvas(28, cy + 107, 484, 29), frame.Label("Best score 180 · Best time 00:00.0").Rect);
+        RectAssert.Near(OnDialogCanvas(28, cy + 137, 484, 27), frame.Label("+75 Bubble Coins").Rect);
     }
 
     // Screen size, button, where it leads.

@@ -127,17 +127,18 @@ public class GuideTests
         var message = frame.Label("Move with A and D or the arrow keys.");
         Assert.Equal(13, message.FontSize);
         Assert.Equal(16, frame.Label(Title).FontSize);
-        // Under the game view (its bottom edge 501.25 down), since the touch buttons leave room there.
-        RectAssert.Near(new Rect(26, 513.25f + 64 * 0.4f, 250, 64 * 0.51f), message.Rect);
+        // Under the game view (the display's band is 210 high at this scale, so the view's bottom edge is 412.5
+        // down), since the touch buttons leave room there.
+        RectAssert.Near(new Rect(26, 424.5f + 64 * 0.4f, 250, 64 * 0.51f), message.Rect);
     }
 
     [Fact]
     public void PortraitPanelGoesOverTheViewWhenTheButtonsLeaveNoRoom()
     {
-        // 400 by 600: the view spans 187.5 to 412.5 and the touch buttons rise to 75 below it, so the panel
-        // goes 8 pixels into the top of the view instead.
+        // 400 by 600: the view spans 196.875 to 421.875 under the display's band and the touch buttons rise to 75
+        // below it, so the panel goes 8 pixels into the top of the view instead.
         using var harness = FirstLaunch(400, 600);
         var title = harness.Frame().Label(Title);
-        Assert.Equal(187.5f + 8 + 5, title.Rect.Y, 2);
+        Assert.Equal(196.875f + 8 + 5, title.Rect.Y, 2);
     }
 }

@@ -83,9 +83,9 @@ public class HomeTests
     {
         { 1280, 720, new Rect(0, 0, 1280, 720), new Rect(90, 415, 490, 72) },
         // Portrait canvas 640 by 1050 at scale 1.5625, centred vertically in a 1000 by 2000 safe area.
-        { 1000, 2000, new Rect(0, 0, 1000, 2000), new Rect(64 * 1.5625f, 179.6875f + 704 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
+        { 1000, 2000, new Rect(0, 0, 1000, 2000), new Rect(64 * 1.5625f, 179.6875f + 730 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
         // The same safe area on a screen with 140 pixels below it and 100 above.
-        { 1000, 2240, new Rect(0, 140, 1000, 2000), new Rect(64 * 1.5625f, 279.6875f + 704 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
+        { 1000, 2240, new Rect(0, 140, 1000, 2000), new Rect(64 * 1.5625f, 279.6875f + 730 * 1.5625f, 512 * 1.5625f, 72 * 1.5625f) },
     };
 
     [Theory]

@@ -176,7 +176,7 @@ public class HudTests
         Assert.False(harness.Last.Shows("Pause"));
     }
 
-    // A portrait phone, 720 by 1280: the 16:9 view is 405 pixels high with its top 437.5 pixels down.
+    // A portrait phone, 720 by 1280: the 16:9 view is 405 pixels high with its top 420 pixels down.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -186,30 +186,28 @@ public class HudTests
         var first = CampaignCatalog.Get(0);
         var frame = harness.Play(0);
 
+        // At 720 wide the display's design strip is drawn at scale 1: a 420-pixel band above a view 405 high.
         var stageLine = frame.Label(hebrew ? He("1  ·  " + first.Hebrew) : "1  ·  " + first.Name);
-        RectAssert.Near(new Rect(12, 360.5f, 696, 31), stageLine.Rect);
-        Assert.Equal(29, stageLine.FontSize);
+        RectAssert.Near(new Rect(32, 146, 540, 40), stageLine.Rect);
+        Assert.Equal(28, stageLine.FontSize);
 
         var info = frame.Label(hebrew ? He("יצורים  2     גבישים  0/3") : "Creatures  2     Crystals  0/3");
-        RectAssert.Near(new Rect(12, 392.5f, 600, 34), info.Rect);
-        Assert.Equal(26, info.FontSize);
+        RectAssert.Near(new Rect(32, 268, 420, 30), info.Rect);
+        Assert.Equal(21, info.FontSize);
         Assert.Equal(Palette.Sky, info.Color);
 
         var pause = frame.Button(hebrew ? He("השהיה") : "Pause");
-        RectAssert.Near(new Rect(622, 377.5f, 86, 45), pause.Rect);
-        Assert.Equal(26, pause.FontSize);
+        RectAssert.Near(new Rect(584, 146, 106, 50), pause.Rect);
 
-        for (int j = 0; j < 3; j++) Assert.Contains(frame.Textures, t => t.Rect == new Rect(12 + 22 * j, 331.5f, 19, 21) && t.Tint == HeartFull);
+        // Everything the landscape bar shows: the goal, the player tag and the score too.
+        Assert.True(frame.Shows(hebrew ? He("לכדו את כל היצורים ופוצצו את הבועות") : "Trap, then pop every creature"));
+        Assert.True(frame.Shows("P1"));
+        Assert.True(frame.Shows("0"));
 
-        var title = frame.Label("QUILLION");
-        RectAssert.Near(new Rect(0, 135.625f, 720, 48), title.Rect);
-        Assert.Equal(40, title.FontSize);
-        Assert.Contains(frame.Textures, t => t.Rect == new Rect(0, 0, 720, 437.5f) && t.Tint == Palette.Ink);
-        Assert.Contains(frame.Textures, t => t.Rect == new Rect(0, 842.5f, 720, 437.5f) && t.Tint == Palette.Ink);
-
-        // No player tags and no score in portrait.
-        Assert.False(frame.Shows("P1"));
-        Assert.False(frame.Shows("0"));
+        // Without the logo picture the title is the outlined word over the band; the bands show no plain black.
+        Assert.Contains(frame.Labels, l => l.Text == "QUILLION" && l.Rect == new Rect(190, 8, 340, 122));
+        Assert.Contains(frame.Textures, t => t.Rect == new Rect(0, 0, 720, 420) && t.Tint == Palette.Ink);
+        Assert.Contains(frame.Textures, t => t.Rect == new Rect(0, 825, 720, 455) && t.Tint == Palette.Ink);
     }
 
     [Fact]
@@ -217,7 +215,7 @@ public class HudTests
     {
         using var harness = new InterfaceHarness(720, 1280);
         var info = harness.Show(0, new CampaignRun(Arenas.Flat(), 1, false, ArenaGoal.Survive)).Label("Survive · 28s");
-        RectAssert.Near(new Rect(12, 392.5f, 600, 34), info.Rect);
+        RectAssert.Near(new Rect(32, 188, 656, 32), info.Rect);
     }
 
     [Fact]

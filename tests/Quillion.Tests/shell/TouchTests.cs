@@ -32,7 +32,8 @@ public class TouchTests
         var zones = Zones(new Rect(0, 0, 1080, 2340), 2340, cameraBottom);
         Assert.InRange(view.Height * 2340, 600f, 610f);
         Assert.All(zones, z => Assert.Equal(2340 - cameraBottom + 2340 * 0.125f, z.Y, 3));
-        Assert.InRange(zones[0].Y, 1760f, 1770f);
+        // The view sits under the display's 630-pixel band, so the buttons stand at 1237.5 + 292.5.
+        Assert.InRange(zones[0].Y, 1525f, 1535f);
         Assert.Equal(488f, zones[4].X, 3);
     }
 

@@ -41,6 +41,9 @@ public sealed class Artwork
     /// <summary>How many solid pixels make a row the one a figure stands on (a lone anti-aliased tip does not).</summary>
     private const int FootPixels = 8;
 
+    /// <summary>Rows below a standing figure's picture that measuring still sees (pixels).</summary>
+    private const int StandingSlack = 64;
+
     /// <summary>
     /// A figure that stands on the bottom edge: painted in pixels, then moved down so the lowest row with solid
     /// pixels is the picture's last row (feet exactly on the line the game places on the ground).
@@ -48,7 +51,9 @@ public sealed class Artwork
     public static Artwork Standing(string name, int width, int height, Action<SKCanvas> paint) =>
         new(name, () =>
         {
-            using var first = Paint(width, height, paint);
+            // Measured on a taller canvas: a foot painted past the bottom edge is found and lifted back in whole,
+            // rather than standing on a row the edge cut flat.
+            using var first = Paint(width, height + StandingSlack, paint);
             int row = LowestSolidRow(first);
             int drop = row < 0 ? 0 : height - 1 - row;
             return Paint(width, height, c =>

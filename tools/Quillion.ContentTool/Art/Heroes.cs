@@ -21,6 +21,9 @@ public static class Heroes
     /// </summary>
     private const float FrameScale = 1.55f / 1.68f;
 
+    /// <summary>A fired bubble's centre stays this far inside the picture's right edge: its radius and outline (pixels).</summary>
+    private const float BubbleRoom = 30f;
+
     /// <summary>Centre line of the canvas.</summary>
     private const float Mid = Width / 2f;
 
@@ -79,7 +82,7 @@ public static class Heroes
 
     private static readonly HeroPose Flinch = new()
     {
-        Lean = -12, Stretch = 0.9f, BackFoot = new(-8, 0), FrontFoot = new(10, -4), BackArm = 120, FrontArm = 140,
+        Lean = -5, Stretch = 0.9f, BackFoot = new(-8, 0), FrontFoot = new(10, -4), BackArm = 120, FrontArm = 140,
         Eyes = HeroEyes.Squeeze, Mouth = HeroMouth.Wobble,
     };
 
@@ -176,7 +179,7 @@ public static class Heroes
         DrawTop(c, look, cx, cy, w, h);
         DrawArm(c, look, cx + w * 0.8f, cy + h * 0.4f, pose.FrontArm, back: false);
         if (pose.Bubble)
-            DrawBubble(c, cx + w * 0.8f + 52, cy + h * 0.4f - 6, 24);
+            DrawBubble(c, MathF.Min(cx + w * 0.8f + 52, Width - BubbleRoom), cy + h * 0.4f - 6, 24);
         c.Restore();
 
         if (pose.Sparkles)
@@ -250,7 +253,7 @@ public static class Heroes
                 foreach (float tilt in new[] { -0.55f, 0.05f })
                 {
                     using var path = Brush.Smooth(new(cx - w * 0.3f, cy - h * 0.05f), new(cx - w * 1.25f, cy - h * (0.75f - tilt)),
-                        new(cx - w * 1.45f, cy - h * (0.2f - tilt)), new(cx - w * 0.95f, cy + h * (0.2f + tilt * 0.5f)));
+                        new(cx - w * 1.3f, cy - h * (0.2f - tilt)), new(cx - w * 0.95f, cy + h * (0.2f + tilt * 0.5f)));
                     using var fill = Brush.Vertical(cy - h, cy + h * 0.4f, Palette.Fade(SKColors.White, 0.95f), Palette.Fade(wing, 0.85f));
                     c.DrawPath(path, fill);
                     using var line = Brush.Stroke(Palette.Hex(0xC0307A), Ink * 0.8f);
@@ -261,11 +264,11 @@ public static class Heroes
             case "Blaze":
             {
                 var tone = look.Color;
-                using var tail = Brush.Curve(new(cx - w * 0.6f, cy + h * 0.75f), new(cx - w * 1.1f, cy + h * 0.7f),
-                    new(cx - w * 1.35f, cy + h * 0.35f));
+                using var tail = Brush.Curve(new(cx - w * 0.6f, cy + h * 0.75f), new(cx - w * 1.05f, cy + h * 0.7f),
+                    new(cx - w * 1.28f, cy + h * 0.35f));
                 Brush.Limb(c, tail, 22, Palette.Dark(tone, 0.1f), Ink);
-                using var flame = Brush.Smooth(new(cx - w * 1.35f, cy + h * 0.5f), new(cx - w * 1.62f, cy + h * 0.2f),
-                    new(cx - w * 1.4f, cy - h * 0.15f), new(cx - w * 1.2f, cy + h * 0.22f));
+                using var flame = Brush.Smooth(new(cx - w * 1.3f, cy + h * 0.5f), new(cx - w * 1.48f, cy + h * 0.2f),
+                    new(cx - w * 1.32f, cy - h * 0.15f), new(cx - w * 1.16f, cy + h * 0.22f));
                 Brush.Shape(c, flame, Palette.Hex(0xFFF08A), Palette.Hex(0xFF6A1A), Ink * 0.8f);
                 using var wing = Brush.Polygon(new(cx - w * 0.4f, cy + h * 0.05f), new(cx - w * 1.15f, cy - h * 0.55f),
                     new(cx - w * 1.0f, cy - h * 0.1f), new(cx - w * 1.2f, cy + h * 0.05f), new(cx - w * 0.6f, cy + h * 0.3f));

@@ -63,7 +63,7 @@ public static class Islands
         {
             // The sky island floats on cloud.
             using var b = new SKPathBuilder();
-            foreach (var (x, y, r) in new[] { (200f, 560f, 130f), (360f, 620f, 150f), (520f, 650f, 160f), (680f, 620f, 150f), (840f, 560f, 130f), (520f, 540f, 200f) })
+            foreach (var (x, y, r) in new[] { (200f, 560f, 130f), (360f, 620f, 150f), (520f, 630f, 160f), (680f, 620f, 150f), (840f, 560f, 130f), (520f, 540f, 200f) })
                 b.AddCircle(x, y, r);
             using var raw = b.Detach();
             using var puff = raw.Simplify() ?? new SKPath(raw);
@@ -127,7 +127,8 @@ public static class Islands
     {
         foreach (float f in Rim(6))
             Scenery.Tree(c, W * f, RimY(f), rng.Range(120, 160), Palette.Hex(0x4FB85A), Palette.Hex(0x8A5A34), Ink * 0.8f);
-        foreach (float x in new[] { 70f, 970f })
+        // The side trees' crowns reach about 0.67 of their size sideways: kept inside the picture's edges.
+        foreach (float x in new[] { 118f, W - 118f })
             Scenery.Tree(c, x, Cy + 60, 160, Palette.Hex(0x5FC868), Palette.Hex(0x8A5A34), Ink * 0.8f);
         foreach (var (x, y) in new[] { (240f, 560f), (800f, 560f) })
         {
@@ -205,7 +206,7 @@ public static class Islands
 
     private static void Sky(SKCanvas c, Rng rng)
     {
-        foreach (var (f, hgt) in new[] { (0.2f, 170f), (0.38f, 230f), (0.5f, 290f), (0.62f, 230f), (0.8f, 170f) })
+        foreach (var (f, hgt) in new[] { (0.2f, 160f), (0.38f, 190f), (0.5f, 195f), (0.62f, 190f), (0.8f, 160f) })
         {
             float x = W * f, y = RimY(f);
             Brush.Block(c, new SKRect(x - 34, y - hgt, x + 34, y), 10, Palette.Hex(0xFFFFFF), Palette.Hex(0xD8D0F0), Ink);

@@ -14,13 +14,22 @@ public static class MapArt
     /// <summary>Gate picture size, pixels, in the proportions the stage shows it (1.34 by 1.78 units).</summary>
     public const int PortalWidth = 268, PortalHeight = 356;
 
+    /// <summary>
+    /// The menu sky's width, pixels: as wide as a 21:9 screen at its height, so a wide screen shows all of it,
+    /// moon whole, where a 16:9 one shows its middle.
+    /// </summary>
+    public const int SkyWidth = 2560;
+
+    /// <summary>How far the sky's middle 16:9 part starts from its left edge: the moon keeps its place there.</summary>
+    private const float SkyMiddle = (SkyWidth - Vistas.Width) / 2f;
+
     /// <summary>Logo size, pixels.</summary>
     public const int LogoWidth = 1040, LogoHeight = 480;
 
     public static IEnumerable<Artwork> All()
     {
         yield return Artwork.Fixed("Portal", PortalWidth, PortalHeight, Portal);
-        yield return Artwork.Fixed("MapSky", Vistas.Width, Vistas.Height, MapSky);
+        yield return Artwork.Fixed("MapSky", SkyWidth, Vistas.Height, MapSky);
         yield return Artwork.Fixed("AdventureLogo", LogoWidth, LogoHeight, Logo);
         for (int world = 0; world < 5; world++)
         {
@@ -96,9 +105,9 @@ public static class MapArt
     private static void MapSky(SKCanvas c)
     {
         var rng = new Rng(606);
-        int w = Vistas.Width, h = Vistas.Height;
+        int w = SkyWidth, h = Vistas.Height;
         Scenery.Sky(c, w, h, [Palette.Hex(0x24185A), Palette.Hex(0x4A3A9A), Palette.Hex(0x9A6AC8), Palette.Hex(0xFFB8C8)], [0f, 0.4f, 0.75f, 1f]);
-        for (int i = 0; i < 160; i++)
+        for (int i = 0; i < 214; i++)
         {
             float x = rng.Range(0, w), y = rng.Range(0, h * 0.7f), r = rng.Range(1, 3.2f);
             using var star = Brush.Fill(Palette.Fade(SKColors.White, rng.Range(0.4f, 0.95f)));
@@ -106,18 +115,19 @@ public static class MapArt
         }
         for (int i = 0; i < 9; i++)
             Brush.Twinkle(c, rng.Range(60, w - 60), rng.Range(40, h * 0.55f), rng.Range(8, 16), Palette.Fade(Palette.Hex(0xFFF3C4), 0.9f));
-        Brush.Glow(c, 1560, 220, 260, Palette.Hex(0xFFF1D6), 0.5f);
-        Brush.Oval(c, 1560, 220, 110, 110, Palette.Hex(0xFFFBEA), Palette.Hex(0xF2D9C0), 0);
+        float moon = SkyMiddle + 1560;
+        Brush.Glow(c, moon, 220, 260, Palette.Hex(0xFFF1D6), 0.5f);
+        Brush.Oval(c, moon, 220, 110, 110, Palette.Hex(0xFFFBEA), Palette.Hex(0xF2D9C0), 0);
         using (var crater = Brush.Fill(Palette.Fade(Palette.Hex(0xE8C8B0), 0.6f)))
         {
-            c.DrawCircle(1520, 200, 18, crater);
-            c.DrawCircle(1600, 250, 12, crater);
-            c.DrawCircle(1585, 180, 9, crater);
+            c.DrawCircle(moon - 40, 200, 18, crater);
+            c.DrawCircle(moon + 40, 250, 12, crater);
+            c.DrawCircle(moon + 25, 180, 9, crater);
         }
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 9; i++)
             Scenery.Cloud(c, rng.Range(0, w), rng.Range(h * 0.55f, h * 0.85f), rng.Range(300, 460),
                 Palette.Fade(Palette.Hex(0xFFE6F0), 0.55f), Palette.Fade(Palette.Hex(0xC8A8E8), 0.5f));
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 11; i++)
             Scenery.Cloud(c, i * 270 + rng.Range(-30, 30), rng.Range(h * 0.88f, h * 0.98f), rng.Range(380, 520),
                 Palette.Fade(Palette.Hex(0xFFF0F6), 0.85f), Palette.Fade(Palette.Hex(0xE0C8F0), 0.85f));
     }

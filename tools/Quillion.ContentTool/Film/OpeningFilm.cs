@@ -145,7 +145,8 @@ public sealed class OpeningFilm : IDisposable
         View(c, DesignWidth / 2f + (cx - DesignWidth / 2f) * SkyParallax, DesignHeight / 2f + (cy - DesignHeight / 2f) * SkyParallax,
             1f + (zoom - 1f) * SkyParallax);
         const float overscan = 1.04f;
-        nightSky.Draw(c, DesignWidth / 2f, DesignHeight / 2f, DesignWidth * overscan);
+        // The night sky is wider than the frame (it also fills wide menus): fitted by its height.
+        nightSky.Draw(c, DesignWidth / 2f, DesignHeight / 2f, MathF.Max(DesignWidth, DesignHeight * nightSky.Aspect) * overscan);
         if (dawn > 0f) dawnSky.Draw(c, DesignWidth / 2f, DesignHeight / 2f, DesignWidth * overscan, 0f, dawn);
         Stars(c, t, 1f - dawn);
         Drifting(c, t);

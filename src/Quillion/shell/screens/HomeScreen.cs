@@ -15,10 +15,11 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
         float LanguageWidth, int AchievementsFont, Rect Logo, int LogoFont, int SubtitleFont, Rect Island,
         Rect FirstHero, Rect SecondHero, float X, float Y, float Width);
 
+    // In portrait the island's underside ends where the buttons begin, so no button covers the picture.
     static readonly HomeLayout TallHome = new(
         LanguageWidth: 122f, AchievementsFont: 16, Logo: new(110f, 92f, 420f, 235f), LogoFont: 49, SubtitleFont: 29,
-        Island: new(68f, 465f, 504f, 278f), FirstHero: new(108f, 354f, 220f, 240f), SecondHero: new(329f, 378f, 208f, 221f),
-        X: 64f, Y: 704f, Width: 512f);
+        Island: new(68f, 452f, 504f, 278f), FirstHero: new(108f, 354f, 220f, 240f), SecondHero: new(329f, 378f, 208f, 221f),
+        X: 64f, Y: 730f, Width: 512f);
 
     static readonly HomeLayout WideHome = new(
         LanguageWidth: 142f, AchievementsFont: 18, Logo: new(62f, 87f, 520f, 245f), LogoFont: 65, SubtitleFont: 35,

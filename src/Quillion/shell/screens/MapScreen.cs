@@ -68,7 +68,6 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     /// <summary>Island decorations: the unlock sparkle's tint; the status badge, overview and large; its tones.</summary>
     static readonly Color UnlockSparkleTint = new(1f, 0.91f, 0.53f);
     static readonly Vector2 IslandBadgeSmall = new(104f, 25f), IslandBadgeLarge = new(157f, 42f);
-    const float IslandBadgeDropSmall = 60f, IslandBadgeDropLarge = 42f;
     static readonly Color IslandCompleteBadge = new(0.27f, 0.47f, 0.10f, 0.96f);
     static readonly Color IslandLockedBadge = new(0.15f, 0.18f, 0.32f, 0.93f);
     /// <summary>Name ribbon of an overview island: inset from its sides and top, and height (kept low enough that the badge under it stands clear).</summary>
@@ -86,9 +85,11 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     const float MarkerRatingDrop = 0.5f, MarkerRatingShare = 0.38f, MarkerRatingPad = 1.5f;
     static readonly Color MarkerRatingBacking = new(0.08f, 0.06f, 0.25f, 0.72f);
     /// <summary>The stars under a marker are never smaller than this, so the small overview markers' ratings stay readable (canvas units).</summary>
-    const float MarkerRatingMinimum = 9.2f;
-    /// <summary>On the overview the stars sit closer together, so the rows under two neighbouring markers 33 apart do not touch.</summary>
-    const float OverviewRatingGap = 1f;
+    const float MarkerRatingMinimum = 8.6f;
+    /// <summary>On the overview the stars sit closer together, so the rows under two neighbouring markers 33 apart keep a gap.</summary>
+    const float OverviewRatingGap = 0.6f;
+    /// <summary>An island picture's width to height when its picture is missing (the painted islands' share).</summary>
+    const float IslandAspect = 1040f / 800f;
     /// <summary>
     /// The milestone star of stages 5 and 10 sits on the marker's upper right, so it never covers a rating: its
     /// size and its reach from the centre, as shares of the marker.
@@ -297,8 +298,9 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             SetMapWorld(world);
         }
 
-        var badgeSize = overview ? IslandBadgeSmall : IslandBadgeLarge;
-        var badge = WorldMapLayout.Centred(new Vector2(bounds.Center.X, bounds.Y + (overview ? IslandBadgeDropSmall : IslandBadgeDropLarge)), badgeSize.X, badgeSize.Y);
+        var picture = art.Islands[world]?.Texture;
+        var drawn = WorldMapLayout.Fitted(bounds, picture is null ? IslandAspect : picture.Width / (float)picture.Height);
+        var badge = WorldMapLayout.Badge(bounds, drawn, overview ? IslandBadgeSmall : IslandBadgeLarge, overview);
         context.Ui.ColorTexture(badge, context.Ui.Ribbon, complete ? IslandCompleteBadge : open ? Palette.DeepViolet : IslandLockedBadge);
         string state = complete ? context.L("Complete", "הושלמה") : open ? context.L("Open", "פתוחה") : context.L("Locked", "נעולה");
         context.Ui.OutlinedLabel(badge, state, overview ? 13 : 22, open ? Palette.Gold : Color.White);
@@ -351,7 +353,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
         {
             float walk = WorldMapLayout.WalkProgress(now, trailStarted, context.Settings.ReducedMotion);
             var at = WorldMapLayout.WalkPosition(bounds, trailFrom, mapStage, walk);
-            context.Ui.DrawSprite(walker(), WorldMapLayout.HeroBox(at, walk, dot));
+            context.Ui.DrawSprite(walker(), WorldMapLayout.HeroBox(at, walk, dot, WorldMapLayout.WalkSpot(bounds, trailFrom, mapStage, walk, dot)));
         }
     }
 

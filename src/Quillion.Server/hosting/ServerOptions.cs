@@ -64,7 +64,10 @@ public sealed class ServerOptions
     /// <summary>A connection whose player takes no data for this long is cut off and its seat held (seconds).</summary>
     public double SendStallSeconds { get; set; } = Session.SeatOutbox.DefaultStallLimit.TotalSeconds;
 
-    public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds);
+    /// <summary>A round shows its first state this long before its first step (seconds).</summary>
+    public double ReadySeconds { get; set; } = Rooms.RoomRules.Default.ReadySeconds;
+
+    public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds, ReadySeconds);
 
     /// <summary>Cores per ticker thread the default ticker count aims at.</summary>
     const int CoresPerTicker = 4;

@@ -45,6 +45,8 @@ sealed class Room
     CampaignRun? run;
     int round;
     int tick;
+    /// <summary>Ticker steps the round still holds its state before the next step: the players' "Ready…".</summary>
+    int readySteps;
     int stage;
     int partyStep;
     /// <summary>Battle points per seat over the match's finished legs.</summary>
@@ -141,7 +143,10 @@ sealed class Room
                 else if (SquadMayStartShort(now)) StartShort();
                 break;
             case Phase.Playing:
-                if (everyone) Step();
+                // Play that stops for a seat away starts again with the same wait, so nobody comes back to a round already moving.
+                if (!everyone) readySteps = rules.ReadySteps;
+                else if (readySteps > 0) readySteps--;
+                else Step();
                 break;
             case Phase.Finished:
                 if (everyone && seats.All(s => s.Advanced)) NextRound();
@@ -228,6 +233,7 @@ sealed class Room
         run = new CampaignRun(CampaignCatalog.Get(stage), seats.Length, battle, goal);
         writer.Attach(run);
         tick = 0;
+        readySteps = rules.ReadySteps;
         phase = Phase.Playing;
         foreach (var seat in seats) seat.Advanced = false;
     }

@@ -9,7 +9,12 @@ namespace Quillion.Server.Rooms;
 /// <param name="HoldSeconds">How long a dropped player's seat is held for a resume.</param>
 /// <param name="SquadWaitSeconds">A party or battle room with two or three ready players starts without the rest after this wait.</param>
 /// <param name="BattleLegSeconds">Length of a battle leg (simulation time).</param>
-public sealed record RoomRules(double HoldSeconds = 60, double SquadWaitSeconds = 30, float BattleLegSeconds = QuillionGame.BattleRoundLength)
+/// <param name="ReadySeconds">A round holds its first state this long before its first step, as the game's own rounds do; play that resumes after a seat was away waits the same.</param>
+public sealed record RoomRules(double HoldSeconds = 60, double SquadWaitSeconds = 30, float BattleLegSeconds = QuillionGame.BattleRoundLength,
+    double ReadySeconds = QuillionGame.ReadySeconds)
 {
     public static RoomRules Default { get; } = new();
+
+    /// <summary>The ready wait in ticker steps.</summary>
+    public int ReadySteps => (int)Math.Round(Math.Max(ReadySeconds, 0) * RoomTicker.StepsPerSecond);
 }

@@ -20,6 +20,9 @@ public interface IOnlineSession
     /// <summary>The mode, round counter and per-seat pop tallies of the latest state frame.</summary>
     OnlineBattle Battle { get; }
 
+    /// <summary>The service holds the round's state without stepping it (its "Ready…" before play).</summary>
+    bool RoundHeld { get; }
+
     /// <summary>The signed-in account's wallet.</summary>
     IAccountWallet Wallet { get; }
 

@@ -9,6 +9,7 @@ public sealed class OfflineSession : IOnlineSession
     public bool Active => false;
     public int LocalSlot => 0;
     public OnlineBattle Battle => OnlineBattle.None;
+    public bool RoundHeld => false;
     public IAccountWallet Wallet { get; } = new OfflineWallet();
 
     public void Start()

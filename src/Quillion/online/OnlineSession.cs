@@ -104,6 +104,11 @@ public sealed class OnlineSession
     public bool Ready { get; private set; }
     public int Round { get; private set; } = -1;
     public int Tick { get; private set; } = -1;
+    /// <summary>
+    /// The service holds the round where it is: the latest applied frame starts a round at tick 0, or repeats the
+    /// tick of the one before it while the round runs (its "Ready…" before the first step).
+    /// </summary>
+    public bool RoundWaiting { get; private set; }
     /// <summary>Hero and outfit per seat for the current round, as the service sent them (the presentation clamps).</summary>
     public int[]? Heroes { get; private set; }
     public int[]? Styles { get; private set; }
@@ -469,6 +474,7 @@ public sealed class OnlineSession
             game.Run = new CampaignRun(stage, seats, Mode == RoomMode.Battle, party ? CampaignRun.PartyGoal(frame.PartyStep) : ArenaGoal.OpenGate);
             game.BuildRunPresentation();
         }
+        RoundWaiting = newRound ? frame.Tick == 0 : frame.Tick == Tick;
         Tick = frame.Tick;
         Pops = frame.Pops;
 

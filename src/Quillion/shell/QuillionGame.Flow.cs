@@ -23,13 +23,17 @@ public sealed partial class QuillionGame
     public void StartArena(int index)
     {
         var goal = challenge.Kind == TrialKind.Party ? CampaignRun.PartyGoal(challenge.Round) : ArenaGoal.OpenGate;
-        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index);
+        float ready = settings.ReducedMotion ? ReadyWait * RunSession.CalmReadyShare : ReadyWait;
+        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index, ready);
         touch.ForgetJump();
         ClearTouchInput();
         session.ResetClock();
         BuildRunPresentation();
         flow.Go(ScreenMode.Running);
     }
+
+    /// <summary>Real seconds each round waits before its first step; tests that step runs from their first frame set 0.</summary>
+    internal float ReadyWait { get; set; } = ReadySeconds;
 
     /// <summary>Starts the next stage to play, from the home screen.</summary>
     public void StartAdventure() => Play(NextStage(), false);

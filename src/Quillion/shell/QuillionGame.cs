@@ -20,6 +20,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     public const float CarryLimit = RunSession.CarryLimit;
     /// <summary>Simulation seconds of one bubble-battle round.</summary>
     public const float BattleRoundLength = RunSession.BattleRoundLength;
+    /// <summary>Real seconds a round waits, showing "Ready…", before its first step.</summary>
+    public const float ReadySeconds = RunSession.ReadySeconds;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";
@@ -119,7 +121,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
             new PauseDialog(engine.Gui, ui, settings, flow, challenge, this),
-            new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch, this, kingdomArt, menuArt);
+            new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch,
+            new ReadyGoBanner(ui, settings, session, this.online), this, kingdomArt, menuArt);
     }
 
     /// <summary>

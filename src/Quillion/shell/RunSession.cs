@@ -26,12 +26,18 @@ public sealed class RunSession
     public const float CarryLimit = 0.13f;
     /// <summary>Simulation seconds of one bubble-battle round.</summary>
     public const float BattleRoundLength = 45f;
+    /// <summary>Real seconds every round waits, showing "Ready…", before its first step; the session server waits the same.</summary>
+    public const float ReadySeconds = 1.5f;
+    /// <summary>Share of that wait kept with reduced motion.</summary>
+    public const float CalmReadyShare = 0.5f;
     /// <summary>How far hero one must walk from its spawn for the training's Move action (units).</summary>
     const float GuideMoveDistance = 0.55f;
     /// <summary>Stick movement that counts as trying to move, for the training.</summary>
     const float GuideMoveThreshold = 0.1f;
 
     float accumulator;
+    /// <summary>Real seconds the run still waits, showing "Ready…", before its first step.</summary>
+    float readyLeft;
     bool pendingJump, pendingJump2;
     PlayerSample first, second;
 
@@ -47,11 +53,22 @@ public sealed class RunSession
     /// <summary>The training's actions done so far.</summary>
     public GuideActions GuideActions { get; private set; }
 
-    /// <summary>A freshly built run: no jump carried over, no time owed.</summary>
-    public void Begin(CampaignRun run, int stage)
+    /// <summary>Seconds before the run's first step is taken; 0 once it plays.</summary>
+    public float ReadyLeft => readyLeft;
+
+    /// <summary>The run waited before its first step (so its start is announced).</summary>
+    public bool WaitedToStart { get; private set; }
+
+    /// <summary>
+    /// A freshly built run: no jump carried over, no time owed, and <paramref name="readySeconds"/> of real time
+    /// before its first step (the round's "Ready…").
+    /// </summary>
+    public void Begin(CampaignRun run, int stage, float readySeconds)
     {
         Stage = stage;
         Run = run;
+        readyLeft = MathF.Max(readySeconds, 0f);
+        WaitedToStart = readyLeft > 0f;
         pendingJump = false;
         pendingJump2 = false;
     }
@@ -62,6 +79,8 @@ public sealed class RunSession
         Stage = stage;
         Run = prepared;
         accumulator = 0f;
+        readyLeft = 0f;
+        WaitedToStart = false;
     }
 
     /// <summary>The run and stage an online session shows; the service steps it, so no clock is kept.</summary>
@@ -70,6 +89,8 @@ public sealed class RunSession
         Stage = stage;
         Run = run;
         accumulator = 0f;
+        readyLeft = 0f;
+        WaitedToStart = false;
     }
 
     /// <summary>Starts the clock afresh (after <see cref="Begin"/> and the touch reset).</summary>
@@ -99,11 +120,17 @@ public sealed class RunSession
 
     /// <summary>
     /// Adds a frame's real time and takes every whole fixed step it pays for while the run is running. Stops
-    /// after the step that ends the run, or a battle round's time (<paramref name="battleClock"/>).
+    /// after the step that ends the run, or a battle round's time (<paramref name="battleClock"/>). While the
+    /// round's "Ready…" lasts, the time goes to it and no step is taken; play starts with the next frame.
     /// </summary>
     public void Advance(float deltaTime, bool battleClock, IRunEvents events)
     {
         if (Run is not { } current) return;
+        if (readyLeft > 0f)
+        {
+            readyLeft = MathF.Max(readyLeft - deltaTime, 0f);
+            return;
+        }
         accumulator = MathF.Min(accumulator + deltaTime, CarryLimit);
         while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
         {

@@ -180,6 +180,45 @@ public class CoopSessionTests
     }
 
     [Fact]
+    public async Task A_round_shows_its_first_state_through_the_ready_wait_and_play_resumed_after_a_drop_waits_again()
+    {
+        const double wait = 1.0;
+        await using var server = await TestServer.Start(o => o.ReadySeconds = wait);
+        await using var a = await server.Connect();
+        var b = await server.Connect();
+        var opened = await a.Join(Join.Op(SessionOp.New));
+        var joinedB = await b.Join(Join.Op(SessionOp.Join, room: opened.Room!));
+        var first = await a.WaitState(f => f.Heroes is not null, Soon);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long framesBefore = a.FramesReceived;
+        // Keys pressed during the wait do not move anyone yet.
+        a.Play(new CoopBot(opened.Slot));
+        b.Play(new CoopBot(joinedB.Slot));
+
+        await Task.Delay(TimeSpan.FromSeconds(wait * 0.6));
+        var during = a.Latest!;
+        Assert.Equal((0, 0f, "Running"), (during.Tick, during.Elapsed, during.Outcome));
+        Assert.Equal(first.Heroes!.Select(h => (h.X, h.Y)), during.Heroes!.Select(h => (h.X, h.Y)));
+        Assert.True(a.FramesReceived - framesBefore >= 20, "frames keep coming while the round waits");
+        var moving = await a.WaitState(f => f.Tick > 0, Soon);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(wait * 0.6), "the first step came after the wait");
+        Assert.Equal(first.Round, moving.Round);
+
+        // A seat away stops the round; when it is back, the round shows where it stopped for the same wait.
+        await a.WaitState(f => f.Tick > 30, Soon);
+        b.Drop();
+        await b.DisposeAsync();
+        var held = await a.WaitState(f => !f.Connected![1], Soon);
+        await using var back = await server.Connect();
+        await back.Join(Join.Op(SessionOp.Resume, room: opened.Room!, token: joinedB.Token!, stage: first.Stage));
+        var resumed = await a.WaitState(f => f.Connected!.All(c => c), Soon);
+        await Task.Delay(TimeSpan.FromSeconds(wait * 0.6));
+        Assert.Equal(held.Tick, a.Latest!.Tick);
+        Assert.Equal(held.Tick, resumed.Tick);
+        await a.WaitState(f => f.Tick > held.Tick, Soon);
+    }
+
+    [Fact]
     public async Task A_seat_held_too_long_is_freed_and_its_token_ends()
     {
         await using var server = await TestServer.Start(o => o.HoldSeconds = 1);

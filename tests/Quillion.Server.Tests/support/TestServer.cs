@@ -6,7 +6,7 @@ namespace Quillion.Server.Tests.Support;
 
 /// <summary>
 /// The real session server on a free loopback port with TLS, a fresh data folder and the tests' own identity
-/// service; room timings shortened so holds, squad waits and battle legs take seconds. Stops and cleans up on dispose.
+/// service; room timings shortened so holds, squad waits, battle legs and the rounds' ready wait take seconds. Stops and cleans up on dispose.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -43,6 +43,7 @@ public sealed class TestServer : IAsyncDisposable
             HoldSeconds = 3,
             SquadWaitSeconds = 2,
             BattleLegSeconds = 2,
+            ReadySeconds = 0.25,
             Tickers = 1,
         }.WithoutClientLimits();
         adjust?.Invoke(options);

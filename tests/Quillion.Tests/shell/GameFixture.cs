@@ -26,6 +26,7 @@ class GameFixture : IDisposable
             setup.BeforeGame?.Invoke((HeadlessEngine)engine);
             var game = new QuillionGame(engine, setup.LaunchAddress);
             if (setup.Clock is not null) game.Clock = setup.Clock;
+            if (!setup.ReadyWait) game.ReadyWait = 0f;
             if (setup.VideoPlayer is not null) game.VideoPlayerFactory = setup.VideoPlayer;
             return game;
         }, setup.Width, setup.Height, Preferences, setup.Content);

@@ -54,6 +54,12 @@ sealed record GameSetup
     /// <summary>The day the game believes it is (daily challenges); the real one when unset.</summary>
     public Func<DateTime>? Clock { get; init; }
 
+    /// <summary>
+    /// Rounds start with the game's own "Ready… Go!" wait; off unless asked for, since most tests step a run from
+    /// the frame that starts it.
+    /// </summary>
+    public bool ReadyWait { get; init; }
+
     /// <summary>Makes the opening film's player; the game's own when unset.</summary>
     public Func<IVideoPlayer>? VideoPlayer { get; init; }
 }

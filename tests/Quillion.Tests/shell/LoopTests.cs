@@ -100,6 +100,32 @@ public class LoopTests
         Assert.Equal(0, f.Game.StageIndex);
     }
 
+    [Theory]
+    // column: reduced motion, Hebrew, the wait before the first step (s), its words
+    [InlineData(false, false, QuillionGame.ReadySeconds, "Ready…", "Go!")]
+    [InlineData(true, true, QuillionGame.ReadySeconds / 2, "היכונו…", "קדימה!")]
+    public void EveryRoundSaysReadyUntilItsFirstStepThenGo(bool reducedMotion, bool hebrew, float wait, string ready, string go)
+    {
+        using var f = new GameFixture(new GameSetup { ReducedMotion = reducedMotion, Hebrew = hebrew, GuideSeen = true, ReadyWait = true });
+        bool Shows(string word) => f.Last.Labels.Any(l => l.Text == (hebrew ? Quillion.Interface.BilingualText.VisualHebrew(word) : word));
+        f.Game.Play(0, false);
+        f.Driver.Frame(wait - 0.02f);
+        Assert.Equal(0, Steps(f.Run));
+        Assert.True(Shows(ready));
+        Assert.False(Shows(go));
+        f.Driver.Frame(0.03f);
+        f.Driver.Frame(CampaignRun.Tick);
+        Assert.Equal(1, Steps(f.Run));
+        Assert.True(Shows(go));
+        Assert.False(Shows(ready));
+
+        while (f.Run.Elapsed < 0.6f) f.Driver.Frame(CarryFrame);
+        Assert.False(Shows(go));
+    }
+
+    /// <summary>A frame that pays for several steps.</summary>
+    const float CarryFrame = 0.1f;
+
     [Fact]
     public void PauseFreezesTheRun()
     {

@@ -12,8 +12,8 @@ namespace Quillion.Tests.Engine;
 [Collection(WindowCollection.Name)]
 public class AudioSmokeTests(ITestOutputHelper output)
 {
-    /// <summary>Frames the game runs: six seconds at 60 frames per second.</summary>
-    const int Frames = 360;
+    /// <summary>Frames the game runs: seven and a half seconds at 60 frames per second.</summary>
+    const int Frames = 450;
 
     /// <summary>Seconds on Home before Return starts the stage (frame 210 of the script).</summary>
     const double HomeSeconds = 3.5;
@@ -40,18 +40,18 @@ public class AudioSmokeTests(ITestOutputHelper output)
     /// <summary>Quiet needed between two cue sounds to count them apart, seconds.</summary>
     const double Gap = 0.1;
 
-    // Home, Return starts the first stage, then fire (Z) and jump (Space) in turn.
+    // Home, Return starts the first stage, then, once its 1.5 s "Ready…" is over, fire (Z) and jump (Space) in turn.
     const string StageScript =
         """
         210 press Return
-        225 hold Z
-        231 release Z
-        255 press Space
-        285 hold Z
-        291 release Z
-        315 press Space
-        345 hold Z
-        351 release Z
+        315 hold Z
+        321 release Z
+        345 press Space
+        375 hold Z
+        381 release Z
+        405 press Space
+        435 hold Z
+        441 release Z
         """;
 
     [AudioFact]

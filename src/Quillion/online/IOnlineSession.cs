@@ -23,6 +23,9 @@ public interface IOnlineSession
     /// <summary>The service holds the round's state without stepping it (its "Ready…" before play).</summary>
     bool RoundHeld { get; }
 
+    /// <summary>A room's state frames have stopped arriving for a while (a slow or stalled connection).</summary>
+    bool FramesLate { get; }
+
     /// <summary>The signed-in account's wallet.</summary>
     IAccountWallet Wallet { get; }
 

@@ -28,6 +28,7 @@ public sealed class LiveOnlineSession : IOnlineSession
     public int LocalSlot => Session.Slot;
     public IAccountWallet Wallet { get; }
     public bool RoundHeld => Session.Active && Session.RoundWaiting;
+    public bool FramesLate => Session.Active && Session.Room is not null && host.Now - Session.StateAt > OnlineSession.LateStateSeconds;
 
     /// <summary>The mode, round and pops of the latest state frame; none before the first round.</summary>
     public OnlineBattle Battle => Session.Round < 0 ? OnlineBattle.None : new(Session.Mode, Session.Round, Session.Pops);

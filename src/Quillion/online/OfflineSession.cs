@@ -10,6 +10,7 @@ public sealed class OfflineSession : IOnlineSession
     public int LocalSlot => 0;
     public OnlineBattle Battle => OnlineBattle.None;
     public bool RoundHeld => false;
+    public bool FramesLate => false;
     public IAccountWallet Wallet { get; } = new OfflineWallet();
 
     public void Start()

@@ -28,6 +28,8 @@ public sealed class OnlineSession
     public const int MinSeats = 2;
     public const int MaxSeats = 4;
     public const int RoomCodeLength = 8;
+    /// <summary>Seconds without a state frame after which a round in play says it is waiting for the service.</summary>
+    public const float LateStateSeconds = 0.5f;
 
     public static readonly Notice Connecting = new("Connecting…", "מתחברים…");
     public static readonly Notice IncompleteSignIn = new("The sign-in response was incomplete.", "תגובת ההתחברות לא הייתה מלאה.");
@@ -109,6 +111,8 @@ public sealed class OnlineSession
     /// tick of the one before it while the round runs (its "Ready…" before the first step).
     /// </summary>
     public bool RoundWaiting { get; private set; }
+    /// <summary>Unscaled time the latest state frame arrived.</summary>
+    public float StateAt { get; private set; }
     /// <summary>Hero and outfit per seat for the current round, as the service sent them (the presentation clamps).</summary>
     public int[]? Heroes { get; private set; }
     public int[]? Styles { get; private set; }
@@ -407,6 +411,7 @@ public sealed class OnlineSession
     public void PresentOnlineFrame(CoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        StateAt = now;
         var connected = frame.Connected;
         if (connected is null || connected.Length < MinSeats || connected.Length > MaxSeats) return;
         int seats = connected.Length;

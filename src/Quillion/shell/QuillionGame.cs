@@ -122,7 +122,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
             new PauseDialog(engine.Gui, ui, settings, flow, challenge, this),
             new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch,
-            new ReadyGoBanner(ui, settings, session, this.online), this, kingdomArt, menuArt);
+            new RoundBanner(ui, settings, session, this.online), this, kingdomArt, menuArt);
     }
 
     /// <summary>

@@ -6,11 +6,11 @@ using Quillion.Simulation;
 namespace Quillion.Shell;
 
 /// <summary>
-/// The "Ready… Go!" words over the arena at the start of a round: "Ready…" while the round waits for its first step
-/// (offline the run session's wait, online the service holding the round's first state), then "Go!" over the first
-/// moment of play.
+/// Words over the arena about where the round stands: "Ready…" while it waits for its first step (offline the run
+/// session's wait, online the service holding the round's first state), "Go!" over the first moment of play, and
+/// online, when the service's frames stop arriving, that the game is waiting for it.
 /// </summary>
-internal sealed class ReadyGoBanner(Widgets ui, GameSettings settings, RunSession session, IOnlineSession online)
+internal sealed class RoundBanner(Widgets ui, GameSettings settings, RunSession session, IOnlineSession online)
 {
     /// <summary>"Go!" shows over this much of the round's play (simulation seconds).</summary>
     public const float GoSeconds = 0.5f;
@@ -28,6 +28,7 @@ internal sealed class ReadyGoBanner(Widgets ui, GameSettings settings, RunSessio
     public string? Word()
     {
         if (session.Run is not { State: Outcome.Running } run) return null;
+        if (online.FramesLate) return settings.L("Waiting for the server…", "ממתינים לשרת…");
         bool waiting, waited;
         if (online.Active)
         {

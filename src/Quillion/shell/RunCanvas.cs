@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// </summary>
 internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, RunSession session, RunCamera camera,
     RunDisplay display, PauseDialog pauseDialog, ResultDialog resultDialog, ArenaCallouts callouts, TouchControls touch,
-    ReadyGoBanner readyGo, IRunActions game, KingdomArt kingdom, MenuArt menu)
+    RoundBanner banner, IRunActions game, KingdomArt kingdom, MenuArt menu)
 {
     readonly ArenaSurround surround = new(engine.Gui);
     /// <summary>The portrait logo's box on the design strip (design units).</summary>
@@ -114,7 +114,7 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
         {
             float hudFoot = portrait ? viewTop : ScreenPoint(CanvasFit.Transform(safe, height, CanvasFit.Landscape), HudFoot);
             callouts.Draw(run, cameraView, engine.Screen.Width, height, hudFoot, viewBottom, !portrait);
-            readyGo.Draw(new Rect(view.X, viewTop, view.Width, view.Height));
+            banner.Draw(new Rect(view.X, viewTop, view.Width, view.Height));
         }
 
         if (flow.Current == ScreenMode.Running && touch.Shown) TouchOverlay();

@@ -1,0 +1,67 @@
+using Quillion.EndToEnd.Tests.Support;
+using Quillion.Online;
+using Quillion.Shell;
+using Quillion.TestPeers;
+
+namespace Quillion.EndToEnd.Tests;
+
+/// <summary>Co-op rounds between real games and the real server over a network made slow and unsteady on purpose.</summary>
+[Collection(EmulatorCollection.Name)]
+public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
+{
+    static readonly TimeSpan RoundTrip = TimeSpan.FromMilliseconds(150);
+    static readonly TimeSpan Jitter = TimeSpan.FromMilliseconds(30);
+    static readonly TimeSpan RoundLimit = TimeSpan.FromSeconds(60);
+    const string ReadyWord = "Ready…", Waiting = "Waiting for the server…";
+
+    [Theory]
+    // column: seconds both ways stall in the middle of the round (0: none)
+    [InlineData(0)]
+    [InlineData(5)]
+    public async Task A_co_op_round_at_150_ms_round_trip_with_jitter_completes_and_both_games_end_on_the_server_s_state(int stallSeconds)
+    {
+        await using var server = await LiveServer.Start(emulator);
+        int port = server.Server.Port;
+        using var proxy = new NetworkProxy(port) { Conditions = LinkConditions.HalfOf(RoundTrip, Jitter) };
+        using var table = new Table(proxy.Route(server.OnlineConfig, port), 2);
+        var players = table.Players;
+        CoopTests.Match(table, "Find a player");
+        CoopTests.ReadyUp(table, players);
+
+        // The round shows its first state and waits, on both games, before anyone moves.
+        Assert.All(players, p => Assert.Equal(0, p.Session.Tick));
+        table.Until(() => players.All(p => p.Labels.Contains(ReadyWord)), "the ready wait on both games");
+        foreach (var p in players) p.Pilot();
+        table.Until(() => players.All(p => p.Session.Tick > 0 && !p.Labels.Contains(ReadyWord)), "the first steps");
+
+        if (stallSeconds > 0)
+        {
+            table.For(TimeSpan.FromSeconds(1));
+            proxy.Stall(TimeSpan.FromSeconds(stallSeconds));
+            table.Until(() => players.All(p => p.Labels.Contains(Waiting)), "the stall's notice");
+            int[] stalledAt = players.Select(p => p.Session.Tick).ToArray();
+            Assert.All(players, p => Assert.Equal(ScreenMode.Running, p.Screen));
+            table.Until(() => players.All(p => !p.Labels.Contains(Waiting)), "frames again", TimeSpan.FromSeconds(stallSeconds + 5));
+            // Frames sent during the stall arrive together; each game shows the newest, where the server is now.
+            for (int i = 0; i < players.Length; i++)
+                Assert.True(players[i].Session.Tick > stalledAt[i] + (int)(stallSeconds / Simulation.CampaignRun.Tick) / 2,
+                    $"{players[i].Name} went on from tick {stalledAt[i]} to {players[i].Session.Tick}");
+        }
+
+        table.Until(() => players.All(p => p.Screen == ScreenMode.Result), "the round's end", RoundLimit);
+        foreach (var p in players) p.StopPiloting();
+        table.For(TimeSpan.FromMilliseconds(400));
+
+        var finals = players.Select(p => FrameText.Read(p.Transport.LatestState!)!).ToArray();
+        Assert.All(finals, f => Assert.True(f.Finished));
+        Assert.Equal((finals[0].Round, finals[0].Tick, finals[0].Score), (finals[1].Round, finals[1].Tick, finals[1].Score));
+        for (int i = 0; i < players.Length; i++)
+        {
+            var (run, frame) = (players[i].Game.Run!, finals[i]);
+            Assert.Equal((frame.Outcome, frame.Elapsed, frame.Score, frame.Remaining), (run.State.ToString(), run.Elapsed, run.Score, run.Remaining));
+            Assert.Equal(frame.Heroes!.Select(h => (h.X, h.Y, h.Health)), run.Heroes.Select(h => (h.Position.X, h.Position.Y, h.Health)));
+            Assert.Equal(frame.Tick, players[i].Session.Tick);
+        }
+        Assert.True(proxy.ToGame.Delivered > 0 && proxy.ToServer.Delivered > 0);
+    }
+}

@@ -1,19 +1,34 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
 namespace Quillion.Server.Hosting;
 
 /// <summary>
 /// The identity emulator (npm firebase-tools, installed into the project by scripts/setup-firebase) run
-/// beside a development server: on a free loopback port, from a generated firebase.json in a temporary
-/// folder, stopped with all its child processes when the server stops.
+/// beside a development server, from a generated firebase.json in a temporary folder. Its accounts and its
+/// loopback ports live in the server's data folder: the ports chosen at the first start are taken again while
+/// they are free, and the accounts are read at start and written back when the emulator is stopped, so a
+/// restarted development server signs the same players in at the same address. Stopped with all its child
+/// processes when the server stops.
 /// </summary>
 sealed class EmulatorProcess : IAsyncDisposable
 {
     /// <summary>How long the emulator may take to answer after starting (seconds).</summary>
     const int StartSeconds = 90;
+    /// <summary>How long a stopping emulator may take to write its accounts out before it is killed (seconds).</summary>
+    const int ExportSeconds = 20;
+    /// <summary>The emulator's folder inside the server's data folder: its ports and its saved accounts.</summary>
+    public const string StateFolder = "identity-emulator";
+    const string PortsFile = "ports.json";
+    const string AccountsFolder = "accounts";
+    /// <summary>The signal that asks the emulator for a clean exit, on which it saves its accounts.</summary>
+    const int SigTerm = 15;
+    /// <summary>Starts a program in a session (and process group) of its own, in place.</summary>
+    const string SetSid = "/usr/bin/setsid";
 
     readonly Process process;
     readonly string folder;
@@ -28,12 +43,17 @@ sealed class EmulatorProcess : IAsyncDisposable
     /// <summary>Base address of the emulator's identity endpoints.</summary>
     public string Address { get; }
 
-    public static async Task<EmulatorProcess> Start(string projectId, ILogger logger)
+    /// <param name="dataFolder">The server's data folder, where the emulator keeps its ports and accounts.</param>
+    public static async Task<EmulatorProcess> Start(string projectId, string dataFolder, ILogger logger)
     {
         string tool = FindTool() ?? throw new InvalidOperationException(
             "The identity emulator is not installed: run scripts/setup-firebase first.");
-        // The identity emulator, the emulator hub and its log stream each need a port; fixed ones would collide.
-        int port = FreePort(), hub = FreePort(), logging = FreePort();
+        string state = Path.Combine(dataFolder, StateFolder);
+        string accounts = Path.Combine(state, AccountsFolder);
+        Directory.CreateDirectory(accounts);
+        // The identity emulator, the emulator hub and its log stream each need a port: the ones of the last start,
+        // so a game's online.json stays right, or free ones when those are taken.
+        var (port, hub, logging) = Ports(Path.Combine(state, PortsFile), logger);
         string folder = Directory.CreateTempSubdirectory("quillion-emulator-").FullName;
         File.WriteAllText(Path.Combine(folder, "firebase.json"),
             "{\"emulators\":{\"auth\":{\"port\":" + port + ",\"host\":\"127.0.0.1\"},"
@@ -41,14 +61,19 @@ sealed class EmulatorProcess : IAsyncDisposable
             + "\"logging\":{\"port\":" + logging + ",\"host\":\"127.0.0.1\"},"
             + "\"ui\":{\"enabled\":false},\"singleProjectMode\":true}}");
 
-        var start = new ProcessStartInfo("node")
+        // In a session of its own, the terminal's Ctrl+C reaches only the server, which then stops the emulator with
+        // one signal: a second one would make it quit without saving its accounts.
+        var start = new ProcessStartInfo(File.Exists(SetSid) ? SetSid : "node")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in (string[])[tool, "emulators:start", "--only", "auth", "--project", projectId]) start.ArgumentList.Add(arg);
+        // Accounts saved by the last clean stop are read back, and written again on this one's.
+        if (start.FileName == SetSid) start.ArgumentList.Add("node");
+        foreach (string arg in (string[])[tool, "emulators:start", "--only", "auth", "--project", projectId, "--import", accounts, "--export-on-exit", accounts])
+            start.ArgumentList.Add(arg);
         // Its hub locator and the tool's settings stay inside this run's folder, apart from the user's own.
         start.Environment["TMPDIR"] = folder;
         start.Environment["XDG_CONFIG_HOME"] = folder;
@@ -90,6 +115,39 @@ sealed class EmulatorProcess : IAsyncDisposable
         return null;
     }
 
+    /// <summary>The ports remembered from the last start while all of them are free, otherwise new free ones (remembered for next time).</summary>
+    static (int Auth, int Hub, int Logging) Ports(string file, ILogger logger)
+    {
+        try
+        {
+            var saved = JsonSerializer.Deserialize<int[]>(File.ReadAllText(file));
+            if (saved is [int a, int h, int l] && Free(a) && Free(h) && Free(l)) return (a, h, l);
+            logger.LogWarning("The identity emulator's ports of the last start are taken; games need the new online.json");
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            // First start, or an unreadable file: new ports.
+        }
+        var ports = (FreePort(), FreePort(), FreePort());
+        File.WriteAllText(file, JsonSerializer.Serialize(new[] { ports.Item1, ports.Item2, ports.Item3 }));
+        return ports;
+    }
+
+    static bool Free(int port)
+    {
+        if (port is <= 0 or > IPEndPoint.MaxPort) return false;
+        try
+        {
+            using var listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
     static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -97,10 +155,40 @@ sealed class EmulatorProcess : IAsyncDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Signal(int pid, int signal);
+
+    /// <summary>Asks the emulator to exit cleanly, saving its accounts; true when it has exited in time.</summary>
+    async Task<bool> StopCleanly()
+    {
+        if (process.HasExited) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
+        try
+        {
+            if (Signal(process.Id, SigTerm) != 0) return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(ExportSeconds));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         try
         {
+            await StopCleanly();
+            // Whatever is left (the emulator's own children, or one that did not stop) goes now.
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
         }

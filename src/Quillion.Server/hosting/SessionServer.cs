@@ -102,7 +102,7 @@ public sealed class SessionServer : IAsyncDisposable
         string identityService = options.IdentityEmulator;
         if (options.Development && options.StartEmulator)
         {
-            emulator = await EmulatorProcess.Start(options.ProjectId, logger);
+            emulator = await EmulatorProcess.Start(options.ProjectId, dataFolder, logger);
             identityService = emulator.Address;
         }
 

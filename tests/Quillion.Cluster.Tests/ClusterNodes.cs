@@ -62,6 +62,9 @@ public sealed class ClusterNodes : IAsyncDisposable
             HoldSeconds = 30,
             // Long enough that a party of four joining one after another is never started short.
             SquadWaitSeconds = 30,
+            // Rounds start soon: most test players never send input, so the rooms would wait for them to show the round.
+            ReadySeconds = 0.25,
+            ShownLimitSeconds = 0.5,
             Tickers = 1,
         }.WithoutClientLimits();
         adjust?.Invoke(options);
@@ -93,6 +96,8 @@ public sealed class ClusterNodes : IAsyncDisposable
             ["Quillion:DataFolder"] = data,
             ["Quillion:Port"] = "0",
             ["Quillion:HoldSeconds"] = "30",
+            ["Quillion:ReadySeconds"] = "0.25",
+            ["Quillion:ShownLimitSeconds"] = "0.5",
             ["Quillion:Tickers"] = "1",
             // Every test player comes from loopback.
             ["Quillion:ConnectionsPerAddress"] = "0",

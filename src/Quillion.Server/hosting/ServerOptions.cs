@@ -67,7 +67,10 @@ public sealed class ServerOptions
     /// <summary>A round shows its first state this long before its first step (seconds).</summary>
     public double ReadySeconds { get; set; } = Rooms.RoomRules.Default.ReadySeconds;
 
-    public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds, ReadySeconds);
+    /// <summary>The first step waits at most this long in all for every player's game to show the round (seconds).</summary>
+    public double ShownLimitSeconds { get; set; } = Rooms.RoomRules.Default.ShownLimitSeconds;
+
+    public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds, ReadySeconds, ShownLimitSeconds);
 
     /// <summary>Cores per ticker thread the default ticker count aims at.</summary>
     const int CoresPerTicker = 4;

@@ -47,6 +47,8 @@ sealed class Room
     int tick;
     /// <summary>Ticker steps the round still holds its state before the next step: the players' "Ready…".</summary>
     int readySteps;
+    /// <summary>Ticker steps the round may go on holding for a game that does not show it yet.</summary>
+    int shownSteps;
     int stage;
     int partyStep;
     /// <summary>Battle points per seat over the match's finished legs.</summary>
@@ -144,9 +146,8 @@ sealed class Room
                 break;
             case Phase.Playing:
                 // Play that stops for a seat away starts again with the same wait, so nobody comes back to a round already moving.
-                if (!everyone) readySteps = rules.ReadySteps;
-                else if (readySteps > 0) readySteps--;
-                else Step();
+                if (!everyone) HoldStart();
+                else if (!StillHolding()) Step();
                 break;
             case Phase.Finished:
                 if (everyone && seats.All(s => s.Advanced)) NextRound();
@@ -233,9 +234,25 @@ sealed class Room
         run = new CampaignRun(CampaignCatalog.Get(stage), seats.Length, battle, goal);
         writer.Attach(run);
         tick = 0;
-        readySteps = rules.ReadySteps;
+        HoldStart();
         phase = Phase.Playing;
-        foreach (var seat in seats) seat.Advanced = false;
+        foreach (var seat in seats) (seat.Advanced, seat.Shown) = (false, false);
+    }
+
+    /// <summary>The round waits its ready time before the next step, and, up to the limit, for every game to show it.</summary>
+    void HoldStart() => (readySteps, shownSteps) = (rules.ReadySteps, rules.ShownLimitSteps);
+
+    /// <summary>One step of the wait; false once the ready time is over and every game shows the round (or the limit is reached).</summary>
+    bool StillHolding()
+    {
+        if (readySteps <= 0 && (shownSteps <= 0 || seats.All(s => s.Shown)))
+        {
+            shownSteps = 0;
+            return false;
+        }
+        readySteps--;
+        shownSteps--;
+        return true;
     }
 
     /// <summary>The quick room's first stage: the lowest next stage of its players' campaigns (0 for a guest).</summary>

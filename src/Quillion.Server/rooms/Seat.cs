@@ -38,6 +38,9 @@ sealed class Seat(int id)
     bool fire;
     bool prism;
 
+    /// <summary>The holder's game has sent input since the round began or the seat came back: it shows the round.</summary>
+    public bool Shown;
+
     public bool Connected => Sink is not null;
 
     /// <summary>Counts as ready: connected, and either it did not ask for the ready check or it answered it.</summary>
@@ -45,6 +48,7 @@ sealed class Seat(int id)
 
     public void TakeInput(MoveCommand command)
     {
+        Shown = true;
         move = Math.Sign(command.Move);
         if (command.Jump) jumpPending = true;
         held = command.Held;
@@ -61,7 +65,7 @@ sealed class Seat(int id)
     }
 
     /// <summary>Drops all input, as when the holder changes or reconnects.</summary>
-    public void ClearInput() => (move, jumpPending, held, fire, prism) = (0, false, false, false, false);
+    public void ClearInput() => (Shown, move, jumpPending, held, fire, prism) = (false, 0, false, false, false, false);
 
     /// <summary>Empties the seat for a new player.</summary>
     public void Free()

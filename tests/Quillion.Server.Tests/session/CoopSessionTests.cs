@@ -219,6 +219,24 @@ public class CoopSessionTests
     }
 
     [Fact]
+    public async Task The_first_step_waits_for_a_game_that_does_not_show_the_round_yet()
+    {
+        await using var server = await TestServer.Start(o => (o.ReadySeconds, o.ShownLimitSeconds) = (0.2, 10));
+        await using var a = await server.Connect();
+        await using var b = await server.Connect();
+        var opened = await a.Join(Join.Op(SessionOp.New));
+        await b.Join(Join.Op(SessionOp.Join, room: opened.Room!));
+        await a.WaitState(f => f.Heroes is not null, Soon);
+        a.Play(new CoopBot(opened.Slot));
+
+        // The second game has sent nothing since the round began: it may not show it yet (its frames are late).
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        Assert.Equal(0, a.Latest!.Tick);
+        await b.Send(new MoveCommand { Seq = 1 });
+        await a.WaitState(f => f.Tick > 0, TimeSpan.FromSeconds(2));
+    }
+
+    [Fact]
     public async Task A_seat_held_too_long_is_freed_and_its_token_ends()
     {
         await using var server = await TestServer.Start(o => o.HoldSeconds = 1);

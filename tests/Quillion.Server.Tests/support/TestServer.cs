@@ -44,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             SquadWaitSeconds = 2,
             BattleLegSeconds = 2,
             ReadySeconds = 0.25,
+            ShownLimitSeconds = 0.5,
             Tickers = 1,
         }.WithoutClientLimits();
         adjust?.Invoke(options);

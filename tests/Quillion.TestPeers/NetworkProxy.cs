@@ -200,15 +200,16 @@ public sealed class NetworkProxy : IDisposable
         async Task<bool> Read(Socket from, ProxyLane lane, ChannelWriter<(byte[], int, long)> chunks, CancellationToken cancel)
         {
             long due = 0;
+            var buffer = new byte[ChunkBytes];
             try
             {
                 while (true)
                 {
-                    var buffer = new byte[ChunkBytes];
                     int read = await from.ReceiveAsync(buffer, SocketFlags.None, cancel);
                     if (read == 0) return true;
                     due = lane.Due(due);
-                    chunks.TryWrite((buffer, read, due));
+                    // Only what was read is kept while it waits: a long stall holds what was sent, not whole buffers.
+                    chunks.TryWrite((buffer[..read], read, due));
                 }
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)

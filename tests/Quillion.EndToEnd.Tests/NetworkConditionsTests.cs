@@ -12,7 +12,7 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
     static readonly TimeSpan RoundTrip = TimeSpan.FromMilliseconds(150);
     static readonly TimeSpan Jitter = TimeSpan.FromMilliseconds(30);
     static readonly TimeSpan RoundLimit = TimeSpan.FromSeconds(60);
-    const string ReadyWord = "Ready…", Waiting = "Waiting for the server…";
+    const string ReadyWord = "Ready…", Waiting = "Waiting for the server…", ReadyButton = "I’m ready";
 
     [Theory]
     // column: seconds both ways stall in the middle of the round (0: none)
@@ -42,10 +42,11 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
             int[] stalledAt = players.Select(p => p.Session.Tick).ToArray();
             Assert.All(players, p => Assert.Equal(ScreenMode.Running, p.Screen));
             table.Until(() => players.All(p => !p.Labels.Contains(Waiting)), "frames again", TimeSpan.FromSeconds(stallSeconds + 5));
-            // Frames sent during the stall arrive together; each game shows the newest, where the server is now.
-            for (int i = 0; i < players.Length; i++)
-                Assert.True(players[i].Session.Tick > stalledAt[i] + (int)(stallSeconds / Simulation.CampaignRun.Tick) / 2,
-                    $"{players[i].Name} went on from tick {stalledAt[i]} to {players[i].Session.Tick}");
+            // Frames sent during the stall arrive together, and each game soon shows the newest, where the server is
+            // now (it played on meanwhile, and may even have finished the round).
+            int played = (int)(stallSeconds / Simulation.CampaignRun.Tick) / 2;
+            table.Until(() => players.Select((p, i) => p.Session.Tick > stalledAt[i] + played || FrameText.Read(p.Transport.LatestState!)!.Finished).All(c => c),
+                "both games to catch up with the server", TimeSpan.FromSeconds(2));
         }
 
         table.Until(() => players.All(p => p.Screen == ScreenMode.Result), "the round's end", RoundLimit);
@@ -63,5 +64,26 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
             Assert.Equal(frame.Tick, players[i].Session.Tick);
         }
         Assert.True(proxy.ToGame.Delivered > 0 && proxy.ToServer.Delivered > 0);
+    }
+
+    [Fact]
+    public async Task A_game_whose_first_frames_of_the_round_come_late_finds_the_round_not_yet_moving()
+    {
+        await using var server = await LiveServer.Start(emulator);
+        int port = server.Server.Port;
+        using var proxy = new NetworkProxy(port);
+        using var table = new Table(proxy.Route(server.OnlineConfig, port), server.OnlineConfig);
+        var (late, prompt) = (table[0], table[1]);
+        CoopTests.Match(table, "Find a player");
+        table.Until(() => table.Players.All(p => p.Buttons.Contains(ReadyButton)), "the ready check");
+
+        // The late game's frames are held longer than the round's ready wait.
+        proxy.ToGame.Stall(TimeSpan.FromSeconds(QuillionGame.ReadySeconds * 2));
+        foreach (var p in table.Players) p.Click(ReadyButton);
+        table.Until(() => prompt.Screen == ScreenMode.Running, "the round on the prompt game");
+        table.Until(() => late.Screen == ScreenMode.Running, "the round on the late game");
+        Assert.Equal((0, 0), (late.Session.Tick, prompt.Session.Tick));
+        Assert.Contains(ReadyWord, prompt.Labels);
+        table.Until(() => table.Players.All(p => p.Session.Tick > 0), "the first steps once both games show the round");
     }
 }

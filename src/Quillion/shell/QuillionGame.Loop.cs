@@ -67,8 +67,9 @@ public sealed partial class QuillionGame
 
     void IRunEvents.OnBattleTimeUp() => EndTrialRound();
 
-    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake.</summary>
-    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f), Now);
+    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake and pop knock.</summary>
+    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f),
+        settings.ReducedMotion ? Vector2.Zero : presenter.Nudge(Now), Now);
 
     /// <inheritdoc cref="RunCamera.ViewportFor"/>
     public static Rect ViewportFor(int width, int height) => RunCamera.ViewportFor(width, height);

@@ -92,6 +92,13 @@ internal sealed class RunPresenter : ICuePresenter
     static readonly Color PrismGlintTint = new(0.79f, 0.57f, 1f, 1f);
     /// <summary>How long a pop or a hit shakes the camera (unscaled seconds).</summary>
     const float ShakeTime = 0.2f;
+    /// <summary>
+    /// A pop knocks the camera down this far (units) and it springs back within this long (unscaled seconds); each
+    /// further pop of a chain knocks a step harder, up to the deepest. The run's steps never wait for it.
+    /// </summary>
+    const float NudgeDepth = 0.09f, NudgeChainStep = 0.035f, NudgeDeepest = 0.22f, NudgeTime = 0.17f;
+    /// <summary>Turns of the spring-back's swing over the nudge, so it settles with one small overshoot.</summary>
+    const float NudgeSwing = 0.75f;
 
     /// <summary>Ledge size index per size word.</summary>
     const int ShortLedge = 0, MediumLedge = 1, WideLedge = 2, GroundLedge = 3;
@@ -154,6 +161,29 @@ internal sealed class RunPresenter : ICuePresenter
 
     /// <summary>Unscaled time (seconds) until which pops and hits shake the camera.</summary>
     public float ShakeUntil { get; private set; }
+
+    /// <summary>When the last pop knocked the camera (unscaled seconds) and how far.</summary>
+    float nudgeAt = float.NegativeInfinity, nudgeDepth;
+
+    /// <summary>Where the last pop's knock has the camera at unscaled time <paramref name="now"/>, from its rest (units).</summary>
+    public Vector2 Nudge(float now)
+    {
+        float age = now - nudgeAt;
+        if (age < 0f || age >= NudgeTime) return Vector2.Zero;
+        float t = age / NudgeTime;
+        return new Vector2(0f, -nudgeDepth * (1f - t) * (1f - t) * MathF.Cos(t * MathF.Tau * NudgeSwing));
+    }
+
+    /// <summary>A pop's knock: the pops of one step knock once, as hard as their chain.</summary>
+    void Knock(CampaignRun run, float now)
+    {
+        int chain = 0;
+        foreach (var (type, _) in run.Cues) chain += type == Cue.Pop ? 1 : 0;
+        float depth = MathF.Min(NudgeDepth + NudgeChainStep * Math.Max(chain - 1, 0), NudgeDeepest);
+        if (now - nudgeAt < NudgeTime && depth <= nudgeDepth) return;
+        nudgeAt = now;
+        nudgeDepth = depth;
+    }
 
     /// <summary>The hero sprites of the run.</summary>
     public HeroAnimator Heroes => heroes;
@@ -465,6 +495,7 @@ internal sealed class RunPresenter : ICuePresenter
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) ShakeUntil = MathF.Max(ShakeUntil, engine.Time.UnscaledTime + ShakeTime);
         if (run is null || sprites.Board is null) return;
+        if (cue == Cue.Pop) Knock(run, engine.Time.UnscaledTime);
 
         float elapsed = run.Elapsed;
         var tint = cue == Cue.Prism ? Palette.Gold : Color.White;

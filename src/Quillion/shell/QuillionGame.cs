@@ -92,7 +92,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
-        finaleScreen = new FinaleScreen(context, this);
+        finaleScreen = new FinaleScreen(context, this, this);
         mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
         helpScreen = new HelpScreen(context, this);
         aboutScreen = new AboutScreen(context);

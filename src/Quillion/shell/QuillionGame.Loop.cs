@@ -33,7 +33,9 @@ public sealed partial class QuillionGame
 
         var input = engine.Input;
         if (input.GetKeyDown(Key.Escape)) Escape();
-        if (Screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
+        // Up and Down walk the home screen's ribbons; Return takes the focused one, or else starts the next stage.
+        bool homeTook = Screen == ScreenMode.Home && homeScreen.FollowKeys(input);
+        if (Screen == ScreenMode.Home && !homeTook && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
         if (Screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
         if (Screen != ScreenMode.Running || Run is null)
         {

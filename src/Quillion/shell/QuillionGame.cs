@@ -94,7 +94,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         homeScreen = new HomeScreen(context, this, this.online);
         finaleScreen = new FinaleScreen(context, this, this);
         mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
-        helpScreen = new HelpScreen(context, this);
+        // The touch controls are made below; the help screen asks them only when it is drawn.
+        helpScreen = new HelpScreen(context, this, () => touch!.Shown);
         aboutScreen = new AboutScreen(context);
         settingsScreen = new SettingsScreen(context, music, film, this.online);
         challengeTexts = new ChallengeTexts(settings, challenge);

@@ -164,6 +164,32 @@ public class InformationScreenTests
         Assert.Equal(new Rect(f.Width / 2f - 160f, (portrait ? 145f : 105f) + 223f + 51f, 320f, 36f), frame.Sliders[0].Rect);
     }
 
+    [Theory]
+    // columns: a phone, hebrew
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void HowToPlaySpeaksOfTappingAndPhonesOnlyWhereThereIsTouch(bool mobile, bool hebrew)
+    {
+        using var f = new GameFixture(GameSetup.OnCanvas(false) with
+        {
+            Hebrew = hebrew,
+            BeforeStart = d => d.Engine.Screen.IsMobile = mobile,
+        });
+        f.Game.ShowScreen(ScreenMode.Help);
+        string shown = string.Join(" ", f.Driver.Frame().Texts);
+        // Words of tapping and phones, turned to display order as the paragraph draws them.
+        string[] touchWords = hebrew ? ["בטלפון", "בכפתורים"] : ["tap", "phones"];
+        foreach (var word in touchWords)
+        {
+            string drawn = hebrew ? QuillionGame.VisualHebrew(word) : word;
+            Assert.Equal(mobile, shown.Contains(drawn, StringComparison.Ordinal));
+        }
+        // The keys are named either way.
+        Assert.Contains("Z", shown, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void PracticeReplaysTheTrainingEvenAfterTheFirstStageIsCleared()
     {

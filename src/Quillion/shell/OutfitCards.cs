@@ -9,7 +9,7 @@ namespace Quillion.Shell;
 /// what the outfit is to the player: owned, its price in coins, or behind the hero's padlock. The outfit being
 /// tried on stands in a gold frame with a check mark at the corner where reading ends.
 /// </summary>
-public sealed class OutfitCards(Widgets ui, GameSettings settings)
+public sealed class OutfitCards(Widgets ui, GameSettings settings, IGui gui)
 {
     /// <summary>Inner margin of a card, height of its status strip, reach of the tried-on outfit's frame (canvas units).</summary>
     const float Pad = 6f, StripHeight = 24f, ShownFrame = 5f;
@@ -29,6 +29,10 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings)
     static readonly Color PriceOutOfReach = new(0.78f, 0.72f, 0.9f, 1f);
 
     readonly TextMemo[] prices = [new(), new(), new(), new(), new()];
+    /// <summary>Each price's width as last measured, and the text and interface scale it was measured at.</summary>
+    readonly float[] priceWidths = new float[OutfitTable.OutfitCount];
+    readonly string?[] measuredPrices = new string?[OutfitTable.OutfitCount];
+    readonly float[] measuredScales = new float[OutfitTable.OutfitCount];
 
     /// <summary>
     /// One outfit's card; true when it was clicked. <paramref name="picture"/> is the hero's picture,
@@ -64,7 +68,14 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings)
         {
             int price = OutfitTable.OutfitPrice(style);
             string text = prices[style].Number(price, false, "", "", "", "");
-            float width = ui.TextWidth(text, StatusFont);
+            float scale = gui.Matrix.M22;
+            if (!ReferenceEquals(measuredPrices[style], text) || measuredScales[style] != scale)
+            {
+                measuredPrices[style] = text;
+                measuredScales[style] = scale;
+                priceWidths[style] = ui.TextWidth(text, StatusFont);
+            }
+            float width = priceWidths[style];
             float x = strip.Center.X - (CoinSide + CoinGap + width) / 2f;
             ui.ColorTexture(new Rect(x, strip.Center.Y - CoinSide / 2f, CoinSide, CoinSide), ui.Rune, CoinColour);
             ui.Label(new Rect(x + CoinSide + CoinGap, strip.Y, width + 2f, strip.Height), text, StatusFont, affordable ? Palette.Gold : PriceOutOfReach, TextAnchor.MiddleLeft);

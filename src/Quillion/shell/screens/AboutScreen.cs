@@ -43,7 +43,7 @@ public sealed class AboutScreen(GameContext context)
         float MakersY, float WorkY, float WorkHeight, float ShippedY, float FirstLineY, float LineStep, int HeadingFont, int LineFont);
 
     static readonly AboutLayout Tall = new(VersionY: 82f, DedicationY: 120f, DedicationHeight: 214f, DedicationFont: 23,
-        MakersY: 348f, WorkY: 382f, WorkHeight: 56f, ShippedY: 456f, FirstLineY: 494f, LineStep: 56f, HeadingFont: 24, LineFont: 18);
+        MakersY: 356f, WorkY: 390f, WorkHeight: 56f, ShippedY: 466f, FirstLineY: 504f, LineStep: 40f, HeadingFont: 24, LineFont: 18);
 
     static readonly AboutLayout Wide = new(VersionY: 80f, DedicationY: 112f, DedicationHeight: 164f, DedicationFont: 18,
         MakersY: 284f, WorkY: 314f, WorkHeight: 26f, ShippedY: 348f, FirstLineY: 380f, LineStep: 26f, HeadingFont: 21, LineFont: 16);
@@ -69,7 +69,7 @@ public sealed class AboutScreen(GameContext context)
         ui.OutlinedLabel(new Rect(x, y0 + layout.ShippedY, w, 30f), context.L("Built with open-source software", "נבנה בעזרת תוכנה בקוד פתוח"), layout.HeadingFont, Palette.Gold);
         for (int i = 0; i < Shipped.Length; i++)
         {
-            ui.OutlinedNotice(new Rect(x, y0 + layout.FirstLineY + i * layout.LineStep, w, layout.LineStep), Shipped[i].English, Shipped[i].Hebrew, layout.LineFont, Color.White);
+            ui.OutlinedLabel(new Rect(x, y0 + layout.FirstLineY + i * layout.LineStep, w, layout.LineStep), context.L(Shipped[i].English, Shipped[i].Hebrew), layout.LineFont, Color.White);
         }
     }
 

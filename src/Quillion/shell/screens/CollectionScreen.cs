@@ -45,7 +45,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
     const float BalanceCoin = 20f, BalanceGap = 6f;
     static readonly Color BalanceFace = new(0.05f, 0.04f, 0.16f, 0.8f);
 
-    readonly OutfitCards cards = new(context.Ui, context.Settings);
+    readonly OutfitCards cards = new(context.Ui, context.Settings, context.Gui);
     /// <summary>The collection's lines with numbers in them, built again only when a number or the language changes.</summary>
     readonly TextMemo unlockLine = new(), needsLine = new(), shortLine = new(), clearLine = new(), coinLine = new(), deviceLine = new(), accountLine = new();
 

@@ -22,7 +22,8 @@ internal sealed record DesktopOptions
           --join CODE        offer the online room CODE (8 hex digits) in the co-op lobby after the film
           --screen NAME      open a menu screen after start (Achievements, Characters, Trials ...), for screenshots
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
-          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots
+          --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots; with
+                             --screen, that screen opens over the run in the frame before the last
           --help             show this text
         """;
 

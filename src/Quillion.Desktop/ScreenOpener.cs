@@ -5,15 +5,24 @@ namespace Quillion.Desktop;
 
 /// <summary>
 /// Runs the game and, once it has started, opens one screen the way its own button would, or starts one stage.
+/// Given both, it starts the stage and shows the screen over the run in frame <paramref name="overRunAt"/>, so a
+/// screenshot can show a dialog over a run that has been played for a while.
 /// </summary>
-internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? stage) : IGameComponent
+internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? stage, long overRunAt = 1) : IGameComponent
 {
-    bool opened;
+    bool opened, shownOverRun;
+    long frame;
 
     public void Start() => game.Start();
 
     public void Update()
     {
+        frame++;
+        if (opened && !shownOverRun && stage is not null && screen is { } over && frame >= overRunAt)
+        {
+            shownOverRun = true;
+            game.ShowScreen(over);
+        }
         if (!opened)
         {
             opened = true;

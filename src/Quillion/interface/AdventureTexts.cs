@@ -3,16 +3,31 @@ namespace Quillion.Interface;
 /// <summary>The longer texts of the menu screens, each an English and Hebrew pair of line-feed separated paragraphs.</summary>
 public static class AdventureTexts
 {
+    /// <summary>How to play's first line, what bubbles do, in both of its forms.</summary>
+    const string Bubbles = "Fire a bubble to trap a creature. Touch it to pop it, or land on it for a jump boost. Clear the arena to open the gate.";
+    const string BubblesHe = "שגרו בועה כדי ללכוד יצור. נגיעה מפוצצת את הבועה, ונחיתה עליה מקפיצה אתכם למעלה. נקו את הזירה כדי לפתוח את השער.";
+
     /// <summary>How to play: what bubbles do, the Prism bubble, and the controls.</summary>
     public static readonly string HowToPlay = string.Join('\n',
-        "Fire a bubble to trap a creature. Touch it to pop it, or land on it for a jump boost. Clear the arena to open the gate.",
+        Bubbles,
         "Two crystals charge a wider Prism bubble. Press X or tap Prism.",
         "Move with A and D or the arrows. Jump with Space and shoot with Z. On phones, use the on-screen controls.");
 
     public static readonly string HowToPlayHe = string.Join('\n',
-        "שגרו בועה כדי ללכוד יצור. נגיעה מפוצצת את הבועה, ונחיתה עליה מקפיצה אתכם למעלה. נקו את הזירה כדי לפתוח את השער.",
+        BubblesHe,
         "שני גבישים טוענים בועת פריזמה רחבה. לחצו על X או על פריזמה.",
         "זוזו עם A ו־D או החצים. קפצו ברווח ושגרו בועות עם Z. בטלפון השתמשו בכפתורים שעל המסך.");
+
+    /// <summary>How to play where there is no touch screen: the same, without tapping and phones.</summary>
+    public static readonly string HowToPlayKeys = string.Join('\n',
+        Bubbles,
+        "Two crystals charge a wider Prism bubble. Press X to fire it.",
+        "Move with A and D or the arrows. Jump with Space and shoot with Z.");
+
+    public static readonly string HowToPlayKeysHe = string.Join('\n',
+        BubblesHe,
+        "שני גבישים טוענים בועת פריזמה רחבה. לחצו על X כדי לשגר אותה.",
+        "זוזו עם A ו־D או החצים. קפצו ברווח ושגרו בועות עם Z.");
 
     /// <summary>The dedication of the About &amp; credits screen: five short lines.</summary>
     public static readonly string Dedication = string.Join('\n',

@@ -16,10 +16,26 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     /// <summary>Design pixels per world unit: the 1280-wide canvas over the 20-unit field.</summary>
     const float DesignPixelsPerUnit = 64f;
 
-    /// <summary>Score numbers: how many at once, lifetime (run seconds), rise (units), share of life before they fade, sizes (design pixels).</summary>
+    /// <summary>Score numbers: how many at once, lifetime (run seconds), rise (units), share of life before they fade.</summary>
     const int Scores = 8;
-    const float ScoreLife = 0.95f, ScoreRise = 1.2f, ScoreHold = 0.55f;
-    const int ScoreFont = 24, ChainFont = 29, SmallestFont = 13;
+    const float ScoreLife = 1.05f, ScoreRise = 0.9f, ScoreHold = 0.55f;
+    /// <summary>
+    /// Score sizes (design pixels): a single pop's, the growth per further pop of its chain and the largest; and
+    /// the smallest any callout is drawn at.
+    /// </summary>
+    const int ScoreFont = 28, ChainGrowth = 6, LargestScore = 54, SmallestFont = 13;
+    /// <summary>A new number pops in this much larger and settles within this long (run seconds).</summary>
+    const float PopInGrowth = 0.45f, PopInLife = 0.13f;
+    /// <summary>
+    /// Where a number's foot starts: this far above its pop, and at least this far above the top of a hero or
+    /// creature standing within the reach (units) on either side, so neither hides it. It grows upwards from there.
+    /// </summary>
+    const float ScoreLift = 0.35f, ScoreClearance = 0.12f, ScoreClearReach = 1.3f;
+    /// <summary>How far above its position the top of a hero, a creature, a boss and a world boss reach (units).</summary>
+    const float HeroTop = 1.3f, CreatureTop = 0.75f, BossTop = 1.25f, MajorBossTop = 1.7f;
+    /// <summary>The dark outline round a number (design pixels).</summary>
+    const float ScoreOutline = 2f;
+    static readonly Color ScoreShadow = new(0.05f, 0.04f, 0.15f, 0.9f);
     static readonly Color ChainColour = new(0.55f, 1f, 0.86f, 1f);
 
     /// <summary>Crystal flights: how many at once, lifetime, arc height (design pixels), start and end size, counter glow time.</summary>
@@ -52,7 +68,7 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         public Vector2 At;
         public float Born;
         public string? Text;
-        public bool Chain;
+        public int Chain;
     }
 
     readonly Rising[] scores = new Rising[Scores];
@@ -103,8 +119,26 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         scoreSeen = points;
         // A pop that earned nothing (a rival's bubble popped by nobody's point) shows no number.
         if (gained <= 0) return;
-        scores[nextScore] = new Rising { At = at, Born = now, Text = ScoreText(gained, chain), Chain = chain >= 2 };
+        scores[nextScore] = new Rising { At = ClearOfFigures(at, run), Born = now, Text = ScoreText(gained, chain), Chain = chain };
         nextScore = (nextScore + 1) % Scores;
+    }
+
+    /// <summary>Where a pop's number starts: above the pop, and above any hero or creature standing near it.</summary>
+    static Vector2 ClearOfFigures(Vector2 at, CampaignRun run)
+    {
+        float y = at.Y + ScoreLift;
+        foreach (var hero in run.Heroes)
+        {
+            if (MathF.Abs(hero.Position.X - at.X) <= ScoreClearReach) y = MathF.Max(y, hero.Position.Y + HeroTop + ScoreClearance);
+        }
+        foreach (var foe in run.Foes)
+        {
+            if (foe.Gone || MathF.Abs(foe.Position.X - at.X) > ScoreClearReach) continue;
+            float top = foe.MajorBoss ? MajorBossTop : foe.Boss ? BossTop : CreatureTop;
+            // Only what stands about as high as the pop: a creature on a ledge far above does not push it up.
+            if (foe.Position.Y + top >= at.Y - ScoreClearance && foe.Position.Y <= y + ScoreClearance) y = MathF.Max(y, foe.Position.Y + top + ScoreClearance);
+        }
+        return new Vector2(at.X, y);
     }
 
     /// <summary>The score as the player last saw it, taken after every frame so crystals do not count as pops.</summary>
@@ -163,11 +197,19 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
             float t = still ? 0f : age / ScoreLife;
             float rise = ScoreRise * (1f - (1f - t) * (1f - t));
             float alpha = t < ScoreHold ? 1f : 1f - (t - ScoreHold) / (1f - ScoreHold);
-            int size = Font((s.Chain ? ChainFont : ScoreFont) * scale);
-            var centre = camera.WorldToScreen(s.At + new Vector2(0f, rise), width, height);
-            var box = Fit(centre, Measure(s.Text, size), bounds);
-            var colour = s.Chain ? ChainColour : Palette.Gold;
-            ui.Label(box with { Y = box.Y + 2f }, s.Text, size, new Color(0.05f, 0.04f, 0.15f, 0.9f * alpha), TextAnchor.MiddleCenter);
+            float popIn = still || age >= PopInLife ? 1f : 1f + PopInGrowth * (1f - age / PopInLife);
+            int size = Font(ScoreSize(s.Chain) * popIn * scale);
+            var foot = camera.WorldToScreen(s.At + new Vector2(0f, rise), width, height);
+            var extent = Measure(s.Text, size);
+            var box = Fit(new Vector2(foot.X, foot.Y - extent.Y / 2f), extent, bounds);
+            var colour = s.Chain >= 2 ? ChainColour : Palette.Gold;
+            // A dark outline all round, so the number reads on bright skies and over sprites alike.
+            float o = MathF.Max(1f, ScoreOutline * scale);
+            var shadow = ScoreShadow.WithAlpha(ScoreShadow.A * alpha);
+            ui.Label(box with { X = box.X - o, Y = box.Y + o }, s.Text, size, shadow, TextAnchor.MiddleCenter);
+            ui.Label(box with { X = box.X + o, Y = box.Y + o }, s.Text, size, shadow, TextAnchor.MiddleCenter);
+            ui.Label(box with { X = box.X - o, Y = box.Y - o }, s.Text, size, shadow, TextAnchor.MiddleCenter);
+            ui.Label(box with { X = box.X + o, Y = box.Y - o }, s.Text, size, shadow, TextAnchor.MiddleCenter);
             ui.Label(box, s.Text, size, colour.WithAlpha(alpha), TextAnchor.MiddleCenter);
         }
     }
@@ -274,4 +316,7 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     }
 
     static int Font(float size) => Math.Max(SmallestFont, (int)MathF.Round(size));
+
+    /// <summary>A pop's number grows with its chain (design pixels).</summary>
+    static float ScoreSize(int chain) => Math.Min(ScoreFont + ChainGrowth * Math.Max(chain - 1, 0), LargestScore);
 }

@@ -5,7 +5,8 @@ namespace Quillion.Shell;
 
 /// <summary>
 /// Music: the menu track and one track per kingdom on two players, crossfaded whenever the wanted track changes,
-/// at the player's music volume. Also loads the recorded pop that, when present, stands in for the synthesized one.
+/// at the player's music volume, and the finale's fanfare as the closing screen opens. Also loads the recorded pop
+/// that, when present, stands in for the synthesized one.
 /// </summary>
 public sealed class GameMusic(IEngine engine)
 {
@@ -21,6 +22,17 @@ public sealed class GameMusic(IEngine engine)
 
     /// <summary>A recorded pop that replaces the synthesized one when present.</summary>
     public const string CrystalPopResource = SoundResources.CrystalPop;
+
+    /// <summary>Name of the finale's fanfare clip.</summary>
+    public const string FanfareClipName = "Finale fanfare";
+    /// <summary>While the fanfare plays the track steps back to this share of its volume.</summary>
+    const float FanfareDuck = 0.35f;
+
+    IAudioSource? fanfareSource;
+    AudioClip? fanfare;
+    /// <summary>Unscaled time until which the fanfare plays, and the screen music last followed.</summary>
+    float fanfareUntil = float.NegativeInfinity;
+    ScreenMode followed = ScreenMode.Home;
 
     /// <summary>The two music players; null until <see cref="Load"/>.</summary>
     public MusicMixer<AudioClip>? Mixer { get; private set; }
@@ -46,15 +58,35 @@ public sealed class GameMusic(IEngine engine)
         }
         Level = engine.Preferences.GetFloat(MusicKey, DefaultMusicLevel);
         Mixer = mixer;
+        fanfareSource = engine.Audio.CreateSource("Fanfare");
+        fanfare = engine.Audio.CreateClip(FanfareClipName, FinaleFanfare.Samples(), 1, ToneSynth.SampleRate);
         RecordedPop = resources.LoadAudioClip(CrystalPopResource);
     }
 
     /// <summary>Per-frame choice of track and its crossfade: a kingdom's track in its runs, muffled while paused.</summary>
-    public void Update(int world, bool paused) => Mixer?.Update(engine.Time.UnscaledTime, Level, world, paused);
+    public void Update(int world, bool paused)
+    {
+        float now = engine.Time.UnscaledTime;
+        Mixer?.Update(now, now < fanfareUntil ? Level * FanfareDuck : Level, world, paused);
+    }
 
-    /// <summary>Per-frame music for the screen shown: over a run, the track of <paramref name="stage"/>'s kingdom.</summary>
-    public void Follow(ScreenMode screen, int stage) =>
+    /// <summary>
+    /// Per-frame music for the screen shown: over a run, the track of <paramref name="stage"/>'s kingdom; the
+    /// fanfare the frame the finale opens.
+    /// </summary>
+    public void Follow(ScreenMode screen, int stage)
+    {
+        if (screen == ScreenMode.Finale && followed != ScreenMode.Finale) PlayFanfare();
+        followed = screen;
         Update(ScreenFlow.OverRun(screen) ? CampaignCatalog.WorldOf(stage) : MusicMixer<AudioClip>.NoWorld, screen == ScreenMode.Pause);
+    }
+
+    void PlayFanfare()
+    {
+        if (fanfareSource is null || fanfare is null) return;
+        fanfareSource.PlayOneShot(fanfare, Level);
+        fanfareUntil = engine.Time.UnscaledTime + FinaleFanfare.Seconds;
+    }
 
     /// <summary>A music player that waits to be started, loops, and starts silent.</summary>
     IAudioSource CreateMusicSource()

@@ -367,6 +367,14 @@ public sealed class OpeningFilm
 
     /// <summary>Behind the film and the logo.</summary>
     static readonly Color OpeningBackdrop = new(0.025f, 0.035f, 0.09f, 1f);
+    /// <summary>
+    /// On a screen taller than the film (a phone held upright) the film is drawn larger, its middle this share of
+    /// its width filling the screen's width (its scenes keep their subject in the middle), and its top and bottom
+    /// edges run on a little into the night around it, fading out: their edge rows (this share of the film's
+    /// height) drawn this far (pixels) in this many fading steps.
+    /// </summary>
+    const float TallCrop = 0.8f, EdgeRows = 0.01f, EdgeReach = 44f;
+    const int EdgeSteps = 11;
 
     /// <summary>The film screen, in screen pixels, drawn by the interface callback while the film is shown.</summary>
     public void Draw(Rect safe, Picture? logo)
@@ -378,7 +386,7 @@ public sealed class OpeningFilm
 
         ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), ui.Paper, OpeningBackdrop);
         var player = opening;
-        if (player?.Texture is { } frame && openingStarted) DrawFitted(frame, new Rect(safe.X, top, safe.Width, safe.Height));
+        if (player?.Texture is { } frame && openingStarted) DrawFilm(frame, new Rect(safe.X, top, safe.Width, safe.Height));
         else ui.DrawSprite(logo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
 
         if (ui.Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), context.L("Skip opening", "דילוג על הפתיחה"), Palette.DeepViolet, 18))
@@ -402,13 +410,47 @@ public sealed class OpeningFilm
         ui.OutlinedLabel(new Rect(safe.X, cy + 0.26f * w + 38f, safe.Width, 21f), "TARNWELL", 15, Palette.Gold);
     }
 
-    /// <summary>The whole texture fitted into the box with its proportions kept, centred.</summary>
-    void DrawFitted(Texture texture, Rect box)
+    /// <summary>
+    /// The film's frame, whole and centred in a box as wide as the film or wider; in a taller box, its middle filling
+    /// the width and its edge rows carried on above and below.
+    /// </summary>
+    void DrawFilm(Texture frame, Rect box)
     {
-        if (texture.Width <= 0 || texture.Height <= 0) return;
-        float scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
-        float w = texture.Width * scale, h = texture.Height * scale;
-        context.Ui.ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h), texture, Color.White);
+        if (frame.Width <= 0 || frame.Height <= 0) return;
+        var gui = engine.Gui;
+        float aspect = frame.Width / (float)frame.Height;
+        if (box.Width / box.Height >= aspect)
+        {
+            float w = box.Height * aspect;
+            context.Ui.ColorTexture(new Rect(box.X + (box.Width - w) / 2f, box.Y, w, box.Height), frame, Color.White);
+            return;
+        }
+        float share = Math.Clamp(box.Width / box.Height / aspect, TallCrop, 1f);
+        float height = box.Width / (aspect * share), left = (1f - share) / 2f;
+        var film = new Rect(box.X, box.Y + (box.Height - height) / 2f, box.Width, height);
+        var tint = gui.Color;
+        // uv rows count from the frame's bottom: its top rows are the sky, its bottom rows the clouds.
+        Band(frame, new Rect(left, 1f - EdgeRows, share, EdgeRows), new Rect(box.X, 0f, box.Width, film.Y), fromTop: false);
+        Band(frame, new Rect(left, 0f, share, EdgeRows), new Rect(box.X, film.YMax, box.Width, engine.Screen.Height - film.YMax), fromTop: true);
+        gui.Color = Color.White;
+        gui.DrawTexture(film, frame, new Rect(left, 0f, share, 1f));
+        gui.Color = tint;
+    }
+
+    /// <summary>The frame's edge rows run on from the film into <paramref name="band"/>, fading away from it (downwards when <paramref name="fromTop"/>).</summary>
+    void Band(Texture frame, Rect uv, Rect band, bool fromTop)
+    {
+        float reach = MathF.Min(EdgeReach, band.Height);
+        if (reach <= 0f) return;
+        var gui = engine.Gui;
+        float step = reach / EdgeSteps;
+        for (int i = 0; i < EdgeSteps; i++)
+        {
+            // Step i counts away from the film.
+            float y = fromTop ? band.Y + i * step : band.YMax - (i + 1) * step;
+            gui.Color = new Color(1f, 1f, 1f, 1f - (i + 0.5f) / EdgeSteps);
+            gui.DrawTexture(new Rect(band.X, y, band.Width, step), frame, uv);
+        }
     }
 
     public void Destroy()

@@ -86,7 +86,7 @@ public sealed partial class QuillionGame
                 mapScreen.Draw(bounds, portrait, new MapArt(menuArt.Islands, menuArt.Portal, painted.Sparkle));
                 break;
             case ScreenMode.Finale:
-                finaleScreen.Draw(bounds, portrait, heroPictures.First, heroPictures.Second);
+                finaleScreen.Draw(bounds, portrait);
                 break;
             case ScreenMode.Help:
                 helpScreen.Draw(bounds, portrait);

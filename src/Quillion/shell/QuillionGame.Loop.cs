@@ -33,7 +33,9 @@ public sealed partial class QuillionGame
 
         var input = engine.Input;
         if (input.GetKeyDown(Key.Escape)) Escape();
-        if (Screen == ScreenMode.Home && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
+        // Up and Down walk the home screen's ribbons; Return takes the focused one, or else starts the next stage.
+        bool homeTook = Screen == ScreenMode.Home && homeScreen.FollowKeys(input);
+        if (Screen == ScreenMode.Home && !homeTook && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
         if (Screen == ScreenMode.Result && input.GetKeyDown(Key.Return)) ContinueFromResult();
         if (Screen != ScreenMode.Running || Run is null)
         {
@@ -67,8 +69,9 @@ public sealed partial class QuillionGame
 
     void IRunEvents.OnBattleTimeUp() => EndTrialRound();
 
-    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake.</summary>
-    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f), Now);
+    /// <summary>Fits the 16:9 field whole into the screen with bars, and applies any camera shake and pop knock.</summary>
+    void ResizeViewport() => camera.Fit(settings.ReducedMotion ? 0f : MathF.Max(presenter.ShakeUntil - Now, 0f),
+        settings.ReducedMotion ? Vector2.Zero : presenter.Nudge(Now), Now);
 
     /// <inheritdoc cref="RunCamera.ViewportFor"/>
     public static Rect ViewportFor(int width, int height) => RunCamera.ViewportFor(width, height);

@@ -94,9 +94,10 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
-        finaleScreen = new FinaleScreen(context, this);
+        finaleScreen = new FinaleScreen(context, this, this);
         mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
-        helpScreen = new HelpScreen(context, this);
+        // The touch controls are made below; the help screen asks them only when it is drawn.
+        helpScreen = new HelpScreen(context, this, () => touch!.Shown);
         aboutScreen = new AboutScreen(context);
         settingsScreen = new SettingsScreen(context, music, film, this.online);
         challengeTexts = new ChallengeTexts(settings, challenge);

@@ -12,6 +12,14 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
 {
     /// <summary>Height of the portrait card (pixels).</summary>
     const float PortraitHeight = 334f;
+    /// <summary>A failed attempt's score, crystals and time under the title: landscape row (canvas units) and fonts.</summary>
+    static readonly Rect AttemptRow = new(387f, 280f, 506f, 58f);
+    const int AttemptCaptionFont = 16, AttemptValueFont = 26;
+    /// <summary>The same row in the portrait card, below the title (pixels) and its fonts.</summary>
+    const float PortraitAttemptTop = 66f, PortraitAttemptHeight = 56f;
+    const int PortraitCaptionFont = 15, PortraitValueFont = 24;
+
+    readonly AttemptSummary attempt = new(ui, settings);
 
     CampaignRun? Run => session.Run;
 
@@ -31,7 +39,8 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
         else
         {
             ui.ShadeDialog(settings.L("One more try?", "עוד ניסיון?"));
-            ui.Label(new Rect(367f, 279f, 546f, 51f), settings.L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 22, Palette.Gold, TextAnchor.MiddleCenter);
+            if (Run is { } run) attempt.Draw(AttemptRow, run, AttemptCaptionFont, AttemptValueFont);
+            ui.Label(new Rect(367f, 340f, 546f, 34f), settings.L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 18, Palette.Gold, TextAnchor.MiddleCenter);
         }
 
         if (ui.Button(new Rect(474f, 382f, 330f, 46f), CampaignResultAction(), Palette.Teal, true, 0))
@@ -62,6 +71,12 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
             ui.Rating(cx + cw / 2f - 51f, cy + 68f, 31f, Run!.Stars);
             ui.Label(new Rect(cx + 14f, cy + 107f, cw - 28f, 29f), CampaignBestLabel(), 17, Palette.Gold, TextAnchor.MiddleCenter);
             if (game.LastCampaignCoins >= 1) ui.Label(new Rect(cx + 14f, cy + 137f, cw - 28f, 27f), CampaignRewardLabel(), 16, Palette.Teal, TextAnchor.MiddleCenter);
+        }
+        else if (Run is { } run)
+        {
+            attempt.Draw(new Rect(cx + 14f, cy + PortraitAttemptTop, cw - 28f, PortraitAttemptHeight), run, PortraitCaptionFont, PortraitValueFont);
+            ui.Label(new Rect(cx + 14f, cy + PortraitAttemptTop + PortraitAttemptHeight + 6f, cw - 28f, 28f),
+                settings.L("You can retry this stage anytime.", "אפשר לנסות את השלב שוב בכל עת."), 16, Palette.Gold, TextAnchor.MiddleCenter);
         }
 
         float y1 = cy + 179f;

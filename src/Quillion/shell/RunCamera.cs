@@ -35,12 +35,15 @@ internal sealed class RunCamera(IEngine engine)
         view = camera;
     }
 
-    /// <summary>Fits the 16:9 field whole into the screen with bars, swayed by <paramref name="shake"/> seconds of shake left.</summary>
-    public void Fit(float shake, float now)
+    /// <summary>
+    /// Fits the 16:9 field whole into the screen with bars, swayed by <paramref name="shake"/> seconds of shake
+    /// left and moved by a pop's <paramref name="nudge"/> (units).
+    /// </summary>
+    public void Fit(float shake, Vector2 nudge, float now)
     {
         if (view is null) return;
         view.Viewport = ViewportFor(engine.Screen.Width, engine.Screen.Height);
-        view.Position = new Vector2(Rest.X + shake * MathF.Sin(now * ShakeRate) * ShakeReach, Rest.Y);
+        view.Position = new Vector2(Rest.X + shake * MathF.Sin(now * ShakeRate) * ShakeReach, Rest.Y) + nudge;
     }
 
     /// <summary>The game view in pixels, y from the bottom of the screen.</summary>

@@ -6,24 +6,34 @@ namespace Quillion.Shell;
 
 /// <summary>
 /// The weight of the core action, drawn as sprites of the run: a pop bursts into a ring and droplets and knocks
-/// the freed creature away spinning; a capture makes the bubble wobble and its creature struggle; a crystal
+/// the freed creature away spinning, its bubble flashing white as it goes; a capture makes the bubble wobble and its creature struggle; a crystal
 /// flashes when taken; a boss flashes and shakes when it loses armour. Every sprite comes from a pool kept for
 /// the run, so steady play creates no objects. All motion follows run time and is off with reduced motion.
 /// </summary>
 public sealed class RunEffects(IScene scene, GameSettings settings)
 {
     /// <summary>Effects alive at once; a burst past this drops its oldest pieces.</summary>
-    const int Capacity = 64;
+    const int Capacity = 96;
     /// <summary>Sort orders: knocked creatures over bubbles, bursts with the sparkles.</summary>
     const int KnockOrder = 11, BurstOrder = 14;
 
-    /// <summary>Pop ring: lifetime (run seconds), start and end diameter (units), alpha at its start.</summary>
-    const float RingLife = 0.36f, RingStart = 0.8f, RingEnd = 2.1f, RingAlpha = 1f;
-    /// <summary>The burst's ring is a pale aqua that reads on light skies as well as dark caves.</summary>
-    static readonly Color RingTint = new(0.55f, 0.93f, 1f, 1f);
+    /// <summary>
+    /// Pop ring: lifetime (run seconds), start and end diameter (units), and the share of its life it stays fully
+    /// opaque before fading. It holds a moment so the eye catches it before it thins out.
+    /// </summary>
+    const float RingLife = 0.42f, RingStart = 0.9f, RingEnd = 2.6f, RingHold = 0.35f;
+    /// <summary>
+    /// The ring's bright core is a pale aqua that reads on dark caves; its painted rim is dark, so the ring also
+    /// reads on the pale skies of the frozen and sky kingdoms.
+    /// </summary>
+    static readonly Color RingTint = new(0.62f, 0.96f, 1f, 1f);
+    /// <summary>The bubble's flash as it bursts: lifetime, start and end diameter as a share of a trapped bubble's (units).</summary>
+    const float BloomLife = 0.14f, BloomStart = 1.3f, BloomEnd = 1.9f;
+    /// <summary>A boss's pop is drawn this much larger: its bubble is nearly twice a creature's.</summary>
+    const float BossBurstScale = 1.7f;
     /// <summary>Pop droplets: how many, lifetime, speed range (units per second), fall (units per second²), size.</summary>
-    const int Droplets = 6;
-    const float DropletLife = 0.5f, DropletSpeed = 3.2f, DropletSpeedSpread = 1.4f, DropletFall = 9f, DropletSize = 0.28f;
+    const int Droplets = 8;
+    const float DropletLife = 0.55f, DropletSpeed = 3.6f, DropletSpeedSpread = 1.6f, DropletFall = 9f, DropletSize = 0.44f;
     /// <summary>Knocked creature: lifetime, launch (units per second), fall, spin (degrees per second), share of life before it fades.</summary>
     const float KnockLife = 0.8f, KnockSpeedX = 3.4f, KnockSpeedY = 5.4f, KnockFall = 17f, KnockSpin = 620f, KnockHold = 0.3f;
     /// <summary>Crystal flash: lifetime, start and end size (units).</summary>
@@ -40,7 +50,7 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
     /// <summary>How far from a cue a creature may stand and still be the one it names (units).</summary>
     const float CueReach = 1.6f;
 
-    enum Kind { Ring, Droplet, Knock, Flash }
+    enum Kind { Ring, Droplet, Knock, Flash, Bloom }
 
     struct Piece
     {
@@ -55,17 +65,18 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
     readonly bool[] live = new bool[Capacity];
     int next;
     SceneObject? board;
-    Picture? ring, droplet, flash;
+    Picture? ring, droplet, flash, bloom;
     /// <summary>Per creature of the run: run time of its capture and of its last armour hit, and whether its pop has been shown.</summary>
     float[] capturedAt = [];
     float[] hitAt = [];
     bool[] knocked = [];
     bool[] struggling = [];
 
-    /// <summary>The ring is painted here; the droplets and flash use the bubble and sparkle pictures.</summary>
+    /// <summary>The ring and the bubble's flash are painted here; the droplets and crystal flash use the bubble and sparkle pictures.</summary>
     public void Load(IGraphics graphics, Picture bubble, Picture sparkle)
     {
         ring = Picture.Whole(PaintRing(graphics));
+        bloom = Picture.Whole(PaintBloom(graphics));
         droplet = bubble;
         flash = sparkle;
     }
@@ -94,8 +105,8 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
         switch (cue)
         {
             case Simulation.Cue.Pop:
-                Burst(at, now);
-                Knock(run, at, now, foeSprites);
+                bool bossPopped = Knock(run, at, now, foeSprites);
+                Burst(at, now, bossPopped ? BossBurstScale : 1f);
                 break;
             case Simulation.Cue.Capture:
                 if (Nearest(run, at, f => f.Captured) is int trapped and >= 0) capturedAt[trapped] = now;
@@ -110,25 +121,31 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
         }
     }
 
-    void Burst(Vector2 at, float now)
+    void Burst(Vector2 at, float now, float scale)
     {
-        Add(Kind.Ring, ring, at, Vector2.Zero, now, RingLife, RingStart, RingEnd, 0f, 0f, RingTint, BurstOrder);
+        Add(Kind.Bloom, bloom, at, Vector2.Zero, now, BloomLife, BloomStart * scale, BloomEnd * scale, 0f, 0f, Color.White, BurstOrder);
+        Add(Kind.Ring, ring, at, Vector2.Zero, now, RingLife, RingStart * scale, RingEnd * scale, 0f, 0f, RingTint, BurstOrder);
         // The droplets' angles turn with the run time so bursts side by side do not look stamped.
         float turn = now * 5.3f;
         for (int i = 0; i < Droplets; i++)
         {
             float angle = turn + i * MathF.Tau / Droplets;
-            float speed = DropletSpeed + DropletSpeedSpread * (i % 3) / 2f;
+            float speed = (DropletSpeed + DropletSpeedSpread * (i % 3) / 2f) * MathF.Sqrt(scale);
             var velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
-            Add(Kind.Droplet, droplet, at, velocity, now, DropletLife, DropletSize, DropletSize * 0.45f, 0f, DropletFall, Color.White, BurstOrder);
+            // Every other droplet is smaller, so the spray does not read as a ring of equal beads.
+            float size = DropletSize * (i % 2 == 0 ? 1f : 0.7f);
+            Add(Kind.Droplet, droplet, at, velocity, now, DropletLife, size, size * 0.45f, 0f, DropletFall, Color.White, BurstOrder);
         }
     }
 
-    /// <summary>The creature just freed, as a copy of its sprite thrown away from the nearest hero, spinning.</summary>
-    void Knock(CampaignRun run, Vector2 at, float now, IReadOnlyList<Sprite> foeSprites)
+    /// <summary>
+    /// The creature just freed, as a copy of its sprite thrown away from the nearest hero, spinning; true when it
+    /// was a boss.
+    /// </summary>
+    bool Knock(CampaignRun run, Vector2 at, float now, IReadOnlyList<Sprite> foeSprites)
     {
         int j = Nearest(run, at, f => f.Gone, knocked);
-        if (j < 0 || j >= foeSprites.Count || foeSprites[j].Picture is not { } picture) return;
+        if (j < 0 || j >= foeSprites.Count || foeSprites[j].Picture is not { } picture) return false;
         knocked[j] = true;
         float side = 1f, closest = float.MaxValue;
         foreach (var hero in run.Heroes)
@@ -144,6 +161,7 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
         float height = source.Scale.Y * picture.WorldSize.Y;
         int slot = Add(Kind.Knock, picture, at, new Vector2(side * KnockSpeedX, KnockSpeedY), now, KnockLife, height, height, -side * KnockSpin, KnockFall, Color.White, KnockOrder);
         if (slot >= 0) sprites[slot]!.FlipX = source.FlipX;
+        return run.Foes[j].Boss;
     }
 
     /// <summary>The first creature that passes the test nearest to a cue, within reach; -1 when none.</summary>
@@ -225,10 +243,11 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
         ref readonly var p = ref pieces[slot];
         float t = age / p.Life;
         var position = p.Origin + p.Velocity * age - new Vector2(0f, 0.5f * p.Fall * age * age);
-        float size = p.Start + (p.End - p.Start) * (p.Kind == Kind.Ring ? EaseOut(t) : t);
+        float size = p.Start + (p.End - p.Start) * (p.Kind is Kind.Ring or Kind.Bloom ? EaseOut(t) : t);
         float alpha = p.Kind switch
         {
-            Kind.Ring => RingAlpha * (1f - t),
+            Kind.Ring => t < RingHold ? 1f : 1f - (t - RingHold) / (1f - RingHold),
+            Kind.Bloom => (1f - t) * (1f - t),
             Kind.Knock => t < KnockHold ? 1f : 1f - (t - KnockHold) / (1f - KnockHold),
             _ => 1f - t * t,
         };
@@ -289,11 +308,15 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
         }
     }
 
-    /// <summary>A white ring with soft edges on a clear ground: the burst of a pop.</summary>
+    /// <summary>
+    /// The burst of a pop: a thick white band with a dark rim on both sides, on a clear ground. The tint colours the
+    /// band and darkens the rim, so the ring stands out from pale and dark backdrops alike.
+    /// </summary>
     static Texture PaintRing(IGraphics graphics)
     {
-        const int Size = 64;
-        const float Radius = 0.8f, Half = 0.14f;
+        const int Size = 96;
+        const float Radius = 0.76f, Half = 0.21f, Core = 0.55f;
+        var rim = new Color(0.1f, 0.16f, 0.36f, 1f);
         var pixels = new Color[Size * Size];
         for (int i = 0; i < Size; i++)
         {
@@ -302,10 +325,39 @@ public sealed class RunEffects(IScene scene, GameSettings settings)
             {
                 float x = (j + 0.5f) * 2f / Size - 1f;
                 float d = MathF.Abs(MathF.Sqrt(x * x + y * y) - Radius) / Half;
-                float a = d >= 1f ? 0f : 1f - d * d;
-                pixels[i * Size + j] = new Color(1f, 1f, 1f, a);
+                if (d >= 1f)
+                {
+                    pixels[i * Size + j] = new Color(1f, 1f, 1f, 0f);
+                    continue;
+                }
+                // Full white across the core, turning to the dark rim and fading out over the last part.
+                float edge = PaintMath.Clamp01((d - Core) / (1f - Core));
+                float alpha = edge < 0.6f ? 1f : 1f - (edge - 0.6f) / 0.4f;
+                var c = Color.Lerp(Color.White, rim, PaintMath.Clamp01(edge * 1.6f));
+                pixels[i * Size + j] = c.WithAlpha(alpha * (0.9f + 0.1f * (1f - edge)));
             }
         }
         return graphics.CreateTexture("Painted/PopRing", Size, Size, pixels);
+    }
+
+    /// <summary>The bubble's flash as it bursts: a white disc, brightest at its rim like the bubble it replaces.</summary>
+    static Texture PaintBloom(IGraphics graphics)
+    {
+        const int Size = 64;
+        var pixels = new Color[Size * Size];
+        for (int i = 0; i < Size; i++)
+        {
+            float y = (i + 0.5f) * 2f / Size - 1f;
+            for (int j = 0; j < Size; j++)
+            {
+                float x = (j + 0.5f) * 2f / Size - 1f;
+                float r = MathF.Sqrt(x * x + y * y);
+                float alpha = r >= 1f ? 0f : 0.55f + 0.45f * r * r;
+                // A soft outer edge, so the disc does not show its pixels when drawn large.
+                if (r > 0.88f) alpha *= PaintMath.Clamp01((1f - r) / 0.12f);
+                pixels[i * Size + j] = new Color(1f, 1f, 1f, alpha);
+            }
+        }
+        return graphics.CreateTexture("Painted/PopBloom", Size, Size, pixels);
     }
 }

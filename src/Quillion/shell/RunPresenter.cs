@@ -46,9 +46,14 @@ internal sealed class RunPresenter : ICuePresenter
     const float CreatureMinAspect = 0.78f, CreatureMaxAspect = 1.46f;
     /// <summary>Timed creatures stand this far below their centre (units).</summary>
     const float SpecialFootDrop = 0.42f;
-    /// <summary>Sprite lift as a share of the creature's height: bosses, others.</summary>
+    /// <summary>Sprite lift as a share of the creature's height: bosses, and creatures that fly.</summary>
     const float BossLiftShare = 0.22f;
     const float CreatureLiftShare = 0.17f;
+    /// <summary>
+    /// Share of a creature picture's height left clear under its feet. A creature that walks or hops stands this
+    /// far into its picture on the ledge it patrols (plus any hop), however high the stage places its centre.
+    /// </summary>
+    const float CreatureFootMargin = 0.028f;
     /// <summary>A boss glows gold once its attack cycle passes this phase; until then it wears its warm tint.</summary>
     const float BossGlowPhase = 2.05f;
     static readonly Color BossTint = new(1f, 0.676f, 0.568f, 1f);
@@ -92,6 +97,23 @@ internal sealed class RunPresenter : ICuePresenter
     static readonly Color PrismGlintTint = new(0.79f, 0.57f, 1f, 1f);
     /// <summary>How long a pop or a hit shakes the camera (unscaled seconds).</summary>
     const float ShakeTime = 0.2f;
+    /// <summary>
+    /// A pop knocks the camera down this far (units) and it springs back within this long (unscaled seconds); each
+    /// further pop of a chain knocks a step harder, up to the deepest. The run's steps never wait for it.
+    /// </summary>
+    const float NudgeDepth = 0.09f, NudgeChainStep = 0.035f, NudgeDeepest = 0.22f, NudgeTime = 0.17f;
+    /// <summary>Turns of the spring-back's swing over the nudge, so it settles with one small overshoot.</summary>
+    const float NudgeSwing = 0.75f;
+
+    /// <summary>
+    /// The framing posts painted at the vista's sides (the Forest's trunks, the Candy canes), by kingdom: how far
+    /// into the vista picture from each side they reach (picture pixels), none where a kingdom has no posts. A
+    /// strip of the vista that wide is laid again over the heroes, so a hero at the wall stands behind its post
+    /// instead of being drawn into it.
+    /// </summary>
+    static readonly int[] PostReach = [46, 50, 0, 0, 0];
+    /// <summary>The posts lie over heroes and their accessories and under bubbles.</summary>
+    const int PostOrder = AccessoryOrder;
 
     /// <summary>Ledge size index per size word.</summary>
     const int ShortLedge = 0, MediumLedge = 1, WideLedge = 2, GroundLedge = 3;
@@ -155,6 +177,29 @@ internal sealed class RunPresenter : ICuePresenter
     /// <summary>Unscaled time (seconds) until which pops and hits shake the camera.</summary>
     public float ShakeUntil { get; private set; }
 
+    /// <summary>When the last pop knocked the camera (unscaled seconds) and how far.</summary>
+    float nudgeAt = float.NegativeInfinity, nudgeDepth;
+
+    /// <summary>Where the last pop's knock has the camera at unscaled time <paramref name="now"/>, from its rest (units).</summary>
+    public Vector2 Nudge(float now)
+    {
+        float age = now - nudgeAt;
+        if (age < 0f || age >= NudgeTime) return Vector2.Zero;
+        float t = age / NudgeTime;
+        return new Vector2(0f, -nudgeDepth * (1f - t) * (1f - t) * MathF.Cos(t * MathF.Tau * NudgeSwing));
+    }
+
+    /// <summary>A pop's knock: the pops of one step knock once, as hard as their chain.</summary>
+    void Knock(CampaignRun run, float now)
+    {
+        int chain = 0;
+        foreach (var (type, _) in run.Cues) chain += type == Cue.Pop ? 1 : 0;
+        float depth = MathF.Min(NudgeDepth + NudgeChainStep * Math.Max(chain - 1, 0), NudgeDeepest);
+        if (now - nudgeAt < NudgeTime && depth <= nudgeDepth) return;
+        nudgeAt = now;
+        nudgeDepth = depth;
+    }
+
     /// <summary>The hero sprites of the run.</summary>
     public HeroAnimator Heroes => heroes;
 
@@ -199,6 +244,8 @@ internal sealed class RunPresenter : ICuePresenter
         portal = Make("World gate", gate, run.Stage.Gate + GateLift, GateSize, GateOrder, Color.White);
 
         heroes.Build(run, painted.SparklePicture);
+        // Made after the heroes: at the accessories' order, the later sprite draws on top.
+        MakePosts(kingdomArt.Vista, PostReach[world]);
 
         foes = new Sprite[run.Foes.Length];
         for (int j = 0; j < foes.Length; j++)
@@ -215,6 +262,20 @@ internal sealed class RunPresenter : ICuePresenter
         }
 
         Present();
+    }
+
+    /// <summary>The two strips of the vista holding its side posts, over the vista exactly where it shows them.</summary>
+    void MakePosts(Picture? vista, int reach)
+    {
+        if (vista is null || reach <= 0) return;
+        var texture = vista.Texture;
+        var size = new Vector2(VistaSize.X * reach / texture.Width, VistaSize.Y);
+        float left = RunCamera.Rest.X - VistaSize.X / 2f + size.X / 2f, right = RunCamera.Rest.X + VistaSize.X / 2f - size.X / 2f;
+        foreach (var (x, from) in new[] { (left, 0f), (right, (float)(texture.Width - reach)) })
+        {
+            var strip = new Picture(texture, new Rect(from, 0f, reach, texture.Height), new Vector2(0.5f, 0.5f));
+            Make("World post", strip, new Vector2(x, RunCamera.Rest.Y), size, PostOrder, Color.White);
+        }
     }
 
     /// <summary>The size word of a ledge: mid-width ledges vary with their index so neighbours look different.</summary>
@@ -303,7 +364,7 @@ internal sealed class RunPresenter : ICuePresenter
             }
 
             float aspect = Math.Clamp(RunSprites.Aspect(sprite), CreatureMinAspect, CreatureMaxAspect);
-            float lift = foe.Captured ? 0f : size * (foe.Boss ? BossLiftShare : CreatureLiftShare);
+            float lift = foe.Captured ? 0f : foe.Boss ? size * BossLiftShare : StandingLift(current, foe, size);
             RunSprites.Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
             if (foe.Boss)
             {
@@ -317,6 +378,17 @@ internal sealed class RunPresenter : ICuePresenter
             }
             effects.AdjustCreature(sprite, foe, j, elapsed);
         }
+    }
+
+    /// <summary>
+    /// How far above its position a creature's sprite centre sits: one on a ledge has its feet on the ledge (its
+    /// position stands a fixed height over it, raised only by a hop); one that flies keeps the plain lift.
+    /// </summary>
+    static float StandingLift(CampaignRun run, CampaignRun.Foe foe, float size)
+    {
+        if (foe.Ground < 0 || CreatureTable.IsFlyer(foe.Kind)) return size * CreatureLiftShare;
+        float stand = foe.Origin.Y - run.Stage.Ledges[foe.Ground].Height;
+        return size / 2f - size * CreatureFootMargin - stand;
     }
 
     /// <summary>The snail, toad and moth: their own wind-up and attack pictures, sway and squash.</summary>
@@ -465,6 +537,7 @@ internal sealed class RunPresenter : ICuePresenter
         if (cue is Cue.Shoot or Cue.Escape or Cue.Jump) return;
         if (cue is Cue.Pop or Cue.Hit) ShakeUntil = MathF.Max(ShakeUntil, engine.Time.UnscaledTime + ShakeTime);
         if (run is null || sprites.Board is null) return;
+        if (cue == Cue.Pop) Knock(run, engine.Time.UnscaledTime);
 
         float elapsed = run.Elapsed;
         var tint = cue == Cue.Prism ? Palette.Gold : Color.White;

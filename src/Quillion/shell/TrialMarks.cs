@@ -12,7 +12,14 @@ public sealed class TrialMarks(Widgets ui, GameSettings settings)
     /// <summary>Share of the ribbon's width each end may use, inner margin and badge inset (canvas units), fonts.</summary>
     const float EndShare = 0.2f, Margin = 12f, BadgeInset = 9f;
     const int BadgeFont = 14, BestFont = 16;
-    static readonly Color BadgeTone = new(0.16f, 0.5f, 0.12f, 0.95f);
+    /// <summary>
+    /// The badge is a dark inset on the ribbon with a pale rim and pale gold words: a flat green box clashed with
+    /// the violet and berry ribbons it sits on.
+    /// </summary>
+    static readonly Color BadgeTone = new(0.05f, 0.04f, 0.16f, 0.62f);
+    static readonly Color BadgeRim = new(1f, 0.93f, 0.75f, 0.55f);
+    static readonly Color BadgeText = new(1f, 0.9f, 0.62f, 1f);
+    const float BadgeRimWidth = 1.5f;
 
     readonly string?[] bestTexts = new string?[Enum.GetValues<TrialKind>().Length];
     readonly int[] bestShown = new int[Enum.GetValues<TrialKind>().Length];
@@ -26,8 +33,9 @@ public sealed class TrialMarks(Widgets ui, GameSettings settings)
         var finish = new Rect(hebrew ? ribbon.X + Margin : ribbon.XMax - Margin - end, ribbon.Y, end, ribbon.Height);
         if (Challenge.TwoPlayer(kind))
         {
-            ui.Fill(start, BadgeTone, true);
-            ui.Label(start, settings.L("2 players", "2 שחקנים"), BadgeFont, Color.White, TextAnchor.MiddleCenter, Margin / 2f);
+            ui.Fill(start, BadgeRim, true);
+            ui.Fill(Widgets.Inset(start, BadgeRimWidth), BadgeTone, true);
+            ui.Label(start, settings.L("2 players", "2 שחקנים"), BadgeFont, BadgeText, TextAnchor.MiddleCenter, Margin / 2f);
         }
         if (best > 0)
         {

@@ -188,6 +188,14 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         return fitted < smallest ? smallest : Math.Min(fitted, size);
     }
 
+    /// <summary>The width of one line of text at a size in the interface font.</summary>
+    public float TextWidth(string content, int size)
+    {
+        var style = Text;
+        style.FontSize = size;
+        return engine.Gui.CalcSize(content, style).X;
+    }
+
     /// <summary>The mouse is over the box: left and top edges inside, right and bottom outside.</summary>
     public bool Hovered(Rect box) => box.Contains(engine.Gui.Event.MousePosition);
 

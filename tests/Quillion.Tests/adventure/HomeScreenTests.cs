@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Engine.Headless;
 using Quillion.Shell;
 
 namespace Quillion.Tests.Adventure;
@@ -95,5 +96,70 @@ public class HomeScreenTests
         f.Driver.Run(20);
         float later = f.Textures(MenuFixture.HeroTexture).Single().Rect.Y;
         Assert.Equal(reduced, first == later);
+    }
+
+    [Theory]
+    // columns: portrait, hebrew
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheThreeTopRibbonsShareOneTextSize(bool portrait, bool hebrew)
+    {
+        using var f = new MenuFixture(portrait, hebrew: hebrew);
+        string L(string en, string he) => f.Game.L(en, he);
+        var sizes = new[] { L("Settings", "הגדרות"), L("Arcade", "ארקייד"), L("Achievements", "הישגים") }.Select(t => f.Last.Button(t).FontSize).ToList();
+        Assert.Single(sizes.Distinct());
+        Assert.InRange(sizes[0], 14, 19);
+    }
+
+    /// <summary>The white ring round the focused ribbon: a white box reaching 7 beyond a ribbon.</summary>
+    static Rect? Ring(FrameRecord frame) =>
+        frame.Textures.Where(t => t.Tint.R == 1f && t.Tint.G == 1f && t.Tint.B == 1f && t.Tint.A > 0.6f
+            && frame.Buttons.Any(b => b.Rect.Inflate(7f) == t.Rect)).Select(t => (Rect?)t.Rect).SingleOrDefault();
+
+    /// <summary>A key pressed and let go, and the frame after it drawn.</summary>
+    static FrameRecord Tap(MenuFixture f, Key key)
+    {
+        f.Driver.Press(key);
+        f.Driver.Frame();
+        return f.Driver.Frame();
+    }
+
+    [Fact]
+    public void UpAndDownMoveAVisibleFocusAndReturnTakesTheFocusedRibbon()
+    {
+        using var f = new MenuFixture(reducedMotion: true);
+        Assert.Null(Ring(f.Last));
+        var frame = Tap(f, Key.DownArrow);
+        Assert.Equal(frame.Button("Start adventure").Rect.Inflate(7f), Ring(frame));
+        // Down walks in reading order: the map, the characters, local co-op, How to play; Up walks back.
+        Tap(f, Key.DownArrow);
+        frame = Tap(f, Key.DownArrow);
+        Assert.Equal(frame.Button("Characters").Rect.Inflate(7f), Ring(frame));
+        Tap(f, Key.DownArrow);
+        Tap(f, Key.DownArrow);
+        frame = Tap(f, Key.UpArrow);
+        Assert.Equal(frame.Button("Local co-op").Rect.Inflate(7f), Ring(frame));
+        // Return toggles co-op there, and does not also start the adventure.
+        Tap(f, Key.Return);
+        Assert.Equal(ScreenMode.Home, f.Game.Screen);
+        Assert.True(f.Game.Duo);
+        Tap(f, Key.DownArrow);
+        Tap(f, Key.Return);
+        Assert.Equal(ScreenMode.Help, f.Game.Screen);
+    }
+
+    [Fact]
+    public void ReturnOnTheAdventureOrWithoutFocusStartsTheNextStage()
+    {
+        using var plain = new MenuFixture();
+        Tap(plain, Key.Return);
+        Assert.Equal(ScreenMode.Running, plain.Game.Screen);
+
+        using var focused = new MenuFixture();
+        Tap(focused, Key.DownArrow);
+        Tap(focused, Key.Return);
+        Assert.Equal(ScreenMode.Running, focused.Game.Screen);
     }
 }

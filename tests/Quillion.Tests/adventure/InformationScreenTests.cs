@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Adventure;
 
@@ -102,18 +103,52 @@ public class InformationScreenTests
         Assert.InRange(f.Store.GetFloat(QuillionGame.SoundKey, 0f), 0.505f, 0.5061f);
     }
 
+    /// <summary>The reduced-motion row: the one button of the settings without words of its own.</summary>
+    static ButtonRecord MotionRow(FrameRecord frame) => Assert.Single(frame.Buttons, b => b.Text == "");
+
     [Theory]
-    // columns: hebrew, the ribbon's text while reduced motion is on
-    [InlineData(false, "Reduced motion  ✓")]
-    [InlineData(true, "✓  העונת תתחפה")]
-    public void ReducedMotionTogglesAndIsStored(bool hebrew, string checkedText)
+    // columns: hebrew, the switch's words off and on
+    [InlineData(false, "Off", "On")]
+    [InlineData(true, "יובכ", "לעופ")]
+    public void ReducedMotionIsASwitchThatShowsItsStateAndIsStored(bool hebrew, string off, string on)
     {
         using var f = new MenuFixture(hebrew: hebrew);
-        f.Show(ScreenMode.Settings);
-        f.Click(hebrew ? QuillionGame.VisualHebrew("הפחתת תנועה") : "Reduced motion");
+        var frame = f.Show(ScreenMode.Settings);
+        var row = MotionRow(frame);
+        Assert.True(frame.Shows(hebrew ? QuillionGame.VisualHebrew("הפחתת תנועה") : "Reduced motion"));
+        Assert.True(frame.Shows(off) && !frame.Shows(on));
+        var knob = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
+
+        frame = f.ClickAt(row.Rect.Center);
         Assert.Equal(1, f.Store.GetInt(QuillionGame.MotionKey, 0));
-        f.Click(checkedText);
+        Assert.True(frame.Shows(on) && !frame.Shows(off));
+        // The knob crosses to the switch's far end in reading order: right in English, left in Hebrew.
+        var moved = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
+        Assert.Equal(hebrew, moved.X < knob.X);
+
+        f.ClickAt(MotionRow(f.Last).Rect.Center);
         Assert.Equal(0, f.Store.GetInt(QuillionGame.MotionKey, 1));
+    }
+
+    [Theory]
+    // columns: hebrew
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachVolumeShowsItsValueBesideItsSlider(bool hebrew)
+    {
+        using var f = new MenuFixture(hebrew: hebrew, prepare: s => s.SetFloat(QuillionGame.SoundKey, 0.25f));
+        var frame = f.Show(ScreenMode.Settings);
+        var sound = Slider(f, 0).Rect;
+        var value = frame.Labels.Last(l => l.Text == "25%").Rect;
+        Assert.Equal(sound.Center.Y, value.Center.Y, 1);
+        Assert.True(hebrew ? value.XMax <= sound.X : value.X >= sound.XMax, "the value sits beside the track, at its end in reading order");
+        Assert.True(frame.Shows(Math.Round(QuillionGame.DefaultMusicLevel * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%"));
+
+        var at = new Vector2(XFor(Slider(f, 0), 0.75f), sound.Center.Y);
+        f.Driver.MouseDown(at.X, at.Y);
+        f.Driver.Frame();
+        f.Driver.MouseUp(at.X, at.Y);
+        Assert.True(f.Driver.Frame().Shows("75%"));
     }
 
     [Theory]
@@ -124,9 +159,35 @@ public class InformationScreenTests
     {
         using var f = new MenuFixture(portrait);
         var frame = f.Show(ScreenMode.Settings);
-        Assert.Equal(["Back", "Reduced motion"], frame.Buttons.Select(b => b.Text));
+        Assert.Equal(["Back", ""], frame.Buttons.Select(b => b.Text));
         Assert.Equal(2, frame.Sliders.Count);
         Assert.Equal(new Rect(f.Width / 2f - 160f, (portrait ? 145f : 105f) + 223f + 51f, 320f, 36f), frame.Sliders[0].Rect);
+    }
+
+    [Theory]
+    // columns: a phone, hebrew
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void HowToPlaySpeaksOfTappingAndPhonesOnlyWhereThereIsTouch(bool mobile, bool hebrew)
+    {
+        using var f = new GameFixture(GameSetup.OnCanvas(false) with
+        {
+            Hebrew = hebrew,
+            BeforeStart = d => d.Engine.Screen.IsMobile = mobile,
+        });
+        f.Game.ShowScreen(ScreenMode.Help);
+        string shown = string.Join(" ", f.Driver.Frame().Texts);
+        // Words of tapping and phones, turned to display order as the paragraph draws them.
+        string[] touchWords = hebrew ? ["בטלפון", "בכפתורים"] : ["tap", "phones"];
+        foreach (var word in touchWords)
+        {
+            string drawn = hebrew ? QuillionGame.VisualHebrew(word) : word;
+            Assert.Equal(mobile, shown.Contains(drawn, StringComparison.Ordinal));
+        }
+        // The keys are named either way.
+        Assert.Contains("Z", shown, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -151,8 +212,26 @@ public class InformationScreenTests
         using var f = new MenuFixture(portrait, hebrew: hebrew);
         f.Show(ScreenMode.About);
         var lines = (hebrew ? AdventureTexts.DedicationHe : AdventureTexts.Dedication).Split('\n');
-        var shown = f.Words.Skip(1).Where(w => w.Length > 12).ToList(); // after the title
+        var shown = f.Words.Skip(1).Where(w => w.Length > 12).Take(lines.Length).ToList(); // after the title, before the credits
         Assert.Equal(lines.Select(l => hebrew ? QuillionGame.VisualHebrew(l) : l), shown);
+    }
+
+    [Theory]
+    // columns: portrait, hebrew
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheCreditsGiveTheVersionTheMakersAndEachShippedLibraryWithItsLicence(bool portrait, bool hebrew)
+    {
+        using var f = new MenuFixture(portrait, hebrew: hebrew);
+        f.Show(ScreenMode.About);
+        string all = string.Join(" ", f.Words);
+        Assert.Contains("1.0.0", all, StringComparison.Ordinal);
+        Assert.Equal(typeof(QuillionGame).Assembly.GetName().Version!.ToString(3), AboutScreen.Version);
+        Assert.Contains("Tarnwell", all, StringComparison.Ordinal);
+        // Each library is named with its licence, the Latin names kept whole in Hebrew too.
+        foreach (var name in new[] { "raylib 5.5", "Raylib-cs 7.0.2", "NET 10", "StbImageSharp 2.30", "DejaVu Sans Bold" })
+            Assert.Contains(name, all, StringComparison.Ordinal);
+        foreach (var licence in new[] { "zlib", "MIT", "DejaVu" }) Assert.Contains(licence, all, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -165,6 +244,54 @@ public class InformationScreenTests
         f.Click("Back to the world map");
         Assert.Equal(ScreenMode.Map, f.Game.Screen);
         Assert.Equal((4, 9), (f.Game.MapWorld, f.Game.MapStage));
+    }
+
+    [Theory]
+    // columns: portrait, reduced motion
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TheFinaleGathersTheWholeCastUnderBurstsThatHoldStillWithReducedMotion(bool portrait, bool reduced)
+    {
+        using var f = new GameFixture(GameSetup.OnCanvas(portrait) with
+        {
+            ReducedMotion = reduced,
+            Art = Quillion.Progress.HeroTable.HeroNames.Select(n => ("QuillionArt/" + n, 156, 174)),
+        });
+        f.Game.ShowScreen(ScreenMode.Finale);
+        var first = f.Driver.Frame();
+        foreach (var name in Quillion.Progress.HeroTable.HeroNames) Assert.Single(first.Textures, t => t.Texture == "QuillionArt/" + name);
+        var bursts = Bursts(first);
+        Assert.True(bursts.Count >= 10, $"{bursts.Count} stars and bubbles burst");
+        // Nothing of the bursts crosses the title or the story below the cast.
+        var title = first.Labels.Last(l => l.Text == "The kingdoms are home").Rect;
+        var story = first.Labels.Where(l => l.Text.StartsWith("Vorod, Duzav", StringComparison.Ordinal)).Min(l => l.Rect.Y);
+        Assert.All(bursts, b => Assert.True(b.Y >= title.Y + 40f && b.YMax <= story, $"a burst piece at {b}"));
+        var later = Bursts(f.Driver.Run(20));
+        Assert.Equal(reduced, bursts.SequenceEqual(later));
+    }
+
+    /// <summary>The bursts' stars and bubbles; the sky's own drifting bubbles are paler.</summary>
+    static List<Rect> Bursts(FrameRecord frame) =>
+        frame.Textures.Where(t => t.Texture == MenuFixture.Star || (t.Texture == "Painted/Bubble" && t.Tint.A > 0.5f)).Select(t => t.Rect).ToList();
+
+    [Fact]
+    public void TheFinalePlaysItsFanfareOnceEachTimeItOpens()
+    {
+        using var f = new MenuFixture();
+        static int Fanfares(IEnumerable<FrameRecord> frames) =>
+            frames.SelectMany(r => r.Sounds).Count(s => s.Clip == GameMusic.FanfareClipName && s.Action == SoundAction.OneShot);
+        f.Show(ScreenMode.Home);
+        f.Driver.Run(5);
+        Assert.Equal(0, Fanfares(f.Driver.History));
+        f.Show(ScreenMode.Finale);
+        f.Driver.Run(30);
+        Assert.Equal(1, Fanfares(f.Driver.History));
+        f.Show(ScreenMode.Map);
+        f.Driver.Run(3);
+        f.Show(ScreenMode.Finale);
+        f.Driver.Run(3);
+        Assert.Equal(2, Fanfares(f.Driver.History));
     }
 
     [Theory]

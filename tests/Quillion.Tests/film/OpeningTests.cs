@@ -368,11 +368,17 @@ public class OpeningTests
         var skip = f.Driver.LastFrame.Button(Skip);
         float bw = MathF.Min(960 * 0.38f, 190f);
         Assert.Equal(new Rect(20 + 960 - bw - 16, 100 + 1800 - 64, bw, 48), skip.Rect);
-        // The film is fitted into the safe area with its proportions kept.
-        var film = f.Driver.LastFrame.Textures.Single(t => t.Texture == "Film");
+        // On the tall screen the film fills the safe area's width with the middle 0.8 of its own, its proportions
+        // kept, centred; its edge rows fade out above and below it.
+        var pieces = f.Driver.LastFrame.Textures.Where(t => t.Texture == "Film").ToList();
+        var film = pieces.MaxBy(t => t.Rect.Height)!;
+        float height = 960f / (16f / 9f * 0.8f);
         Assert.Equal(960f, film.Rect.Width, 2);
-        Assert.Equal(540f, film.Rect.Height, 2);
-        Assert.Equal(100 + 900 - 270f, film.Rect.Y, 2);
+        Assert.Equal(height, film.Rect.Height, 2);
+        Assert.Equal(100 + 900 - height / 2f, film.Rect.Y, 2);
+        Quillion.Tests.Interface.RectAssert.Near(new Rect(0.1f, 0f, 0.8f, 1f), film.Uv);
+        Assert.Contains(pieces, p => p.Rect.YMax <= film.Rect.Y + 0.5f && p.Tint.A < 1f);
+        Assert.Contains(pieces, p => p.Rect.Y >= film.Rect.YMax - 0.5f && p.Tint.A < 1f);
 
         f.Player.Seek(f.Player.FilmLength - 1);
         f.Frame();

@@ -228,11 +228,54 @@ public class DialogTests
         var frame = harness.Lose(0);
         RectAssert.Near(new Rect(389, 224, 502, 51), frame.Label("One more try?").Rect);
         var note = frame.Label("You can retry this stage anytime.");
-        RectAssert.Near(new Rect(367, 279, 546, 51), note.Rect);
-        Assert.Equal(22, note.FontSize);
+        RectAssert.Near(new Rect(367, 340, 546, 34), note.Rect);
+        Assert.Equal(18, note.FontSize);
         Assert.False(frame.Shows("Replay"));
         RectAssert.Near(new Rect(474, 439, 330, 46), frame.Button("World map").Rect);
         Assert.Empty(frame.Sliders);
+    }
+
+    [Theory]
+    // columns: width, height, hebrew
+    [InlineData(1280, 720, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(1280, 720, true)]
+    public void ALostResultShowsTheAttemptsScoreCrystalsAndTimeBesideOneMoreTry(int width, int height, bool hebrew)
+    {
+        using var harness = new InterfaceHarness(width, height, hebrew);
+        // A run of the first stage that popped a hopper and took a crystal over a minute before its hero fell.
+        var lost = new CampaignRun(CampaignCatalog.Get(0), 1, false, ArenaGoal.OpenGate);
+        var hero = lost.Heroes[0];
+        hero.Health = int.MaxValue / 2;
+        while (lost.Elapsed < 67.3f) lost.Step(default, default, default, default);
+        var foe = lost.Foes[0];
+        foe.Captured = true;
+        foe.Position = hero.Position + new System.Numerics.Vector2(0f, 0.35f);
+        lost.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Passenger = 0, Owner = 0, Life = 5f });
+        lost.Step(default, default, default, default);
+        hero.Position = lost.Stage.Relics[0];
+        lost.Step(default, default, default, default);
+        hero.Health = 0;
+        harness.Show(0, lost);
+        var frame = harness.Frame();
+        string L(string en, string he) => harness.Game.L(en, he);
+        Assert.True(frame.Shows(L("One more try?", "עוד ניסיון?")));
+        Assert.True(lost.Score > 0);
+        Assert.Equal(1, lost.Collected);
+        var score = frame.Labels.Last(l => l.Text == NumberText.Grouped(lost.Score));
+        var crystals = frame.Label("1/3");
+        var time = frame.Label(NumberText.Clock(MathF.Floor(lost.Elapsed * 10f) / 10f));
+        Assert.StartsWith("01:07.", time.Text, StringComparison.Ordinal);
+        foreach (var (caption, value) in new[] { (L("Score", "ניקוד"), score), (L("Crystals", "גבישים"), crystals), (L("Time", "זמן"), time) })
+        {
+            var above = frame.Label(caption).Rect;
+            Assert.True(above.YMax <= value.Rect.Y + 1f && MathF.Abs(above.Center.X - value.Rect.Center.X) < 1f, $"{caption} stands over its value");
+        }
+        // In reading order: score first, so on the right in Hebrew.
+        Assert.Equal(hebrew, score.Rect.X > time.Rect.X);
+        var title = frame.Label(L("One more try?", "עוד ניסיון?")).Rect;
+        var main = frame.Button(L("Replay stage", "משחק חוזר")).Rect;
+        Assert.True(score.Rect.Y > title.YMax && score.Rect.YMax < main.Y, "the attempt sits between the title and the way on");
     }
 
     [Fact]

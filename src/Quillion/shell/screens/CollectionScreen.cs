@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
@@ -13,15 +14,40 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
 {
     /// <summary>The hero picture bobs this far (canvas units) at this rate (radians per second).</summary>
     const float HeroBobHeight = 7f, HeroBobRate = 2.1f;
+
     /// <summary>
-    /// Swatches are dimmed to this share of their outfit colour. They stay opaque: see through, the gold rim under
-    /// each ribbon muddied every swatch toward brown and the pale outfits could not be told apart.
+    /// Where the parts of the collection go inside the panel, from its top-left corner (canvas units): the hero,
+    /// its arrows, name and story; the outfit cards, so many to a row; the outfit's name, the action ribbon and
+    /// the line under it that says why an outfit cannot be had; and the coin balance.
     /// </summary>
-    const float SwatchShade = 0.65f;
-    /// <summary>Left edge of the first swatch from the panel's centre, and the step between swatches (canvas units).</summary>
-    const float SwatchesFromCentre = 140f, SwatchStep = 58f;
+    readonly record struct CollectionLayout(
+        Rect Hero, Rect Previous, Rect Next, Rect Name, Rect Story, int StoryFont, int NoticeFont,
+        float CardsTop, float CardsCentre, Vector2 Card, float CardGap, int CardsPerRow,
+        Rect OutfitName, Rect Action, Rect Why, int WhyFont, Rect Balance, Rect Locked);
+
+    /// <summary>Portrait: the hero over its story, and one row of cards under it in the tall panel's free room.</summary>
+    static readonly CollectionLayout Tall = new(
+        Hero: new(179f, 96f, 216f, 190f), Previous: new(42f, 170f, 55f, 56f), Next: new(477f, 170f, 55f, 56f),
+        Name: new(28f, 282f, 518f, 46f), Story: new(43f, 330f, 488f, 124f), StoryFont: 23, NoticeFont: 21,
+        CardsTop: 470f, CardsCentre: 287f, Card: new(98f, 124f), CardGap: 9f, CardsPerRow: 5,
+        OutfitName: new(40f, 604f, 494f, 32f), Action: new(137f, 642f, 300f, 48f), Why: new(30f, 698f, 514f, 30f), WhyFont: 17,
+        Balance: new(414f, 28f, 140f, 40f), Locked: new(18f, 642f, 538f, 40f));
+
+    /// <summary>Landscape: the hero and its story on the left, the outfits and what can be done on the right.</summary>
+    static readonly CollectionLayout Wide = new(
+        Hero: new(105f, 92f, 220f, 200f), Previous: new(22f, 166f, 52f, 56f), Next: new(356f, 166f, 52f, 56f),
+        Name: new(20f, 292f, 390f, 46f), Story: new(30f, 342f, 370f, 170f), StoryFont: 19, NoticeFont: 19,
+        CardsTop: 100f, CardsCentre: 637f, Card: new(124f, 136f), CardGap: 12f, CardsPerRow: 3,
+        OutfitName: new(437f, 392f, 400f, 30f), Action: new(487f, 428f, 300f, 44f), Why: new(437f, 478f, 400f, 28f), WhyFont: 16,
+        Balance: new(676f, 28f, 150f, 42f), Locked: new(437f, 428f, 400f, 40f));
+
+    /// <summary>The balance's coin: its side and the gap after it (canvas units); the balance's face.</summary>
+    const float BalanceCoin = 20f, BalanceGap = 6f;
+    static readonly Color BalanceFace = new(0.05f, 0.04f, 0.16f, 0.8f);
+
+    readonly OutfitCards cards = new(context.Ui, context.Settings, context.Gui);
     /// <summary>The collection's lines with numbers in them, built again only when a number or the language changes.</summary>
-    readonly TextMemo unlockLine = new(), clearLine = new(), coinLine = new(), deviceLine = new(), accountLine = new();
+    readonly TextMemo unlockLine = new(), needsLine = new(), shortLine = new(), clearLine = new(), coinLine = new(), deviceLine = new(), accountLine = new();
 
     /// <summary>Opens the collection on the selected hero in the outfit it wears.</summary>
     public void Open()
@@ -32,55 +58,54 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
 
     /// <summary>
     /// The collection inside the information panel <paramref name="area"/>: the hero in the outfit shown, its story,
-    /// the outfit swatches and what can be done.
+    /// the outfit cards and what can be done.
     /// </summary>
     public void Draw(Rect area, bool portrait)
     {
         var ui = context.Ui;
+        var layout = portrait ? Tall : Wide;
         int h = wardrobe.CollectionHero, s = wardrobe.CollectionOutfit;
-        float cx = area.X + area.Width / 2f;
+        bool hebrew = context.Hebrew;
 
         float t = context.Settings.ReducedMotion ? 0f : context.Now;
         float bob = HeroBobHeight * MathF.Sin(HeroBobRate * t);
-        var heroBox = new Rect(cx - 108f, area.Y + 96f + bob, 216f, 190f);
+        var heroBox = At(area, layout.Hero);
+        heroBox = heroBox with { Y = heroBox.Y + bob };
         bool locked = !wardrobe.HeroUnlocked(h);
-        if (art.HeroArt(h) is { } picture) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
+        var picture = art.HeroArt(h);
+        if (picture is not null) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
         // A hero without a picture of its own shows the first hero's, which its shape would not fit.
         var shape = art.HeroBase(h) is null ? null : art.HeroShape(h);
         if (locked) LockedHero.DrawLock(ui, heroBox);
         else
         {
             OutfitLook.Wash(ui, shape, heroBox, s);
-            ui.DrawSprite(art.Accessory(s), new Rect(cx + 7f, area.Y + 98f + bob, 94f, 62f));
+            if (s > 0) ui.DrawSprite(art.Accessory(s), OutfitLook.AccessoryBox(heroBox));
         }
 
-        if (ui.Banner(new Rect(area.X + 42f, area.Y + 170f, 55f, 56f), "‹", Palette.Violet, 30))
+        if (ui.Banner(At(area, layout.Previous), "‹", Palette.Violet, 30))
         {
             wardrobe.BrowseHero(-1);
             return;
         }
-        if (ui.Banner(new Rect(area.XMax - 97f, area.Y + 170f, 55f, 56f), "›", Palette.Violet, 30))
+        if (ui.Banner(At(area, layout.Next), "›", Palette.Violet, 30))
         {
             wardrobe.BrowseHero(+1);
             return;
         }
 
-        ui.OutlinedLabel(new Rect(area.X + 28f, area.Y + 282f, area.Width - 56f, 46f),
-            context.L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
+        ui.OutlinedLabel(At(area, layout.Name), context.L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
 
-        var story = new Rect(area.X + 43f, area.Y + 330f, area.Width - 86f, portrait ? 124f : 89f);
-        if (wallet.Notice is { } notice && wallet.Loaded) ui.OutlinedLabel(story, notice, portrait ? 21 : 19, Palette.Gold);
+        var story = At(area, layout.Story);
+        if (wallet.Notice is { } notice && wallet.Loaded) ui.OutlinedLabel(story, notice, layout.NoticeFont, Palette.Gold);
         // The paragraph turns Hebrew line by line itself, so it gets the story in reading order.
-        else ui.OutlineParagraph(story, context.Hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], portrait ? 23 : 19);
+        else ui.OutlineParagraph(story, hebrew ? HeroTable.LoreHe[h] : HeroTable.Lore[h], layout.StoryFont);
 
-        float y1 = area.Y + (portrait ? 462f : 421f);
+        bool canWear = !locked && art.HeroBase(h) is not null;
         for (int i = 0; i < OutfitTable.OutfitCount; i++)
         {
-            var swatch = new Rect(cx - SwatchesFromCentre + SwatchStep * i, y1, 48f, 39f);
-            var tone = OutfitTable.WardrobeColors[i] * new Color(SwatchShade, SwatchShade, SwatchShade, 1f);
-            bool pressed = ui.Banner(swatch, "", tone, 20);
-            OutfitLook.DrawSwatchFigure(ui, swatch, shape, art.Accessory(i), h, i, locked, i == s, context.Hebrew);
-            if (pressed)
+            bool owned = wardrobe.OwnOutfit(h, i);
+            if (cards.Draw(CardBox(area, layout, i, hebrew), i, picture, shape, art.Accessory(i), !canWear, i == s, owned, wardrobe.OutfitAffordable(i)))
             {
                 // Trying an outfit on never buys or selects it.
                 wardrobe.CollectionOutfit = i;
@@ -88,56 +113,86 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
                 return;
             }
         }
-        ui.OutlinedLabel(new Rect(cx - 145f, y1 + 41f, 290f, 30f), context.L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), 19, Color.White);
+        ui.OutlinedLabel(At(area, layout.OutfitName), context.L(OutfitTable.WardrobeNames[s], OutfitTable.WardrobeNamesHe[s]), portrait ? 21 : 20, Color.White);
 
-        var action = new Rect(cx - 133f, y1 + 73f, 266f, 42f);
-        if (wardrobe.HeroUnlocked(h) && art.HeroBase(h) is not null)
+        if (canWear)
         {
-            bool owned = wardrobe.OwnOutfit(h, s);
-            if (owned)
-            {
-                bool selected = h == wardrobe.Starter && s == wardrobe.ChosenOutfit(wardrobe.Starter);
-                if (ui.Banner(action, selected ? context.L("Selected", "נבחר") : context.L("Select explorer", "בחירת גיבור"), Palette.Lime, 19))
-                {
-                    wardrobe.SelectHero(h, s);
-                    return;
-                }
-            }
-            else
-            {
-                int price = OutfitTable.OutfitPrice(s);
-                bool affordable = wardrobe.OutfitAffordable(s);
-                string unlock = unlockLine.Number(price, context.Hebrew, "Unlock for ", " coins", "פתיחה ב־", " מטבעות");
-                if (ui.Banner(action, unlock, affordable ? Palette.Berry : Palette.DeepViolet, 19)
-                    && affordable)
-                {
-                    wardrobe.BuyOutfit(h, s);
-                    return;
-                }
-            }
-            if (!wallet.Loaded)
-            {
-                // In landscape the balance only shows while it matters: when an outfit is for sale or there is news.
-                string? line = wallet.Notice ?? (portrait || !owned ? CoinLine(wardrobe.Coins) : null);
-                if (line is not null) ui.OutlinedLabel(new Rect(area.X + 20f, area.Y + 78f, area.Width - 40f, 28f), line, portrait ? 17 : 16, Palette.Gold);
-            }
+            if (DrawAction(At(area, layout.Action), h, s)) return;
+            DrawWhy(At(area, layout.Why), layout.WhyFont, h, s);
         }
         else
         {
-            ui.OutlinedLabel(new Rect(area.X + 18f, y1 + 74f, area.Width - 36f, 37f),
-                clearLine.Number(HeroTable.HeroUnlocks[h], context.Hebrew, "Clear ", " stages to unlock", "השלימו ", " שלבים לפתיחה"), 19, Palette.Gold);
+            ui.OutlinedLabel(At(area, layout.Locked),
+                clearLine.Number(HeroTable.HeroUnlocks[h], hebrew, "Clear ", " stages to unlock", "השלימו ", " שלבים לפתיחה"), 19, Palette.Gold);
         }
 
-        // The purse toggles exist only while an account wallet is loaded, which can happen while a press is held:
-        // drawn last, they never shift the ribbons above.
-        if (wallet.Loaded) DrawPurseToggles(area, cx);
+        // With an account wallet loaded the purse toggles show both balances; otherwise the device balance is
+        // always in sight. Drawn last, neither shifts the ribbons above while a press is held.
+        if (wallet.Loaded) DrawPurseToggles(area);
+        else DrawBalance(Mirrored(area, layout.Balance, hebrew));
+    }
+
+    /// <summary>Select, buy, or what stands in the way; true when the press changed what the screen shows.</summary>
+    bool DrawAction(Rect action, int h, int s)
+    {
+        var ui = context.Ui;
+        if (wardrobe.OwnOutfit(h, s))
+        {
+            bool selected = h == wardrobe.Starter && s == wardrobe.ChosenOutfit(wardrobe.Starter);
+            if (!ui.Banner(action, selected ? context.L("Selected", "נבחר") : context.L("Select explorer", "בחירת גיבור"), Palette.Lime, 19)) return false;
+            wardrobe.SelectHero(h, s);
+            return true;
+        }
+        int price = OutfitTable.OutfitPrice(s);
+        if (wardrobe.OutfitAffordable(s))
+        {
+            string unlock = unlockLine.Number(price, context.Hebrew, "Unlock for ", " coins", "פתיחה ב־", " מטבעות");
+            if (!ui.Banner(action, unlock, Palette.Berry, 19)) return false;
+            wardrobe.BuyOutfit(h, s);
+            return true;
+        }
+        // A ribbon that cannot be used says why instead of offering what it cannot do.
+        string why = wardrobe.AccountPurse && wallet.Busy
+            ? context.L("Wallet busy…", "הארנק עסוק…")
+            : needsLine.Number(price, context.Hebrew, "Needs ", " coins", "נדרשים ", " מטבעות");
+        ui.Banner(action, why, Palette.DeepViolet, 19);
+        return false;
+    }
+
+    /// <summary>Under the ribbon: the wallet's news, or how many coins an outfit out of reach still wants.</summary>
+    void DrawWhy(Rect line, int font, int h, int s)
+    {
+        string? text = wallet.Loaded ? null : wallet.Notice;
+        if (text is null && !wardrobe.OwnOutfit(h, s) && !wardrobe.OutfitAffordable(s) && !(wardrobe.AccountPurse && wallet.Busy))
+        {
+            int purse = wardrobe.AccountPurse ? wallet.Coins : wardrobe.Coins;
+            int shortfall = OutfitTable.OutfitPrice(s) - purse;
+            int language = context.Hebrew ? 1 : 0;
+            text = shortLine.Holds(purse, shortfall, language)
+                ? shortLine.Text
+                : shortLine.Keep(context.L("You have " + NumberText.Grouped(purse) + " · " + NumberText.Grouped(shortfall) + " more to go",
+                    "יש לך " + NumberText.Grouped(purse) + " · חסרים עוד " + NumberText.Grouped(shortfall)), purse, shortfall, language);
+        }
+        if (text is not null) context.Ui.OutlinedLabel(line, text, font, Palette.Gold);
+    }
+
+    /// <summary>The device's coin balance: a coin and the count on a dark face.</summary>
+    void DrawBalance(Rect box)
+    {
+        var ui = context.Ui;
+        ui.Fill(box, BalanceFace, true);
+        string coins = coinLine.Number(wardrobe.Coins, context.Hebrew, "", " coins", "", " מטבעות", grouped: true);
+        var coin = new Rect(box.X + 12f, box.Center.Y - BalanceCoin / 2f, BalanceCoin, BalanceCoin);
+        ui.ColorTexture(coin, ui.Rune, OutfitCards.CoinColour);
+        float x = coin.XMax + BalanceGap;
+        ui.Label(new Rect(x, box.Y, box.XMax - 8f - x, box.Height), coins, 18, Palette.Gold, TextAnchor.MiddleCenter);
     }
 
     /// <summary>Which purse buys outfits: the device's coins or the account's.</summary>
-    void DrawPurseToggles(Rect area, float cx)
+    void DrawPurseToggles(Rect area)
     {
         var ui = context.Ui;
-        float y = area.Y + 70f;
+        float cx = area.X + area.Width / 2f, y = area.Y + 70f;
         string device = deviceLine.Number(wardrobe.Coins, context.Hebrew, "Device · ", "", "מכשיר · ", "");
         if (ui.Banner(new Rect(cx - 192f, y, 184f, 28f), device, wardrobe.AccountPurse ? Palette.DeepViolet : Palette.Teal, 16))
         {
@@ -150,5 +205,26 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         }
     }
 
-    string CoinLine(int coins) => coinLine.Number(coins, context.Hebrew, "", " coins", "", " מטבעות");
+    /// <summary>
+    /// Outfit card <paramref name="i"/>: rows of <see cref="CollectionLayout.CardsPerRow"/>, each row centred; in
+    /// Hebrew the cards read from the right.
+    /// </summary>
+    static Rect CardBox(Rect area, CollectionLayout layout, int i, bool hebrew)
+    {
+        int perRow = layout.CardsPerRow, row = i / perRow, column = i % perRow;
+        int inRow = Math.Min(perRow, OutfitTable.OutfitCount - row * perRow);
+        float step = layout.Card.X + layout.CardGap;
+        float rowWidth = inRow * step - layout.CardGap;
+        if (hebrew) column = inRow - 1 - column;
+        float x = area.X + layout.CardsCentre - rowWidth / 2f + column * step;
+        float y = area.Y + layout.CardsTop + row * (layout.Card.Y + layout.CardGap);
+        return new Rect(x, y, layout.Card.X, layout.Card.Y);
+    }
+
+    /// <summary>A box of the layout, from the panel's corner to the canvas.</summary>
+    static Rect At(Rect area, Rect box) => new(area.X + box.X, area.Y + box.Y, box.Width, box.Height);
+
+    /// <summary>As <see cref="At"/>, and in Hebrew mirrored across the panel, as the reading direction is.</summary>
+    static Rect Mirrored(Rect area, Rect box, bool hebrew) =>
+        hebrew ? new(area.XMax - box.XMax, area.Y + box.Y, box.Width, box.Height) : At(area, box);
 }

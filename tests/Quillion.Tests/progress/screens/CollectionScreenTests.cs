@@ -28,8 +28,13 @@ public class CollectionScreenTests
     static string Style(ScreenHarness harness, int style) =>
         harness.L(OutfitTable.WardrobeNames[style], OutfitTable.WardrobeNamesHe[style]);
 
-    /// <summary>The five swatches, left to right.</summary>
-    static List<ButtonRecord> Swatches(FrameRecord frame) => frame.Buttons.Where(b => b.Text is "").OrderBy(b => b.Rect.X).ToList();
+    /// <summary>The five outfit cards in reading order: row by row, each row from its start (the right in Hebrew).</summary>
+    static List<ButtonRecord> Swatches(FrameRecord frame)
+    {
+        var cards = frame.Buttons.Where(b => b.Text is "").ToList();
+        bool rightToLeft = frame.Labels.Any(l => l.Text.Any(c => c is >= '\u05D0' and <= '\u05EA'));
+        return cards.OrderBy(b => b.Rect.Y).ThenBy(b => rightToLeft ? -b.Rect.X : b.Rect.X).ToList();
+    }
 
     /// <summary>Which swatch carries the one check mark, on its badge at the swatch's corner.</summary>
     static int CheckedSwatch(FrameRecord frame)
@@ -40,9 +45,9 @@ public class CollectionScreenTests
 
     static FrameRecord TryOn(ScreenHarness harness, int style) => harness.Click(Swatches(harness.Last)[style].Rect);
 
-    /// <summary>The hero picture drawn this frame: the stand-in texture of that hero.</summary>
+    /// <summary>The big hero picture drawn this frame (the cards show smaller ones): the stand-in texture of that hero.</summary>
     static TextureRecord Picture(FrameRecord frame, int hero) =>
-        Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/" + HeroTable.HeroNames[hero]);
+        frame.Textures.Where(t => t.Texture == "QuillionArt/" + HeroTable.HeroNames[hero]).MaxBy(t => t.Rect.Height)!;
 
     static string[] Actions(ScreenHarness harness) =>
         [harness.L("Selected", "נבחר"), harness.L("Select explorer", "בחירת גיבור")];
@@ -138,7 +143,7 @@ public class CollectionScreenTests
         string key = QuillionGame.WardrobeKeyPrefix + "0";
         var frame = TryOn(harness, 1);
         var meadow = frame.Button("Unlock for 95 coins");
-        RectAssert.Near(portrait ? new Rect(187f, 680f, 266f, 42f) : new Rect(507f, 599f, 266f, 42f), meadow.Rect);
+        RectAssert.Near(portrait ? new Rect(170f, 787f, 300f, 48f) : new Rect(700f, 533f, 300f, 44f), meadow.Rect);
         Assert.Contains(frame.Textures, t => t.Rect == meadow.Rect && t.Tint == QuillionGame.Berry);
         Assert.True(frame.Shows("180 coins"));
 
@@ -146,17 +151,19 @@ public class CollectionScreenTests
         Assert.Equal((1 << 1, 85), (harness.Store.GetInt(key), harness.Game.Coins));
         Assert.True(frame.Shows("Select explorer"));
         Assert.Equal(0, harness.Game.EquippedOutfit(0));
-        // In landscape the balance shows only while the outfit shown is for sale.
-        Assert.Equal(portrait, frame.Shows("85 coins"));
+        // The balance is always in sight, in both orientations.
+        Assert.True(frame.Shows("85 coins"));
 
+        // An outfit out of reach says what it needs instead of offering a purchase, and how far the purse falls short.
         frame = TryOn(harness, 2);
-        var twilight = frame.Button("Unlock for 140 coins");
+        var twilight = frame.Button("Needs 140 coins");
         Assert.Contains(frame.Textures, t => t.Rect == twilight.Rect && t.Tint == QuillionGame.DeepViolet);
         Assert.True(frame.Shows("85 coins"));
-        frame = harness.Click("Unlock for 140 coins");
+        Assert.True(frame.Shows("You have 85 · 55 more to go"));
+        frame = harness.Click("Needs 140 coins");
         Assert.Equal((1 << 1, 85), (harness.Store.GetInt(key), harness.Game.Coins));
         Assert.DoesNotContain(harness.Driver.History.TakeLast(2).SelectMany(f => f.PreferenceWrites), w => w.Key == key);
-        Assert.True(frame.Shows("Unlock for 140 coins"));
+        Assert.True(frame.Shows("Needs 140 coins"));
     }
 
     [Fact]
@@ -199,38 +206,44 @@ public class CollectionScreenTests
         Assert.Equal((0, 0), (harness.Game.Starter, harness.Game.EquippedOutfit(0)));
     }
 
-    [Fact]
-    public void SwatchesShowTheirOutfitColour()
-    {
-        using var harness = Opened();
-        var swatches = Swatches(harness.Last);
-        for (int i = 0; i < swatches.Count; i++)
-        {
-            RectAssert.Near(new Rect(500f + 58f * i, 526f, 48f, 39f), swatches[i].Rect);
-            var c = OutfitTable.WardrobeColors[i];
-            var tone = new Color(c.R * 0.65f, c.G * 0.65f, c.B * 0.65f, 1f);
-            Assert.Contains(harness.Last.Textures, t => t.Rect == swatches[i].Rect && t.Tint == tone);
-        }
-    }
-
     static IEnumerable<TextureRecord> Inside(FrameRecord frame, Rect box, string texture) =>
         frame.Textures.Where(t => t.Texture == "QuillionArt/" + texture && box.Contains(t.Rect.Center));
+
+    static IEnumerable<LabelRecord> LabelsIn(FrameRecord frame, Rect box) => frame.Labels.Where(l => box.Contains(l.Rect.Center));
 
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void EachSwatchShowsTheHeroShapeInItsOutfit(bool portrait, bool hebrew)
+    [InlineData(true, true)]
+    public void EachCardShowsTheHeroInItsOutfitLargeEnoughToReadAndWhatItIsToThePlayer(bool portrait, bool hebrew)
     {
-        using var harness = Opened(portrait, hebrew);
-        var frame = harness.Last;
-        var swatches = Swatches(frame);
-        for (int i = 0; i < swatches.Count; i++)
+        // Meadow is owned, and 95 bonus coins make up for it: 180 coins reach Twilight but not Sunburst or Moonlit.
+        using var harness = Opened(portrait, hebrew, store =>
         {
-            // The shape is drawn twice: a dark rim, then the figure in the outfit's colour (the hero's own for the original look).
-            var figure = Inside(frame, swatches[i].Rect, "VorodShape").Last();
-            Assert.Equal(i == 0 ? HeroTable.HeroColors[0] : OutfitLook.Deep(i), figure.Tint);
-            Assert.Equal(i == 0 ? 0 : 1, Inside(frame, swatches[i].Rect, "Wardrobe" + i).Count());
+            store.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 1);
+            store.SetInt(Quillion.Progress.ProgressStore.BonusCoinsKey, 95);
+        });
+        Assert.Equal(180, harness.Game.Coins);
+        var frame = harness.Last;
+        var cards = Swatches(frame);
+        Assert.Equal(OutfitTable.OutfitCount, cards.Count);
+        string owned = harness.L("Owned", "ברשותך");
+        for (int i = 0; i < cards.Count; i++)
+        {
+            // The hero's own picture in the outfit's colour, its deeper colour over the shape and the accessory on top.
+            var figure = Assert.Single(Inside(frame, cards[i].Rect, "Vorod"));
+            Assert.Equal(OutfitTable.WardrobeColors[i], figure.Tint);
+            Assert.True(figure.Rect.Height >= 70f, $"card {i}'s figure is {figure.Rect.Height} high");
+            Assert.Equal(i == 0 ? 0 : 1, Inside(frame, cards[i].Rect, "VorodShape").Count());
+            Assert.Equal(i == 0 ? 0 : 1, Inside(frame, cards[i].Rect, "Wardrobe" + i).Count());
+
+            var marks = LabelsIn(frame, cards[i].Rect).Select(l => l.Text).Where(t => t != "✓").ToList();
+            if (i <= 1) Assert.Equal([owned], marks);
+            else Assert.Equal([OutfitTable.OutfitPrice(i).ToString(System.Globalization.CultureInfo.InvariantCulture)], marks);
+            var price = LabelsIn(frame, cards[i].Rect).Single(l => l.Text != "✓");
+            if (i == 2) Assert.Equal(QuillionGame.Gold, price.Color);
+            if (i >= 3) Assert.NotEqual(QuillionGame.Gold, price.Color);
         }
     }
 
@@ -262,7 +275,13 @@ public class CollectionScreenTests
         Assert.DoesNotContain(frame.Textures, t => t.Texture.StartsWith("QuillionArt/Wardrobe", StringComparison.Ordinal));
         var hero = Picture(frame, 7);
         Assert.DoesNotContain(frame.Textures, t => t.Texture == "QuillionArt/RockyShape" && t.Rect == hero.Rect);
-        foreach (var swatch in Swatches(frame)) Assert.Equal(LockedHero.Shade, Inside(frame, swatch.Rect, "RockyShape").Last().Tint);
+        foreach (var swatch in Swatches(frame))
+        {
+            Assert.Equal(LockedHero.Shade, Assert.Single(Inside(frame, swatch.Rect, "Rocky")).Tint);
+            Assert.Empty(Inside(frame, swatch.Rect, "RockyShape"));
+            // Each card carries the padlock instead of a price: no text on it.
+            Assert.DoesNotContain(LabelsIn(frame, swatch.Rect), l => l.Text != "✓");
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
@@ -128,5 +129,32 @@ public class CreatureViewTests
             }
         }
         Assert.True(burned && warned);
+    }
+
+    [Theory]
+    // columns: creature (a hopper of the forest, the candy jelly that hops, the candy crab that walks, a frozen hopper)
+    [InlineData(Creature.Hopper)]
+    [InlineData(Creature.JellyGobble)]
+    [InlineData(Creature.ToffeeCrab)]
+    [InlineData(Creature.SnowPuffle)]
+    public void ACreatureOnALedgeStandsOnItAndOnlyAHopLiftsItsFeet(Creature kind)
+    {
+        var arena = new Arena(Arena.Squares(kind.ToString()), settings: p => p.SetInt(QuillionGame.GuideKey, 1));
+        var (stage, j) = FirstWith(kind);
+        var run = Immortal(arena.Start(stage));
+        var foe = run.Foes[j];
+        var sprite = arena.All(kind.ToString())[run.Foes.Take(j).Count(f => f.Kind == kind)];
+        float lowest = float.MaxValue;
+        for (int step = 0; step < 90 && !foe.Captured && !foe.Gone; step++)
+        {
+            run.Step(default, default, default, default);
+            arena.Game.PresentRunNow();
+            // The picture's foot: its bottom edge less the clear margin under the creature's feet.
+            float foot = sprite.Position.Y - Arena.Size(sprite).Y / 2f + Arena.Size(sprite).Y * 0.028f;
+            float ledge = run.Surface(foe.Ground).Height;
+            Assert.Equal(ledge + (foe.Position.Y - foe.Origin.Y), foot, 1e-3f);
+            lowest = MathF.Min(lowest, foot - ledge);
+        }
+        Assert.Equal(0f, lowest, 1e-3f);
     }
 }

@@ -33,6 +33,16 @@ public class PopFeelTests
         return arena;
     }
 
+    /// <summary>As <see cref="ChainReady"/>, with only the first hopper trapped: the next step pops it alone.</summary>
+    static Arena SingleReady()
+    {
+        var arena = ChainReady();
+        arena.Run.Bubbles.RemoveAt(1);
+        arena.Run.Foes[1].Captured = false;
+        arena.Run.Foes[1].Position = new Vector2(15f, 3.45f);
+        return arena;
+    }
+
     static IEnumerable<LabelRecord> Scores(FrameRecord frame) => frame.Labels.Where(l => l.Text.StartsWith('+'));
 
     [Fact]
@@ -44,8 +54,10 @@ public class PopFeelTests
         Assert.All(arena.Run.Foes.Take(2), f => Assert.True(f.Gone));
 
         var pieces = arena.Shown(Burst);
-        // A ring and six droplets per pop, and each freed hopper thrown clear as a copy of its picture.
-        Assert.Equal(2 * (1 + 6) + 2, pieces.Count);
+        // A flash of the bubble, a ring and eight droplets per pop, and each freed hopper thrown clear as a copy of its picture.
+        Assert.Equal(2 * (1 + 1 + 8) + 2, pieces.Count);
+        Assert.Equal(2, pieces.Count(p => p.Picture!.Name == "Painted/PopBloom"));
+        Assert.Equal(2, pieces.Count(p => p.Picture!.Name == "Painted/PopRing"));
         var knocked = pieces.Where(p => p.Picture!.Name == QuillionGame.ArtFolder + "Hopper").ToList();
         Assert.Equal(2, knocked.Count);
 
@@ -61,20 +73,58 @@ public class PopFeelTests
             Assert.NotEqual(start[i].Position, knocked[i].Position);
             Assert.NotEqual(start[i].Rotation, knocked[i].Rotation);
         }
-        Assert.True(Scores(later).First().Rect.Y < score.Rect.Y);
+        Assert.True(Scores(later).First().Rect.YMax < score.Rect.YMax);
         var end = arena.Driver.Run(60);
         Assert.Empty(arena.Shown(Burst));
         Assert.Empty(Scores(end));
     }
 
     [Fact]
-    public void ASinglePopShowsItsScoreWithoutAChainSize()
+    public void AScoreStartsClearOfTheHeroWhoPoppedAndGrowsWithTheChain()
+    {
+        var single = SingleReady();
+        var one = Scores(single.Driver.Frame()).Single(l => l.Color.A > 0.95f && l.Color.B < 0.5f);
+        var pair = Scores(ChainReady().Driver.Frame()).Single(l => l.Color.A > 0.95f && l.Color.G > 0.9f);
+        Assert.True(pair.FontSize > one.FontSize, $"a chain of two is drawn larger ({pair.FontSize} against {one.FontSize})");
+
+        // The hero's head is about 1.3 units above its position: the number starts above it, not over its face.
+        var camera = single.Engine.Scene.MainCamera!;
+        var head = camera.WorldToScreen(single.Run.Heroes[0].Position + new Vector2(0f, 1.3f), 1280, 720);
+        Assert.True(one.Rect.YMax < head.Y, $"the number's foot {one.Rect.YMax} is above the hero's head {head.Y}");
+    }
+
+    [Fact]
+    public void APopKnocksTheCameraAndItSettlesBackWithoutWaitingForTheRun()
     {
         var arena = ChainReady();
-        arena.Run.Bubbles.RemoveAt(1);
-        arena.Run.Foes[1].Captured = false;
-        arena.Run.Foes[1].Position = new Vector2(15f, 3.45f);
-        var frame = arena.Driver.Frame();
+        var camera = arena.Engine.Scene.MainCamera!;
+        var rest = camera.Position;
+        float before = arena.Run.Elapsed;
+        arena.Driver.Frame();
+        var offsets = new List<float>();
+        for (int i = 0; i < 14; i++)
+        {
+            arena.Driver.Frame();
+            offsets.Add(camera.Position.Y - rest.Y);
+        }
+        Assert.True(offsets.Min() < -0.05f, "the camera dips with the pop");
+        Assert.Equal(rest.Y, camera.Position.Y, 4);
+        // The run went on stepping through the knock, one step a frame.
+        Assert.Equal(before + 15f / 60f, arena.Run.Elapsed, 3);
+
+        var still = ChainReady(reducedMotion: true);
+        var calm = still.Engine.Scene.MainCamera!.Position;
+        for (int i = 0; i < 6; i++)
+        {
+            still.Driver.Frame();
+            Assert.Equal(calm, still.Engine.Scene.MainCamera!.Position);
+        }
+    }
+
+    [Fact]
+    public void ASinglePopShowsItsScoreWithoutAChainSize()
+    {
+        var frame = SingleReady().Driver.Frame();
         Assert.Contains(Scores(frame), l => l.Text == "+100");
     }
 

@@ -65,8 +65,12 @@ public class StageBuildTests
         for (int j = 0; j < hoppers.Count; j++)
         {
             Assert.Equal(6, hoppers[j].SortOrder);
-            // Ordinary creatures stand 0.17 of their height above their centre, keeping their picture's proportions.
-            Assert.Equal(run.Foes[j].Position + new Vector2(0f, 1.12f * 0.17f), hoppers[j].Position, new VectorNear(Near));
+            // A hopper stands on its ledge: its picture's foot (less the picture's clear margin) on the ledge it
+            // patrols while it is not hopping, keeping the picture's proportions.
+            var foe = run.Foes[j];
+            float ledge = run.Stage.Ledges[foe.Ground].Height, hop = foe.Position.Y - foe.Origin.Y;
+            Assert.Equal(ledge + hop + 1.12f / 2f - 1.12f * 0.028f, hoppers[j].Position.Y, Near);
+            Assert.Equal(foe.Position.X, hoppers[j].Position.X, Near);
             Assert.Equal(new Vector2(1.12f * 1.2f, 1.12f), Arena.Size(hoppers[j]), new VectorNear(Near));
         }
 
@@ -74,6 +78,42 @@ public class StageBuildTests
         Assert.Equal(run.Stage.Relics, crystals.Select(c => c.Position));
         Assert.All(crystals, c => Assert.Equal(3, c.SortOrder));
         Assert.All(crystals, c => Assert.Equal(new Vector2(0.6f, 0.6f), Arena.Size(c), new VectorNear(Near)));
+    }
+
+    [Theory]
+    // columns: stage, kingdom's vista, whether its vista frames the field with posts
+    [InlineData(0, "Forest", true)]
+    [InlineData(10, "Candy", true)]
+    [InlineData(20, "Frozen", false)]
+    public void TheVistasSidePostsStandOverAHeroAtTheWall(int stage, string vista, bool posts)
+    {
+        var arena = new Arena(new Dictionary<string, (int, int)> { [vista] = (1920, 1080) }, settings: p => p.SetInt(QuillionGame.GuideKey, 1));
+        arena.Start(stage);
+        var shown = arena.All("World post");
+        if (!posts)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        Assert.Equal(2, shown.Count);
+        var hero = arena.One("First explorer");
+        var accessory = arena.One("Explorer accessory");
+        foreach (var post in shown)
+        {
+            // Drawn after the hero and its accessory at the accessory's order, under the bubbles.
+            Assert.True(post.SortOrder > hero.SortOrder || (post.SortOrder == hero.SortOrder && post.Serial > hero.Serial));
+            Assert.True(post.SortOrder == accessory.SortOrder && post.Serial > accessory.Serial);
+            Assert.True(post.SortOrder < 10);
+            // A strip of the vista itself at the vista's own place and scale: the field's side, up to just inside 0.4.
+            Assert.Equal(vista, post.Picture!.Name[QuillionGame.ArtFolder.Length..]);
+            Assert.Equal(11.45f, Arena.Size(post).Y, Near);
+        }
+        var left = shown.MinBy(p => p.Position.X)!;
+        var right = shown.MaxBy(p => p.Position.X)!;
+        Assert.Equal(-0.15f, left.Position.X - Arena.Size(left).X / 2f, Near);
+        Assert.InRange(left.Position.X + Arena.Size(left).X / 2f, 0.3f, 0.4f);
+        Assert.Equal(20.15f, right.Position.X + Arena.Size(right).X / 2f, Near);
+        Assert.Equal(20f - (left.Position.X + Arena.Size(left).X / 2f), right.Position.X - Arena.Size(right).X / 2f, Near);
     }
 
     [Fact]

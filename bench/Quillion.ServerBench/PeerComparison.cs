@@ -41,7 +41,7 @@ static class PeerComparison
         public double Delivered => Frames / (Rooms * 2.0 * RoomTicker.StepsPerSecond * Seconds);
     }
 
-    sealed record Files(string Pfx, string CertPem, string KeyPem, string Frame, string Joined, string Pin, string Peers);
+    sealed record Files(string Folder, string Pfx, string CertPem, string KeyPem, string Frame, string Joined, string Pin, string Peers);
 
     public static async Task<int> Run(string[] args)
     {
@@ -53,6 +53,21 @@ static class PeerComparison
         var files = Prepare();
         Console.WriteLine($"state frame {new FileInfo(files.Frame).Length} bytes; {Environment.ProcessorCount} cores; load average {Load():0.0} at the start");
         var samples = new List<Sample>();
+        try
+        {
+            await MeasureAll(roomCounts, seconds, repetitions, servers, files, samples);
+        }
+        finally
+        {
+            // The certificate's private key goes with the run.
+            Directory.Delete(files.Folder, recursive: true);
+        }
+        PrintTable(samples, servers);
+        return 0;
+    }
+
+    static async Task MeasureAll(int[] roomCounts, int seconds, int repetitions, string[] servers, Files files, List<Sample> samples)
+    {
         foreach (int rooms in roomCounts)
         {
             for (int repetition = 1; repetition <= repetitions; repetition++)
@@ -68,14 +83,13 @@ static class PeerComparison
                 }
             }
         }
-        PrintTable(samples, servers);
-        return 0;
     }
 
     static void PrintTable(List<Sample> samples, string[] servers)
     {
         Console.WriteLine();
-        Console.WriteLine("CPU per state frame sent (µs, user + kernel), each repetition; the ratio is the first server's over this one's, per repetition");
+        Console.WriteLine("CPU per state frame sent (µs, user + kernel), each repetition; the ratio is the first server's over this one's, per repetition;");
+        Console.WriteLine("delivered is the least share of the expected frames the players got in a repetition");
         Console.WriteLine($"{"rooms",5}  {"server",-28} {"repetitions",-54} {"median",7}  {"ratio (min-max)",-18} {"delivered",9}  load");
         foreach (var byRooms in samples.GroupBy(s => s.Rooms))
         {
@@ -124,7 +138,7 @@ static class PeerComparison
         string frame = Path.Combine(folder, "frame.json"), joined = Path.Combine(folder, "joined.json");
         File.WriteAllBytes(frame, PlayingFrame());
         File.WriteAllBytes(joined, AdmissionMessages.Joined("0a1b2c3d", Convert.ToHexStringLower(new byte[16]), 0, []));
-        return new Files(pfx, certPem, keyPem, frame, joined, CertificateStore.Fingerprint(certificate), peers);
+        return new Files(folder, pfx, certPem, keyPem, frame, joined, CertificateStore.Fingerprint(certificate), peers);
     }
 
     /// <summary>Steps of play the peers' frame is chosen from.</summary>

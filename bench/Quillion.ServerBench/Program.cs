@@ -13,7 +13,7 @@ namespace Quillion.ServerBench;
 /// delivery latency from step to receipt, memory per room and bytes per frame.
 ///
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- [rooms] [seconds] [tickers] [probe rooms]
-/// (other modes: soak, step, floor, attack; see their classes)
+/// (other modes: soak, step, floor, attack, compare; see their classes)
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,9 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "clients") return await RunClients(args);
         if (args.Length > 0 && args[0] == "attack") return await Attacks.Run(args);
+        if (args.Length > 0 && args[0] == "compare") return await PeerComparison.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "serve") return await ServedInChild.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "kestrel") return await KestrelPeer.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soak")
         {
             return await Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, Arg(args, 2, 50));
@@ -57,8 +60,14 @@ public static class Program
         using var stop = new CancellationTokenSource();
         var playing = await clients.Start(rooms, stop.Token);
         Console.WriteLine("ready");
-        // Runs until the parent closes our input.
-        await Task.Run(() => Console.In.ReadToEnd());
+        // Answers "frames" with the frames received so far; runs until the parent closes our input.
+        await Task.Run(() =>
+        {
+            while (Console.In.ReadLine() is { } command)
+            {
+                if (command == "frames") Console.WriteLine("frames " + clients.Frames.ToString(CultureInfo.InvariantCulture));
+            }
+        });
         await stop.CancelAsync();
         await playing;
         return 0;
@@ -151,7 +160,11 @@ public static class Program
     }
 
     /// <summary>This program again in a child process, with these arguments, its input and output on pipes.</summary>
-    internal static Process StartChild(string[] arguments)
+    internal static Process StartChild(string[] arguments) =>
+        Process.Start(Self(arguments)) ?? throw new InvalidOperationException("the child process did not start");
+
+    /// <summary>This benchmark started again in another mode, its input and output redirected.</summary>
+    public static ProcessStartInfo Self(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -164,8 +177,8 @@ public static class Program
         {
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
-        foreach (string arg in arguments) start.ArgumentList.Add(arg);
-        return Process.Start(start) ?? throw new InvalidOperationException("the client process did not start");
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        return start;
     }
 
     /// <summary>This process's user and system CPU so far (seconds), from /proc.</summary>

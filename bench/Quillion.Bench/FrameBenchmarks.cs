@@ -29,11 +29,17 @@ public class FrameBenchmarks
     [Params("1920x1080", "2560x1080", "720x1280")]
     public string Size { get; set; } = "1920x1080";
 
+    /// <summary>The interface language: Hebrew draws the whole display mirrored.</summary>
+    [Params("en", "he")]
+    public string Language { get; set; } = "en";
+
     [GlobalSetup]
     public void Setup()
     {
         var root = ContentFolder.DefaultRoot();
-        engine = new HeadlessEngine(new MemoryPreferences(), root is null ? null : new ContentFolder(root));
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(QuillionGame.LanguageKey, Language == "he" ? 1 : 0);
+        engine = new HeadlessEngine(preferences, root is null ? null : new ContentFolder(root));
         var size = Size.Split('x');
         engine.Screen.Width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
         engine.Screen.Height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);

@@ -15,6 +15,19 @@ public interface IGui
     /// <summary>Interface-to-screen transform (translate and scale; rotation is not supported). Identity at the start of every pass.</summary>
     Matrix3x2 Matrix { get; set; }
 
+    /// <summary>
+    /// The screen x (pixels) of a vertical line every control, picture and text is placed mirrored across, for
+    /// right-to-left reading; null for none, as at the start of every pass. Screens keep laying out in
+    /// left-to-right coordinates and read the mouse in them: rectangles, the mouse, text alignment and slider
+    /// travel are mirrored after <see cref="Matrix"/>, while pictures and glyphs are only moved, never flipped
+    /// (a lone pointing glyph such as "‹" turns to point the other way). Text fields keep their text running
+    /// left to right inside their mirrored box.
+    /// </summary>
+    float? MirrorAxis { get; set; }
+
+    /// <summary>An interface rectangle in screen pixels (y from the top), through the matrix and the mirror.</summary>
+    Rect ToScreen(Rect position);
+
     /// <summary>Tint applied to every texture and box drawn; white at the start of every pass.</summary>
     Color Color { get; set; }
 

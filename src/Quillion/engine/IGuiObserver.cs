@@ -8,13 +8,17 @@ namespace Quillion.Engine;
 /// </summary>
 public interface IGuiObserver
 {
-    /// <summary>A label; <paramref name="textRect"/> is where its laid-out lines lie.</summary>
-    void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect);
+    /// <summary>
+    /// A label; <paramref name="textRect"/> is where its laid-out lines lie, and <paramref name="alignment"/> how
+    /// they are aligned on the screen (the style's, turned left for right when mirrored).
+    /// </summary>
+    void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect, TextAnchor alignment);
     void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect);
     void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
 
     /// <summary>A turned texture: <paramref name="local"/> relative to <paramref name="screenOrigin"/>, turned about it by <paramref name="angle"/> radians.</summary>
     void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint);
-    void OnSlider(Rect screenRect, float value, float leftValue, float rightValue);
+    /// <summary>A slider; <paramref name="thumb"/> is where its thumb is drawn.</summary>
+    void OnSlider(Rect screenRect, float value, float leftValue, float rightValue, Rect thumb);
     void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password);
 }

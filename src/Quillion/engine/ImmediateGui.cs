@@ -79,6 +79,7 @@ public sealed class ImmediateGui : IGui
 
     public GuiEvent Event => current;
     public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    public float? MirrorAxis { get; set; }
     public Color Color { get; set; } = Color.White;
     public GuiStyle LabelStyle { get; }
     public GuiStyle ButtonStyle { get; }
@@ -103,6 +104,7 @@ public sealed class ImmediateGui : IGui
         current.Shift = input.Shift;
         current.Control = input.Control;
         Matrix = Matrix3x2.Identity;
+        MirrorAxis = null;
         Color = Color.White;
         groups.Clear();
         nextId = 0;
@@ -120,6 +122,7 @@ public sealed class ImmediateGui : IGui
         }
         groups.Clear();
         Matrix = Matrix3x2.Identity;
+        MirrorAxis = null;
         Color = Color.White;
     }
 
@@ -128,17 +131,38 @@ public sealed class ImmediateGui : IGui
     /// <summary>A screen point (y from the top) in the coordinates of the current group.</summary>
     public Vector2 ToGui(Vector2 screen)
     {
+        if (MirrorAxis is { } axis) screen.X = 2f * axis - screen.X;
         var p = Matrix3x2.Invert(Matrix, out var inverse) ? Vector2.Transform(screen, inverse) : screen;
         return groups.Count > 0 ? p - groups[^1].Offset : p;
     }
 
-    /// <summary>An interface rectangle of the current group in screen pixels.</summary>
+    /// <summary>An interface rectangle of the current group in screen pixels, mirrored when <see cref="MirrorAxis"/> is set.</summary>
     public Rect ToScreen(Rect r)
     {
         var offset = groups.Count > 0 ? groups[^1].Offset : Vector2.Zero;
         var a = Vector2.Transform(r.Position + offset, Matrix);
         var b = Vector2.Transform(r.Position + offset + r.Size, Matrix);
-        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        var screen = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return MirrorAxis is { } axis ? screen with { X = 2f * axis - screen.XMax } : screen;
+    }
+
+    /// <summary>
+    /// The rectangle of the current group that lands, unmirrored, where <paramref name="r"/> lands mirrored: for
+    /// the parts of a control that must keep running left to right inside its mirrored box.
+    /// </summary>
+    Rect Unmirrored(Rect r)
+    {
+        if (MirrorAxis is null) return r;
+        float mirrored = ToScreen(r).X;
+        float scale = Matrix.M11 == 0f ? 1f : Matrix.M11;
+        return r with { X = r.X + (mirrored - ToScreenX(r.X)) / scale };
+    }
+
+    /// <summary>The unmirrored screen x of an x of the current group.</summary>
+    float ToScreenX(float x)
+    {
+        var offset = groups.Count > 0 ? groups[^1].Offset : Vector2.Zero;
+        return Vector2.Transform(new Vector2(x, 0f) + offset, Matrix).X;
     }
 
     // Only controls that react to input take a control id: a label or picture that comes and goes between
@@ -149,8 +173,9 @@ public sealed class ImmediateGui : IGui
         style ??= LabelStyle;
         var color = style.Normal.TextColor;
         Box(position, style.Normal.Background);
-        var ink = Text(position, text ?? "", style, color, 0f);
-        Observer?.OnLabel(text ?? "", ToScreen(position), style, color, ToScreen(ink));
+        text = Pointing(text ?? "");
+        var ink = Text(position, text, style, color, 0f);
+        Observer?.OnLabel(text, ToScreen(position), style, color, ToScreen(ink), ShownAlignment(style.Alignment));
     }
 
     public bool Button(Rect position, string text, GuiStyle? style = null)
@@ -187,8 +212,9 @@ public sealed class ImmediateGui : IGui
                     _ => style.Normal,
                 };
                 Box(position, look.Background);
-                var ink = Text(position, text ?? "", style, look.TextColor, 0f);
-                Observer?.OnButton(text ?? "", ToScreen(position), style, state, look.TextColor, ToScreen(ink));
+                string shown = Pointing(text ?? "");
+                var ink = Text(position, shown, style, look.TextColor, 0f);
+                Observer?.OnButton(shown, ToScreen(position), style, state, look.TextColor, ToScreen(ink));
                 break;
         }
         return false;
@@ -214,6 +240,17 @@ public sealed class ImmediateGui : IGui
         var screenOrigin = Vector2.Transform(origin + offset, Matrix);
         float sx = Matrix.M11, sy = Matrix.M22;
         var local = new Rect(position.X * sx, position.Y * sy, position.Width * sx, position.Height * sy);
+        if (MirrorAxis is { } axis)
+        {
+            // Mirrored, the turned frame's x axis points back: the same frame turned the other way, with the
+            // rectangle on the other side of its origin, covers the mirror image without flipping the picture.
+            // A piece of a picture turned (the caps of a trail's disc) shows the mirrored part of it, so the
+            // pieces still join into the whole, which for the symmetric shapes drawn turned is its mirror image.
+            screenOrigin.X = 2f * axis - screenOrigin.X;
+            angle = -angle;
+            local = local with { X = -local.XMax };
+            uv = uv with { X = 1f - uv.XMax };
+        }
         ApplyClip(GroupClip);
         renderer.DrawRotatedTexture(texture, screenOrigin, local, angle, uv, Color);
         Observer?.OnRotatedTexture(texture, screenOrigin, local, angle, uv, Color);
@@ -293,8 +330,9 @@ public sealed class ImmediateGui : IGui
                     GuiControlState.Hover => new Color(0.95f, 0.97f, 1f),
                     _ => new Color(0.78f, 0.84f, 0.9f),
                 };
-                Box(new Rect(thumbX, position.Y, MathF.Min(SliderThumbWidth, position.Width), position.Height), thumb);
-                Observer?.OnSlider(ToScreen(position), value, leftValue, rightValue);
+                var thumbBox = new Rect(thumbX, position.Y, MathF.Min(SliderThumbWidth, position.Width), position.Height);
+                Box(thumbBox, thumb);
+                Observer?.OnSlider(ToScreen(position), value, leftValue, rightValue, ToScreen(thumbBox));
                 break;
         }
         return value;
@@ -319,7 +357,25 @@ public sealed class ImmediateGui : IGui
         if (groups.Count > 0) groups.RemoveAt(groups.Count - 1);
     }
 
+    // A field's text, caret and scrolling keep running left to right inside the mirrored box: an address or a
+    // room code reads the same in either language.
     string Field(Rect position, string text, int maxLength, GuiStyle? style, bool password, char mask)
+    {
+        var axis = MirrorAxis;
+        if (axis is null) return PlainField(position, text, maxLength, style, password, mask);
+        var placed = Unmirrored(position);
+        MirrorAxis = null;
+        try
+        {
+            return PlainField(placed, text, maxLength, style, password, mask);
+        }
+        finally
+        {
+            MirrorAxis = axis;
+        }
+    }
+
+    string PlainField(Rect position, string text, int maxLength, GuiStyle? style, bool password, char mask)
     {
         int id = NextId();
         style ??= TextFieldStyle;
@@ -447,6 +503,28 @@ public sealed class ImmediateGui : IGui
     }
 
     int NextId() => ++nextId;
+
+    /// <summary>How an alignment looks on the screen: left and right trade places when mirrored.</summary>
+    TextAnchor ShownAlignment(TextAnchor anchor)
+    {
+        if (MirrorAxis is null) return anchor;
+        int column = (int)anchor % 3, row = (int)anchor / 3;
+        return (TextAnchor)(row * 3 + 2 - column);
+    }
+
+    /// <summary>A lone glyph that points along the line points the other way when mirrored, as its control's place does.</summary>
+    string Pointing(string text) => MirrorAxis is null || text.Length != 1 ? text : text[0] switch
+    {
+        '‹' => "›",
+        '›' => "‹",
+        '<' => ">",
+        '>' => "<",
+        '←' => "→",
+        '→' => "←",
+        '◀' => "▶",
+        '▶' => "◀",
+        _ => text,
+    };
 
     GuiControlState ControlState(int id, Rect position)
     {

@@ -175,12 +175,12 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         float scale = camera.PixelsPerUnit(width, height) / DesignPixelsPerUnit;
         var view = camera.PixelRect(width, height);
         var bounds = new Rect(view.X, top, view.Width, bottom - top);
-        if (landscape)
-        {
-            // The plates hang under the bar, centred over the arena, where they never follow a boss over a ledge.
-            DrawBossPlates(run, view.X + view.Width / 2f, top + PlateDrop * scale, scale);
-            if (run.Heroes.Length >= 2) DrawTags(run, camera, width, height, bounds, scale);
-        }
+        // The plates hang under the bar, centred over the arena, where they never follow a boss over a ledge: they
+        // belong to the display, and read (their armour too) from the reading side.
+        if (landscape) DrawBossPlates(run, view.X + view.Width / 2f, top + PlateDrop * scale, scale);
+        // Everything else here stands on the arena, which is never mirrored.
+        using var world = ui.World();
+        if (landscape && run.Heroes.Length >= 2) DrawTags(run, camera, width, height, bounds, scale);
         DrawScores(camera, width, height, bounds, scale, now);
         DrawFlights(camera, width, height, scale, now);
     }

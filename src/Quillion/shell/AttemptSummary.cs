@@ -34,8 +34,7 @@ internal sealed class AttemptSummary(Widgets ui, GameSettings settings)
 
     void Column(Rect row, float width, float captionHeight, int index, string caption, string value, int captionFont, int valueFont, Color colour)
     {
-        int slot = settings.Hebrew ? 2 - index : index;
-        float x = row.X + slot * width;
+        float x = row.X + index * width;
         ui.Label(new Rect(x, row.Y, width, captionHeight), caption, captionFont, CaptionColour, TextAnchor.MiddleCenter);
         ui.Label(new Rect(x, row.Y + captionHeight, width, row.Height - captionHeight), value, valueFont, colour, TextAnchor.MiddleCenter);
     }

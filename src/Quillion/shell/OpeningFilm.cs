@@ -384,10 +384,13 @@ public sealed class OpeningFilm
         float cx = safe.X + safe.Width / 2f, cy = top + safe.Height / 2f;
         float bw = MathF.Min(safe.Width * 0.38f, 190f);
 
-        ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), ui.Paper, OpeningBackdrop);
         var player = opening;
-        if (player?.Texture is { } frame && openingStarted) DrawFilm(frame, new Rect(safe.X, top, safe.Width, safe.Height));
-        else ui.DrawSprite(logo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
+        using (ui.World())
+        {
+            ui.ColorTexture(new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height), ui.Paper, OpeningBackdrop);
+            if (player?.Texture is { } frame && openingStarted) DrawFilm(frame, new Rect(safe.X, top, safe.Width, safe.Height));
+            else ui.DrawSprite(logo, new Rect(cx - 0.28f * safe.Width, cy - 80f, 0.56f * safe.Width, 150f));
+        }
 
         if (ui.Banner(new Rect(safe.X + safe.Width - bw - 16f, top + safe.Height - 64f, bw, 48f), context.L("Skip opening", "דילוג על הפתיחה"), Palette.DeepViolet, 18))
         {

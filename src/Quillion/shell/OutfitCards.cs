@@ -47,11 +47,15 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings, IGui gui)
         float figureHeight = MathF.Min(card.Height - 2f * Pad - StripHeight, (card.Width - 2f * Pad) / OutfitLook.HeroBoxAspect);
         float figureWidth = figureHeight * OutfitLook.HeroBoxAspect;
         var figure = new Rect(card.X + (card.Width - figureWidth) / 2f, card.Y + Pad, figureWidth, figureHeight);
-        ui.DrawSprite(picture, figure, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[style]);
-        if (!locked)
+        // One picture: the hat stays on the head in either language.
+        using (ui.Placed(figure))
         {
-            OutfitLook.Wash(ui, shape, figure, style);
-            if (style > 0) ui.DrawSprite(accessory, OutfitLook.AccessoryBox(figure));
+            ui.DrawSprite(picture, figure, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[style]);
+            if (!locked)
+            {
+                OutfitLook.Wash(ui, shape, figure, style);
+                if (style > 0) ui.DrawSprite(accessory, OutfitLook.AccessoryBox(figure));
+            }
         }
 
         var strip = new Rect(card.X, card.YMax - Pad - StripHeight, card.Width, StripHeight);
@@ -83,8 +87,7 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings, IGui gui)
 
         if (shown)
         {
-            float bx = settings.Hebrew ? card.X - BadgeOut : card.XMax + BadgeOut - BadgeSide;
-            var badge = new Rect(bx, card.Y - BadgeOut, BadgeSide, BadgeSide);
+            var badge = new Rect(card.XMax + BadgeOut - BadgeSide, card.Y - BadgeOut, BadgeSide, BadgeSide);
             ui.Fill(badge, Palette.Gold, true);
             ui.Label(badge, "✓", BadgeFont, Palette.Ink, TextAnchor.MiddleCenter);
         }

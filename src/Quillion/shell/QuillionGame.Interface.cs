@@ -26,6 +26,7 @@ public sealed partial class QuillionGame
         var gui = Gui;
         var saved = gui.Matrix;
         var safe = engine.Screen.SafeArea;
+        ReadingSide.Apply(gui, settings.Hebrew, safe);
         // A notice lies over the screen: it sees the mouse first and is painted last.
         bool painting = gui.Event.Type == GuiEventType.Repaint;
         if (!painting) noticeCard.Draw();

@@ -49,7 +49,7 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
         float viewBottom = height - view.Y;
 
         // Bars and bands round the view show the kingdom's own vista, never plain black.
-        surround.Draw(kingdom.Vista?.Texture, ui.Paper, new Rect(view.X, viewTop, view.Width, view.Height), engine.Screen.Width, height, Palette.Ink);
+        using (ui.World()) surround.Draw(kingdom.Vista?.Texture, ui.Paper, new Rect(view.X, viewTop, view.Width, view.Height), engine.Screen.Width, height, Palette.Ink);
         if (portrait)
         {
             gui.Matrix = PortraitRunLayout.Strip(safe, height);

@@ -57,7 +57,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         }
         var counters = new Rect(422f, 62f, 376f, 24f);
         ui.Label(counters, CountersLine(), 19, Palette.Sky, TextAnchor.MiddleLeft);
-        callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 19)));
+        callouts.Counter(gui.ToScreen(CrystalCounter(counters, CountersLine(), 19)));
 
         // The key hint for the Prism bubble; touch players have its button instead.
         if (!crowded && game.PrismReady && !touch.Shown)
@@ -230,9 +230,9 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     /// <summary>The first stage's training panel: what to try next, and a way to skip it for good.</summary>
     public void DrawGuide(Rect panel, int font)
     {
-        var anchor = settings.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var anchor = TextAnchor.MiddleLeft;
         ui.Card(panel, GuideCard);
-        float left = panel.X + 12f + (settings.Hebrew ? 58f : 0f);
+        float left = panel.X + 12f;
         float width = panel.Width - 82f;
         ui.Label(new Rect(left, panel.Y + 5f, width, panel.Height * 0.42f), settings.L("Firefly training", "אימון בקרחת הגחליליות"), font, Palette.Gold, anchor);
 
@@ -243,7 +243,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         int size = Math.Min(font, (int)MathF.Floor(width * font / MathF.Max(measured, 1f)));
         ui.Label(new Rect(left, panel.Y + panel.Height * 0.4f, width, panel.Height * 0.51f), message, size, Color.White, anchor);
 
-        var skip = new Rect(settings.Hebrew ? panel.X + 7f : panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
+        var skip = new Rect(panel.X + panel.Width - 58f, panel.Y + panel.Height / 2f - 20f, 51f, 40f);
         if (ui.Button(skip, settings.L("Skip", "דלגו"), Palette.Sky, false, font - 1)) game.FinishGuide();
     }
 
@@ -292,7 +292,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         }
         var counters = new Rect(32f, 268f, 420f, 30f);
         ui.Label(counters, CountersLine(), 21, Palette.Sky, TextAnchor.MiddleLeft);
-        callouts.Counter(ScreenBox(CrystalCounter(counters, CountersLine(), 21)));
+        callouts.Counter(gui.ToScreen(CrystalCounter(counters, CountersLine(), 21)));
 
         if (crowded)
         {
@@ -328,8 +328,8 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     }
 
     /// <summary>
-    /// Where the crystals part of the counters line is drawn: its end in English, its start in Hebrew (the line
-    /// is drawn in visual order, so the crystals come first), one text height square.
+    /// Where the crystals part of the counters line is laid out: its end, one text height square. (Hebrew draws
+    /// the line in visual order from the right, so there too the crystals lie at the end the mirror takes it to.)
     /// </summary>
     Rect CrystalCounter(Rect line, string text, int size)
     {
@@ -344,7 +344,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         var measured = counterMeasured.Extent;
         float width = MathF.Min(measured.X, line.Width);
         float side = MathF.Min(measured.Y * 2.4f, width);
-        float x = settings.Hebrew ? line.X : line.X + width - side;
+        float x = line.X + width - side;
         return new Rect(x, line.Y + (line.Height - measured.Y) / 2f, side, measured.Y);
     }
 
@@ -365,14 +365,5 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         }
         string number = NumberText.Whole(inSet + 1);
         return settings.L("Round " + number + " complete", "סיבוב " + number + " הושלם");
-    }
-
-    /// <summary>A canvas box in screen pixels under the current interface matrix.</summary>
-    Rect ScreenBox(Rect box)
-    {
-        var m = gui.Matrix;
-        var a = Vector2.Transform(new Vector2(box.X, box.Y), m);
-        var b = Vector2.Transform(new Vector2(box.X + box.Width, box.Y + box.Height), m);
-        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 }

@@ -22,19 +22,16 @@ public static class SettingSwitch
     /// <summary>Draws the row; true when it was pressed (the caller flips the option).</summary>
     public static bool Draw(Widgets ui, GameSettings settings, Rect row, string name, bool on, int nameFont)
     {
-        bool hebrew = settings.Hebrew;
         ui.Fill(row, ui.Hovered(row) ? RowFaceHover : RowFace, true);
 
-        float trackX = hebrew ? row.X + TrackInset : row.XMax - TrackInset - TrackWidth;
-        var track = new Rect(trackX, row.Center.Y - TrackHeight / 2f, TrackWidth, TrackHeight);
-        float nameX = hebrew ? track.XMax + NameInset : row.X + NameInset;
-        float nameWidth = hebrew ? row.XMax - NameInset - nameX : track.X - NameInset - nameX;
-        ui.Label(new Rect(nameX, row.Y, nameWidth, row.Height), name, nameFont, Color.White, hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        var track = new Rect(row.XMax - TrackInset - TrackWidth, row.Center.Y - TrackHeight / 2f, TrackWidth, TrackHeight);
+        float nameX = row.X + NameInset;
+        ui.Label(new Rect(nameX, row.Y, track.X - NameInset - nameX, row.Height), name, nameFont, Color.White, TextAnchor.MiddleLeft);
 
         ui.Fill(track, on ? Palette.Teal : TrackOff, true);
         float knob = TrackHeight - 2f * KnobInset;
-        // The knob sits at the track's end when on: the right in English, the left in Hebrew.
-        bool knobAtRight = on != hebrew;
+        // The knob sits at the track's end when on (the interface mirrors it to the left in Hebrew).
+        bool knobAtRight = on;
         float knobX = knobAtRight ? track.XMax - KnobInset - knob : track.X + KnobInset;
         ui.ColorTexture(new Rect(knobX, track.Y + KnobInset, knob, knob), ui.Rune, KnobColour);
         var words = knobAtRight ? new Rect(track.X + KnobInset, track.Y, TrackWidth - knob - 3f * KnobInset, TrackHeight)

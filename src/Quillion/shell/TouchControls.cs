@@ -139,6 +139,8 @@ public sealed class TouchControls(IEngine engine, RunSession session, GameSettin
     /// <summary>The movement pad, the jump and bubble buttons, and the prism button while it is ready.</summary>
     public void Draw(Widgets ui, bool prismReady, float cameraBottom)
     {
+        // The buttons are where fingers are read (Zone), the same in either language.
+        using var world = ui.World();
         var screenInfo = engine.Screen;
         for (int i = Left; i <= Bubble; i++)
         {

@@ -5,7 +5,7 @@ namespace Quillion.Shell;
 
 /// <summary>
 /// What a challenge's ribbon in the arcade list tells at a glance beside its title: a "2 players" badge on the
-/// two-player ones at the ribbon's start, and the best total at its end (the sides swap in Hebrew).
+/// two-player ones at the ribbon's start, and the best total at its end (the interface mirrors both in Hebrew).
 /// </summary>
 public sealed class TrialMarks(Widgets ui, GameSettings settings)
 {
@@ -28,9 +28,8 @@ public sealed class TrialMarks(Widgets ui, GameSettings settings)
     public void Draw(Rect ribbon, TrialKind kind, int best)
     {
         float end = ribbon.Width * EndShare;
-        bool hebrew = settings.Hebrew;
-        var start = new Rect(hebrew ? ribbon.XMax - Margin - end : ribbon.X + Margin, ribbon.Y + BadgeInset, end, ribbon.Height - 2f * BadgeInset);
-        var finish = new Rect(hebrew ? ribbon.X + Margin : ribbon.XMax - Margin - end, ribbon.Y, end, ribbon.Height);
+        var start = new Rect(ribbon.X + Margin, ribbon.Y + BadgeInset, end, ribbon.Height - 2f * BadgeInset);
+        var finish = new Rect(ribbon.XMax - Margin - end, ribbon.Y, end, ribbon.Height);
         if (Challenge.TwoPlayer(kind))
         {
             ui.Fill(start, BadgeRim, true);
@@ -39,7 +38,7 @@ public sealed class TrialMarks(Widgets ui, GameSettings settings)
         }
         if (best > 0)
         {
-            ui.Label(finish, BestText(kind, best), BestFont, Palette.Gold, hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+            ui.Label(finish, BestText(kind, best), BestFont, Palette.Gold, TextAnchor.MiddleRight);
         }
     }
 

@@ -196,6 +196,12 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         return engine.Gui.CalcSize(content, style).X;
     }
 
+    /// <summary>Until disposed, a picture of the world: drawn where it is laid out in either language.</summary>
+    public ReadingSide.Scope World() => ReadingSide.World(engine.Gui);
+
+    /// <summary>Until disposed, one picture of several parts: moved as a whole to its mirrored place, never rearranged.</summary>
+    public ReadingSide.Scope Placed(Rect box) => ReadingSide.Placed(engine.Gui, box);
+
     /// <summary>The mouse is over the box: left and top edges inside, right and bottom outside.</summary>
     public bool Hovered(Rect box) => box.Contains(engine.Gui.Event.MousePosition);
 
@@ -361,6 +367,8 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// <summary>Bubbles drifting slowly up behind the menu screens.</summary>
     public void PaintAdventureSky(Rect canvas)
     {
+        // Part of the sky behind the screen, which keeps its side in either language.
+        using var world = World();
         float t = settings.ReducedMotion ? 0f : engine.Time.UnscaledTime;
         for (int i = 0; i < SkyBubbles; i++)
         {
@@ -375,6 +383,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public void PaintScreenCovering(Texture? texture)
     {
         if (texture is null) return;
+        using var world = World();
         int width = engine.Screen.Width, height = engine.Screen.Height;
         float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
         var size = new Vector2(texture.Width * scale, texture.Height * scale);

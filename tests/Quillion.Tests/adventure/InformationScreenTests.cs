@@ -15,7 +15,10 @@ public class InformationScreenTests
     static SliderRecord Slider(MenuFixture f, int index) => f.Last.Sliders[index];
 
     /// <summary>The canvas x at which a press sets the slider to <paramref name="value"/>.</summary>
-    static float XFor(SliderRecord slider, float value) => slider.Rect.X + Knob / 2f + (slider.Rect.Width - Knob) * value;
+    /// <summary>Where the knob's middle stands at a value: from the left end, and in Hebrew, where sliders fill from the right, from the right end.</summary>
+    static float XFor(SliderRecord slider, float value, bool hebrew = false) => hebrew
+        ? slider.Rect.XMax - Knob / 2f - (slider.Rect.Width - Knob) * value
+        : slider.Rect.X + Knob / 2f + (slider.Rect.Width - Knob) * value;
 
     static IEnumerable<PreferenceWrite> Writes(MenuFixture f, string key, int frames) =>
         f.Driver.History.TakeLast(frames).SelectMany(r => r.PreferenceWrites).Where(w => w.Key == key);
@@ -46,7 +49,9 @@ public class InformationScreenTests
             f.Show(ScreenMode.Settings);
             var sound = Slider(f, 0);
             Assert.Equal(QuillionGame.DefaultSoundLevel, sound.Value, 4);
-            var at = new Vector2(XFor(sound, 0.25f), sound.Rect.Center.Y);
+            var at = new Vector2(XFor(sound, 0.25f, hebrew), sound.Rect.Center.Y);
+            // The knob is drawn where the value puts it, from the reading side.
+            Assert.InRange(sound.Thumb.Center.X - XFor(sound, QuillionGame.DefaultSoundLevel, hebrew), -1f, 1f);
             f.Driver.MouseDown(at.X, at.Y);
             f.Driver.Frame();
             f.Driver.MouseUp(at.X, at.Y);
@@ -144,7 +149,7 @@ public class InformationScreenTests
         Assert.True(hebrew ? value.XMax <= sound.X : value.X >= sound.XMax, "the value sits beside the track, at its end in reading order");
         Assert.True(frame.Shows(Math.Round(QuillionGame.DefaultMusicLevel * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%"));
 
-        var at = new Vector2(XFor(Slider(f, 0), 0.75f), sound.Center.Y);
+        var at = new Vector2(XFor(Slider(f, 0), 0.75f, hebrew), sound.Center.Y);
         f.Driver.MouseDown(at.X, at.Y);
         f.Driver.Frame();
         f.Driver.MouseUp(at.X, at.Y);

@@ -157,6 +157,47 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void AMirroredPassPlacesAndHitsEveryControlAtItsMirrorImage()
+    {
+        int clicks = 0;
+        float volume = 0.5f;
+        string code = "";
+        var (driver, _) = Make(gui =>
+        {
+            gui.Matrix = Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(200, 0);
+            gui.MirrorAxis = 640f;
+            if (gui.Button(new Rect(0, 0, 100, 100), "‹")) clicks++;
+            gui.Label(new Rect(0, 200, 400, 40), "Hi", new GuiStyle { Alignment = TextAnchor.MiddleLeft, FontSize = 20 });
+            volume = gui.HorizontalSlider(new Rect(0, 400, 224, 20), volume, 0f, 1f);
+            code = gui.TextField(new Rect(0, 600, 400, 40), code, 8);
+        });
+        driver.Frame();
+        var frame = driver.LastFrame;
+        // Laid out at the left, drawn at the right: 1280 - 200 - 50.
+        Assert.Equal(new Rect(1030, 0, 50, 50), frame.Button("›").Rect);
+        var label = frame.Label("Hi");
+        Assert.Equal(new Rect(880, 100, 200, 20), label.Rect);
+        Assert.Equal(TextAnchor.MiddleRight, label.Alignment);
+        Assert.Equal(label.Rect.XMax, label.TextRect.XMax, 3);
+        Assert.Equal(new Rect(968, 200, 112, 10), frame.Sliders.Single().Rect);
+        Assert.Equal(new Rect(880, 300, 200, 20), frame.TextFields.Single().Rect);
+
+        driver.ClickButton("›");
+        driver.Frame();
+        // The slider's low end is on the right: a press at its right end sets the lowest value.
+        driver.MouseDown(1079, 205);
+        driver.Frame();
+        driver.MouseUp(1079, 205);
+        driver.Frame();
+        // The field's text still runs left to right inside its mirrored box.
+        driver.Click(900, 310);
+        driver.Frame();
+        driver.Type("ab12");
+        driver.Frame();
+        Assert.Equal((1, 0f, "ab12"), (clicks, volume, code));
+    }
+
+    [Fact]
     public void AGroupClipsClicksOutsideIt()
     {
         int count = 0;

@@ -125,11 +125,11 @@ public class SlicedTextureTests
     sealed class ShapeRecorder : IGuiObserver
     {
         public List<Rect> Shapes { get; } = [];
-        public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect) { }
+        public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect, TextAnchor alignment) { }
         public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect) { }
         public void OnTexture(Texture texture, Rect screenRect, Rect uv, Color tint) => Shapes.Add(screenRect);
         public void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) { }
-        public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue) { }
+        public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue, Rect thumb) { }
         public void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password) { }
     }
 }

@@ -42,10 +42,10 @@ public class HudTests
     {
         using var harness = new InterfaceHarness(hebrew: hebrew);
         var label = harness.Play(0).Label(text);
-        RectAssert.Near(box, label.Rect);
+        RectAssert.Near(RectAssert.Read(hebrew, box, 1280), label.Rect);
         Assert.Equal(size, label.FontSize);
         Assert.Equal(colour, label.Color);
-        Assert.Equal(TextAnchor.MiddleLeft, label.Alignment);
+        Assert.Equal(hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, label.Alignment);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class HudTests
     {
         using var harness = new InterfaceHarness(hebrew: hebrew);
         var button = harness.Play(0).Button(text);
-        RectAssert.Near(new Rect(1128, 35, 100, 47), button.Rect);
+        RectAssert.Near(RectAssert.Read(hebrew, new Rect(1128, 35, 100, 47), 1280), button.Rect);
         Assert.Equal(19, button.FontSize);
     }
 
@@ -188,16 +188,16 @@ public class HudTests
 
         // At 720 wide the display's design strip is drawn at scale 1: a 420-pixel band above a view 405 high.
         var stageLine = frame.Label(hebrew ? He("1  ·  " + first.Hebrew) : "1  ·  " + first.Name);
-        RectAssert.Near(new Rect(32, 146, 540, 40), stageLine.Rect);
+        RectAssert.Near(RectAssert.Read(hebrew, new Rect(32, 146, 540, 40), 720), stageLine.Rect);
         Assert.Equal(28, stageLine.FontSize);
 
         var info = frame.Label(hebrew ? He("יצורים  2     גבישים  0/3") : "Creatures  2     Crystals  0/3");
-        RectAssert.Near(new Rect(32, 268, 420, 30), info.Rect);
+        RectAssert.Near(RectAssert.Read(hebrew, new Rect(32, 268, 420, 30), 720), info.Rect);
         Assert.Equal(21, info.FontSize);
         Assert.Equal(Palette.Sky, info.Color);
 
         var pause = frame.Button(hebrew ? He("השהיה") : "Pause");
-        RectAssert.Near(new Rect(584, 146, 106, 50), pause.Rect);
+        RectAssert.Near(RectAssert.Read(hebrew, new Rect(584, 146, 106, 50), 720), pause.Rect);
 
         // Everything the landscape bar shows: the goal, the player tag and the score too.
         Assert.True(frame.Shows(hebrew ? He("לכדו את כל היצורים ופוצצו את הבועות") : "Trap, then pop every creature"));

@@ -11,4 +11,10 @@ static class RectAssert
             && MathF.Abs(expected.Width - actual.Width) <= tolerance && MathF.Abs(expected.Height - actual.Height) <= tolerance;
         Assert.True(near, $"Expected {expected}, got {actual}.");
     }
+
+    /// <summary>Where a rectangle laid out left to right lands in Hebrew: mirrored across the middle of a screen this wide.</summary>
+    public static Rect Mirrored(Rect r, float width) => r with { X = width - r.X - r.Width };
+
+    /// <summary>The rectangle laid out left to right, or, in Hebrew, its mirror image across a screen this wide.</summary>
+    public static Rect Read(bool hebrew, Rect r, float width) => hebrew ? Mirrored(r, width) : r;
 }

@@ -47,8 +47,8 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     {
     }
 
-    public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect) =>
-        Frame?.Labels.Add(new LabelRecord(text, screenRect, style.EffectiveFontSize, color, style.Alignment, style.Font, textRect));
+    public void OnLabel(string text, Rect screenRect, GuiStyle style, Color color, Rect textRect, TextAnchor alignment) =>
+        Frame?.Labels.Add(new LabelRecord(text, screenRect, style.EffectiveFontSize, color, alignment, style.Font, textRect));
 
     public void OnButton(string text, Rect screenRect, GuiStyle style, GuiControlState state, Color color, Rect textRect) =>
         Frame?.Buttons.Add(new ButtonRecord(text, screenRect, style.EffectiveFontSize, color, state, textRect));
@@ -59,8 +59,8 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
     public void OnRotatedTexture(Texture texture, Vector2 screenOrigin, Rect local, float angle, Rect uv, Color tint) =>
         Frame?.Textures.Add(new TextureRecord(texture.Name, new Rect(screenOrigin.X + local.X, screenOrigin.Y + local.Y, local.Width, local.Height), uv, tint, angle, screenOrigin));
 
-    public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue) =>
-        Frame?.Sliders.Add(new SliderRecord(screenRect, value, leftValue, rightValue));
+    public void OnSlider(Rect screenRect, float value, float leftValue, float rightValue, Rect thumb) =>
+        Frame?.Sliders.Add(new SliderRecord(screenRect, value, leftValue, rightValue, thumb));
 
     public void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password) =>
         Frame?.TextFields.Add(new TextFieldRecord(screenRect, text, shown, focused, password));

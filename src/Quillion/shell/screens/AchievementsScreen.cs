@@ -6,7 +6,7 @@ namespace Quillion.Shell;
 
 /// <summary>
 /// The achievements screen: level and experience, a tab per group, that group's cards a page at a time. In Hebrew
-/// the tabs, card columns, pager and every card read from the right. Owns the tab and page shown.
+/// the interface mirrors it, so the tabs, card columns, pager and every card read from the right. Owns the tab and page shown.
 /// </summary>
 public sealed class AchievementsScreen(GameContext context, IAchievementFacts facts)
 {
@@ -61,9 +61,8 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
     const float PanelMargin = 18f, CardMargin = 12f;
     /// <summary>Height of a progress bar, and the width left beside it for the status (canvas units).</summary>
     const float BarHeight = 5f, StatusWidth = 116f, BarShortening = 126f;
-    /// <summary>The Back ribbon sits in the top corner where a reader starts: left in English, right in Hebrew.</summary>
+    /// <summary>The Back ribbon sits in the top corner where a reader starts.</summary>
     static readonly Rect AchievementBack = new(26f, 27f, 116f, 49f);
-    const float AchievementBackFromRight = 142f;
 
     /// <summary>Where the parts of the achievements screen go on one canvas.</summary>
     readonly record struct AchievementLayout(
@@ -109,8 +108,7 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         context.Ui.Fill(new Rect(x, y + 6f, pw, layout.PanelHeight), AchievementShadow, true);
         context.Ui.Card(new Rect(x, y, pw, layout.PanelHeight), AchievementPanel);
 
-        var back = context.Hebrew ? AchievementBack with { X = canvas.Width - AchievementBackFromRight } : AchievementBack;
-        if (context.Ui.Banner(back, context.L("Back", "חזרה"), Palette.DeepViolet, 20))
+        if (context.Ui.Banner(AchievementBack, context.L("Back", "חזרה"), Palette.DeepViolet, 20))
         {
             context.Flow.Go(ScreenMode.Home);
             return;
@@ -119,14 +117,12 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         context.Ui.OutlinedLabel(new Rect(x + 10f, y + 11f, pw - 20f, 52f), context.L("Achievements", "הישגים"), layout.TitleFont, Palette.Gold);
         context.Ui.Label(new Rect(x + 15f, y + 64f, pw - 30f, 35f), SummaryLine(), layout.SummaryFont, Color.White, TextAnchor.MiddleCenter);
 
-        // Tabs read right to left in Hebrew.
         int groups = AchievementTable.AchievementGroups.Length;
         float tabWidth = (pw - 2f * PanelMargin - TabGap * (groups - 1)) / groups;
         for (int i = 0; i < groups; i++)
         {
-            int slot = context.Hebrew ? groups - 1 - i : i;
             var tabGroup = (AchievementGroup)i;
-            var tab = new Rect(x + PanelMargin + (tabWidth + TabGap) * slot, y + 114f, tabWidth, layout.TabHeight);
+            var tab = new Rect(x + PanelMargin + (tabWidth + TabGap) * i, y + 114f, tabWidth, layout.TabHeight);
             string name = context.L(AchievementTable.AchievementGroups[i], AchievementTable.AchievementGroupsHe[i]);
             if (context.Ui.Banner(tab, name, tabGroup == group ? Palette.Violet : Palette.DeepViolet, layout.TabFont) && tabGroup != group)
             {
@@ -152,7 +148,6 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
             }
             if (drawn == layout.PerPage) break;
             int column = drawn % columns, row = drawn / columns;
-            if (context.Hebrew) column = columns - 1 - column;
             var box = new Rect(x + PanelMargin + (cardWidth + CardGap) * column, layout.CardsTop + layout.RowStep * row, cardWidth, layout.CardHeight);
             DrawAchievementCard(box, item, statusLines[index], portrait);
             drawn++;
@@ -168,12 +163,12 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
             context.Ui.Label(new Rect(cx - 75f, rowY, 150f, 33f), pagerLine.Holds(page, pages) ? pagerLine.Text
                 : pagerLine.Keep(NumberText.Whole(page + 1) + " / " + NumberText.Whole(pages), page, pages), 18,
                 Color.White, TextAnchor.MiddleCenter);
-            if (page > 0 && context.Ui.Banner(context.Hebrew ? right : left, context.L("Previous", "הקודם"), Palette.DeepViolet, 17))
+            if (page > 0 && context.Ui.Banner(left, context.L("Previous", "הקודם"), Palette.DeepViolet, 17))
             {
                 page--;
                 return;
             }
-            if (page + 1 < pages && context.Ui.Banner(context.Hebrew ? left : right, context.L("Next", "הבא"), Palette.DeepViolet, 17))
+            if (page + 1 < pages && context.Ui.Banner(right, context.L("Next", "הבא"), Palette.DeepViolet, 17))
             {
                 page++;
                 return;
@@ -186,7 +181,7 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         context.Ui.Label(inside, context.L("Saved on this device", "נשמר במכשיר הזה"), 13, SavedNote, TextAnchor.MiddleCenter);
     }
 
-    /// <summary>One achievement: icon, name, hint, progress bar and status; mirrored in Hebrew.</summary>
+    /// <summary>One achievement: icon, name, hint, progress bar and status.</summary>
     void DrawAchievementCard(Rect box, Achievement item, TextMemo statusLine, bool portrait)
     {
         var layout = portrait ? TallAchievements : WideAchievements;
@@ -196,34 +191,33 @@ public sealed class AchievementsScreen(GameContext context, IAchievementFacts fa
         context.Ui.Fill(box, earned ? EarnedCard : LockedCard, true);
 
         float s = layout.IconSize;
-        float iconX = context.Hebrew ? box.XMax - CardMargin - s : box.X + CardMargin;
+        float iconX = box.X + CardMargin;
         float iconY = box.Y + box.Height / 2f - s / 2f;
         context.Ui.ColorTexture(new Rect(iconX, iconY, s, s), context.Ui.Rune, earned ? Palette.Gold : Color.Lerp(tone, Palette.DeepViolet, LockedIconDim));
         context.Ui.ColorTexture(new Rect(iconX + IconStarInset * s, iconY + IconStarInset * s, IconStarShare * s, IconStarShare * s), context.Ui.Star,
             earned ? Palette.Ink : Color.White);
 
-        float tx = (context.Hebrew ? box.X : iconX + s) + CardMargin;
+        float tx = iconX + s + CardMargin;
         float ty = box.Y + layout.TextDrop;
         float tw = box.Width - s - 3f * CardMargin;
-        var anchor = context.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        FitAchievementLabel(new Rect(tx, ty, tw, 30f), context.L(item.Name, item.Hebrew), layout.NameFont, earned ? Palette.Gold : Color.White, anchor);
-        FitAchievementLabel(new Rect(tx, ty + 29f, tw, 24f), context.L(item.Hint, item.HebrewHint), layout.HintFont, HintText, anchor);
+        FitAchievementLabel(new Rect(tx, ty, tw, 30f), context.L(item.Name, item.Hebrew), layout.NameFont, earned ? Palette.Gold : Color.White, TextAnchor.MiddleLeft);
+        FitAchievementLabel(new Rect(tx, ty + 29f, tw, 24f), context.L(item.Hint, item.HebrewHint), layout.HintFont, HintText, TextAnchor.MiddleLeft);
 
-        // The bar fills from the reading side: from the right in Hebrew.
+        // The bar fills from the reading side.
         float barWidth = tw - BarShortening;
-        float barX = context.Hebrew ? tx + BarShortening : tx;
+        float barX = tx;
         float barY = box.YMax - layout.BarLift;
         context.Ui.Fill(new Rect(barX, barY, barWidth, BarHeight), BarTrack, false);
         float filled = barWidth * progress / item.Target;
-        if (filled > 0f) context.Ui.Fill(new Rect(barX + (context.Hebrew ? barWidth - filled : 0f), barY, filled, BarHeight), earned ? Palette.Gold : tone, false);
+        if (filled > 0f) context.Ui.Fill(new Rect(barX, barY, filled, BarHeight), earned ? Palette.Gold : tone, false);
 
         // The count is numbers only, the same in both languages.
         string status = earned && item.Target == 1
             ? context.L("Earned", "הושג")
             : statusLine.Holds(progress, item.Target) ? statusLine.Text
             : statusLine.Keep(NumberText.Grouped(progress) + " / " + NumberText.Grouped(item.Target), progress, item.Target);
-        context.Ui.Label(new Rect(context.Hebrew ? tx : tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
-            earned ? Palette.Gold : Color.White, context.Hebrew ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+        context.Ui.Label(new Rect(tx + tw - StatusWidth, barY - 10f, StatusWidth, 22f), status, layout.StatusFont,
+            earned ? Palette.Gold : Color.White, TextAnchor.MiddleRight);
     }
 
     /// <summary>Level, experience and achievements earned, in the interface language only.</summary>

@@ -73,14 +73,18 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         heroBox = heroBox with { Y = heroBox.Y + bob };
         bool locked = !wardrobe.HeroUnlocked(h);
         var picture = art.HeroArt(h);
-        if (picture is not null) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
         // A hero without a picture of its own shows the first hero's, which its shape would not fit.
         var shape = art.HeroBase(h) is null ? null : art.HeroShape(h);
-        if (locked) LockedHero.DrawLock(ui, heroBox);
-        else
+        // One picture: the hat stays on the head in either language.
+        using (ui.Placed(heroBox))
         {
-            OutfitLook.Wash(ui, shape, heroBox, s);
-            if (s > 0) ui.DrawSprite(art.Accessory(s), OutfitLook.AccessoryBox(heroBox));
+            if (picture is not null) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
+            if (locked) LockedHero.DrawLock(ui, heroBox);
+            else
+            {
+                OutfitLook.Wash(ui, shape, heroBox, s);
+                if (s > 0) ui.DrawSprite(art.Accessory(s), OutfitLook.AccessoryBox(heroBox));
+            }
         }
 
         if (ui.Banner(At(area, layout.Previous), "‹", Palette.Violet, 30))
@@ -105,7 +109,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         for (int i = 0; i < OutfitTable.OutfitCount; i++)
         {
             bool owned = wardrobe.OwnOutfit(h, i);
-            if (cards.Draw(CardBox(area, layout, i, hebrew), i, picture, shape, art.Accessory(i), !canWear, i == s, owned, wardrobe.OutfitAffordable(i)))
+            if (cards.Draw(CardBox(area, layout, i), i, picture, shape, art.Accessory(i), !canWear, i == s, owned, wardrobe.OutfitAffordable(i)))
             {
                 // Trying an outfit on never buys or selects it.
                 wardrobe.CollectionOutfit = i;
@@ -129,7 +133,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         // With an account wallet loaded the purse toggles show both balances; otherwise the device balance is
         // always in sight. Drawn last, neither shifts the ribbons above while a press is held.
         if (wallet.Loaded) DrawPurseToggles(area);
-        else DrawBalance(Mirrored(area, layout.Balance, hebrew));
+        else DrawBalance(At(area, layout.Balance));
     }
 
     /// <summary>Select, buy, or what stands in the way; true when the press changed what the screen shows.</summary>
@@ -206,16 +210,15 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
     }
 
     /// <summary>
-    /// Outfit card <paramref name="i"/>: rows of <see cref="CollectionLayout.CardsPerRow"/>, each row centred; in
-    /// Hebrew the cards read from the right.
+    /// Outfit card <paramref name="i"/>: rows of <see cref="CollectionLayout.CardsPerRow"/>, each row centred (in
+    /// Hebrew the interface mirrors them, so they read from the right).
     /// </summary>
-    static Rect CardBox(Rect area, CollectionLayout layout, int i, bool hebrew)
+    static Rect CardBox(Rect area, CollectionLayout layout, int i)
     {
         int perRow = layout.CardsPerRow, row = i / perRow, column = i % perRow;
         int inRow = Math.Min(perRow, OutfitTable.OutfitCount - row * perRow);
         float step = layout.Card.X + layout.CardGap;
         float rowWidth = inRow * step - layout.CardGap;
-        if (hebrew) column = inRow - 1 - column;
         float x = area.X + layout.CardsCentre - rowWidth / 2f + column * step;
         float y = area.Y + layout.CardsTop + row * (layout.Card.Y + layout.CardGap);
         return new Rect(x, y, layout.Card.X, layout.Card.Y);
@@ -223,8 +226,4 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
 
     /// <summary>A box of the layout, from the panel's corner to the canvas.</summary>
     static Rect At(Rect area, Rect box) => new(area.X + box.X, area.Y + box.Y, box.Width, box.Height);
-
-    /// <summary>As <see cref="At"/>, and in Hebrew mirrored across the panel, as the reading direction is.</summary>
-    static Rect Mirrored(Rect area, Rect box, bool hebrew) =>
-        hebrew ? new(area.XMax - box.XMax, area.Y + box.Y, box.Width, box.Height) : At(area, box);
 }

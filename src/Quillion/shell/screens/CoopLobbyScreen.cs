@@ -150,7 +150,8 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
         if (session.RoomEntry.Length == 0)
         {
             var hint = new Rect(EntryBox.X + HintInset, EntryBox.Y, EntryBox.Width - 2f * HintInset, EntryBox.Height);
-            Ui.Label(hint, L(CoopLobby.RoomCodeHint), 17, HintColour, context.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+            // From the reading side: the interface mirrors it in Hebrew.
+            Ui.Label(hint, L(CoopLobby.RoomCodeHint), 17, HintColour, TextAnchor.MiddleLeft);
         }
         bool valid = CoopLobby.CanJoin(session);
         if (Ui.Banner(JoinBox, L(CoopLobby.JoinByCode), valid ? Palette.Berry : Palette.DeepViolet, 20)) session.JoinByCode();

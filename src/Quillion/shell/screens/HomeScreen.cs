@@ -148,9 +148,13 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
         else context.Ui.OutlinedLabel(logo, "QUILLION", layout.LogoFont, Palette.Gold);
         context.Ui.OutlinedLabel(new Rect(logo.X, logo.YMax - HomeSubtitleOverlap, logo.Width, HomeSubtitleHeight), context.L("Vessaryn", "וסרין"), layout.SubtitleFont, Color.White);
 
-        context.Ui.DrawSprite(art.Island, layout.Island);
-        context.Ui.DrawSprite(art.FirstHero, layout.FirstHero with { Y = layout.FirstHero.Y + bob });
-        context.Ui.DrawSprite(art.SecondHero, layout.SecondHero with { Y = layout.SecondHero.Y + HomeSecondHeroBob * bob });
+        // The heroes on their island are one picture of the world: it moves to the other side, unchanged.
+        using (context.Ui.Placed(layout.Island))
+        {
+            context.Ui.DrawSprite(art.Island, layout.Island);
+            context.Ui.DrawSprite(art.FirstHero, layout.FirstHero with { Y = layout.FirstHero.Y + bob });
+            context.Ui.DrawSprite(art.SecondHero, layout.SecondHero with { Y = layout.SecondHero.Y + HomeSecondHeroBob * bob });
+        }
 
         float x = layout.X, y = layout.Y, w = layout.Width, half = (w - HomeColumnGap) / 2f;
         string adventure = context.Progress.Stars[0] > 0 ? context.L("Continue adventure", "המשך ההרפתקה") : context.L("Start adventure", "לתחילת ההרפתקה");

@@ -172,7 +172,12 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             var toggle = new Rect(width - FocusSwitchRight, MapBack.Y, FocusSwitchSize.X, FocusSwitchSize.Y);
             if (context.Ui.Banner(toggle, mapFocus ? context.L("All worlds", "כל העולמות") : context.L("Focus world", "התמקדות"), Palette.Violet, 18)) mapFocus = !mapFocus;
             if (focus) DrawFocusedIsland(canvas, portrait, art);
-            else DrawOverview(portrait, art);
+            else
+            {
+                // The kingdoms lie where they lie: the overview is a picture of the world.
+                using var world = context.Ui.World();
+                DrawOverview(portrait, art);
+            }
         }
         DrawMapPanel(width, portrait);
     }
@@ -259,7 +264,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             if (step != 0) SetMapWorld(mapWorld + step);
         }
 
-        DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false, portrait, art);
+        using (context.Ui.World()) DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false, portrait, art);
 
         float row = WorldMapLayout.ArrowRow(portrait);
         if (context.Ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);

@@ -63,8 +63,7 @@ public sealed class SettingsScreen(GameContext context, GameMusic music, Opening
         context.Ui.VolumeGroove(track, value, VolumeRailThickness);
         // A percentage reads the same in both languages, so it is not turned for Hebrew.
         string percent = shown.Number((int)MathF.Round(value * 100f), false, "", "%", "", "");
-        float valueX = context.Hebrew ? track.X - ValueGap - ValueWidth : track.XMax + ValueGap;
-        context.Ui.OutlinedLabel(new Rect(valueX, track.Y, ValueWidth, track.Height), percent, ValueFont, Palette.Gold);
+        context.Ui.OutlinedLabel(new Rect(track.XMax + ValueGap, track.Y, ValueWidth, track.Height), percent, ValueFont, Palette.Gold);
         float next = context.Gui.HorizontalSlider(track, value, 0f, 1f);
         var preferences = context.Preferences;
         if (next != value && MathF.Abs(next - preferences.GetFloat(key, fallback)) > VolumeStoreStep)

@@ -73,7 +73,7 @@ public sealed class StartupNoticeCard(GameContext context, IScreen screen)
         NoticeLine(line with { Y = line.Y + LineHeight }, context.L(notice.Consequence, notice.ConsequenceHe), Font, Color.White);
         if (notice.Detail is { } detail)
             NoticeLine(line with { Y = line.Y + 2f * LineHeight, Height = DetailHeight }, detail, DetailFont, Palette.Sky);
-        float buttonX = context.Hebrew ? box.X + Padding : box.X + box.Width - ButtonWidth - Padding;
+        float buttonX = box.X + box.Width - ButtonWidth - Padding;
         var button = new Rect(buttonX, box.Y + box.Height - ButtonHeight - Padding / 2f, ButtonWidth, ButtonHeight);
         if (ui.Banner(button, context.L("OK", "אישור"), Palette.DeepViolet, 17)) notices.Dismiss();
         // The screen beneath must not react to a press on the notice.
@@ -82,5 +82,5 @@ public sealed class StartupNoticeCard(GameContext context, IScreen screen)
     }
 
     void NoticeLine(Rect box, string content, int size, Color colour) =>
-        context.Ui.Label(box, content, context.Ui.FittedFont(box, content, size, SmallestFont), colour, context.Hebrew ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        context.Ui.Label(box, content, context.Ui.FittedFont(box, content, size, SmallestFont), colour, TextAnchor.MiddleLeft);
 }

@@ -43,6 +43,11 @@ public class CollectionScreenTests
         return Swatches(frame).FindIndex(b => b.Rect.Contains(mark.Rect.Center));
     }
 
+    /// <summary>The arrow back to the previous hero points the way a reader came from: left in English, right in Hebrew.</summary>
+    static string Previous(bool hebrew) => hebrew ? "›" : "‹";
+
+    static string Next(bool hebrew) => hebrew ? "‹" : "›";
+
     static FrameRecord TryOn(ScreenHarness harness, int style) => harness.Click(Swatches(harness.Last)[style].Rect);
 
     /// <summary>The big hero picture drawn this frame (the cards show smaller ones): the stand-in texture of that hero.</summary>
@@ -62,13 +67,13 @@ public class CollectionScreenTests
     {
         using var harness = Opened(hebrew: hebrew);
         Assert.True(harness.Last.Shows(Name(harness, 0)));
-        // Left from the first hero is the last; right walks all eight and back to the first.
+        // Back from the first hero is the last; onwards walks all eight and back to the first.
         var order = new List<int> { harness.Game.CollectionHero };
-        harness.Click("‹");
+        harness.Click(Previous(hebrew));
         order.Add(harness.Game.CollectionHero);
         for (int i = 0; i < 8; i++)
         {
-            harness.Click("›");
+            harness.Click(Next(hebrew));
             order.Add(harness.Game.CollectionHero);
         }
         Assert.Equal([0, 7, 0, 1, 2, 3, 4, 5, 6, 7], order);
@@ -114,7 +119,7 @@ public class CollectionScreenTests
         foreach (bool hebrew in new[] { false, true })
         {
             using var harness = Opened(hebrew: hebrew, prepare: ScreenHarness.Campaign(new string('1', cleared)));
-            for (int i = 0; i < Math.Abs(clicks); i++) harness.Click(clicks < 0 ? "‹" : "›");
+            for (int i = 0; i < Math.Abs(clicks); i++) harness.Click(clicks < 0 ? Previous(hebrew) : Next(hebrew));
             Assert.Equal(hero, harness.Game.CollectionHero);
             string line = harness.L($"Clear {needed} stages to unlock", $"השלימו {needed} שלבים לפתיחה");
             Assert.Equal(!open, harness.Last.Shows(line));

@@ -161,7 +161,7 @@ public static class AchievementTable
         new(AchievementGroup.Collection, AchievementMetric.Hero, 1, 2,
             "A Fairy Joins", "הפיה מצטרפת",
             "Unlock Ridav through campaign clears.",
-            "פתחו את פופי באמצעות השלמת שלבי קמפיין."),
+            "פתחו את רידב באמצעות השלמת שלבי קמפיין."),
         new(AchievementGroup.Collection, AchievementMetric.Heroes, 4, 0,
             "A Growing Party", "החבורה מתרחבת",
             "Unlock four playable heroes.",

@@ -51,6 +51,35 @@ public class AdventureTextTests
         Assert.Contains("דוזב", HeroTable.LoreHe[1]);
     }
 
+    /// <summary>Every text pair of the hero stories and the achievements, English then Hebrew.</summary>
+    public static IEnumerable<(string English, string Hebrew)> HeroTextPairs() =>
+        HeroTable.Lore.Zip(HeroTable.LoreHe)
+            .Concat(AchievementTable.Achievements.SelectMany(a => new[] { (a.Name, a.Hebrew), (a.Hint, a.HebrewHint) }));
+
+    /// <summary>
+    /// Wherever English names a hero, Hebrew names the same hero by the hero table's Hebrew name (which
+    /// transliterates the English one), and never by a name that is not in the table.
+    /// </summary>
+    [Theory]
+    // column: hero, its Hebrew name, a name Hebrew once used for it
+    [InlineData(0, "וורוד", "")]
+    [InlineData(1, "דוזב", "דדב")]
+    [InlineData(2, "רידב", "פופי")]
+    public void HebrewNamesTheHeroesTheEnglishTextsName(int hero, string name, string leftover)
+    {
+        Assert.Equal(name, HeroTable.HeroNamesHe[hero]);
+        int named = 0;
+        foreach (var (english, hebrew) in HeroTextPairs())
+        {
+            if (leftover.Length > 0) Assert.DoesNotContain(leftover, hebrew, StringComparison.Ordinal);
+            if (!english.Contains(HeroTable.HeroNames[hero], StringComparison.Ordinal)) continue;
+            Assert.Contains(name, hebrew, StringComparison.Ordinal);
+            named++;
+        }
+        // Each is named at least in its own story.
+        Assert.True(named >= 1);
+    }
+
     [Fact]
     public void KingdomTablesCoverEveryIsland()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quillion.Engine;
 
 namespace Quillion.Tests.Engine;
@@ -39,17 +40,51 @@ public class FullScreenShortcutTests
         Assert.True(input.GetKeyDown(Key.Return));
     }
 
-    /// <summary>One sampled frame with exactly <paramref name="held"/> down, and a key-down event for each new one.</summary>
+    [Theory]
+    // column: held at the last sample, pressed during this frame in this order, held at this sample, switches, Return seen by the game
+    [InlineData(new Key[0], new[] { Key.LeftAlt, Key.Return }, new[] { Key.Return }, true, false)]
+    [InlineData(new Key[0], new[] { Key.LeftAlt, Key.Return }, new Key[0], true, false)]
+    [InlineData(new[] { Key.RightAlt }, new[] { Key.KeypadEnter }, new[] { Key.KeypadEnter }, true, false)]
+    [InlineData(new[] { Key.LeftAlt }, new[] { Key.Return }, new[] { Key.Return }, true, false)]
+    [InlineData(new Key[0], new[] { Key.Return }, new[] { Key.Return }, false, true)]
+    [InlineData(new Key[0], new[] { Key.Return }, new Key[0], false, true)]
+    public void AnAltChordWithinOneFrameIsNeverReturn(Key[] before, Key[] pressed, Key[] held, bool switches, bool returnSeen)
+    {
+        var input = new InputState();
+        Frame(input, before);
+        input.BeginFrame();
+        var events = pressed.Select(k => new GuiInputEvent(GuiEventType.KeyDown, Vector2.Zero, Key: k)).ToList();
+        foreach (var key in Enum.GetValues<Key>()) input.SetKey(key, held.Contains(key));
+        var down = physical.GetOrCreateValue(input);
+        down.Clear();
+        down.UnionWith(held);
+
+        Assert.Equal(switches, FullScreenShortcut.Take(input, events));
+        Assert.Equal(returnSeen, events.Any(e => e.Key is Key.Return or Key.KeypadEnter));
+        if (returnSeen) return;
+        Assert.False(input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter));
+        // An Enter still held after the chord reads as up, Alt or no Alt, until it is let go.
+        Frame(input, held);
+        Assert.False(input.GetKey(Key.Return) || input.GetKey(Key.KeypadEnter));
+    }
+
+    /// <summary>The keys physically down after each input's last sampled frame (a spent key is down but reads up).</summary>
+    static readonly ConditionalWeakTable<InputState, HashSet<Key>> physical = [];
+
+    /// <summary>One sampled frame with exactly <paramref name="held"/> down, and a key-down event for each newly pressed one.</summary>
     static List<GuiInputEvent> Frame(InputState input, params Key[] held)
     {
+        var down = physical.GetOrCreateValue(input);
         input.BeginFrame();
         var events = new List<GuiInputEvent>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            bool down = held.Contains(key);
-            if (down && !input.GetKey(key)) events.Add(new GuiInputEvent(GuiEventType.KeyDown, Vector2.Zero, Key: key));
-            input.SetKey(key, down);
+            bool now = held.Contains(key);
+            if (now && !down.Contains(key)) events.Add(new GuiInputEvent(GuiEventType.KeyDown, Vector2.Zero, Key: key));
+            input.SetKey(key, now);
         }
+        down.Clear();
+        down.UnionWith(held);
         return events;
     }
 }

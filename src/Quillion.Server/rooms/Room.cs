@@ -10,7 +10,10 @@ namespace Quillion.Server.Rooms;
 /// <summary>
 /// One authoritative room: its seats, the current round's <see cref="CampaignRun"/> and the rules that
 /// start, end and chain rounds. The ticker calls <see cref="Tick"/> sixty times a second; connections seat,
-/// resume, ready, advance and send input between ticks. Everything is guarded by the room's lock.
+/// resume, ready, advance and send input between ticks. The room takes no lock itself: each caller holds
+/// <see cref="Gate"/> around its calls and its reads of the room's seats, five classes in three assemblies today —
+/// the ticker (tick), the local room host (reserve, connect, resume), the seat lease (slot, input, ready, advance,
+/// disconnect), the cluster's room host (free seats) and the server benchmark (step times).
 /// </summary>
 sealed class Room
 {

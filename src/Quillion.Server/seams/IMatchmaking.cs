@@ -10,7 +10,15 @@ public interface IMatchmaking
     /// <summary>Puts a room with a free seat at the back of its kind's queue (once: a listed room keeps its place).</summary>
     Task Offer(RoomKind kind, string code);
 
-    /// <summary>Takes the oldest offered room of the kind out of the queue; none when the queue is empty.</summary>
+    /// <summary>
+    /// Takes the oldest offered room of the kind out of the queue for one seat; none tells the caller to open a room
+    /// of the kind. A room is handed to one taker at a time: once the taker is seated, the room's host offers it
+    /// again if a seat is still free. The single-process queue answers at once, none when it is empty; admission
+    /// holds one gate per kind around taking and opening, so two players arriving together do not both open a room.
+    /// The cluster's queue decides takes and openings for every node in one place: it skips rooms whose node has
+    /// died, and while rooms are on their way (being opened, or being seated in with seats to spare) a taker waits
+    /// for one of them rather than being told to open a room; a room that has not come within 5 s is given up.
+    /// </summary>
     Task<string?> Take(RoomKind kind);
 
     /// <summary>Takes a room out of the queue (it filled or closed); nothing when it is not queued.</summary>

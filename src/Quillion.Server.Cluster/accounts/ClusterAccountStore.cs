@@ -5,8 +5,11 @@ using Quillion.Server.Seams;
 namespace Quillion.Server.Cluster.Accounts;
 
 /// <summary>The account store seam on a cluster node, over one account grain per user id.</summary>
-public sealed class ClusterAccountStore(IGrainFactory grains) : IAccountStore
+public sealed class ClusterAccountStore(IGrainFactory grains, PostgresAccountStore database) : IAccountStore
 {
+    /// <summary>The node's own connection to the shared database, which every account grain uses.</summary>
+    public Task<bool> Reachable(CancellationToken cancel) => database.Reachable(cancel);
+
     public Task<string> Campaign(string uid) => grains.GetGrain<IAccountGrain>(uid).Campaign();
 
     public Task<string> MergeCampaign(string uid, string packed)

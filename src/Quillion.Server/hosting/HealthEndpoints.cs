@@ -12,7 +12,7 @@ namespace Quillion.Server.Hosting;
 /// identity keys are fetched or still usable from the cache, and every room ticker is stepping. 200 when all
 /// hold, else 503; the body names each check.
 /// </summary>
-static class HealthEndpoints
+public static class HealthEndpoints
 {
     public const string LivePath = "/healthz";
     public const string ReadyPath = "/readyz";
@@ -21,7 +21,7 @@ static class HealthEndpoints
 
     /// <param name="rooms">The node's room host; none when its rooms are not stepped here.</param>
     /// <param name="development">Development mode judges emulator tokens without the published keys.</param>
-    public static void Map(WebApplication app, IAccountStore accounts, SigningKeys keys, LocalRoomHost? rooms, bool development)
+    internal static void Map(WebApplication app, IAccountStore accounts, SigningKeys keys, LocalRoomHost? rooms, bool development)
     {
         app.MapGet(LivePath, () => Results.Text("{\"status\":\"live\"}", "application/json"));
         app.MapGet(ReadyPath, async (HttpContext context) =>

@@ -180,7 +180,8 @@ public sealed class SessionServer : IAsyncDisposable
                 bool scrapePort = context.Connection.LocalPort == Volatile.Read(ref metricsPort);
                 bool allowed = context.Request.Path == MetricsPath || context.Request.Path == HealthEndpoints.LivePath
                     || context.Request.Path == HealthEndpoints.ReadyPath;
-                if (scrapePort == allowed || (!scrapePort && context.Request.Path != MetricsPath)) return next(context);
+                bool served = scrapePort ? allowed : context.Request.Path != MetricsPath;
+                if (served) return next(context);
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return Task.CompletedTask;
             });
@@ -208,7 +209,6 @@ public sealed class SessionServer : IAsyncDisposable
                 + "). Name another Quillion:MetricsPort, or -1 for none.", e);
         }
         if (metricsAddress is not null) Volatile.Write(ref metricsPort, BoundPort(app, options.MetricsPort));
-        _ = keys.Ready();
         SessionListener listener;
         try
         {

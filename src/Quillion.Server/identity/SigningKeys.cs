@@ -46,7 +46,7 @@ public sealed class SigningKeys(HttpClient http, Uri address, ILogger logger, Ti
 
     /// <summary>
     /// Whether tokens can be judged now (keys fetched, or the last good ones still usable); when not, a fetch is
-    /// started unless a failed one's back-off lasts, so a fresh server fetches before its first signed-in call.
+    /// started unless a failed one's back-off lasts, so the readiness probe itself brings a fresh server its keys.
     /// </summary>
     public bool Ready()
     {

@@ -68,7 +68,7 @@ static class Attacks
         public static async Task<Bench> Start(Action<ServerOptions>? adjust = null)
         {
             string folder = Directory.CreateTempSubdirectory("quillion-attack-").FullName;
-            var options = new ServerOptions { DataFolder = folder, Port = 0, Development = true, ProjectId = ProjectId };
+            var options = new ServerOptions { DataFolder = folder, Port = 0, MetricsPort = 0, Development = true, ProjectId = ProjectId };
             adjust?.Invoke(options);
             var server = await SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
             return new Bench { Server = server, Folder = folder };

@@ -76,7 +76,7 @@ public static class Program
     static async Task<int> RunServer(int rooms, int seconds, int tickers, int probes)
     {
         string folder = Directory.CreateTempSubdirectory("quillion-bench-").FullName;
-        var options = new ServerOptions { DataFolder = folder, Port = 0, Tickers = tickers }.WithoutClientLimits();
+        var options = new ServerOptions { DataFolder = folder, Port = 0, MetricsPort = 0, Tickers = tickers }.WithoutClientLimits();
         await using var server = await SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
         var host = server.LocalHost!;
         var endpoint = new Uri("wss://127.0.0.1:" + server.Port + SessionServer.SessionPath);

@@ -34,7 +34,7 @@ static class Soak
     public static async Task<int> Run(double minutes, int rooms)
     {
         string folder = Directory.CreateTempSubdirectory("quillion-soak-").FullName;
-        var options = new ServerOptions { DataFolder = folder, Port = 0, Development = true, ProjectId = ProjectId }.WithoutClientLimits();
+        var options = new ServerOptions { DataFolder = folder, Port = 0, MetricsPort = 0, Development = true, ProjectId = ProjectId }.WithoutClientLimits();
         await using var server = await SessionServer.Start(options, logging: l => l.SetMinimumLevel(LogLevel.Warning));
         var endpoint = new Uri("wss://127.0.0.1:" + server.Port + SessionServer.SessionPath);
         string pin = server.Fingerprint;

@@ -24,6 +24,7 @@ internal sealed record DesktopOptions
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
           --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots; with
                              --screen, that screen opens over the run in the frame before the last
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -45,6 +46,7 @@ internal sealed record DesktopOptions
     /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
     public int? Stage { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Reads the arguments; a wrong one is reported as a <see cref="FormatException"/> naming it.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -119,6 +121,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 default:
                     throw new FormatException($"unknown option {args[i]}");

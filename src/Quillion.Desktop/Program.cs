@@ -42,6 +42,11 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Quillion " + AboutScreen.Version);
+            return 0;
+        }
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);

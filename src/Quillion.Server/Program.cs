@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Quillion.Server.Hosting;
 
 namespace Quillion.Server;
@@ -8,10 +9,11 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         SessionServer server;
+        IConfiguration configuration;
         try
         {
-            var options = ServerConfiguration.Options(ServerConfiguration.Read(args));
-            server = await SessionServer.Start(options);
+            configuration = ServerConfiguration.Read(args);
+            server = await SessionServer.Start(ServerConfiguration.Options(configuration), configuration: configuration);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or FormatException)
         {
@@ -19,8 +21,12 @@ public static class Program
             await Console.Error.WriteLineAsync("quillion-server: " + e.Message);
             return 2;
         }
-        Console.WriteLine("Certificate SHA-256 fingerprint: " + server.Fingerprint);
-        Console.WriteLine("Game configuration written to " + Path.Combine(server.DataFolder, OnlineConfigFile.FileName));
+        if (!string.Equals(configuration["Logging:Console:FormatterName"], "json", StringComparison.OrdinalIgnoreCase))
+        {
+            // For a person at a terminal; the log's "Listening" line says the same for a log collector.
+            Console.WriteLine("Certificate SHA-256 fingerprint: " + server.Fingerprint);
+            Console.WriteLine("Game configuration written to " + Path.Combine(server.DataFolder, OnlineConfigFile.FileName));
+        }
         await server.WaitForShutdown();
         await server.DisposeAsync();
         return 0;

@@ -59,6 +59,7 @@ public sealed class ClusterNodes : IAsyncDisposable
         {
             DataFolder = Path.Combine(folder, "node" + nodes.Count),
             Port = 0,
+            MetricsPort = 0,
             HoldSeconds = 30,
             // Long enough that a party of four joining one after another is never started short.
             SquadWaitSeconds = 30,
@@ -95,6 +96,7 @@ public sealed class ClusterNodes : IAsyncDisposable
         {
             ["Quillion:DataFolder"] = data,
             ["Quillion:Port"] = "0",
+            ["Quillion:MetricsPort"] = "0",
             ["Quillion:HoldSeconds"] = "30",
             ["Quillion:ReadySeconds"] = "0.25",
             ["Quillion:ShownLimitSeconds"] = "0.5",

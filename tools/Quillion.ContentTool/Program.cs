@@ -13,7 +13,8 @@ namespace Quillion.ContentTool;
 /// size of one picture's cell); <c>--scene FILE WORLD</c> paints a mock stage of a world (0-4) at game size;
 /// <c>--music-preview FOLDER</c> draws a waveform and spectrogram PNG of each built track; <c>--music-seams</c> renders,
 /// encodes and decodes every track and prints how its loop join compares with the PCM's; <c>--music-table [ROOT]</c>
-/// prints each built track's loudness, true peak, band shares and seam from the files under ROOT.
+/// prints each built track's loudness, true peak, band shares and seam from the files under ROOT; <c>--icons FOLDER</c>
+/// writes the program's icon in every size as PNG, .ico and .icns.
 /// </summary>
 public static class Program
 {
@@ -43,6 +44,9 @@ public static class Program
                     TrackTable.Write(i + 1 < args.Length ? args[i + 1] : ContentBuild.DefaultRoot(), Console.Out);
                     return 0;
                 case "--music-preview" when i + 1 < args.Length: musicPreview = args[++i]; break;
+                case "--icons" when i + 1 < args.Length:
+                    IconFiles.Write(args[i + 1], Console.Out);
+                    return 0;
                 case var word when !word.StartsWith("--", StringComparison.Ordinal) && output is null: output = word; break;
                 default:
                     Console.Error.WriteLine("unknown or incomplete option: " + args[i]);

@@ -5,8 +5,15 @@ using Quillion.Server.Seams;
 namespace Quillion.Server.Cluster.Accounts;
 
 /// <summary>The account store seam on a cluster node, over one account grain per user id.</summary>
-public sealed class ClusterAccountStore(IGrainFactory grains) : IAccountStore
+public sealed class ClusterAccountStore(IGrainFactory grains, IServiceProvider services) : IAccountStore
 {
+    /// <summary>
+    /// Asks the node's own connection to the shared database, which every account grain uses; a node built
+    /// without a database (some tests) has no accounts to serve.
+    /// </summary>
+    public Task<bool> Reachable(CancellationToken cancel) =>
+        services.GetService(typeof(PostgresAccountStore)) is PostgresAccountStore database ? database.Reachable(cancel) : Task.FromResult(false);
+
     public Task<string> Campaign(string uid) => grains.GetGrain<IAccountGrain>(uid).Campaign();
 
     public Task<string> MergeCampaign(string uid, string packed)

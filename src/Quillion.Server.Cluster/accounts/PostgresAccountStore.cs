@@ -13,6 +13,21 @@ namespace Quillion.Server.Cluster.Accounts;
 /// </summary>
 public sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccountStore
 {
+    public async Task<bool> Reachable(CancellationToken cancel)
+    {
+        try
+        {
+            await using var connection = await database.OpenConnectionAsync(cancel);
+            await using var command = new NpgsqlCommand("SELECT 1", connection);
+            await command.ExecuteScalarAsync(cancel);
+            return true;
+        }
+        catch (Exception e) when (e is NpgsqlException or OperationCanceledException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     public async Task<string> Campaign(string uid)
     {
         await using var connection = await database.OpenConnectionAsync();

@@ -79,7 +79,7 @@ public sealed class ClusterServer : IAsyncDisposable
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);
-        SessionServer server = await SessionServer.Start(options, seams, metrics: metrics);
+        SessionServer server = await SessionServer.Start(options, seams, metrics: metrics, rooms: rooms);
         // The bridge serves other nodes' players with the same certificate the session endpoint shows.
         BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
             server.Certificate, settings.BridgeKey, host, logger);

@@ -31,6 +31,14 @@ public sealed class ServerOptions
     public string IdentityEmulator { get; set; } = "";
     /// <summary>A PKCS#12 certificate file to serve; when empty, a self-signed one is made in the data folder.</summary>
     public string CertificateFile { get; set; } = "";
+    /// <summary>Address of the Prometheus scrape endpoint (/metrics, plain HTTP); loopback unless an operator opens it.</summary>
+    public string MetricsAddress { get; set; } = "127.0.0.1";
+    /// <summary>Port of the scrape endpoint, apart from the players' port; 0 picks a free one (tests), -1 serves none.</summary>
+    public int MetricsPort { get; set; } = 9464;
+    /// <summary>Hours between online backups of the account database into the data folder's backups/; 0 for none.</summary>
+    public double BackupHours { get; set; } = 6;
+    /// <summary>Backups kept; older ones are removed after each new one.</summary>
+    public int BackupsKept { get; set; } = 8;
     /// <summary>Ticker threads stepping rooms; 0 chooses from the core count.</summary>
     public int Tickers { get; set; }
     /// <summary>Name of this node in room listings.</summary>

@@ -44,6 +44,18 @@ public sealed class SigningKeys(HttpClient http, Uri address, ILogger logger, Ti
     DateTimeOffset retryAt = DateTimeOffset.MinValue;
     TimeSpan retryDelay = FirstRetryDelay;
 
+    /// <summary>
+    /// Whether tokens can be judged now (keys fetched, or the last good ones still usable); when not, a fetch is
+    /// started unless a failed one's back-off lasts, so the readiness probe itself brings a fresh server its keys.
+    /// </summary>
+    public bool Ready()
+    {
+        var now = clock.GetUtcNow();
+        if (now < published.UsableUntil) return true;
+        _ = Fetch(now);
+        return false;
+    }
+
     /// <summary>The RSA key with this id; none when the service does not publish it.</summary>
     /// <exception cref="KeysUnavailableException">No keys could be fetched, or the last good ones are too old.</exception>
     public async Task<RSA?> Find(string kid, CancellationToken cancel)

@@ -52,6 +52,9 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
 
     public int TickerCount => tickers.Length;
 
+    /// <summary>Whether every ticker thread is stepping (the readiness check).</summary>
+    public bool TickersRunning => Array.TrueForAll(tickers, t => t.Running);
+
     /// <summary>Seats with a connected player over all rooms (read without locking: a gauge, not a decision).</summary>
     public int ConnectedSeats => rooms.Values.Sum(r => r.ConnectedSeats);
 

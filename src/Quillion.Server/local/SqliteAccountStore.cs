@@ -143,4 +143,43 @@ public sealed class SqliteAccountStore : IAccountStore
         transaction.Commit();
         return Task.FromResult(reply);
     }
+
+    public Task<bool> Reachable(CancellationToken cancel)
+    {
+        try
+        {
+            using var connection = Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM campaigns LIMIT 1";
+            command.ExecuteScalar();
+            return Task.FromResult(true);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Task.FromResult(false);
+        }
+    }
+
+    /// <summary>
+    /// Copies the whole database into <paramref name="path"/> with SQLite's online backup, while calls go on; the
+    /// copy is written beside its name and moved into place only once whole.
+    /// </summary>
+    public void Backup(string path)
+    {
+        string partial = path + ".partial";
+        try
+        {
+            using (var source = Open())
+            using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                target.Open();
+                source.BackupDatabase(target);
+            }
+            File.Move(partial, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(partial);
+        }
+    }
 }

@@ -27,6 +27,11 @@ sealed class RoomTicker : IDisposable
     volatile Room[] rooms = [];
     volatile bool stopping;
     readonly long phase;
+    /// <summary>When the loop last began a step (Stopwatch ticks), for the readiness check.</summary>
+    long lastStep = Stopwatch.GetTimestamp();
+
+    /// <summary>A ticker that has not begun a step for this long counts as stopped (a step takes well under a millisecond).</summary>
+    static readonly long StalledAfter = Stopwatch.Frequency;
 
     /// <summary>Step lateness samples (Stopwatch ticks), for the benchmark; none unless asked for.</summary>
     public LatenessLog? Lateness { get; set; }
@@ -42,6 +47,9 @@ sealed class RoomTicker : IDisposable
     }
 
     public int RoomCount => rooms.Length;
+
+    /// <summary>Whether the thread is alive and stepping: it began a step within the last second.</summary>
+    public bool Running => !stopping && thread.IsAlive && Stopwatch.GetTimestamp() - Volatile.Read(ref lastStep) < StalledAfter;
 
     public void Add(Room room)
     {
@@ -60,6 +68,7 @@ sealed class RoomTicker : IDisposable
         {
             WaitUntil(deadline);
             long now = Stopwatch.GetTimestamp();
+            Volatile.Write(ref lastStep, now);
             long lateness = now - deadline;
             Lateness?.Add(lateness);
             if (lateness * 1000.0 / Stopwatch.Frequency >= LateMs) metrics.StepLate();

@@ -19,4 +19,7 @@ public interface IAccountStore
 
     /// <summary>Buys a product with account coins, atomically; the reply carries an error code when refused.</summary>
     Task<CloudWallet> Buy(string uid, string product);
+
+    /// <summary>Whether the store answers a trivial query now (the readiness check); never throws.</summary>
+    Task<bool> Reachable(CancellationToken cancel);
 }

@@ -19,14 +19,29 @@ public sealed class ContentFolder
     public string Root { get; }
 
     /// <summary>
-    /// The content root: $QUILLION_CONTENT when set, else the nearest "artifacts/content" folder found walking up
+    /// The content root: $QUILLION_CONTENT when set, else a release package's own (see <see cref="Packaged"/>), else the nearest "artifacts/content" folder found walking up
     /// from the executable's folder, then from the working folder; null when there is none.
     /// </summary>
     public static string? DefaultRoot()
     {
         var named = Environment.GetEnvironmentVariable(RootVariable);
         if (!string.IsNullOrEmpty(named)) return Path.GetFullPath(named);
-        return FindUpwards(AppContext.BaseDirectory) ?? FindUpwards(Environment.CurrentDirectory);
+        return Packaged(AppContext.BaseDirectory) ?? FindUpwards(AppContext.BaseDirectory) ?? FindUpwards(Environment.CurrentDirectory);
+    }
+
+    /// <summary>Name of the content folder in a release package.</summary>
+    public const string PackagedName = "content";
+
+    /// <summary>
+    /// A release package's content: "content" beside the program (Linux, Windows), or in the bundle's Resources
+    /// beside its MacOS folder (macOS); null when the program is not in a package.
+    /// </summary>
+    public static string? Packaged(string programFolder)
+    {
+        string beside = Path.Combine(programFolder, PackagedName);
+        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
+        string bundle = Path.Combine(programFolder, "..", "Resources", PackagedName);
+        return Directory.Exists(bundle) ? Path.GetFullPath(bundle) : null;
     }
 
     /// <summary>The nearest &lt;folder&gt;/artifacts/content at or above <paramref name="start"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quillion.Progress;
 
@@ -58,14 +59,8 @@ public sealed class AchievementRecord
     /// <summary>Online events already counted, oldest first.</summary>
     public List<string> RecentOnline = [];
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
-
     /// <summary>The record as compact JSON with every field present.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, AchievementJson.Default.AchievementRecord);
 
     /// <summary>
     /// Reads stored JSON over a new record, so missing keys keep their new values. Text that is not a JSON object
@@ -220,4 +215,11 @@ public sealed class AchievementRecord
     {
         if (!list.Contains(value)) list.Add(value);
     }
+}
+
+/// <summary>The record's JSON, written by generated code so a trimmed program keeps it.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(AchievementRecord))]
+internal sealed partial class AchievementJson : JsonSerializerContext
+{
 }

@@ -37,6 +37,7 @@ public sealed class LiveServer : IAsyncDisposable
         {
             DataFolder = folder,
             Port = 0,
+            MetricsPort = 0,
             Development = development,
             IdentityEmulator = identity,
             ProjectId = FirebaseEmulator.ProjectId,

@@ -28,7 +28,7 @@ public class HostingTests
             Assert.Equal(server.Pin, pin);
             Assert.Matches("^[0-9a-f]{64}$", pin);
 
-            var options = new ServerOptions { DataFolder = folder, Port = 0 };
+            var options = new ServerOptions { DataFolder = folder, Port = 0, MetricsPort = 0 };
             await using var again = await SessionServer.Start(options, logging: l => l.SetMinimumLevelForTests());
             Assert.Equal(pin, again.Fingerprint);
         }

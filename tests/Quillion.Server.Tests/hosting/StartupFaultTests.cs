@@ -143,6 +143,7 @@ public class StartupFaultTests
         start.ArgumentList.Add(typeof(SessionServer).Assembly.Location);
         start.ArgumentList.Add("--Quillion:DataFolder=" + folder);
         start.ArgumentList.Add("--Quillion:Port=0");
+        start.ArgumentList.Add("--Quillion:MetricsPort=0");
         start.ArgumentList.Add("--Quillion:KeysAddress=http://127.0.0.1:9/keys");
         if (certificateFile is not null) start.ArgumentList.Add("--Quillion:CertificateFile=" + certificateFile);
         using var program = Process.Start(start)!;

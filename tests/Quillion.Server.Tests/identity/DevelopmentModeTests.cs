@@ -60,7 +60,7 @@ public sealed class DevelopmentModeTests(FirebaseEmulator emulator) : IClassFixt
     [InlineData("192.0.2.1")]
     public async Task Development_mode_refuses_to_start_off_loopback(string address)
     {
-        var options = new ServerOptions { Development = true, Address = address, Port = 0, DataFolder = Path.Combine(Path.GetTempPath(), "quillion-never-made") };
+        var options = new ServerOptions { Development = true, Address = address, Port = 0, MetricsPort = 0, DataFolder = Path.Combine(Path.GetTempPath(), "quillion-never-made") };
         var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => SessionServer.Start(options));
         Assert.Contains("loopback", refusal.Message);
         Assert.False(Directory.Exists(options.DataFolder));

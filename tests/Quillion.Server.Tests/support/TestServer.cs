@@ -38,6 +38,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             DataFolder = folder,
             Port = 0,
+            MetricsPort = 0,
             ProjectId = TestIdentity.ProjectId,
             KeysAddress = keys.Address.ToString(),
             HoldSeconds = 3,

@@ -29,14 +29,8 @@ public class DesktopSmokeTests
         Assert.True(File.Exists(shot), "no screenshot was written");
         var image = PngImage.Read(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < height; y += 7)
-            for (int x = 0; x < width; x += 7)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                colours.Add((r, g, b));
-            }
-        Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+        int colours = image.DistinctColours(7);
+        Assert.True(colours >= 20, $"only {colours} distinct colours: the frame looks blank");
         return image;
     }
 

@@ -24,6 +24,19 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
+    /// <summary>Distinct colours among the pixels on a grid of this step: a blank or half-drawn frame has few.</summary>
+    public int DistinctColours(int step)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < Height; y += step)
+            for (int x = 0; x < Width; x += step)
+            {
+                var (r, g, b, _) = Pixel(x, y);
+                colours.Add((r, g, b));
+            }
+        return colours.Count;
+    }
+
     public static PngImage Read(string file)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);

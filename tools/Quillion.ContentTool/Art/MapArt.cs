@@ -155,14 +155,27 @@ public static class MapArt
         using (var shaft = Brush.Stroke(Palette.Hex(0x5A7FCF), 6))
             c.DrawPath(Brush.Curve(new(box.Left + 40, box.Bottom + 26), new(box.Left + 260, box.Top - 20), new(box.Left + 500, box.Top - 88)), shaft);
 
-        using (var shadow = Brush.Stroke(Palette.Hex(0x24185A), 34))
+        GoldLetters(c, text, 1);
+
+        foreach (var (x, y, r) in new[] { (60f, 120f, 34f), (990f, 360f, 40f), (930f, 90f, 22f), (110f, 400f, 20f), (1000f, 200f, 16f) })
+            LogoBubble(c, x, y, r, 4);
+        Brush.Twinkle(c, box.Right - 20, box.Top - 10, 26, Palette.Hex(0xFFF9C4));
+        Brush.Twinkle(c, box.Left + 230, box.Bottom + 20, 18, Palette.Hex(0xFFF9C4));
+    }
+
+    /// <summary>The logo's lettering: a dark drop shadow and outline, a gold gradient with a shine band, a pale inner line.</summary>
+    /// <param name="weight">Scales the strokes and the shadow's drop (1 at the logo's size).</param>
+    internal static void GoldLetters(SKCanvas c, SKPath text, float weight)
+    {
+        var box = text.Bounds;
+        using (var shadow = Brush.Stroke(Palette.Hex(0x24185A), 34 * weight))
         {
             c.Save();
-            c.Translate(0, 10);
+            c.Translate(0, 10 * weight);
             c.DrawPath(text, shadow);
             c.Restore();
         }
-        using (var outline = Brush.Stroke(Palette.Hex(0x3A1F6A), 26))
+        using (var outline = Brush.Stroke(Palette.Hex(0x3A1F6A), 26 * weight))
             c.DrawPath(text, outline);
         using (var fill = Brush.Vertical(box.Top, box.Bottom, [Palette.Hex(0xFFF7C2), Palette.Hex(0xFFD54F), Palette.Hex(0xFF9F2A)], [0f, 0.5f, 1f]))
             c.DrawPath(text, fill);
@@ -171,20 +184,19 @@ public static class MapArt
         using (var shine = Brush.Fill(Palette.Fade(SKColors.White, 0.45f)))
             c.DrawRect(box.Left, box.Top, box.Width, box.Height * 0.28f, shine);
         c.Restore();
-        using (var inner = Brush.Stroke(Palette.Fade(Palette.Hex(0xFFFDE7), 0.8f), 4))
+        using (var inner = Brush.Stroke(Palette.Fade(Palette.Hex(0xFFFDE7), 0.8f), 4 * weight))
             c.DrawPath(text, inner);
+    }
 
-        foreach (var (x, y, r) in new[] { (60f, 120f, 34f), (990f, 360f, 40f), (930f, 90f, 22f), (110f, 400f, 20f), (1000f, 200f, 16f) })
-        {
-            using var bubble = Brush.Radial(x - r * 0.3f, y - r * 0.3f, r * 1.3f, Palette.Fade(SKColors.White, 0.85f),
-                Palette.Fade(Palette.Hex(0x9BE7FF), 0.5f), Palette.Fade(Palette.Hex(0xD59CFF), 0.7f));
-            c.DrawCircle(x, y, r, bubble);
-            using var rim = Brush.Stroke(Palette.Hex(0x5A7FCF), 4);
-            c.DrawCircle(x, y, r, rim);
-            using var glint = Brush.Fill(SKColors.White);
-            c.DrawOval(new SKRect(x - r * 0.6f, y - r * 0.65f, x - r * 0.15f, y - r * 0.3f), glint);
-        }
-        Brush.Twinkle(c, box.Right - 20, box.Top - 10, 26, Palette.Hex(0xFFF9C4));
-        Brush.Twinkle(c, box.Left + 230, box.Bottom + 20, 18, Palette.Hex(0xFFF9C4));
+    /// <summary>One of the logo's bubbles: a pale radial fill, a blue rim of the given width and a glint.</summary>
+    internal static void LogoBubble(SKCanvas c, float x, float y, float r, float rimWidth)
+    {
+        using var bubble = Brush.Radial(x - r * 0.3f, y - r * 0.3f, r * 1.3f, Palette.Fade(SKColors.White, 0.85f),
+            Palette.Fade(Palette.Hex(0x9BE7FF), 0.5f), Palette.Fade(Palette.Hex(0xD59CFF), 0.7f));
+        c.DrawCircle(x, y, r, bubble);
+        using var rim = Brush.Stroke(Palette.Hex(0x5A7FCF), rimWidth);
+        c.DrawCircle(x, y, r, rim);
+        using var glint = Brush.Fill(SKColors.White);
+        c.DrawOval(new SKRect(x - r * 0.6f, y - r * 0.65f, x - r * 0.15f, y - r * 0.3f), glint);
     }
 }

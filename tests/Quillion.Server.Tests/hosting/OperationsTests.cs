@@ -29,6 +29,17 @@ public class OperationsTests
         }
     }
 
+    static async Task<string> ScrapeWithin(HttpClient scrape, string wanted)
+    {
+        var limit = Stopwatch.StartNew();
+        while (true)
+        {
+            string metrics = await scrape.GetStringAsync(SessionServer.MetricsPath);
+            if (metrics.Contains(wanted) || limit.Elapsed > ReadyLimit) return metrics;
+            await Task.Delay(100);
+        }
+    }
+
     [Fact]
     public async Task Health_answers_on_the_players_port_and_the_counters_are_scraped_on_the_loopback_metrics_port_only()
     {
@@ -46,7 +57,8 @@ public class OperationsTests
 
         await using var player = await server.Connect();
         Assert.Equal(FrameType.Joined, (await player.Join(Join.Op(SessionOp.New))).Type);
-        string metrics = await scrape.GetStringAsync(SessionServer.MetricsPath);
+        // The step counter shows once the new room has stepped, after its short ready wait.
+        string metrics = await ScrapeWithin(scrape, "# TYPE quillion_steps_total counter");
         Assert.Contains("# TYPE quillion_steps_total counter", metrics);
         // Only this server's meter: other tests' servers in this process have rooms of their own open.
         Assert.Matches(new Regex(@"^quillion_rooms(\{[^}]*\})? 1( |$)", RegexOptions.Multiline), metrics);

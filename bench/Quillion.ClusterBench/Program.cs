@@ -87,7 +87,7 @@ await postgres.InitializeAsync();
     long bytes = direct.Concat(bridged).Sum(p => p.Bytes);
     double cpu = cpuAfter.Sum() - cpuBefore.Sum();
     // While the rooms were opened, those already open were stepping: on average half the rooms, at the rate measured now.
-    Console.WriteLine($"joins cost about {(joinCpu - cpu / elapsed * joinSeconds / 2) * 1000 / (2 * roomsPerNode):F1} ms of node processor time per room, "
+    Console.WriteLine($"{(quick ? "connections and joins" : "joins")} cost about {(joinCpu - cpu / elapsed * joinSeconds / 2) * 1000 / (2 * roomsPerNode):F1} ms of node processor time per room, "
         + "beyond stepping the rooms already open");
     Console.WriteLine($"frames received {frames / elapsed:F0}/s (expected {4 * roomsPerNode * 60}/s), {bytes / (double)frames:F0} bytes per frame, "
         + $"{cpu * 1e6 / frames:F1} µs of node processor time per frame received (stepping, sending and bridging included)");

@@ -1,4 +1,5 @@
 using Quillion.Online;
+using Quillion.Server.Seams;
 using Quillion.Server.Tests.Support;
 using static Quillion.Cluster.Tests.ClusterNodes;
 
@@ -71,6 +72,31 @@ public sealed class ClusterSessionTests(PostgresInstance postgres) : IClassFixtu
         {
             foreach (var player in party) await player.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task Players_arriving_together_on_one_node_meet_there_while_a_lone_player_elsewhere_still_meets_the_next()
+    {
+        await using var nodes = await Start(postgres.ConnectionString, 2);
+        await using var lone = await nodes.Connect(1);
+        await using var first = await nodes.Connect(0);
+        await using var second = await nodes.Connect(0);
+        await using var late = await nodes.Connect(0);
+        var waitingB = await lone.Join(Join(SessionOp.Quick));
+
+        // A room waits on node B, yet the two players arriving together on node A are seated together on A, unbridged.
+        CoopFrame[] together = await Task.WhenAll(first.Join(Join(SessionOp.Quick)), second.Join(Join(SessionOp.Quick)));
+        Assert.Equal(together[0].Room, together[1].Room);
+        var directory = nodes.InProcess(0).Seams.Directory;
+        RoomListing roomB = (await directory.Find(waitingB.Room!))!, roomA = (await directory.Find(together[0].Room!))!;
+        Assert.NotEqual(roomB.Node, roomA.Node);
+        Assert.Equal(RoomKind.Quick, roomA.Kind);
+
+        // The lone player on B is not left waiting: the next player on A, finding nothing there, is bridged to it.
+        var met = await late.Join(Join(SessionOp.Quick));
+        Assert.Equal((FrameType.Joined, waitingB.Room), (met.Type, met.Room));
+        var playing = await lone.WaitState(f => f.Heroes is not null, Soon);
+        Assert.Equal([true, true], playing.Connected!);
     }
 
     [Fact]

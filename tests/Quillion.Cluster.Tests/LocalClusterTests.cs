@@ -98,10 +98,11 @@ public sealed class LocalClusterTests : IAsyncLifetime
     {
         IMatchmakingGrain party = a.Grains.Queue(RoomKind.Party);
         await party.Offer("9A27A001", b.Node, 3);
-        var takes = new[] { a, b, a, b }.Select(node => node.Queues.Take(RoomKind.Party)).ToList();
+        var takes = new[] { a, b, b, b }.Select(node => node.Queues.Take(RoomKind.Party)).ToList();
         await Eventually(() => takes.Count(t => t.IsCompleted) == 2);
         await Task.Delay(Settle);
-        // Three seats were free: one player takes one, the next two wait for the room to come back, the last opens one.
+        // Three seats were free: the first player on the room's node takes one and the next two there wait for the room
+        // to come back; the player on the other node, for whom no seat is left, opens one.
         string?[] answered = await Task.WhenAll(takes.Where(t => t.IsCompleted));
         Assert.Equal([null, "9A27A001"], answered.Order());
         takes.RemoveAll(t => t.IsCompleted);

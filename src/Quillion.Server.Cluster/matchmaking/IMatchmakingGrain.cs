@@ -4,8 +4,9 @@ namespace Quillion.Server.Cluster.Matchmaking;
 
 /// <summary>
 /// The cluster-wide queue of rooms that wait for players, one per matched kind, keyed by the kind's name. Every node
-/// offers its waiting rooms here, so a player arriving on any node takes the oldest waiting room anywhere; when none
-/// waits, exactly enough of the players arriving together are told to open rooms, and the others wait for those.
+/// offers its waiting rooms here; a player takes the oldest waiting room on its own node, or, after a short wait, the
+/// oldest anywhere. When too few seats wait, exactly enough of the players arriving together are told to open rooms
+/// (where several of them arrived), and the others wait for those.
 /// </summary>
 [Alias("Quillion.IMatchmakingGrain")]
 public interface IMatchmakingGrain : IGrainWithStringKey
@@ -17,7 +18,8 @@ public interface IMatchmakingGrain : IGrainWithStringKey
     [Alias("Offer")] Task Offer(string code, string node, int freeSeats);
 
     /// <summary>
-    /// One seat for a player arriving on a node: the oldest room on a live node, or null when the player is to open a
+    /// One seat for a player arriving on a node: the oldest room on that node, else the oldest on another live node once
+    /// the player or that room has waited a quarter of a second for its own node, or null when the player is to open a
     /// room. Taking and being told to open are one step, so two nodes never both open a room for the same players;
     /// while rooms are on their way (being opened, or being seated in and still with seats to spare) a player waits
     /// for one of them instead.

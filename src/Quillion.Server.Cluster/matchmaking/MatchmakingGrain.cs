@@ -19,11 +19,21 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     /// a node that fails or dies in between is given up on after this and the players waiting for it move on.
     /// </summary>
     static readonly TimeSpan PromiseLifetime = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// How long a player is held back for a room on its own node while rooms wait only on others, and how long a room
+    /// is kept for players on its own node before the next player anywhere takes it. A bridged seat costs its room
+    /// about 1.4 times a direct one; a busy node sees a player of a kind every few tens of milliseconds, so most find a
+    /// room or a partner on their own node within this, and nobody waits longer than this for locality's sake.
+    /// </summary>
+    const long LocalPreferenceMs = 250;
     /// <summary>How long the queue stays active without calls; rooms wait in it for as long as their players do.</summary>
     static readonly TimeSpan HeldFor = TimeSpan.FromDays(1);
 
-    /// <summary>A room in the queue, with the node that steps it and its free seats as that node last said.</summary>
-    sealed record Waiting(string Code, string Node, int Free);
+    /// <summary>
+    /// A room in the queue, with the node that steps it, its free seats as that node last said, and when it was queued
+    /// (<see cref="Environment.TickCount64"/> milliseconds).
+    /// </summary>
+    sealed record Waiting(string Code, string Node, int Free, long Since);
 
     /// <summary>Seats on their way: a room being seated in that will still have some free, or a room being opened.</summary>
     /// <param name="Code">The room taken for a seat; null for a room a player was told to open.</param>
@@ -36,6 +46,7 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     sealed class Taker(string node)
     {
         public string Node { get; } = node;
+        public long Since { get; } = Environment.TickCount64;
         public TaskCompletionSource<string?> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
@@ -60,7 +71,7 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         if (!EndPromiseOf(code) && !queued && freeSeats > 0) EndOpening(node);
         if (freeSeats <= 0) Remove(code);
         else if (queued) place!.Value = place.Value with { Free = freeSeats };
-        else places[code] = waiting.AddLast(new Waiting(code, node, freeSeats));
+        else places[code] = waiting.AddLast(new Waiting(code, node, freeSeats, Environment.TickCount64));
         Serve();
     }
 
@@ -73,11 +84,11 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         {
             try
             {
-                await taker.Answer.Task.WaitAsync(UntilFirstPromiseEnds());
+                await taker.Answer.Task.WaitAsync(UntilNextDeadline());
             }
             catch (TimeoutException)
             {
-                // The promise this player waited for ran out: decide again without it.
+                // A promise ran out or a player or room has waited long enough for its own node: decide again.
                 Serve();
             }
         }
@@ -108,32 +119,86 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
     public Task<int> Count() => Task.FromResult(waiting.Count);
 
     /// <summary>
-    /// Answers waiting players in arrival order: the oldest live room to the first; and, when more players wait than
-    /// the rooms on their way can seat, the first one not covered opens a room.
+    /// Answers waiting players in arrival order: each the oldest room on its own node; a player with none there and
+    /// none on its way there takes the oldest room elsewhere once it or that room has waited long enough; and, when
+    /// more players wait than the rooms waiting and on their way can seat, one not covered opens a room.
     /// </summary>
     void Serve()
     {
         long now = Environment.TickCount64;
         promises.RemoveAll(p => p.Until <= now);
-        while (takers.Count > 0)
-        {
-            // A room whose node has died since it was offered is dropped when its turn comes.
-            while (waiting.First is { } first && !liveness.IsAliveNow(first.Value.Node)) Remove(first.Value.Code);
-            if (waiting.First is { } oldest)
-            {
-                Waiting room = oldest.Value;
-                Remove(room.Code);
-                if (room.Free > 1) promises.Add(new Promise(room.Code, room.Node, room.Free - 1, now + (long)PromiseLifetime.TotalMilliseconds));
-                Answer(0, room.Code);
-                continue;
-            }
-            int coming = promises.Sum(p => p.Seats);
-            if (takers.Count <= coming) break;
-            Taker opener = takers[coming];
-            promises.Add(new Promise(null, opener.Node, seatsPerRoom - 1, now + (long)PromiseLifetime.TotalMilliseconds));
-            Answer(coming, null);
-        }
+        while (takers.Count > 0 && ServeOne(now)) { }
         if (waiting.Count > 0) DelayDeactivation(HeldFor);
+    }
+
+    /// <summary>Answers one waiting player; false when every one of them is to wait.</summary>
+    bool ServeOne(long now)
+    {
+        for (int i = 0; i < takers.Count; i++)
+        {
+            if (Oldest(takers[i].Node) is { } local)
+            {
+                Hand(i, local, now);
+                return true;
+            }
+        }
+        List<int> loose = Uncovered();
+        if (Oldest(null) is { } elsewhere)
+        {
+            bool roomWaited = now - elsewhere.Since >= LocalPreferenceMs;
+            foreach (int i in loose)
+            {
+                if (!roomWaited && now - takers[i].Since < LocalPreferenceMs) continue;
+                Hand(i, elsewhere, now);
+                return true;
+            }
+        }
+        int coming = promises.Sum(p => p.Seats) + waiting.Sum(w => w.Free);
+        if (takers.Count <= coming) return false;
+        // Open where another uncovered player waits too, so players arriving together on a node meet there.
+        int opener = loose.FirstOrDefault(i => loose.Count(j => takers[j].Node == takers[i].Node) > 1, loose[0]);
+        promises.Add(new Promise(null, takers[opener].Node, seatsPerRoom - 1, now + (long)PromiseLifetime.TotalMilliseconds));
+        Answer(opener, null);
+        return true;
+    }
+
+    /// <summary>
+    /// The waiting players, in arrival order, not covered by seats on their way to their own node (earlier players
+    /// take those first); never empty when more players wait than seats are waiting and on their way.
+    /// </summary>
+    List<int> Uncovered()
+    {
+        var local = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (Promise p in promises) local[p.Node] = local.GetValueOrDefault(p.Node) + p.Seats;
+        var loose = new List<int>();
+        for (int i = 0; i < takers.Count; i++)
+        {
+            if (local.GetValueOrDefault(takers[i].Node) is > 0 and int seats) local[takers[i].Node] = seats - 1;
+            else loose.Add(i);
+        }
+        return loose;
+    }
+
+    /// <summary>The oldest waiting room on the node (any node when null); rooms of nodes that died meanwhile are dropped.</summary>
+    Waiting? Oldest(string? node)
+    {
+        for (var place = waiting.First; place is not null;)
+        {
+            var next = place.Next;
+            Waiting room = place.Value;
+            if (!liveness.IsAliveNow(room.Node)) Remove(room.Code);
+            else if (node is null || room.Node == node) return room;
+            place = next;
+        }
+        return null;
+    }
+
+    /// <summary>Seats the player in the room; a room with seats to spare is on its way back once its node reports.</summary>
+    void Hand(int index, Waiting room, long now)
+    {
+        Remove(room.Code);
+        if (room.Free > 1) promises.Add(new Promise(room.Code, room.Node, room.Free - 1, now + (long)PromiseLifetime.TotalMilliseconds));
+        Answer(index, room.Code);
     }
 
     void Answer(int index, string? code)
@@ -153,10 +218,14 @@ public sealed class MatchmakingGrain(NodeLiveness liveness) : Grain, IMatchmakin
         if (at >= 0) promises.RemoveAt(at);
     }
 
-    TimeSpan UntilFirstPromiseEnds()
+    /// <summary>Until the first promise runs out or the first player or room has waited long enough for its own node.</summary>
+    TimeSpan UntilNextDeadline()
     {
-        if (promises.Count == 0) return PromiseLifetime;
-        return TimeSpan.FromMilliseconds(Math.Max(1, promises.Min(p => p.Until) - Environment.TickCount64));
+        long now = Environment.TickCount64, next = long.MaxValue;
+        foreach (Promise p in promises) next = Math.Min(next, p.Until);
+        foreach (Taker t in takers) if (t.Since + LocalPreferenceMs > now) next = Math.Min(next, t.Since + LocalPreferenceMs);
+        foreach (Waiting w in waiting) if (w.Since + LocalPreferenceMs > now) next = Math.Min(next, w.Since + LocalPreferenceMs);
+        return next == long.MaxValue ? PromiseLifetime : TimeSpan.FromMilliseconds(Math.Max(1, next - now));
     }
 
     void Remove(string code)

@@ -28,6 +28,9 @@ public sealed class NodeQueues(IGrainFactory grains, NodeName self) : IMatchmaki
 
     public Task<string?> Take(RoomKind kind) => grains.Queue(kind).Take(self.Node);
 
+    /// <summary>The queue grain tells just enough of the players waiting on every node to open rooms.</summary>
+    public bool DecidesOpenings => true;
+
     public Task Withdraw(RoomKind kind, string code) => Report(kind, code, assumed: 0);
 
     /// <summary>Offers every remembered room again; a room still queued keeps its place.</summary>

@@ -53,9 +53,10 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
     {
         var request = await Request(join, uid);
         // Finding no waiting room and opening one must be one step: two players arriving together would otherwise
-        // each open a room of their own and wait in it for ever. The seat offers its room before the gate opens.
-        var gate = matching[(int)kind];
-        await gate.WaitAsync();
+        // each open a room of their own and wait in it for ever. The seat offers its room before the gate opens. A
+        // matchmaking that decides itself who opens needs no gate, and its waiting players must not hold up others.
+        var gate = matchmaking.DecidesOpenings ? null : matching[(int)kind];
+        if (gate is not null) await gate.WaitAsync();
         try
         {
             for (int attempt = 0; attempt < MatchAttempts; attempt++)
@@ -73,7 +74,7 @@ sealed class Admission(IRoomHost host, IRoomDirectory directory, IMatchmaking ma
         }
         finally
         {
-            gate.Release();
+            gate?.Release();
         }
     }
 

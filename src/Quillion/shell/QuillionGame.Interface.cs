@@ -102,7 +102,7 @@ public sealed partial class QuillionGame
                 settingsScreen.Draw(bounds, portrait);
                 break;
             case ScreenMode.Characters:
-                if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel)) DrawCollection(panel, portrait);
+                if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel, CollectionScreen.PanelWidth(bounds.Width))) DrawCollection(panel, portrait);
                 break;
             case ScreenMode.Achievements:
                 achievementsScreen.Draw(bounds, portrait);

@@ -22,9 +22,11 @@ public sealed class WideMenuTests
             Width = width, Height = height, Campaign = ScreenSweepTests.HalfwayCampaign, GuideSeen = true, Art = Adventure.MenuFixture.Art,
         });
         var game = fixture.Game;
-        if (screen == "Map") game.OpenAdventureMap();
+        if (screen.StartsWith("Map", StringComparison.Ordinal)) game.OpenAdventureMap();
         else if (screen == "Characters") game.OpenCollection();
         else game.ShowScreen(ScreenMode.Home);
+        fixture.Driver.Frame();
+        if (screen == "Map close up") fixture.Driver.ClickButton("Focus world");
         fixture.Driver.Frame();
         return fixture.Driver.Frame();
     }
@@ -71,15 +73,25 @@ public sealed class WideMenuTests
         Assert.True(wideRow > 1.5f * narrowRow, $"the cards span {wideRow} against {narrowRow}");
     }
 
+    [Fact]
+    public void TheLargeIslandKeepsItsArrowsBesideIt()
+    {
+        var frame = Open("Map close up");
+        var previous = frame.Button("‹").Rect;
+        var next = frame.Button("›").Rect;
+        Assert.True(previous.X > ColumnLeft && next.XMax < ColumnRight, $"arrows at {previous.X} and {next.XMax}, outside the column {ColumnLeft}..{ColumnRight}");
+    }
+
     [Theory]
     [InlineData("Home")]
+    [InlineData("Map close up")]
     [InlineData("Map")]
     [InlineData("Characters")]
     public void NoControlCoversAnother(string screen)
     {
         var frame = Open(screen);
         // The map's stage markers are small hit targets on the islands; every other control is a ribbon or a card.
-        var controls = frame.Buttons.Where(b => screen != "Map" || b.Text.Length > 0).ToList();
+        var controls = frame.Buttons.Where(b => !screen.StartsWith("Map", StringComparison.Ordinal) || b.Text.Length > 0).ToList();
         for (int i = 0; i < controls.Count; i++)
         for (int j = i + 1; j < controls.Count; j++)
         {

@@ -266,9 +266,10 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
 
         using (context.Ui.World()) DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false, portrait, art);
 
-        float row = WorldMapLayout.ArrowRow(portrait);
-        if (context.Ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
-        if (context.Ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
+        // On a canvas wider than 16:9 the arrows stay beside the island rather than going out to the screen's edges.
+        float row = WorldMapLayout.ArrowRow(portrait), margin = MapArrowMargin + CanvasFit.Extra(width) / 2f;
+        if (context.Ui.Banner(new Rect(margin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
+        if (context.Ui.Banner(new Rect(width - margin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
             context.Ui.ColorTexture(WorldMapLayout.PageDot(width, portrait, i), context.Ui.Rune, i == mapWorld ? Palette.Gold : KingdomTable.WorldColors[i]);

@@ -5,7 +5,7 @@ using Quillion.Shell;
 namespace Quillion.Tests.Shell;
 
 /// <summary>
-/// On a 21:9 screen the home screen, the world map and the collection use the width: their controls reach out
+/// On a 21:9 screen the home screen, the world map, the collection and the arcade list use the width: their controls reach out
 /// beyond the middle 16:9 column the menus used to keep to, and still none covers another.
 /// </summary>
 public sealed class WideMenuTests
@@ -24,7 +24,7 @@ public sealed class WideMenuTests
         var game = fixture.Game;
         if (screen.StartsWith("Map", StringComparison.Ordinal)) game.OpenAdventureMap();
         else if (screen == "Characters") game.OpenCollection();
-        else game.ShowScreen(ScreenMode.Home);
+        else game.ShowScreen(Enum.Parse<ScreenMode>(screen));
         fixture.Driver.Frame();
         if (screen == "Map close up") fixture.Driver.ClickButton("Focus world");
         fixture.Driver.Frame();
@@ -37,6 +37,9 @@ public sealed class WideMenuTests
         { "Home", "Continue adventure", "Settings" },
         { "Map", "Enchanted Forest", "Sky Kingdom" },
         { "Map", "Back", "Focus world" },
+        // The challenges for one on the left, those for two on the right.
+        { "Trials", "Daily Challenge", "Bubble Battle" },
+        { "Trials", "Boss Rush", "Party Relay" },
     };
 
     [Theory]
@@ -87,6 +90,7 @@ public sealed class WideMenuTests
     [InlineData("Map close up")]
     [InlineData("Map")]
     [InlineData("Characters")]
+    [InlineData("Trials")]
     public void NoControlCoversAnother(string screen)
     {
         var frame = Open(screen);

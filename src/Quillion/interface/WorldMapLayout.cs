@@ -85,10 +85,21 @@ public static class WorldMapLayout
     public static Vector2 Marker(Rect bounds, int stage) =>
         new(bounds.X + bounds.Width * Trail[stage].X, bounds.Y + bounds.Height * Trail[stage].Y);
 
-    /// <summary>Drawing rectangle of an island on the landscape overview.</summary>
-    public static Rect OverviewIsland(int world)
+    /// <summary>
+    /// Island <paramref name="world"/>'s centre on an overview <paramref name="canvasWidth"/> wide: on a canvas
+    /// wider than 16:9 the row spreads out from the middle in proportion, so the islands use the width at their size.
+    /// </summary>
+    public static Vector2 IslandLocation(int world, float canvasWidth = CanvasFit.LandscapeWidth)
     {
-        var corner = IslandLocations[world] - OverviewIslandReach;
+        var at = IslandLocations[world];
+        float middle = CanvasFit.LandscapeWidth / 2f;
+        return new Vector2(canvasWidth / 2f + (at.X - middle) * (canvasWidth / CanvasFit.LandscapeWidth), at.Y);
+    }
+
+    /// <summary>Drawing rectangle of an island on the landscape overview <paramref name="canvasWidth"/> wide.</summary>
+    public static Rect OverviewIsland(int world, float canvasWidth = CanvasFit.LandscapeWidth)
+    {
+        var corner = IslandLocation(world, canvasWidth) - OverviewIslandReach;
         return new Rect(corner.X, corner.Y, OverviewIslandSize.X, OverviewIslandSize.Y);
     }
 
@@ -112,10 +123,10 @@ public static class WorldMapLayout
             ArrowRow(portrait) + (portrait ? PageDotsDropPortrait : PageDotsDropLandscape) - PageDotSize / 2f, PageDotSize, PageDotSize);
 
     /// <summary>The link from island <paramref name="world"/> − 1 to <paramref name="world"/> (1 to 4): its ends and its sagging middle.</summary>
-    public static (Vector2 From, Vector2 Middle, Vector2 To) Link(int world)
+    public static (Vector2 From, Vector2 Middle, Vector2 To) Link(int world, float canvasWidth = CanvasFit.LandscapeWidth)
     {
-        var from = IslandLocations[world - 1] + LinkDrop;
-        var to = IslandLocations[world] + LinkDrop;
+        var from = IslandLocation(world - 1, canvasWidth) + LinkDrop;
+        var to = IslandLocation(world, canvasWidth) + LinkDrop;
         return (from, new Vector2((from.X + to.X) / 2f, MathF.Max(from.Y, to.Y) + LinkSag), to);
     }
 
@@ -124,9 +135,9 @@ public static class WorldMapLayout
         reducedMotion ? 0.5f : Clamp01(Frac(SparkPhasePerLink * world + SparkLapsPerSecond * time));
 
     /// <summary>The spark's centre at phase <paramref name="phase"/>: the first half runs to the middle, the second on to the far end.</summary>
-    public static Vector2 SparkAt(int world, float phase)
+    public static Vector2 SparkAt(int world, float phase, float canvasWidth = CanvasFit.LandscapeWidth)
     {
-        var (from, middle, to) = Link(world);
+        var (from, middle, to) = Link(world, canvasWidth);
         return phase < 0.5f
             ? from + (middle - from) * Clamp01(2f * phase)
             : middle + (to - middle) * Clamp01(2f * phase - 1f);

@@ -61,14 +61,17 @@ public sealed partial class QuillionGame
         runCanvas.Draw(safe);
     }
 
-    /// <summary>The menu screens on their canvas: landscape 1280 by 720 or portrait 640 by 1050, over the sky.</summary>
+    /// <summary>
+    /// The menu screens on their canvas over the sky: portrait 640 by 1050, or landscape 720 high and 1280 wide,
+    /// wider on a wider screen; every screen lays itself out for the width it is given.
+    /// </summary>
     void AdventureUi(Rect safe)
     {
         var gui = Gui;
         var saved = gui.Matrix;
         var screenInfo = engine.Screen;
         bool portrait = IsPortrait;
-        var canvas = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
+        var canvas = CanvasFit.Menu(safe);
 
         PaintMenuSky();
         gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
@@ -99,7 +102,7 @@ public sealed partial class QuillionGame
                 settingsScreen.Draw(bounds, portrait);
                 break;
             case ScreenMode.Characters:
-                if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel)) DrawCollection(panel, portrait);
+                if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel, CollectionScreen.PanelWidth(bounds.Width))) DrawCollection(panel, portrait);
                 break;
             case ScreenMode.Achievements:
                 achievementsScreen.Draw(bounds, portrait);

@@ -24,7 +24,7 @@ sealed class MenuFixture(bool portrait = false, string stars = "", bool hebrew =
     })
 {
     /// <summary>Art of the menu screens, registered as blank pictures of these sizes.</summary>
-    static readonly (string Path, int Width, int Height)[] Art =
+    internal static readonly (string Path, int Width, int Height)[] Art =
     [
         ("QuillionArt/Island0", 258, 294), ("QuillionArt/Island1", 258, 294), ("QuillionArt/Island2", 258, 294),
         ("QuillionArt/Island3", 258, 294), ("QuillionArt/Island4", 258, 294), ("QuillionArt/Vorod", 156, 174),

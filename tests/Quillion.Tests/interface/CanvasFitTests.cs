@@ -37,6 +37,22 @@ public class CanvasFitTests
     }
 
     [Theory]
+    // 16:9 and narrower landscape screens keep the 16:9 canvas; wider ones widen it, up to 2.39 to 1; portrait keeps its own.
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(1440, 1080, 1280, 720)]
+    [InlineData(2560, 1080, 1706.667f, 720)]
+    [InlineData(3440, 1440, 1720, 720)]
+    [InlineData(5120, 1440, 1720, 720)]
+    [InlineData(720, 1280, 640, 1050)]
+    public void TheMenuCanvasWidensWithTheScreen(float width, float height, float canvasWidth, float canvasHeight)
+    {
+        var canvas = CanvasFit.Menu(new Rect(0, 0, width, height));
+        Assert.Equal(canvasWidth, canvas.X, 0.01f);
+        Assert.Equal(canvasHeight, canvas.Y);
+    }
+
+    [Theory]
     [InlineData(799, 1000, true)]
     [InlineData(800, 1000, false)]
     [InlineData(1280, 720, false)]

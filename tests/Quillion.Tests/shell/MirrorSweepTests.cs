@@ -136,7 +136,7 @@ public sealed class MirrorSweepTests
         bool portrait = CanvasFit.IsPortrait(safe);
         if (name == nameof(ScreenMode.Map))
         {
-            var canvas = portrait ? CanvasFit.Portrait : CanvasFit.Landscape;
+            var canvas = CanvasFit.Menu(safe);
             var map = Between(CanvasFit.Transform(safe, height, canvas), 0f, MapArtTop, canvas.X, portrait ? WorldMapLayout.ArrowRow(portrait) : MapArtFootLandscape);
             return r => map.Contains(r.Center);
         }

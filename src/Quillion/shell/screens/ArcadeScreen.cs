@@ -11,14 +11,19 @@ public sealed class ArcadeScreen(GameContext context, IMenuActions actions, Chal
 
     public void Draw(Rect canvas, bool portrait)
     {
-        if (!ArcadePanel.Draw(context, actions, challenge, canvas, portrait, context.L("Arcade challenges", "אתגרי ארקייד"), out var panel)) return;
-        var layout = ArcadePanel.For(portrait);
-        float x0 = panel.X;
+        var layout = ArcadePanel.ListFor(portrait, canvas.Width);
+        if (!ArcadePanel.Draw(context, actions, challenge, canvas, portrait, context.L("Arcade challenges", "אתגרי ארקייד"), out var panel, layout)) return;
+        bool columns = layout.ColumnGap > 0f;
         var ahead = TrialDecodeAhead.Usual;
+        int alone = 0, together = 0;
         for (var kind = TrialKind.Daily; kind <= TrialKind.Battle; kind++)
         {
             int i = kind - TrialKind.Daily;
-            float y = layout.ListTop + i * layout.RowStep;
+            // In two columns the challenges for two stand on the right, their two rows centred against the three on the left.
+            bool right = columns && Challenge.TwoPlayer(kind);
+            float row = !columns ? i : right ? together++ + 0.5f : alone++;
+            float x0 = panel.X + (right ? layout.RibbonWidth + layout.ColumnGap : 0f);
+            float y = layout.ListTop + row * layout.RowStep;
             var tone = i % 2 == 0 ? Palette.Violet : Palette.Berry;
             if (context.Ui.Hovered(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight))) ahead = kind;
             if (context.Ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), texts.Title(kind), tone, layout.RibbonFont))

@@ -41,6 +41,22 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         OutfitName: new(437f, 392f, 400f, 30f), Action: new(487f, 428f, 300f, 44f), Why: new(437f, 478f, 400f, 28f), WhyFont: 16,
         Balance: new(676f, 28f, 150f, 42f), Locked: new(437f, 428f, 400f, 40f));
 
+    /// <summary>
+    /// On a wide screen: the hero's side as on the 16:9 canvas, and the five outfits in one row of larger cards
+    /// over what can be done, in a panel this much wider.
+    /// </summary>
+    static readonly CollectionLayout Widest = Wide with
+    {
+        CardsTop = 120f, CardsCentre = 860f, Card = new(152f, 166f), CardGap = 14f, CardsPerRow = 5,
+        OutfitName = new(660f, 314f, 400f, 30f), Action = new(710f, 352f, 300f, 44f), Why = new(610f, 404f, 500f, 28f),
+        Balance = new(1126f, 28f, 150f, 42f), Locked = new(610f, 352f, 500f, 40f),
+    };
+    /// <summary>The wide panel's width, and the narrowest canvas that leaves room for it beside the way back (canvas units).</summary>
+    const float WidestPanel = 1300f, WidestCanvas = 1620f;
+
+    /// <summary>The panel's width in landscape on a canvas <paramref name="canvasWidth"/> wide: wider where the screen is.</summary>
+    public static float PanelWidth(float canvasWidth) => canvasWidth >= WidestCanvas ? WidestPanel : InformationPanel.WidthLandscape;
+
     /// <summary>The balance's coin: its side and the gap after it (canvas units); the balance's face.</summary>
     const float BalanceCoin = 20f, BalanceGap = 6f;
     static readonly Color BalanceFace = new(0.05f, 0.04f, 0.16f, 0.8f);
@@ -63,7 +79,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
     public void Draw(Rect area, bool portrait)
     {
         var ui = context.Ui;
-        var layout = portrait ? Tall : Wide;
+        var layout = portrait ? Tall : area.Width >= WidestPanel ? Widest : Wide;
         int h = wardrobe.CollectionHero, s = wardrobe.CollectionOutfit;
         bool hebrew = context.Hebrew;
 

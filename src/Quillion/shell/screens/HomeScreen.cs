@@ -26,6 +26,22 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
         Island: new(622f, 322f, 612f, 380f), FirstHero: new(636f, 174f, 271f, 300f), SecondHero: new(929f, 206f, 246f, 270f),
         X: 90f, Y: 415f, Width: 490f);
 
+    /// <summary>
+    /// On a canvas wider than 16:9 the ribbons keep to the edges and the logo and buttons to the left, while the
+    /// heroes on their island stay in the middle of the room right of the buttons: they move by half the extra width.
+    /// </summary>
+    static HomeLayout ForWidth(HomeLayout layout, float width)
+    {
+        float shift = CanvasFit.Extra(width) / 2f;
+        if (shift <= 0f) return layout;
+        return layout with
+        {
+            Island = layout.Island with { X = layout.Island.X + shift },
+            FirstHero = layout.FirstHero with { X = layout.FirstHero.X + shift },
+            SecondHero = layout.SecondHero with { X = layout.SecondHero.X + shift },
+        };
+    }
+
     /// <summary>The top ribbons: their top, height, and the width and right-edge offsets of the three on the right.</summary>
     const float HomeTopRibbonY = 26f, HomeTopRibbonHeight = 47f;
     const float HomeSettingsRight = 164f, HomeSettingsWidth = 134f;
@@ -125,8 +141,8 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
     /// <summary>The home screen on the menu canvas.</summary>
     public void Draw(Rect canvas, bool portrait, in HomeArt art)
     {
-        var layout = portrait ? TallHome : WideHome;
         float width = canvas.Width;
+        var layout = portrait ? TallHome : ForWidth(WideHome, width);
         float t = context.Settings.ReducedMotion ? 0f : context.Now;
         float bob = HomeBob * MathF.Sin(HomeBobSpeed * t);
         bool onlineOffered = online.Available;

@@ -7,19 +7,20 @@ namespace Quillion.Shell;
 public static class InformationPanel
 {
     /// <summary>The panel: width, top and height, portrait and landscape; its gold frame's reach.</summary>
-    const float WidthPortrait = 574f, WidthLandscape = 854f;
+    const float WidthPortrait = 574f;
+    public const float WidthLandscape = 854f;
     const float TopPortrait = 145f, TopLandscape = 105f;
     const float HeightPortrait = 780f, HeightLandscape = 540f;
     const float Frame = 4f;
     static readonly Rect Back = new(25f, 31f, 116f, 49f);
 
     /// <summary>
-    /// Draws the panel centred on the canvas with its title. False when Back was taken in this pass: the screen
-    /// is already home and draws nothing more.
+    /// Draws the panel centred on the canvas with its title, <paramref name="landscapeWidth"/> wide in landscape.
+    /// False when Back was taken in this pass: the screen is already home and draws nothing more.
     /// </summary>
-    public static bool Draw(GameContext context, Rect canvas, bool portrait, string title, out Rect panel)
+    public static bool Draw(GameContext context, Rect canvas, bool portrait, string title, out Rect panel, float landscapeWidth = WidthLandscape)
     {
-        float pw = portrait ? WidthPortrait : WidthLandscape;
+        float pw = portrait ? WidthPortrait : landscapeWidth;
         float ph = portrait ? HeightPortrait : HeightLandscape;
         float x0 = (canvas.Width - pw) / 2f, y0 = portrait ? TopPortrait : TopLandscape;
         panel = new Rect(x0, y0, pw, ph);

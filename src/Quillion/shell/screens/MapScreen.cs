@@ -176,19 +176,19 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             {
                 // The kingdoms lie where they lie: the overview is a picture of the world.
                 using var world = context.Ui.World();
-                DrawOverview(portrait, art);
+                DrawOverview(width, portrait, art);
             }
         }
         DrawMapPanel(width, portrait);
     }
 
     /// <summary>All five islands in a row, joined by links that light up as the kingdoms open.</summary>
-    void DrawOverview(bool portrait, in MapArt art)
+    void DrawOverview(float width, bool portrait, in MapArt art)
     {
         float t = context.Settings.ReducedMotion ? 0f : context.Now;
         for (int w = 1; w < KingdomTable.Count; w++)
         {
-            var (from, middle, to) = WorldMapLayout.Link(w);
+            var (from, middle, to) = WorldMapLayout.Link(w, width);
             bool open = context.Progress.Unlocked(CampaignCatalog.Index(w, 0));
             var colour = open ? OpenIslandLink : ClosedIslandLink;
             float thickness = open ? OpenLinkThickness : ClosedLinkThickness;
@@ -201,11 +201,11 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             }
             if (open)
             {
-                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, context.Settings.ReducedMotion));
+                var spark = WorldMapLayout.SparkAt(w, WorldMapLayout.SparkPhase(w, t, context.Settings.ReducedMotion), width);
                 context.Ui.ColorTexture(WorldMapLayout.Centred(spark, LinkSparkSize, LinkSparkSize), art.Flare, LinkSparkTint);
             }
         }
-        for (int w = 0; w < KingdomTable.Count; w++) DrawIsland(w, WorldMapLayout.OverviewIsland(w), WorldMapLayout.OverviewDot, true, portrait, art);
+        for (int w = 0; w < KingdomTable.Count; w++) DrawIsland(w, WorldMapLayout.OverviewIsland(w, width), WorldMapLayout.OverviewDot, true, portrait, art);
     }
 
     /// <summary>The panel under the islands: the kingdom, the chosen stage and the ways in.</summary>
@@ -266,9 +266,10 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
 
         using (context.Ui.World()) DrawIsland(mapWorld, bounds, WorldMapLayout.FocusedDot(portrait), false, portrait, art);
 
-        float row = WorldMapLayout.ArrowRow(portrait);
-        if (context.Ui.Banner(new Rect(MapArrowMargin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
-        if (context.Ui.Banner(new Rect(width - MapArrowMargin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
+        // On a canvas wider than 16:9 the arrows stay beside the island rather than going out to the screen's edges.
+        float row = WorldMapLayout.ArrowRow(portrait), margin = MapArrowMargin + CanvasFit.Extra(width) / 2f;
+        if (context.Ui.Banner(new Rect(margin, row, MapArrowSize.X, MapArrowSize.Y), "‹", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld - 1);
+        if (context.Ui.Banner(new Rect(width - margin - MapArrowSize.X, row, MapArrowSize.X, MapArrowSize.Y), "›", Palette.Violet, MapArrowFont)) SetMapWorld(mapWorld + 1);
         for (int i = 0; i < KingdomTable.Count; i++)
         {
             context.Ui.ColorTexture(WorldMapLayout.PageDot(width, portrait, i), context.Ui.Rune, i == mapWorld ? Palette.Gold : KingdomTable.WorldColors[i]);

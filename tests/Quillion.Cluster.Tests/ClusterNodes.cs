@@ -134,10 +134,5 @@ public sealed class ClusterNodes : IAsyncDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    static int FreePort() => Quillion.TestPeers.FreePorts.Take(1)[0];
 }

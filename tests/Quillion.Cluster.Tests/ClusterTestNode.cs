@@ -105,10 +105,5 @@ public sealed class ClusterTestNode : IAsyncDisposable
         host.Dispose();
     }
 
-    static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    static int FreePort() => Quillion.TestPeers.FreePorts.Take(1)[0];
 }

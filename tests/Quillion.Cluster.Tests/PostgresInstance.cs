@@ -178,10 +178,5 @@ public sealed class PostgresInstance : IAsyncLifetime
             throw new InvalidOperationException($"{tool} failed ({process.ExitCode}): {await errors}{await output}");
     }
 
-    static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    static int FreePort() => Quillion.TestPeers.FreePorts.Take(1)[0];
 }

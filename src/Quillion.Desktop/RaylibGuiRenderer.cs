@@ -44,11 +44,14 @@ internal sealed class RaylibGuiRenderer(RaylibFont defaultFont) : IGuiRenderer
 
     const float DegreesPerRadian = 180f / MathF.PI;
 
-    /// <summary>The texel rectangle of <paramref name="uv"/> (0..1, y from the bottom) in raylib's terms (y from the top).</summary>
+    /// <summary>
+    /// The texel rectangle of <paramref name="uv"/> (0..1, y from the bottom) in raylib's terms (y from the top).
+    /// raylib reads a negative width from the rectangle's left edge backwards, so a mirrored one starts at its lower x.
+    /// </summary>
     static Rectangle Source(RaylibTexture native, Rect uv)
     {
         float w = native.Width, h = native.Height;
-        return new Rectangle(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
+        return new Rectangle(MathF.Min(uv.X, uv.XMax) * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
     }
 
     /// <summary>Draw batches flushed by clip changes so far (the window benchmark reads it).</summary>

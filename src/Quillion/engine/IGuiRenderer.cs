@@ -17,7 +17,10 @@ public interface IGuiRenderer
     /// <summary>Draws one line with its box's top-left at <paramref name="topLeft"/>.</summary>
     void DrawText(Font? font, int pixelSize, string text, Vector2 topLeft, Color color);
 
-    /// <summary>Draws <paramref name="uv"/> (0..1, y from the texture's BOTTOM) of the texture over the screen rectangle.</summary>
+    /// <summary>
+    /// Draws <paramref name="uv"/> (0..1, y from the texture's BOTTOM) of the texture over the screen rectangle; a
+    /// negative width reads it from its X back to X + Width, so the picture is drawn mirrored.
+    /// </summary>
     void DrawTexture(Texture texture, Rect screenRect, Rect uv, Color tint);
 
     /// <summary>

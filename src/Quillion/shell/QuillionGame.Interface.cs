@@ -73,7 +73,10 @@ public sealed partial class QuillionGame
         bool portrait = IsPortrait;
         var canvas = CanvasFit.Menu(safe);
 
-        PaintMenuSky();
+        // The home screen's logo turns to the right in Hebrew, where the sky's moon is: the sky turns with it,
+        // so the logo keeps the open side of the sky as it does in English.
+        bool home = Screen == ScreenMode.Home || (Screen == ScreenMode.Account && accountScreen is null);
+        PaintMenuSky(home && settings.Hebrew);
         gui.Matrix = CanvasFit.Transform(safe, screenInfo.Height, canvas);
         var bounds = new Rect(0f, 0f, canvas.X, canvas.Y);
         ui.PaintAdventureSky(bounds);
@@ -125,10 +128,10 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>The menu sky over the whole screen, behind the co-op lobby.</summary>
-    void ICoopLobbyView.PaintScreenSky() => PaintMenuSky();
+    void ICoopLobbyView.PaintScreenSky() => PaintMenuSky(false);
 
-    /// <summary>The menu sky over the whole screen: the map's sky, or the first kingdom's backdrop without it.</summary>
-    void PaintMenuSky() => ui.PaintScreenCovering(menuArt.Sky);
+    /// <summary>The menu sky over the whole screen, left to right or mirrored: the map's sky, or the first kingdom's backdrop without it.</summary>
+    void PaintMenuSky(bool mirrored) => ui.PaintScreenCovering(menuArt.Sky, mirrored);
 
     /// <summary>The home screen's pictures: the logo, the first island and the first two heroes.</summary>
     HomeArt HomeScreenArt() => new(menuArt.Logo, menuArt.Islands[0], heroPictures.First, heroPictures.Second);

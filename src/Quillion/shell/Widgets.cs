@@ -379,16 +379,25 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         }
     }
 
-    /// <summary>A background stretched to cover the whole screen, cropped evenly on the long side; nothing without one.</summary>
-    public void PaintScreenCovering(Texture? texture)
+    /// <summary>
+    /// A background stretched to cover the whole screen, cropped evenly on the long side, left to right or
+    /// <paramref name="mirrored"/>; nothing without one.
+    /// </summary>
+    public void PaintScreenCovering(Texture? texture, bool mirrored)
     {
         if (texture is null) return;
         using var world = World();
         int width = engine.Screen.Width, height = engine.Screen.Height;
         float scale = MathF.Max(width / (float)texture.Width, height / (float)texture.Height);
         var size = new Vector2(texture.Width * scale, texture.Height * scale);
-        ColorTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, Color.White);
+        var tint = engine.Gui.Color;
+        engine.Gui.Color = Color.White;
+        engine.Gui.DrawTexture(new Rect((width - size.X) / 2f, (height - size.Y) / 2f, size.X, size.Y), texture, mirrored ? MirroredUv : WholeUv);
+        engine.Gui.Color = tint;
     }
+
+    /// <summary>The whole of a picture, read left to right or from its right edge to its left.</summary>
+    static readonly Rect WholeUv = new(0f, 0f, 1f, 1f), MirroredUv = new(1f, 0f, -1f, 1f);
 
     static float Frac(float x) => x - MathF.Floor(x);
 

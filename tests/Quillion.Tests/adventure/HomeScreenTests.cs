@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Adventure;
 
@@ -162,4 +163,20 @@ public class HomeScreenTests
         Tap(focused, Key.Return);
         Assert.Equal(ScreenMode.Running, focused.Game.Screen);
     }
+
+    [Theory]
+    // columns: Hebrew, screen, whether the sky is drawn mirrored
+    [InlineData(false, ScreenMode.Home, false)]
+    [InlineData(true, ScreenMode.Home, true)]
+    [InlineData(true, ScreenMode.Map, false)]
+    [InlineData(true, ScreenMode.Settings, false)]
+    public void InHebrewTheHomeSkyTurnsWithTheLogoSoItsMoonStaysClearOfIt(bool hebrew, ScreenMode screen, bool mirrored)
+    {
+        using var f = new GameFixture(GameSetup.OnCanvas(false) with { Hebrew = hebrew, Art = [(Sky, 2560, 1080)] });
+        f.Game.ShowScreen(screen);
+        var sky = f.Driver.Frame().Textures.Single(t => t.Texture == Sky);
+        Assert.Equal(mirrored ? new Rect(1f, 0f, -1f, 1f) : new Rect(0f, 0f, 1f, 1f), sky.Uv);
+    }
+
+    const string Sky = "QuillionArt/MapSky";
 }

@@ -74,7 +74,9 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     readonly Rising[] scores = new Rising[Scores];
     readonly Vector2[] flightFrom = new Vector2[Flights];
     readonly float[] flightBorn = new float[Flights];
-    readonly Dictionary<long, string> scoreTexts = new(64);
+    readonly Dictionary<long, string> scoreTexts = new(ScoreTextsKept);
+    /// <summary>Most score texts kept before they are made afresh.</summary>
+    const int ScoreTextsKept = 64;
     /// <summary>Texts measured lately: tags, boss names and rising scores repeat frame after frame.</summary>
     readonly (string? Text, int Size, Vector2 Extent)[] measured = new (string?, int, Vector2)[24];
     int nextMeasured;
@@ -94,7 +96,17 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
         Array.Fill(flightBorn, float.NegativeInfinity);
         scoreSeen = Points(run);
         lastPopStep = float.NaN;
+        // A chain of the stage's creatures earns 100, 200, 300… for its first, second, third pop: its numbers are
+        // made now, not on the frame of the pop.
+        for (int chain = 1, gained = 0; chain <= Math.Min(run.Foes.Length, ScoreTextsKept / 2); chain++)
+        {
+            gained += chain * CreaturePopScore;
+            ScoreText(gained, chain);
+        }
     }
+
+    /// <summary>What the simulation gives for a creature's pop at combo one.</summary>
+    const int CreaturePopScore = 100;
 
     /// <summary>
     /// A pop's score rises from the first pop of its step, with the chain size when two or more popped together;
@@ -159,7 +171,7 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
     {
         long key = (long)gained << 8 | (uint)Math.Min(chain, 255);
         if (scoreTexts.TryGetValue(key, out var text)) return text;
-        if (scoreTexts.Count >= 64) scoreTexts.Clear();
+        if (scoreTexts.Count >= ScoreTextsKept) scoreTexts.Clear();
         text = "+" + NumberText.Grouped(gained) + (chain >= 2 ? "  ×" + NumberText.Whole(chain) : "");
         scoreTexts[key] = text;
         return text;

@@ -34,6 +34,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     // Lines of the bar that show every frame are formatted only when what they show changes.
     readonly TextMemo stageLine = new(), countersLine = new(), scoreLine = new(), hintLine = new(), comboLine = new();
     (string? Text, int Size, float Scale, Vector2 Extent) counterMeasured;
+    readonly RunLineTable lines = new();
 
     /// <summary>The training panel shows only in offline campaign play.</summary>
     public bool ShowingGuide => session.GuideActive && !online.Active && challenge.Kind == TrialKind.None;
@@ -100,9 +101,12 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         }
     }
 
-    string ComboLine(int best) =>
-        comboLine.Holds(best, settings.Hebrew ? 1 : 0) ? comboLine.Text
-        : comboLine.Keep(settings.L("Best combo", "רצף מרבי") + "  ×" + NumberText.Whole(best), best, settings.Hebrew ? 1 : 0);
+    string ComboLine(int best)
+    {
+        lines.Follow(Run!, settings.Hebrew);
+        return lines.Combo(best) ?? (comboLine.Holds(best, settings.Hebrew ? 1 : 0) ? comboLine.Text
+            : comboLine.Keep(RunLineTable.ComboText(settings.Hebrew, best), best, settings.Hebrew ? 1 : 0));
+    }
 
     /// <summary>"3  ·  Name": the stage number and its name in the interface language.</summary>
     string StageLine()
@@ -122,15 +126,11 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     string CountersLine()
     {
         var current = Run!;
-        if (countersLine.Holds(current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0)) return countersLine.Text;
-        return countersLine.Keep(FormatCountersLine(), current.Remaining, current.Collected, current.Stage.Relics.Length, settings.Hebrew ? 1 : 0);
-    }
-
-    string FormatCountersLine()
-    {
-        string remaining = NumberText.Whole(Run!.Remaining);
-        string crystals = NumberText.Whole(Run.Collected) + "/" + NumberText.Whole(Run.Stage.Relics.Length);
-        return settings.L("Creatures  " + remaining + "     Crystals  " + crystals, "יצורים  " + remaining + "     גבישים  " + crystals);
+        int remaining = current.Remaining, collected = current.Collected, total = current.Stage.Relics.Length;
+        lines.Follow(current, settings.Hebrew);
+        if (lines.Counters(remaining, collected, total) is { } line) return line;
+        if (countersLine.Holds(remaining, collected, total, settings.Hebrew ? 1 : 0)) return countersLine.Text;
+        return countersLine.Keep(RunLineTable.CountersText(settings.Hebrew, remaining, collected, total), remaining, collected, total, settings.Hebrew ? 1 : 0);
     }
 
     /// <summary>The score, or in a bubble battle the two sides' points.</summary>

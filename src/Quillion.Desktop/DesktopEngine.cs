@@ -9,7 +9,7 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     /// <summary>The fallback interface font until the game's own is shipped: Debian's DejaVu Sans.</summary>
     public const string FallbackFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    public DesktopEngine(DesktopOptions options, IPreferences preferences, ILog log)
+    public DesktopEngine(DesktopOptions options, IPreferences preferences, PictureDecodes decodes, ILog log)
     {
         Log = log;
         Routines = new RoutineRunner(log);
@@ -22,8 +22,7 @@ internal sealed class DesktopEngine : IEngine, IDisposable
         Renderer = new RaylibGuiRenderer(DefaultFont);
         Gui = new ImmediateGui(Renderer, Graphics.White, Time, Clipboard);
         Audio = new RaylibAudio(log, enabled: !options.Mute) { Time = Time };
-        var root = ContentFolder.DefaultRoot();
-        Resources = new RaylibResources(root is null ? null : new ContentFolder(root), Audio, log);
+        Resources = new RaylibResources(decodes, Audio, log);
         resources = new OnlineConfigResources(Resources, options.Online, PlatformFolders.UserConfig(), log);
     }
 
@@ -64,7 +63,6 @@ internal sealed class DesktopEngine : IEngine, IDisposable
 
     public void Dispose()
     {
-        Resources.Dispose();
         Audio.Dispose();
     }
 }

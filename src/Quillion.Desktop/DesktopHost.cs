@@ -15,8 +15,11 @@ internal static class DesktopHost
     /// <summary>The least serious raylib message printed.</summary>
     public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log)
+    /// <param name="decodeAhead">Resource paths of pictures the first frame shows, decoded while the window opens.</param>
+    public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log, IEnumerable<string>? decodeAhead = null)
     {
+        using var decodes = new PictureDecodes(ContentFolder.DefaultRoot() is { } root ? new ContentFolder(root) : null);
+        foreach (var path in decodeAhead ?? []) decodes.Start(path);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Quillion");
@@ -31,7 +34,7 @@ internal static class DesktopHost
         try
         {
             using var preferences = new FilePreferences(options.Preferences, log);
-            using var engine = new DesktopEngine(options, preferences, log);
+            using var engine = new DesktopEngine(options, preferences, decodes, log);
             var component = create(engine);
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true, engine.Routines);
             Loop(options, script, engine, runner);

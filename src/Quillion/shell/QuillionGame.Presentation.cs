@@ -25,6 +25,9 @@ public sealed partial class QuillionGame : IHeroCasting
     static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],
         "Wardrobe1", "Wardrobe2", "Wardrobe3", "Wardrobe4"];
 
+    /// <summary>Resource paths of the start-up pictures, which a host may start decoding before its window opens.</summary>
+    public static IEnumerable<string> StartPictures => StartArt.Select(name => ArtFolder + name);
+
     /// <summary>Every picture of the art folder, loaded on first need.</summary>
     readonly ArtShelf shelf;
     /// <summary>The vista, ledges and creatures of the kingdom being played.</summary>

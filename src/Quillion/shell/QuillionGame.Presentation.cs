@@ -93,7 +93,12 @@ public sealed partial class QuillionGame : IHeroCasting
     int IHeroCasting.HeroOutfit(int hero, int player) => HeroOutfit(hero, player);
 
     /// <summary>Builds the sprites of a freshly started run.</summary>
-    void BuildRunPresentation() => presenter.Build();
+    void BuildRunPresentation()
+    {
+        // The menus' art goes first, so its video memory is free before the kingdom's pictures arrive.
+        menuArt.LetGo();
+        presenter.Build();
+    }
 
     /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
     void PresentRun() => presenter.Present();

@@ -20,12 +20,16 @@ internal static class DesktopHost
     {
         using var decodes = new PictureDecodes(ContentFolder.DefaultRoot() is { } root ? new ContentFolder(root) : null);
         foreach (var path in decodeAhead ?? []) decodes.Start(path);
+        // The preferences file is read (about 10 ms) while the window opens (about 90): neither needs the other.
+        var opening = Task.Run(() => new FilePreferences(options.Preferences, log));
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Quillion");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened.");
+            opening.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
             return 3;
         }
         // The game uses Escape itself; F12 screenshots stay raylib's default but land in the working folder.
@@ -33,7 +37,7 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(DefaultFrameRate);
         try
         {
-            using var preferences = new FilePreferences(options.Preferences, log);
+            using var preferences = opening.GetAwaiter().GetResult();
             using var engine = new DesktopEngine(options, preferences, decodes, log);
             var component = create(engine);
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true, engine.Routines);

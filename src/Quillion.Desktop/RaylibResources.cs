@@ -10,7 +10,7 @@ namespace Quillion.Desktop;
 /// released. A prefetched picture is decoded on a pool thread (<see cref="PictureDecodes"/>); only the upload to
 /// video memory happens on the window's thread, when the picture is first loaded.
 /// </summary>
-internal sealed class RaylibResources(PictureDecodes decodes, RaylibAudio audio, ILog log) : IResources
+internal sealed class RaylibResources(PictureDecodes decodes, FontsAhead fonts, RaylibAudio audio, ILog log) : IResources
 {
     readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
 
@@ -33,7 +33,7 @@ internal sealed class RaylibResources(PictureDecodes decodes, RaylibAudio audio,
 
     public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file =>
     {
-        var font = new RaylibFont(path, file);
+        var font = new RaylibFont(path, file, fonts);
         if (font.File is null) log.Warning($"Font {path} ({file}) is damaged; the interface uses raylib's built-in font.");
         return font;
     }) as Font;

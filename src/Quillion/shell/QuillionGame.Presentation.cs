@@ -98,6 +98,7 @@ public sealed partial class QuillionGame : IHeroCasting
         // The menus' art goes first, so its video memory is free before the kingdom's pictures arrive.
         menuArt.LetGo();
         presenter.Build();
+        heroPictures.DropUnplayedDecodes();
     }
 
     /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>

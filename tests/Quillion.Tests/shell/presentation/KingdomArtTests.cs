@@ -139,6 +139,23 @@ public sealed class KingdomArtTests(BuiltContent content)
         NothingShowsAReleasedTexture(arena);
     }
 
+    [Fact]
+    public void AOnePlayerRunDropsTheSecondHerosFramesDecodedAheadAndADuoRunLoadsThem()
+    {
+        var arena = new Arena(content: new ContentFolder(content.Root));
+        var resources = arena.Engine.Resources;
+        Assert.Contains(Art("DuzavRun0"), resources.Prefetches);
+        arena.Start(0);
+        Assert.Contains(Art("DuzavRun0"), resources.Releases);
+        Assert.DoesNotContain(Art("VorodRun0"), resources.Releases);
+        Assert.False(Holds(arena, "DuzavRun0"));
+
+        arena.Start(0, duo: true);
+        arena.Driver.Frame();
+        Assert.True(Holds(arena, "DuzavRun0"));
+        NothingShowsAReleasedTexture(arena);
+    }
+
     [Theory]
     // column: challenge, the kingdoms of its legs in order
     [InlineData(TrialKind.Survival, new[] { 0, 1, 2, 3, 4 })]

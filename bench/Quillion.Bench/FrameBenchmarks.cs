@@ -40,6 +40,8 @@ public class FrameBenchmarks
         var preferences = new MemoryPreferences();
         preferences.SetInt(QuillionGame.LanguageKey, Language == "he" ? 1 : 0);
         engine = new HeadlessEngine(preferences, root is null ? null : new ContentFolder(root));
+        // The headless engine's log of every sound played is its own allocation (48 B a shot), not the game's.
+        engine.Audio.Recording = false;
         var size = Size.Split('x');
         engine.Screen.Width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
         engine.Screen.Height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);

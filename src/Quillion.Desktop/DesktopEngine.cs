@@ -9,7 +9,7 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     /// <summary>The fallback interface font until the game's own is shipped: Debian's DejaVu Sans.</summary>
     public const string FallbackFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    public DesktopEngine(DesktopOptions options, IPreferences preferences, ILog log)
+    public DesktopEngine(DesktopOptions options, IPreferences preferences, PictureDecodes decodes, FontsAhead fonts, ILog log)
     {
         Log = log;
         Routines = new RoutineRunner(log);
@@ -17,13 +17,13 @@ internal sealed class DesktopEngine : IEngine, IDisposable
         Time = new DesktopTime();
         Input = new DesktopInput();
         Graphics = new RaylibGraphics();
-        DefaultFont = new RaylibFont("DejaVuSans", File.Exists(FallbackFontFile) ? FallbackFontFile : null);
+        Fonts = fonts;
+        DefaultFont = new RaylibFont("DejaVuSans", File.Exists(FallbackFontFile) ? FallbackFontFile : null, fonts);
         if (DefaultFont.File is null) log.Warning($"{FallbackFontFile} not found; the interface uses raylib's built-in font.");
         Renderer = new RaylibGuiRenderer(DefaultFont);
         Gui = new ImmediateGui(Renderer, Graphics.White, Time, Clipboard);
         Audio = new RaylibAudio(log, enabled: !options.Mute) { Time = Time };
-        var root = ContentFolder.DefaultRoot();
-        Resources = new RaylibResources(root is null ? null : new ContentFolder(root), Audio, log);
+        Resources = new RaylibResources(decodes, fonts, Audio, log);
         resources = new OnlineConfigResources(Resources, options.Online, PlatformFolders.UserConfig(), log);
     }
 
@@ -33,6 +33,8 @@ internal sealed class DesktopEngine : IEngine, IDisposable
     public Scene Scene { get; } = new();
     public RaylibGraphics Graphics { get; }
     public RaylibFont DefaultFont { get; }
+    /// <summary>Font atlases rasterised while the window opened, and the list of sizes for the next start.</summary>
+    public FontsAhead Fonts { get; }
     public RaylibGuiRenderer Renderer { get; }
     public ImmediateGui Gui { get; }
     public RaylibAudio Audio { get; }
@@ -64,7 +66,6 @@ internal sealed class DesktopEngine : IEngine, IDisposable
 
     public void Dispose()
     {
-        Resources.Dispose();
         Audio.Dispose();
     }
 }

@@ -15,14 +15,23 @@ internal static class DesktopHost
     /// <summary>The least serious raylib message printed.</summary>
     public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log)
+    /// <param name="decodeAhead">Resource paths of pictures the first frame shows, decoded while the window opens.</param>
+    public static int Run(DesktopOptions options, InputScript script, Func<IEngine, IGameComponent> create, ILog log, IEnumerable<string>? decodeAhead = null)
     {
+        // First: the decodes and rasters started below print through raylib's log as well.
         Raylib.SetTraceLogLevel(TraceLevel);
+        using var decodes = new PictureDecodes(ContentFolder.DefaultRoot() is { } root ? new ContentFolder(root) : null);
+        foreach (var path in decodeAhead ?? []) decodes.Start(path);
+        using var fonts = new FontsAhead(Path.Combine(PlatformFolders.Cache(), FontsAhead.FileName));
+        // The preferences file is read (about 10 ms) while the window opens (about 90): neither needs the other.
+        var opening = Task.Run(() => new FilePreferences(options.Preferences, log));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Quillion");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened.");
+            opening.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
             return 3;
         }
         // The game uses Escape itself; F12 screenshots stay raylib's default but land in the working folder.
@@ -30,8 +39,8 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(DefaultFrameRate);
         try
         {
-            using var preferences = new FilePreferences(options.Preferences, log);
-            using var engine = new DesktopEngine(options, preferences, log);
+            using var preferences = opening.GetAwaiter().GetResult();
+            using var engine = new DesktopEngine(options, preferences, decodes, fonts, log);
             var component = create(engine);
             var runner = new ComponentRunner(component, engine.Gui, log, catchFailures: true, engine.Routines);
             Loop(options, script, engine, runner);
@@ -71,6 +80,7 @@ internal static class DesktopHost
             if (last && options.Screenshot is { } path) Screenshot(path, engine.Log);
             Raylib.EndDrawing();
             if (frame == 1 && options.Measure) Measurement.FirstFrame();
+            if (frame == 1) engine.Fonts.Remember();
             if (last) break;
         }
     }

@@ -66,6 +66,6 @@ public static class Program
             return 3;
         }
         NativeHeap.KeepLean();
-        return DesktopHost.Run(options, script, engine => CreateGame(engine, options), log);
+        return DesktopHost.Run(options, script, engine => CreateGame(engine, options), log, QuillionGame.StartPictures);
     }
 }

@@ -20,10 +20,15 @@ internal sealed class RaylibFont : Quillion.Engine.Font
 
     readonly Quillion.Engine.RecentCache<int, FontAtlas> atlases = new(MaxAtlases, Unload);
 
-    public RaylibFont(string name, string? file) : base(name)
+    readonly FontsAhead? ahead;
+
+    /// <param name="ahead">Atlases rasterised ahead, which this font takes before rasterising its own.</param>
+    public RaylibFont(string name, string? file, FontsAhead? ahead = null) : base(name)
     {
         // A damaged file would take the process down inside the native loader; the built-in font stands in.
         File = file is not null && FontCheck.Problem(file) is null ? file : null;
+        this.ahead = ahead;
+        ahead?.Track(this);
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -34,9 +39,11 @@ internal sealed class RaylibFont : Quillion.Engine.Font
     FontAtlas Load(int pixelSize)
     {
         if (File is null) return new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
-        var native = Raylib.LoadFontEx(File, pixelSize, FontCodepoints.All, FontCodepoints.All.Length);
+        var raster = ahead?.Take(File, pixelSize) ?? FontRaster.Rasterise(File, pixelSize, FontCodepoints.All);
+        if (raster is null) return new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
+        var native = raster.Upload();
         Raylib.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
-        return native.GlyphCount > 0 ? new FontAtlas(native, pixelSize, owned: true) : new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
+        return new FontAtlas(native, pixelSize, owned: true);
     }
 
     static void Unload(FontAtlas atlas)

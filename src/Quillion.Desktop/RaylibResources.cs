@@ -7,21 +7,20 @@ namespace Quillion.Desktop;
 
 /// <summary>
 /// Loads content files found through the content folder; each resource is loaded once and then shared until it is
-/// released. A prefetched picture is decoded on a pool thread (decoding touches no GL state); only the upload to
+/// released. A prefetched picture is decoded on a pool thread (<see cref="PictureDecodes"/>); only the upload to
 /// video memory happens on the window's thread, when the picture is first loaded.
 /// </summary>
-internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio, ILog log) : IResources, IDisposable
+internal sealed class RaylibResources(PictureDecodes decodes, FontsAhead fonts, RaylibAudio audio, ILog log) : IResources
 {
     readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Task<Image>> decoding = new(StringComparer.Ordinal);
 
-    public ContentFolder? Content { get; } = content;
+    public ContentFolder? Content => decodes.Content;
 
     public string? LoadText(string path) => Cached(path, ContentFolder.TextExtensions, file => File.ReadAllText(file)) as string;
 
     public Texture? LoadTexture(string path) => Cached(path, ContentFolder.TextureExtensions, file =>
     {
-        var image = decoding.Remove(path, out var started) ? started.GetAwaiter().GetResult() : Raylib.LoadImage(file);
+        var image = decodes.TryTake(path, out var decoded) ? decoded : Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image)) return null;
         var native = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -34,7 +33,7 @@ internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio,
 
     public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file =>
     {
-        var font = new RaylibFont(path, file);
+        var font = new RaylibFont(path, file, fonts);
         if (font.File is null) log.Warning($"Font {path} ({file}) is damaged; the interface uses raylib's built-in font.");
         return font;
     }) as Font;
@@ -43,23 +42,14 @@ internal sealed class RaylibResources(ContentFolder? content, RaylibAudio audio,
 
     public void PrefetchTexture(string path)
     {
-        if (loaded.ContainsKey(path) || decoding.ContainsKey(path)) return;
-        if (Content?.Find(path, ContentFolder.TextureExtensions) is not { } file) return;
-        decoding[path] = Task.Run(() => Raylib.LoadImage(file));
+        if (!loaded.ContainsKey(path)) decodes.Start(path);
     }
 
     public void ReleaseTexture(string path)
     {
-        if (decoding.Remove(path, out var started)) started.ContinueWith(done => Raylib.UnloadImage(done.Result), TaskScheduler.Default);
+        decodes.Drop(path);
         if (!loaded.Remove(path, out var held)) return;
         if (held is RaylibTexture texture) Raylib.UnloadTexture(texture.Native);
-    }
-
-    /// <summary>Waits for the decodes still running, so no image is left allocated when the window closes.</summary>
-    public void Dispose()
-    {
-        foreach (var started in decoding.Values) Raylib.UnloadImage(started.GetAwaiter().GetResult());
-        decoding.Clear();
     }
 
     object? Cached(string path, IReadOnlyList<string> extensions, Func<string, object?> load)

@@ -24,6 +24,8 @@ internal sealed class HeroPictures(ArtShelf shelf)
     readonly Picture?[,] reactionFrames = new Picture?[HeroTable.HeroCount, FrameCount];
     /// <summary>Heroes whose run, action and reaction frames are loaded.</summary>
     readonly bool[] framesLoaded = new bool[HeroTable.HeroCount];
+    /// <summary>Heroes whose frames start-up decodes ahead for the first run, until a run loads or drops them.</summary>
+    readonly bool[] decodedAhead = new bool[HeroTable.HeroCount];
 
     /// <summary>The first two heroes' base pictures, loaded at start-up; the first stands in for any hero without one.</summary>
     public Picture? First { get; private set; }
@@ -38,8 +40,25 @@ internal sealed class HeroPictures(ArtShelf shelf)
         heroArt[0] = First = shelf.Get(HeroTable.HeroNames[0]);
         heroArt[1] = Second = shelf.Get(HeroTable.HeroNames[1]);
         for (int s = 1; s < OutfitTable.OutfitCount; s++) accessories[s] = shelf.Get("Wardrobe" + s.ToString(CultureInfo.InvariantCulture));
-        foreach (var name in FrameNames(firstRunHero)) shelf.Prefetch(name);
-        foreach (var name in FrameNames(secondRunHero)) shelf.Prefetch(name);
+        foreach (int hero in new[] { firstRunHero, secondRunHero })
+        {
+            foreach (var name in FrameNames(hero)) shelf.Prefetch(name);
+            decodedAhead[hero] = true;
+        }
+    }
+
+    /// <summary>
+    /// Frees the frames decoded ahead for a hero the run just built does not play: without it, a one-player run
+    /// kept the second hero's twelve pictures decoded for the whole session. Its first run decodes them again.
+    /// </summary>
+    public void DropUnplayedDecodes()
+    {
+        for (int hero = 0; hero < decodedAhead.Length; hero++)
+        {
+            if (!decodedAhead[hero] || framesLoaded[hero]) continue;
+            decodedAhead[hero] = false;
+            foreach (var name in FrameNames(hero)) shelf.Release(name);
+        }
     }
 
     /// <summary>A hero's base picture, loaded the first time it is shown.</summary>

@@ -20,6 +20,7 @@ public sealed partial class QuillionGame
         ResizeViewport();
         music.Follow(Screen, StageIndex);
         interfaceSounds.Follow(Screen);
+        menuArt.Follow(Screen);
         if (online.Active)
         {
             online.Update();

@@ -25,6 +25,9 @@ public sealed partial class QuillionGame : IHeroCasting
     static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],
         "Wardrobe1", "Wardrobe2", "Wardrobe3", "Wardrobe4"];
 
+    /// <summary>Resource paths of the start-up pictures, which a host may start decoding before its window opens.</summary>
+    public static IEnumerable<string> StartPictures => StartArt.Select(name => ArtFolder + name);
+
     /// <summary>Every picture of the art folder, loaded on first need.</summary>
     readonly ArtShelf shelf;
     /// <summary>The vista, ledges and creatures of the kingdom being played.</summary>
@@ -90,7 +93,13 @@ public sealed partial class QuillionGame : IHeroCasting
     int IHeroCasting.HeroOutfit(int hero, int player) => HeroOutfit(hero, player);
 
     /// <summary>Builds the sprites of a freshly started run.</summary>
-    void BuildRunPresentation() => presenter.Build();
+    void BuildRunPresentation()
+    {
+        // The menus' art goes first, so its video memory is free before the kingdom's pictures arrive.
+        menuArt.LetGo();
+        presenter.Build();
+        heroPictures.DropUnplayedDecodes();
+    }
 
     /// <summary>Brings every sprite in line with the run; once per running frame, after the steps.</summary>
     void PresentRun() => presenter.Present();

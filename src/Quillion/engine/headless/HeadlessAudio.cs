@@ -14,6 +14,9 @@ public sealed class HeadlessAudio : IAudio
     /// <summary>Every sound event so far, across frames.</summary>
     public List<SoundRecord> History { get; } = [];
 
+    /// <summary>Whether sound events are recorded; a benchmark turns it off, since each record is an allocation of its own.</summary>
+    public bool Recording { get; set; } = true;
+
     public AudioClip CreateClip(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
         if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
@@ -28,8 +31,10 @@ public sealed class HeadlessAudio : IAudio
         return source;
     }
 
-    internal void Record(SoundRecord sound)
+    internal void Record(string source, string clip, float volume, SoundAction action, bool loop)
     {
+        if (!Recording) return;
+        var sound = new SoundRecord(source, clip, volume, action, loop);
         History.Add(sound);
         Frame?.Sounds.Add(sound);
     }

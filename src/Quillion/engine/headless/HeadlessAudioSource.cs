@@ -26,19 +26,19 @@ public sealed class HeadlessAudioSource : IAudioSource
         if (Clip is null) return;
         playing = true;
         startedAt = audio.Time.UnscaledTime;
-        audio.Record(new SoundRecord(Name, Clip.Name, Volume, SoundAction.Play, Loop));
+        audio.Record(Name, Clip.Name, Volume, SoundAction.Play, Loop);
     }
 
     public void Stop()
     {
         if (!playing) return;
         playing = false;
-        audio.Record(new SoundRecord(Name, Clip?.Name ?? "", Volume, SoundAction.Stop, Loop));
+        audio.Record(Name, Clip?.Name ?? "", Volume, SoundAction.Stop, Loop);
     }
 
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        audio.Record(new SoundRecord(Name, clip.Name, volume * Volume, SoundAction.OneShot, false));
+        audio.Record(Name, clip.Name, volume * Volume, SoundAction.OneShot, false);
     }
 }

@@ -103,6 +103,59 @@ public sealed class KingdomArtTests(BuiltContent content)
         NothingShowsAReleasedTexture(arena);
     }
 
+    [Fact]
+    public void AStageLetsTheMenusSkyAndIslandsGoAndTheMenusTakeThemBack()
+    {
+        var arena = new Arena(content: new ContentFolder(content.Root));
+        var resources = arena.Engine.Resources;
+        string[] menus = ["MapSky", "Island0", "Island1", "Island4"];
+        arena.Game.OpenAdventureMap();
+        arena.Driver.Frame();
+        arena.Start(0);
+        arena.Driver.Run(3);
+        Assert.All(menus, name => Assert.False(Holds(arena, name), name));
+        // The logo is shown beside a portrait run, and the gate is the run's own.
+        Assert.All(["AdventureLogo", "Portal"], name => Assert.True(Holds(arena, name), name));
+        NothingShowsAReleasedTexture(arena);
+
+        // Over the pause dialog they decode again, once; playing on drops the decode.
+        int before = resources.Prefetches.Count;
+        arena.Game.ShowScreen(ScreenMode.Pause);
+        arena.Driver.Run(3);
+        Assert.All(menus, name => Assert.Contains(Art(name), resources.Prefetches.Skip(before)));
+        Assert.Single(resources.Prefetches.Skip(before), Art("MapSky"));
+        int releases = resources.Releases.Count;
+        arena.Game.ShowScreen(ScreenMode.Running);
+        arena.Driver.Frame();
+        Assert.Contains(Art("MapSky"), resources.Releases.Skip(releases));
+
+        arena.Game.ShowScreen(ScreenMode.Home);
+        arena.Driver.Frame();
+        Assert.All(["MapSky", "Island0"], name => Assert.True(Holds(arena, name), name));
+        NothingShowsAReleasedTexture(arena);
+        arena.Game.OpenAdventureMap();
+        arena.Driver.Frame();
+        Assert.All(menus, name => Assert.True(Holds(arena, name), name));
+        NothingShowsAReleasedTexture(arena);
+    }
+
+    [Fact]
+    public void AOnePlayerRunDropsTheSecondHerosFramesDecodedAheadAndADuoRunLoadsThem()
+    {
+        var arena = new Arena(content: new ContentFolder(content.Root));
+        var resources = arena.Engine.Resources;
+        Assert.Contains(Art("DuzavRun0"), resources.Prefetches);
+        arena.Start(0);
+        Assert.Contains(Art("DuzavRun0"), resources.Releases);
+        Assert.DoesNotContain(Art("VorodRun0"), resources.Releases);
+        Assert.False(Holds(arena, "DuzavRun0"));
+
+        arena.Start(0, duo: true);
+        arena.Driver.Frame();
+        Assert.True(Holds(arena, "DuzavRun0"));
+        NothingShowsAReleasedTexture(arena);
+    }
+
     [Theory]
     // column: challenge, the kingdoms of its legs in order
     [InlineData(TrialKind.Survival, new[] { 0, 1, 2, 3, 4 })]

@@ -13,6 +13,9 @@ namespace Quillion.Server.Tests.Identity;
 /// <summary>A key endpoint that hangs, fails and recovers, served by the test: signed calls neither stall nor hammer it.</summary>
 public sealed class KeyOutageTests : IAsyncLifetime
 {
+    /// <summary>What "at once" means here: well under the fetch timeout a stalled call would wait, with room for a
+    /// loaded machine.</summary>
+    static readonly TimeSpan AtOnce = SigningKeys.FetchTimeout / 2;
     readonly TestIdentity identity = new("key-a");
     readonly LogCapture logs = new();
     KeySetServer keys = null!;
@@ -57,7 +60,7 @@ public sealed class KeyOutageTests : IAsyncLifetime
 
         var clock = Stopwatch.StartNew();
         var verdicts = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => verifier.Verify(identity.Mint("uid-" + i))));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), "calls waited " + clock.Elapsed);
+        Assert.True(clock.Elapsed < AtOnce, "calls waited " + clock.Elapsed);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => "uid-" + i), verdicts);
         Assert.Equal(2, keys.Fetches);
 
@@ -68,7 +71,7 @@ public sealed class KeyOutageTests : IAsyncLifetime
         await Task.Delay(TimeSpan.FromSeconds(1.1));
         clock.Restart();
         Assert.Equal("uid-1", await verifier.Verify(identity.Mint("uid-1")));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), "the call after recovery took " + clock.Elapsed);
+        Assert.True(clock.Elapsed < AtOnce, "the call after recovery took " + clock.Elapsed);
         await Until(() => keys.Fetches == 3, TimeSpan.FromSeconds(5));
         await Task.Delay(100);
         Assert.Equal("uid-1", await verifier.Verify(identity.Mint("uid-1")));

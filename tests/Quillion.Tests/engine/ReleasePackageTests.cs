@@ -21,13 +21,7 @@ public class ReleasePackageTests
     {
         Assert.NotNull(DesktopProgram.XvfbRun);
         using var folder = new TemporaryFolder();
-        string unpacked = Path.Combine(folder.Path, "unpacked");
-        using (var archive = new GZipStream(File.OpenRead(Package("linux-x64.tar.gz")), CompressionMode.Decompress))
-        {
-            Directory.CreateDirectory(unpacked);
-            TarFile.ExtractToDirectory(archive, unpacked, overwriteFiles: false);
-        }
-        string root = Path.Combine(unpacked, "Quillion-" + AboutScreen.Version + "-linux-x64");
+        string root = UnpackLinux(folder);
         foreach (string part in (string[])["quillion", "Quillion", "libraylib.so", "quillion.desktop", "THIRD-PARTY-NOTICES.txt",
             "content/Quillion.pak", "icons/hicolor/16x16/apps/quillion.png", "icons/hicolor/256x256/apps/quillion.png"])
         {
@@ -39,23 +33,7 @@ public class ReleasePackageTests
         string home = Directory.CreateDirectory(Path.Combine(folder.Path, "home")).FullName;
         string shot = folder.File("shot.png");
 
-        var start = new ProcessStartInfo(DesktopProgram.XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder.Path,
-        };
-        // A player's machine: no .NET on the path or named anywhere, a home of its own, no content folder named.
-        start.Environment.Clear();
-        start.Environment["PATH"] = "/usr/bin:/bin";
-        start.Environment["HOME"] = home;
-        foreach (string argument in (string[])["-a", "-s", "-screen 0 1280x720x24", Path.Combine(root, "quillion"),
-            "--frames", "60", "--screenshot", shot, "--mute"])
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var program = Process.Start(start)!;
+        using var program = Process.Start(OnXvfb(root, home, "--frames", "60", "--screenshot", shot, "--mute"))!;
         var output = program.StandardOutput.ReadToEndAsync();
         var errors = program.StandardError.ReadToEndAsync();
         Assert.True(program.WaitForExit(DesktopProgram.TimeoutMilliseconds), "the packaged program did not finish");
@@ -74,6 +52,82 @@ public class ReleasePackageTests
         version.Environment["PATH"] = "/usr/bin:/bin";
         using var asked = Process.Start(version)!;
         Assert.Equal("Quillion " + AboutScreen.Version, asked.StandardOutput.ReadToEnd().Trim());
+    }
+
+    [ReleasePackageFact]
+    public void The_linux_package_started_twice_runs_the_second_window_read_only_on_the_same_preferences()
+    {
+        Assert.NotNull(DesktopProgram.XvfbRun);
+        using var folder = new TemporaryFolder();
+        string root = UnpackLinux(folder);
+        string home = Directory.CreateDirectory(Path.Combine(folder.Path, "home")).FullName;
+        string data = Path.Combine(home, ".local", "share", "Quillion");
+
+        // The first window runs far longer than the test needs and is ended, with its display, once the second is done.
+        using var first = Process.Start(OnXvfb(root, home, "--frames", "100000", "--mute"))!;
+        var firstOutput = first.StandardOutput.ReadToEndAsync();
+        var firstErrors = first.StandardError.ReadToEndAsync();
+        try
+        {
+            var held = Stopwatch.StartNew();
+            while (!(Directory.Exists(data) && Directory.EnumerateFiles(data, "*.lock").Any()))
+            {
+                Assert.False(first.HasExited, "the first window ended before it held the preferences");
+                Assert.True(held.ElapsedMilliseconds < DesktopProgram.TimeoutMilliseconds, "the first window never held the preferences");
+                Thread.Sleep(50);
+            }
+
+            using var second = Process.Start(OnXvfb(root, home, "--frames", "30", "--mute"))!;
+            var output = second.StandardOutput.ReadToEndAsync();
+            var errors = second.StandardError.ReadToEndAsync();
+            Assert.True(second.WaitForExit(DesktopProgram.TimeoutMilliseconds), "the second window did not finish");
+            second.WaitForExit();
+            string told = errors.Result + output.Result;
+            Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}: {told}");
+            Assert.Contains("in use by another Quillion window; this window reads them and saves nothing", told);
+            if (first.HasExited) Assert.Fail("the first window ended while the second ran: " + firstErrors.Result + firstOutput.Result);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.DoesNotContain("in use by another Quillion window", firstErrors.Result + firstOutput.Result);
+    }
+
+    /// <summary>Unpacks the Linux archive into an empty folder and returns the package's own folder inside it.</summary>
+    static string UnpackLinux(TemporaryFolder folder)
+    {
+        string unpacked = Path.Combine(folder.Path, "unpacked");
+        using (var archive = new GZipStream(File.OpenRead(Package("linux-x64.tar.gz")), CompressionMode.Decompress))
+        {
+            Directory.CreateDirectory(unpacked);
+            TarFile.ExtractToDirectory(archive, unpacked, overwriteFiles: false);
+        }
+        return Path.Combine(unpacked, "Quillion-" + AboutScreen.Version + "-linux-x64");
+    }
+
+    /// <summary>
+    /// The unpacked package's launcher on a display of its own, as on a player's machine: no .NET on the path or
+    /// named anywhere, the given home, no content folder named.
+    /// </summary>
+    static ProcessStartInfo OnXvfb(string root, string home, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DesktopProgram.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(home)!,
+        };
+        start.Environment.Clear();
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        start.Environment["HOME"] = home;
+        foreach (string argument in (string[])["-a", "-s", "-screen 0 1280x720x24", Path.Combine(root, "quillion"), .. arguments])
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
     }
 
     /// <summary>What each archive must hold: its name's end, the folder inside it, the entries in that folder.</summary>

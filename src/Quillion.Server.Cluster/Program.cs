@@ -23,7 +23,7 @@ public static class Program
 
         // Watched from the start: a parent that dies while the node is still joining the cluster stops it too.
         Task parentGone = settings.StopWhenInputCloses ? ParentWatch.InputClosed() : Task.Delay(Timeout.Infinite);
-        Task<ClusterServer> starting = ClusterServer.Start(options, settings);
+        Task<ClusterServer> starting = ClusterServer.Start(options, settings, configuration: configuration);
         if (await Task.WhenAny(starting, parentGone) != starting)
         {
             // Joining a cluster can take long (and longer still when the node's peers went with its parent); a node
@@ -41,9 +41,15 @@ public static class Program
             await Console.Error.WriteLineAsync("quillion-cluster-node: " + e.Message);
             return 2;
         }
-        Console.WriteLine("Certificate SHA-256 fingerprint: " + node.Server.Fingerprint);
+        // For a person at a terminal; with JSON log lines the log's "Listening" line says the same for a log collector.
+        bool json = SessionServer.JsonLog(configuration);
+        if (!json) Console.WriteLine("Certificate SHA-256 fingerprint: " + node.Server.Fingerprint);
         if (await Task.WhenAny(node.Server.WaitForShutdown(), parentGone) == parentGone)
-            Console.WriteLine("quillion-cluster-node: the program that started this node has ended; stopping");
+        {
+            const string stopping = "quillion-cluster-node: the program that started this node has ended; stopping";
+            if (json) await Console.Error.WriteLineAsync(stopping);
+            else Console.WriteLine(stopping);
+        }
         try
         {
             await node.DisposeAsync().AsTask().WaitAsync(StopLimit);

@@ -21,7 +21,7 @@ public static class Program
             await Console.Error.WriteLineAsync("quillion-server: " + e.Message);
             return 2;
         }
-        if (!string.Equals(configuration["Logging:Console:FormatterName"], "json", StringComparison.OrdinalIgnoreCase))
+        if (!SessionServer.JsonLog(configuration))
         {
             // For a person at a terminal; the log's "Listening" line says the same for a log collector.
             Console.WriteLine("Certificate SHA-256 fingerprint: " + server.Fingerprint);

@@ -12,6 +12,8 @@ public sealed class NodeProcess : IAsyncDisposable
     /// <summary>Longest wait for the node to join the cluster and listen.</summary>
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     const string ReadyLine = "Certificate SHA-256 fingerprint: ";
+    /// <summary>What says the node is serving when it writes JSON log lines, which have no line for a person.</summary>
+    const string ListeningMessage = "Listening on wss://";
 
     readonly Process process;
     readonly System.Text.StringBuilder output;
@@ -46,13 +48,15 @@ public sealed class NodeProcess : IAsyncDisposable
         var environment = new Dictionary<string, string>(settings) { ["Cluster:StopWhenInputCloses"] = "true" };
         foreach ((string name, string value) in environment) start.Environment[name.Replace(":", "__", StringComparison.Ordinal)] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the node program did not start");
+        bool json = settings.TryGetValue("Logging:Console:FormatterName", out string? formatter) && formatter == "json";
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Text.StringBuilder();
         process.OutputDataReceived += (_, line) =>
         {
             if (line.Data is null) return;
             lock (output) output.AppendLine(line.Data);
-            if (line.Data.StartsWith(ReadyLine, StringComparison.Ordinal)) ready.TrySetResult(line.Data[ReadyLine.Length..].Trim());
+            if (line.Data.StartsWith(ReadyLine, StringComparison.Ordinal) || (json && line.Data.Contains(ListeningMessage, StringComparison.Ordinal)))
+                ready.TrySetResult(line.Data);
         };
         process.ErrorDataReceived += (_, line) =>
         {
@@ -64,10 +68,11 @@ public sealed class NodeProcess : IAsyncDisposable
             new InvalidOperationException("the node program ended: " + output)), TaskScheduler.Default);
         try
         {
-            string fingerprint = await ready.Task.WaitAsync(StartTimeout);
+            await ready.Task.WaitAsync(StartTimeout);
             string dataFolder = settings["Quillion:DataFolder"];
             using var config = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(dataFolder, "online.json")));
-            return new NodeProcess(process, output, new Uri(config.RootElement.GetProperty("endpoint").GetString()!), fingerprint);
+            return new NodeProcess(process, output, new Uri(config.RootElement.GetProperty("endpoint").GetString()!),
+                config.RootElement.GetProperty("certificateSha256").GetString()!);
         }
         catch
         {
@@ -77,7 +82,7 @@ public sealed class NodeProcess : IAsyncDisposable
         }
     }
 
-    /// <summary>What the node has written so far (its log), for a failure's message.</summary>
+    /// <summary>What the node has written so far (its log and its error output), for a failure's message.</summary>
     public string Output
     {
         get

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -50,7 +51,9 @@ public sealed class ClusterServer : IAsyncDisposable
     /// <summary>The cluster seams the session server runs on.</summary>
     public ServerSeams Seams { get; }
 
-    public static async Task<ClusterServer> Start(ServerOptions options, ClusterSettings settings, CancellationToken cancel = default)
+    /// <summary>Joins the cluster and starts serving; <paramref name="configuration"/> is the program's settings, for the "Logging" section (levels, Console:FormatterName=json).</summary>
+    public static async Task<ClusterServer> Start(ServerOptions options, ClusterSettings settings, CancellationToken cancel = default,
+        IConfiguration? configuration = null)
     {
         if (string.IsNullOrWhiteSpace(settings.ConnectionString))
             throw new InvalidOperationException("Cluster mode keeps accounts in PostgreSQL: set Cluster:ConnectionString.");
@@ -60,8 +63,7 @@ public sealed class ClusterServer : IAsyncDisposable
                 $"Cluster:BridgeKey must be a secret of at least {ClusterSettings.BridgeKeyMinimum} characters shared by the nodes.");
         }
         HostApplicationBuilder builder = Host.CreateApplicationBuilder();
-        builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        SessionServer.AddConsoleLog(builder.Logging, builder.Services, configuration);
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.AddQuillionCluster(settings);
@@ -79,7 +81,7 @@ public sealed class ClusterServer : IAsyncDisposable
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);
-        SessionServer server = await SessionServer.Start(options, seams, metrics: metrics, rooms: rooms);
+        SessionServer server = await SessionServer.Start(options, seams, metrics: metrics, configuration: configuration, rooms: rooms);
         // The bridge serves other nodes' players with the same certificate the session endpoint shows.
         BridgeListener listener = await BridgeListener.Start(IPAddress.Parse(settings.AdvertisedAddress), settings.BridgePort,
             server.Certificate, settings.BridgeKey, host, logger);

@@ -78,6 +78,35 @@ public sealed class SessionServer : IAsyncDisposable
     public LocalRoomHost? LocalHost => localHost;
     public ILogger Logger => app.Logger;
 
+    /// <summary>
+    /// The console log of a server program: text lines unless the settings' "Logging" section names another formatter
+    /// (json: one JSON object a line for log collectors), UTC time stamps either way.
+    /// </summary>
+    public static void AddConsoleLog(ILoggingBuilder logging, IServiceCollection services, IConfiguration? configuration)
+    {
+        logging.ClearProviders();
+        if (configuration is not null) logging.AddConfiguration(configuration.GetSection("Logging"));
+        logging.AddConsole();
+        // The logging section's own binding does not reach the console's formatter name under the slim builder.
+        if (configuration is not null) services.Configure<ConsoleLoggerOptions>(configuration.GetSection("Logging:Console"));
+        services.Configure<ConsoleLoggerOptions>(console => console.FormatterName ??= ConsoleFormatterNames.Simple);
+        services.Configure<SimpleConsoleFormatterOptions>(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = LogTimestamp + " ";
+            console.UseUtcTimestamp = true;
+        });
+        services.Configure<JsonConsoleFormatterOptions>(console =>
+        {
+            console.TimestampFormat = LogTimestamp;
+            console.UseUtcTimestamp = true;
+        });
+    }
+
+    /// <summary>Whether the settings ask for JSON log lines, where a line for a person at a terminal would not parse.</summary>
+    public static bool JsonLog(IConfiguration configuration) =>
+        string.Equals(configuration["Logging:Console:FormatterName"], ConsoleFormatterNames.Json, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Starts the server; throws <see cref="InvalidOperationException"/> with a plain reason when the settings cannot be served.</summary>
     /// <param name="seams">The cluster-wide parts; the single-process ones when none.</param>
     /// <param name="metrics">The meter of the rooms behind <paramref name="seams"/> (see <see cref="NodeRooms"/>); the server's own when none.</param>
@@ -99,24 +128,7 @@ public sealed class SessionServer : IAsyncDisposable
         var (certificate, made, ownAccounts) = PrepareData(options, dataFolder, ownStore: seams is null);
 
         var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        if (configuration is not null) builder.Logging.AddConfiguration(configuration.GetSection("Logging"));
-        // Text lines unless the settings name another formatter (json: one JSON object a line for log collectors).
-        builder.Logging.AddConsole();
-        // The logging section's own binding does not reach the console's formatter name under the slim builder.
-        if (configuration is not null) builder.Services.Configure<ConsoleLoggerOptions>(configuration.GetSection("Logging:Console"));
-        builder.Services.Configure<ConsoleLoggerOptions>(console => console.FormatterName ??= ConsoleFormatterNames.Simple);
-        builder.Services.Configure<SimpleConsoleFormatterOptions>(console =>
-        {
-            console.SingleLine = true;
-            console.TimestampFormat = LogTimestamp + " ";
-            console.UseUtcTimestamp = true;
-        });
-        builder.Services.Configure<JsonConsoleFormatterOptions>(console =>
-        {
-            console.TimestampFormat = LogTimestamp;
-            console.UseUtcTimestamp = true;
-        });
+        AddConsoleLog(builder.Logging, builder.Services, configuration);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
         // Only this server's meter is exported, even with several servers in one process (tests).

@@ -100,7 +100,7 @@ public sealed class BridgeListener : IAsyncDisposable
         int length;
         try
         {
-            length = await Receive(socket, buffer, openTimeout.Token);
+            (length, _, _) = await BoundedMessage.Receive(socket, buffer, buffer.Length, openTimeout.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException)
         {
@@ -129,7 +129,7 @@ public sealed class BridgeListener : IAsyncDisposable
         {
             while (true)
             {
-                length = await Receive(socket, buffer, ending.Token);
+                (length, _, _) = await BoundedMessage.Receive(socket, buffer, buffer.Length, ending.Token);
                 if (length < 0) break;
                 var command = OnlineJson.TryRead(buffer.AsSpan(0, length), OnlineJson.Default.MoveCommand);
                 switch (command?.Op)
@@ -171,20 +171,6 @@ public sealed class BridgeListener : IAsyncDisposable
     {
         try { return JsonSerializer.Deserialize(message, BridgeJson.Default.BridgeOpen); }
         catch (JsonException) { return null; }
-    }
-
-    /// <summary>One whole text message into the buffer; −1 when the socket closed or the message is too long.</summary>
-    static async Task<int> Receive(WebSocket socket, byte[] buffer, CancellationToken cancel)
-    {
-        int length = 0;
-        while (true)
-        {
-            if (length == buffer.Length) return -1;
-            var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
-            if (result.MessageType == WebSocketMessageType.Close) return -1;
-            length += result.Count;
-            if (result.EndOfMessage) return length;
-        }
     }
 
     static async Task CloseQuietly(WebSocket socket, WebSocketCloseStatus status)

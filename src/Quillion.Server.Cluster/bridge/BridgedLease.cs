@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Quillion.Online;
 using Quillion.Server.Seams;
+using Quillion.Server.Session;
 
 namespace Quillion.Server.Cluster.Bridge;
 
@@ -107,18 +108,8 @@ sealed class BridgedLease : ISeatLease
     /// </summary>
     internal static async Task<(byte[]? Message, byte[] Scratch)> ReceiveMessage(WebSocket socket, byte[] buffer, CancellationToken cancel)
     {
-        int length = 0;
-        while (true)
-        {
-            if (length == buffer.Length)
-            {
-                if (buffer.Length >= MessageLimit) throw new WebSocketException("bridge message too long");
-                Array.Resize(ref buffer, buffer.Length * 2);
-            }
-            var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
-            if (result.MessageType == WebSocketMessageType.Close) return (null, buffer);
-            length += result.Count;
-            if (result.EndOfMessage) return (buffer.AsSpan(0, length).ToArray(), buffer);
-        }
+        (int length, buffer, _) = await BoundedMessage.Receive(socket, buffer, MessageLimit, cancel);
+        if (length == BoundedMessage.TooLong) throw new WebSocketException("bridge message too long");
+        return (length == BoundedMessage.Closed ? null : buffer.AsSpan(0, length).ToArray(), buffer);
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Net.WebSockets;
+using Quillion.Server.Session;
 
 namespace Quillion.Server.Cluster.Bridge;
 
@@ -77,19 +78,10 @@ static class PairRecord
     /// </summary>
     public static async Task<(int Length, byte[] Buffer)> Receive(WebSocket socket, byte[] buffer, CancellationToken cancel)
     {
-        int length = 0;
-        while (true)
-        {
-            if (length == buffer.Length)
-            {
-                if (buffer.Length >= MessageLimit) throw new InvalidDataException("pair message too long");
-                Array.Resize(ref buffer, buffer.Length * 2);
-            }
-            var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
-            if (result.MessageType == WebSocketMessageType.Close) return (-1, buffer);
-            if (result.MessageType != WebSocketMessageType.Binary) throw new InvalidDataException("pair message not binary");
-            length += result.Count;
-            if (result.EndOfMessage) return (length, buffer);
-        }
+        (int length, buffer, var type) = await BoundedMessage.Receive(socket, buffer, MessageLimit, cancel).ConfigureAwait(false);
+        if (length == BoundedMessage.TooLong) throw new InvalidDataException("pair message too long");
+        if (length == BoundedMessage.Closed) return (-1, buffer);
+        if (type != WebSocketMessageType.Binary) throw new InvalidDataException("pair message not binary");
+        return (length, buffer);
     }
 }

@@ -159,19 +159,10 @@ sealed class SessionConnection(WebSocket socket, TokenVerifier verifier, Admissi
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     async ValueTask<int> Receive(CancellationToken cancel)
     {
-        int length = 0;
-        while (true)
-        {
-            if (length == buffer.Length)
-            {
-                await CloseQuietly(WebSocketCloseStatus.MessageTooBig);
-                return -1;
-            }
-            var result = await socket.ReceiveAsync(buffer.AsMemory(length), cancel);
-            if (result.MessageType == WebSocketMessageType.Close) return -1;
-            length += result.Count;
-            if (result.EndOfMessage) return length;
-        }
+        var (length, _, _) = await BoundedMessage.Receive(socket, buffer, buffer.Length, cancel);
+        if (length != BoundedMessage.TooLong) return length;
+        await CloseQuietly(WebSocketCloseStatus.MessageTooBig);
+        return -1;
     }
 
     async Task CloseQuietly(WebSocketCloseStatus status)

@@ -92,8 +92,7 @@ public static class Program
             if (!measuring || !FrameFields.Playing(frame.Span, out int tick)) return;
             var room = host.Find(code);
             if (room is null) return;
-            long stepped;
-            lock (room.Gate) stepped = room.StepTime(tick);
+            long stepped = room.StepTime(tick);
             lock (delivery) delivery.Add(received - stepped);
         };
         using var stop = new CancellationTokenSource();

@@ -77,7 +77,7 @@ public sealed class ClusterServer : IAsyncDisposable
         var tokens = services.GetRequiredService<ClusterSessionTokens>();
         var accounts = services.GetRequiredService<ClusterAccountStore>();
         var (rooms, metrics) = NodeRooms.Build(options, services.GetRequiredService<NodeName>().Node, directory, queues, tokens, accounts, logger);
-        queues.FreeSeats = code => ClusterRoomHost.FreeSeats(rooms, code);
+        queues.FreeSeats = rooms.FreeSeats;
         var bridge = new BridgeClient(services.GetRequiredService<IGrainFactory>(), settings.BridgeKey, settings.PairedBridges, logger);
         var host = new ClusterRoomHost(rooms, bridge, queues);
         var seams = new ServerSeams(directory, queues, tokens, accounts, host);

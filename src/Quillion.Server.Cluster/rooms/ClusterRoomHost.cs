@@ -37,18 +37,11 @@ public sealed class ClusterRoomHost(LocalRoomHost local, BridgeClient bridge, No
         {
             seated.Release();
         }
-        if (local.Find(room.Code) is { } here && here.Kind.Matched() && FreeSeats(local, room.Code) == 0)
-            await queues.Withdraw(here.Kind, room.Code);
+        if (local.KindOf(room.Code) is { } kind && kind.Matched() && local.FreeSeats(room.Code) == 0)
+            await queues.Withdraw(kind, room.Code);
         return lease;
     }
 
     public Task<ISeatLease?> Resume(RoomListing room, string token, SeatClaim claim, ISeatSink sink) =>
         room.Node == Node ? local.Resume(room, token, claim, sink) : bridge.Resume(room, token, claim, sink);
-
-    /// <summary>Free seats of one of this node's rooms now; 0 when it is full, closed or not here.</summary>
-    internal static int FreeSeats(LocalRoomHost local, string code)
-    {
-        if (local.Find(code) is not { } room) return 0;
-        lock (room.Gate) return room.Closed ? 0 : room.SeatCount - room.TakenSeats;
-    }
 }

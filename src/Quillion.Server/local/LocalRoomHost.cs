@@ -67,6 +67,12 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
 
     internal Room? Find(string code) => rooms.GetValueOrDefault(code);
 
+    /// <summary>The kind of one of this node's rooms; none when it is not here.</summary>
+    public RoomKind? KindOf(string code) => Find(code)?.Kind;
+
+    /// <summary>Free seats of one of this node's rooms now; 0 when it is full, closed or not here.</summary>
+    public int FreeSeats(string code) => Find(code)?.FreeSeats ?? 0;
+
     static string NewCode() => Convert.ToHexString(RandomNumberGenerator.GetBytes(4));
 
     public async Task<RoomListing> Open(RoomPlan plan)
@@ -88,24 +94,11 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
     {
         var room = Find(listing.Code);
         if (room is null) return null;
-        Seat? seat;
-        lock (room.Gate) seat = room.Reserve(request, Stopwatch.GetTimestamp());
-        if (seat is null) return null;
+        if (room.Reserve(request, Stopwatch.GetTimestamp()) is not { } seat) return null;
 
-        string token = await tokens.Issue(new SeatClaim(room.Code, seat.Id, request.Uid));
-        bool free, lost;
-        lock (room.Gate)
-        {
-            lost = room.Closed || !seat.Taken;
-            if (!lost)
-            {
-                seat.Token = token;
-                room.Connect(seat, sink);
-                sink.SendMessage(AdmissionMessages.Joined(room.Code, token, room.SlotOf(seat), request.Progress));
-            }
-            free = room.HasFreeSeat;
-        }
-        if (lost)
+        string token = await tokens.Issue(new SeatClaim(room.Code, seat, request.Uid));
+        var (seated, free) = room.Admit(seat, token, sink, request.Progress);
+        if (!seated)
         {
             // The room closed or gave the seat up while the token was made: nobody holds it, so it must not stay valid.
             await tokens.Revoke(token);
@@ -118,15 +111,8 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
     public Task<ISeatLease?> Resume(RoomListing listing, string token, SeatClaim claim, ISeatSink sink)
     {
         var room = Find(listing.Code);
-        if (room is null) return Task.FromResult<ISeatLease?>(null);
-        lock (room.Gate)
-        {
-            var seat = room.SeatById(claim.Slot);
-            if (room.Closed || seat is null || seat.Token != token || seat.Uid != claim.Uid) return Task.FromResult<ISeatLease?>(null);
-            room.Connect(seat, sink);
-            sink.SendMessage(AdmissionMessages.Joined(room.Code, token, room.SlotOf(seat), seat.Progress));
-            return Task.FromResult<ISeatLease?>(new SeatLease(room, seat, sink, token));
-        }
+        bool resumed = room is not null && room.Resume(claim.Slot, token, claim.Uid, sink);
+        return Task.FromResult<ISeatLease?>(resumed ? new SeatLease(room!, claim.Slot, sink, token) : null);
     }
 
     /// <summary>Runs storage work off the ticker thread; a failure is logged, never thrown into a room.</summary>

@@ -6,51 +6,19 @@ using Quillion.Server.Seams;
 namespace Quillion.Server.Local;
 
 /// <summary>A connection's hold on a seat of a room on this node; it stops acting once another connection resumed the seat.</summary>
-sealed class SeatLease(Room room, Seat seat, ISeatSink sink, string token) : ISeatLease
+sealed class SeatLease(Room room, int seat, ISeatSink sink, string token) : ISeatLease
 {
     public string Room => room.Code;
 
-    public int Slot
-    {
-        get
-        {
-            lock (room.Gate) return room.SlotOf(seat);
-        }
-    }
+    public int Slot => room.SlotOf(seat);
 
     public string Token => token;
 
-    bool Current => seat.Sink == sink && seat.Token == token;
+    public void Input(MoveCommand move) => room.Input(seat, sink, token, move);
 
-    public void Input(MoveCommand move)
-    {
-        lock (room.Gate)
-        {
-            if (Current) seat.TakeInput(move);
-        }
-    }
+    public void Ready() => room.Ready(seat, sink, token);
 
-    public void Ready()
-    {
-        lock (room.Gate)
-        {
-            if (Current) room.Ready(seat);
-        }
-    }
+    public void Advance() => room.Advance(seat, sink, token);
 
-    public void Advance()
-    {
-        lock (room.Gate)
-        {
-            if (Current) room.Advance(seat);
-        }
-    }
-
-    public void Disconnect()
-    {
-        lock (room.Gate)
-        {
-            if (Current) room.Disconnect(seat, sink, Stopwatch.GetTimestamp());
-        }
-    }
+    public void Disconnect() => room.Disconnect(seat, sink, token, Stopwatch.GetTimestamp());
 }

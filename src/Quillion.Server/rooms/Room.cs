@@ -10,12 +10,12 @@ namespace Quillion.Server.Rooms;
 /// <summary>
 /// One authoritative room: its seats, the current round's <see cref="CampaignRun"/> and the rules that
 /// start, end and chain rounds. The ticker calls <see cref="Tick"/> sixty times a second; connections seat,
-/// resume, ready, advance and send input between ticks. The room takes no lock itself: each caller holds
-/// <see cref="Gate"/> around its calls and its reads of the room's seats, five classes in three assemblies today —
-/// the ticker (tick), the local room host (reserve, connect, resume), the seat lease (slot, input, ready, advance,
-/// disconnect), the cluster's room host (free seats) and the server benchmark (step times).
+/// resume, ready, advance and send input between ticks. Every public method takes the room's own lock, so the
+/// ticker, the room host and the seat leases never touch a seat themselves; outside the room a seat is only its
+/// stable id. <see cref="Closed"/> and <see cref="ConnectedSeats"/> are read without it (a closed room stays
+/// closed; the gauge is not a decision).
 /// </summary>
-sealed class Room
+sealed partial class Room
 {
     /// <summary>Fewest ready players a squad room starts with after its wait.</summary>
     public const int SquadMinimum = 2;
@@ -34,7 +34,7 @@ sealed class Room
         Finished,
     }
 
-    public readonly Lock Gate = new();
+    readonly Lock gate = new();
     public string Code { get; }
     public RoomKind Kind { get; }
 
@@ -76,44 +76,142 @@ sealed class Room
     }
 
     public bool Closed => closed;
-    public int SeatCount => seats.Length;
-    public int TakenSeats => seats.Count(s => s.Taken);
     public int ConnectedSeats => seats.Count(s => s.Connected);
-    /// <summary>A seat a newcomer may take (never taken, or freed after its hold).</summary>
-    public bool HasFreeSeat => !closed && seats.Any(s => !s.Taken);
+
+    /// <summary>Seats a newcomer may take now (never taken, or freed after their hold); 0 once the room has closed.</summary>
+    public int FreeSeats
+    {
+        get
+        {
+            lock (gate) return closed ? 0 : seats.Count(s => !s.Taken);
+        }
+    }
 
     /// <summary>Ticker time of the step with this tick number, while it is recent; for delivery measurements.</summary>
-    public long StepTime(int stepTick) => stepTimes[stepTick & (StepTimeRing - 1)];
+    public long StepTime(int stepTick)
+    {
+        lock (gate) return stepTimes[stepTick & (StepTimeRing - 1)];
+    }
 
     static long Seconds(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
-    /// <summary>Takes a free seat for a new player (without its connection yet); none when the room is full or closed.</summary>
-    public Seat? Reserve(SeatRequest request, long now)
+    /// <summary>Takes a free seat for a new player (without its connection yet); its id, or none when the room is full or closed.</summary>
+    public int? Reserve(SeatRequest request, long now)
     {
-        if (closed) return null;
-        var seat = seats.FirstOrDefault(s => !s.Taken);
-        if (seat is null) return null;
-        seat.Free();
-        seat.Taken = true;
-        seat.Uid = request.Uid;
-        seat.Progress = request.Progress;
-        seat.Hero = request.Hero;
-        seat.Style = request.Style;
-        seat.WaitReady = request.WaitReady;
-        // Not connected until its token is issued: held meanwhile, so the next tick does not free it.
-        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
-        everSeated = true;
-        return seat;
+        lock (gate)
+        {
+            if (closed) return null;
+            var seat = seats.FirstOrDefault(s => !s.Taken);
+            if (seat is null) return null;
+            seat.Free();
+            seat.Taken = true;
+            seat.Uid = request.Uid;
+            seat.Progress = request.Progress;
+            seat.Hero = request.Hero;
+            seat.Style = request.Style;
+            seat.WaitReady = request.WaitReady;
+            // Not connected until its token is issued: held meanwhile, so the next tick does not free it.
+            seat.HeldUntil = now + Seconds(rules.HoldSeconds);
+            everSeated = true;
+            return seat.Id;
+        }
     }
 
-    /// <summary>The taken seat with this stable id, or none.</summary>
-    public Seat? SeatById(int id) => seats.FirstOrDefault(s => s.Id == id && s.Taken);
+    /// <summary>
+    /// Gives a reserved seat its token and connection and sends "joined"; not seated when the room closed or gave the
+    /// seat up while the token was made. Free tells whether a newcomer may still take a seat.
+    /// </summary>
+    public (bool Seated, bool Free) Admit(int id, string token, ISeatSink sink, int[] progress)
+    {
+        lock (gate)
+        {
+            var seat = Find(id);
+            bool seated = !closed && seat is { Taken: true };
+            if (seated)
+            {
+                seat!.Token = token;
+                Connect(seat, sink);
+                sink.SendMessage(AdmissionMessages.Joined(Code, token, SlotOf(seat), progress));
+            }
+            return (seated, !closed && seats.Any(s => !s.Taken));
+        }
+    }
 
-    /// <summary>Frame index of a seat (its "slot").</summary>
-    public int SlotOf(Seat seat) => Array.IndexOf(seats, seat);
+    /// <summary>Connects a returning player to the seat their token names and sends "joined"; false when it is not theirs.</summary>
+    public bool Resume(int id, string token, string? uid, ISeatSink sink)
+    {
+        lock (gate)
+        {
+            var seat = Find(id);
+            if (closed || seat is not { Taken: true } || seat.Token != token || seat.Uid != uid) return false;
+            Connect(seat, sink);
+            sink.SendMessage(AdmissionMessages.Joined(Code, token, SlotOf(seat), seat.Progress));
+            return true;
+        }
+    }
+
+    /// <summary>Frame index (the "slot") of the seat with this id; −1 once a squad gave it up.</summary>
+    public int SlotOf(int id)
+    {
+        lock (gate) return Find(id) is { } seat ? SlotOf(seat) : -1;
+    }
+
+    /// <summary>The latest input of a seat's current connection.</summary>
+    public void Input(int id, ISeatSink sink, string token, MoveCommand move)
+    {
+        lock (gate)
+        {
+            if (Holder(id, sink, token) is { } seat) seat.TakeInput(move);
+        }
+    }
+
+    /// <summary>The seat's current connection answered the ready check.</summary>
+    public void Ready(int id, ISeatSink sink, string token)
+    {
+        lock (gate)
+        {
+            if (Holder(id, sink, token) is { } seat) seat.Readied = true;
+        }
+    }
+
+    /// <summary>The seat's current connection asked for the next round; counts only once the round is over.</summary>
+    public void Advance(int id, ISeatSink sink, string token)
+    {
+        lock (gate)
+        {
+            if (Holder(id, sink, token) is { } seat && phase == Phase.Finished) seat.Advanced = true;
+        }
+    }
+
+    /// <summary>The seat's current connection ended: hold the seat for a resume.</summary>
+    public void Disconnect(int id, ISeatSink sink, string token, long now)
+    {
+        lock (gate)
+        {
+            if (Holder(id, sink, token) is not { } seat) return;
+            seat.Sink = null;
+            seat.HeldUntil = now + Seconds(rules.HoldSeconds);
+            seat.ClearInput();
+        }
+    }
+
+    /// <summary>The seat with this id while it is in the room's frames, or none.</summary>
+    Seat? Find(int id)
+    {
+        foreach (var seat in seats)
+        {
+            if (seat.Id == id) return seat;
+        }
+        return null;
+    }
+
+    /// <summary>The seat, while this connection and token still hold it (another connection may have resumed it).</summary>
+    Seat? Holder(int id, ISeatSink sink, string token) => Find(id) is { } seat && seat.Sink == sink && seat.Token == token ? seat : null;
+
+    int SlotOf(Seat seat) => Array.IndexOf(seats, seat);
 
     /// <summary>Connects a seat to a connection; any earlier connection of the seat is closed.</summary>
-    public void Connect(Seat seat, ISeatSink sink)
+    void Connect(Seat seat, ISeatSink sink)
     {
         var old = seat.Sink;
         seat.Sink = sink;
@@ -122,18 +220,18 @@ sealed class Room
         if (old is not null && old != sink) old.Close();
     }
 
-    /// <summary>The seat's connection ended: hold the seat for a resume.</summary>
-    public void Disconnect(Seat seat, ISeatSink sink, long now)
+    /// <summary>One sixtieth of a second: timers, round changes, a step when everyone is there, and a frame to every seat.</summary>
+    /// <returns>The frame's size in bytes, the number of seats it was sent to, and whether the room has closed ((0, 0) then).</returns>
+    public (int Bytes, int Sent, bool Closed) Tick(long now)
     {
-        if (seat.Sink != sink) return;
-        seat.Sink = null;
-        seat.HeldUntil = now + Seconds(rules.HoldSeconds);
-        seat.ClearInput();
+        lock (gate)
+        {
+            var (bytes, sent) = Update(now);
+            return (bytes, sent, closed);
+        }
     }
 
-    /// <summary>One sixtieth of a second: timers, round changes, a step when everyone is there, and a frame to every seat.</summary>
-    /// <returns>The frame's size in bytes and the number of seats it was sent to; (0, 0) once the room has closed.</returns>
-    public (int Bytes, int Sent) Tick(long now)
+    (int Bytes, int Sent) Update(long now)
     {
         if (closed) return (0, 0);
         ExpireHolds(now);
@@ -338,12 +436,5 @@ sealed class Room
             sent++;
         }
         return (bytes.Length, sent);
-    }
-
-    public void Ready(Seat seat) => seat.Readied = true;
-
-    public void Advance(Seat seat)
-    {
-        if (phase == Phase.Finished) seat.Advanced = true;
     }
 }

@@ -92,14 +92,8 @@ sealed class RoomTicker : IDisposable
     {
         foreach (var room in rooms)
         {
-            (int Bytes, int Sent) step;
-            bool closed;
-            lock (room.Gate)
-            {
-                step = room.Tick(now);
-                closed = room.Closed;
-            }
-            metrics.Stepped(step.Bytes, step.Sent);
+            var (bytes, sent, closed) = room.Tick(now);
+            metrics.Stepped(bytes, sent);
             if (closed)
             {
                 Remove(room);

@@ -15,17 +15,18 @@ namespace Quillion.Server.Session;
 /// <remarks>
 /// Sixty frames a second per seat make this the server's hottest path, so a send that completes at once
 /// (the usual case) allocates nothing: no task per wait, no cancellation registration per send. Only a send
-/// held up by a slow reader continues asynchronously.
+/// held up by a slow reader continues asynchronously. A cluster node bridges seats to other nodes through it too.
 /// </remarks>
-sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null, TimeSpan? stallLimit = null) : ISeatSink
+public sealed class SeatOutbox : ISeatSink
 {
     /// <summary>Most non-state messages waiting to be sent.</summary>
     const int MessageBound = 32;
     /// <summary>Longest one send may wait for the reader: as long as the keep-alive gives a silent peer.</summary>
     public static readonly TimeSpan DefaultStallLimit = TimeSpan.FromSeconds(15);
 
-    readonly TimeSpan stall = stallLimit ?? DefaultStallLimit;
-    readonly SendQueue sends = queue ?? SendQueue.Shared;
+    readonly WebSocket socket;
+    readonly TimeSpan stall;
+    readonly SendQueue sends;
     readonly ConcurrentQueue<byte[]> messages = new();
     readonly CancellationTokenSource closing = new();
     readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -36,6 +37,17 @@ sealed class SeatOutbox(WebSocket socket, SendQueue? queue = null, TimeSpan? sta
     int queued;
     /// <summary>Set once: the closing handshake went out, the connection failed, or it was aborted.</summary>
     volatile bool done;
+
+    public SeatOutbox(WebSocket socket) : this(socket, stallLimit: null)
+    {
+    }
+
+    internal SeatOutbox(WebSocket socket, SendQueue? queue = null, TimeSpan? stallLimit = null)
+    {
+        this.socket = socket;
+        stall = stallLimit ?? DefaultStallLimit;
+        sends = queue ?? SendQueue.Shared;
+    }
 
     /// <summary>Ends when the connection is to close: a room closed it, or the reader fell too far behind.</summary>
     public CancellationToken Closing => closing.Token;

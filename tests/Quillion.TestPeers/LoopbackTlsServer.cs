@@ -1,13 +1,7 @@
-using System.Net;
 using System.Net.WebSockets;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Quillion.TestPeers;
 
@@ -48,11 +42,7 @@ public sealed class LoopbackTlsServer : IAsyncDisposable
     public static async Task<LoopbackTlsServer> StartAsync(Func<WebSocket, HttpContext, Task>? peer = null, Func<HttpContext, Task>? http = null)
     {
         var certificate = TestCertificate.ForLoopback();
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-            kestrel.Listen(IPAddress.Loopback, 0, listen => listen.UseHttps(certificate)));
-        var app = builder.Build();
+        var app = LoopbackWeb.Build(certificate);
         LoopbackTlsServer? server = null;
         // Keep-alives from the server would be extra frames the client tests do not expect.
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
@@ -73,9 +63,7 @@ public sealed class LoopbackTlsServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status404NotFound;
         });
         await app.StartAsync();
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
-            ?? throw new InvalidOperationException("Kestrel reported no address.");
-        int port = new Uri(addresses.Addresses.First()).Port;
+        int port = LoopbackWeb.Address(app).Port;
         server = new LoopbackTlsServer(app, certificate, port);
         return server;
     }

@@ -1,14 +1,9 @@
-using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Quillion.Online;
 using Quillion.Server.Tests.Support;
+using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests.Support;
 
@@ -32,10 +27,7 @@ public sealed class SigningIdentity : IAsyncDisposable
 
     public static async Task<SigningIdentity> Start()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackWeb.Build();
         var service = new SigningIdentity(app);
         string keys = JsonSerializer.Serialize(new Dictionary<string, string> { [service.identity.Published.Key] = service.identity.Published.Value });
         app.MapGet("/keys", () => Results.Content(keys, "application/json"));
@@ -57,7 +49,7 @@ public sealed class SigningIdentity : IAsyncDisposable
             }), "application/json");
         });
         await app.StartAsync();
-        service.Base = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        service.Base = LoopbackWeb.Address(app);
         return service;
     }
 

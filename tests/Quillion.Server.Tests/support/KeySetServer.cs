@@ -1,12 +1,7 @@
-using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Quillion.TestPeers;
 
 namespace Quillion.Server.Tests.Support;
 
@@ -34,10 +29,7 @@ public sealed class KeySetServer : IAsyncDisposable
 
     public static async Task<KeySetServer> Start(params TestIdentity[] identities)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackWeb.Build();
         var server = new KeySetServer(app);
         string body = JsonSerializer.Serialize(identities.ToDictionary(i => i.Published.Key, i => i.Published.Value));
         app.MapGet("/keys", async (HttpContext context) =>
@@ -56,8 +48,7 @@ public sealed class KeySetServer : IAsyncDisposable
             }
         });
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.Address = new Uri(new Uri(address), "/keys");
+        server.Address = new Uri(LoopbackWeb.Address(app), "/keys");
         return server;
     }
 

@@ -5,6 +5,7 @@ using Quillion.Content;
 using Quillion.Engine.Headless;
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 
 namespace Quillion.ClusterBench;

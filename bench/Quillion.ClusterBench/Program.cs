@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quillion.Cluster.Tests;
 using Quillion.ClusterBench;
-using Quillion.Online;
+using Quillion.Protocol;
 
 // Two cluster nodes (each a process of its own, on one private PostgreSQL) with N private rooms each; every room has
 // one player connected to the room's node and one connected to the other node, bridged. Every player sends 29 input

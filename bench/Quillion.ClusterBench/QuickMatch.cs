@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Quillion.Cluster.Tests;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.ClusterBench;
 

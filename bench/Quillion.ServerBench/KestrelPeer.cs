@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Rooms;
 
 namespace Quillion.ServerBench;

@@ -2,7 +2,7 @@ using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.ServerBench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quillion.Content;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Rooms;
 using Quillion.Simulation;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillion.Online;
+using Quillion.Protocol;
 using static Quillion.Cluster.Tests.ClusterNodes;
 
 namespace Quillion.Cluster.Tests;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Cluster.Hosting;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Support;

@@ -1,4 +1,4 @@
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Seams;
 using Quillion.Server.Tests.Support;
 using static Quillion.Cluster.Tests.ClusterNodes;

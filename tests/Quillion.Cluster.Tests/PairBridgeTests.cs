@@ -1,5 +1,5 @@
 using System.Net.WebSockets;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Cluster.Bridge;
 using Quillion.Server.Tests.Support;
 using static Quillion.Cluster.Tests.ClusterNodes;

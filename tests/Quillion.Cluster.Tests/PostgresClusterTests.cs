@@ -1,6 +1,6 @@
 using Npgsql;
-using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Cluster.Accounts;
 using Quillion.Server.Cluster.Membership;

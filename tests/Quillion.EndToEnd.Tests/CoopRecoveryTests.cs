@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quillion.EndToEnd.Tests.Support;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.TestPeers;
 

@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Shell;
 using Quillion.Simulation;

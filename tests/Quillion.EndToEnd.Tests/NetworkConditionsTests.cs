@@ -1,5 +1,5 @@
 using Quillion.EndToEnd.Tests.Support;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.TestPeers;
 

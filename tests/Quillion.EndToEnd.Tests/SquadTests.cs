@@ -1,5 +1,6 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.TestPeers;

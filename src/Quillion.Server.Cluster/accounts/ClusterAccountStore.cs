@@ -1,4 +1,4 @@
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
 

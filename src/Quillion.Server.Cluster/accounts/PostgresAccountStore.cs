@@ -1,5 +1,5 @@
 using Npgsql;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
 

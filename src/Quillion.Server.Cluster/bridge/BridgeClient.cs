@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Cluster.Hosting;
 using Quillion.Server.Seams;
 

@@ -2,7 +2,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Seams;
 using Quillion.Server.Session;
 

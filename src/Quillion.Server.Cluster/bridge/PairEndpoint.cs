@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Cluster.Rooms;
 using Quillion.Server.Seams;
 

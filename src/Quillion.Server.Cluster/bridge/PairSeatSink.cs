@@ -1,4 +1,4 @@
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Seams;
 
 namespace Quillion.Server.Cluster.Bridge;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Seams;
 
 namespace Quillion.Server.Cluster.Bridge;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Identity;
 using Quillion.Server.Seams;
 

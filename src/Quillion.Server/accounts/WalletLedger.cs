@@ -1,5 +1,5 @@
-using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Shell;
 
 namespace Quillion.Server.Accounts;

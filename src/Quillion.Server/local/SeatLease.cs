@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Rooms;
 using Quillion.Server.Seams;
 

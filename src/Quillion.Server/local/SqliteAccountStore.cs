@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
 

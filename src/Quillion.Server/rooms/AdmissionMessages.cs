@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Server.Rooms;
 

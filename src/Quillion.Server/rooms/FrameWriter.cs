@@ -1,6 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Simulation;
 
 namespace Quillion.Server.Rooms;

@@ -1,4 +1,4 @@
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Server.Seams;
 

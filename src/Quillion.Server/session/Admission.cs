@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quillion.Content;
-using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
 

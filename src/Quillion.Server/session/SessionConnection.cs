@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 using Quillion.Server.Identity;
 using Quillion.Server.Rooms;

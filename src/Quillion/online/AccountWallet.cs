@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Protocol;
 
 namespace Quillion.Online;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Protocol;
 
 namespace Quillion.Online;
 

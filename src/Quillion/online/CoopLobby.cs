@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillion.Content;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 

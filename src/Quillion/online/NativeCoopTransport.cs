@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
 using Quillion.Engine;
+using Quillion.Protocol;
 
 namespace Quillion.Online;
 

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Simulation;
 

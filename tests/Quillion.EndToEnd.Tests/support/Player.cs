@@ -3,6 +3,7 @@ using System.Text.Json;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Tests.Support;
 using Quillion.Shell;
 

@@ -1,4 +1,5 @@
 using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.EndToEnd.Tests.Support;
 

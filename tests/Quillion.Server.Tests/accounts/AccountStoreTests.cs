@@ -1,5 +1,5 @@
-using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Local;
 using Quillion.Shell;

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Session;

@@ -1,7 +1,7 @@
 using System.Diagnostics.Metrics;
 using System.Net;
 using System.Net.WebSockets;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Session;
 using Quillion.Server.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Diagnostics.Metrics;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 using Quillion.Server.Telemetry;
 using Quillion.Server.Tests.Session;

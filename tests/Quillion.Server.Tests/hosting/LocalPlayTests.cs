@@ -1,6 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Session;
 using Quillion.Server.Tests.Support;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Text;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Support;
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Net.WebSockets;
 using System.Text;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Identity;
 using Quillion.Server.Tests.Session;
 using Quillion.Server.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Server.Tests.Protocol;
 

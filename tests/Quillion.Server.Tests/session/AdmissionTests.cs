@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 using System.Text;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Tests.Support;
 
 namespace Quillion.Server.Tests.Session;

@@ -1,5 +1,5 @@
 using Quillion.Content;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Accounts;
 using Quillion.Server.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Server.Tests.Support;
 using Quillion.Simulation;
 

@@ -1,5 +1,5 @@
 using Quillion.Content;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Server.Tests.Support;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Server.Tests.Support;
 

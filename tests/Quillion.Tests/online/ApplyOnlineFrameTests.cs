@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Quillion.Content;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Online;

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.TestPeers;
 
 namespace Quillion.Tests.Online;

@@ -2,6 +2,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Quillion.Content;
-using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Online;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Protocol;
 
 namespace Quillion.Shell;
 

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Protocol;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;

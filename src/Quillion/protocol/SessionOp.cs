@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>The "op" words of client messages: the join operations, then the in-room messages.</summary>
 public static class SessionOp

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>Reads one message of the session service; any text that is not such a message reads as none.</summary>
 public static class FrameText

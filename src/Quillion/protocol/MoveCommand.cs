@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>
 /// One input packet: the player's controls as held now, plus a jump press latched until sent. Also the shape

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>The wallet call's error codes, as the "error" of a <see cref="CloudWallet"/> reply.</summary>
 public static class WalletError

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>
 /// Every message the session service sends, whatever its "type": the admission answers ("joined",

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>Body of the wallet call: read the wallet ("sync-progress") or buy one outfit ("buy").</summary>
 public sealed class WalletRequest

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>The "mode" words of state frames.</summary>
 public static class RoomMode

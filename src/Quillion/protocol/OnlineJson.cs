@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>
 /// Source-generated JSON for every wire record: camelCase keys from the field names, fields in declaration

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>The "type" words of <see cref="CoopFrame"/> messages.</summary>
 public static class FrameType

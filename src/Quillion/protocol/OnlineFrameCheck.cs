@@ -1,7 +1,7 @@
 using Quillion.Content;
 using Quillion.Simulation;
 
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>
 /// Whether a state frame fits a run of a stage with a number of heroes: every index it carries names something

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>
 /// The first message of every session connection: which room to enter and who asks. Every field is written,

@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Protocol;
 
 /// <summary>Reply of the wallet call: the account's coin balance, owned product ids, and an error code on failure.</summary>
 public sealed class CloudWallet

@@ -1,6 +1,6 @@
 using Npgsql;
-using Quillion.Progress;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Cluster.Accounts;
 using Quillion.Server.Cluster.Membership;

@@ -1,7 +1,7 @@
 using Quillion.Content;
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
-using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.TestPeers;
 

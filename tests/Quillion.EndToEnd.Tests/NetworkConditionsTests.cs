@@ -1,5 +1,6 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.TestPeers;
 
@@ -78,7 +79,7 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
         table.Until(() => table.Players.All(p => p.Buttons.Contains(ReadyButton)), "the ready check");
 
         // The late game's frames are held longer than the round's ready wait.
-        proxy.ToGame.Stall(TimeSpan.FromSeconds(QuillionGame.ReadySeconds * 2));
+        proxy.ToGame.Stall(TimeSpan.FromSeconds(RoundRules.ReadySeconds * 2));
         foreach (var p in table.Players) p.Click(ReadyButton);
         table.Until(() => prompt.Screen == ScreenMode.Running, "the round on the prompt game");
         table.Until(() => late.Screen == ScreenMode.Running, "the round on the late game");

@@ -1,14 +1,11 @@
 using Quillion.Content;
-using Quillion.Shell;
+using Quillion.Rules;
 
 namespace Quillion.Server.Accounts;
 
 /// <summary>The packed campaign text accounts are stored and sent as: one "0" to "3" per stage, in catalogue order.</summary>
 public static class CampaignText
 {
-    /// <summary>Best star count a stage can hold.</summary>
-    const int MaxStars = 3;
-
     /// <summary>Characters of a complete campaign text (every stage, secret ones included).</summary>
     public static int Length => CampaignCatalog.TotalPlayable;
 
@@ -21,7 +18,7 @@ public static class CampaignText
         if (text is null || text.Length != Length) return false;
         foreach (char c in text)
         {
-            if (c < '0' || c > '0' + MaxStars) return false;
+            if (c < '0' || c > '0' + CampaignRules.MaxStars) return false;
         }
         return true;
     }
@@ -39,14 +36,14 @@ public static class CampaignText
     {
         var merged = Stars(stored);
         for (int i = 0; i < merged.Length; i++) merged[i] = Math.Max(merged[i], posted[i] - '0');
-        return QuillionGame.PackCampaign(merged);
+        return CampaignRules.Pack(merged);
     }
 
     /// <summary>A text holding only one stage's stars, for raising that stage by <see cref="Merge"/>.</summary>
     public static string Single(int stage, int stars)
     {
         var text = Empty.ToCharArray();
-        text[stage] = (char)('0' + Math.Clamp(stars, 0, MaxStars));
+        text[stage] = (char)('0' + Math.Clamp(stars, 0, CampaignRules.MaxStars));
         return new string(text);
     }
 }

@@ -1,6 +1,5 @@
-using Quillion.Progress;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Rules;
 
 namespace Quillion.Server.Accounts;
 
@@ -36,7 +35,7 @@ public static class WalletLedger
     /// <summary>The wallet of a campaign and its purchases.</summary>
     public static CloudWallet Describe(string campaign, IReadOnlyCollection<string> owned)
     {
-        int coins = QuillionGame.CampaignCoins(CampaignText.Stars(campaign));
+        int coins = CampaignRules.CampaignCoins(CampaignText.Stars(campaign));
         foreach (string product in owned)
         {
             if (TryProduct(product, out _, out int style)) coins -= OutfitTable.OutfitPrice(style);

@@ -2,11 +2,11 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Rooms;
 using Quillion.Server.Seams;
 using Quillion.Server.Telemetry;
-using Quillion.Shell;
 
 namespace Quillion.Server.Local;
 
@@ -169,7 +169,7 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
                 {
                     // The game keeps stars only for stages it has opened; the account follows the same rule.
                     string campaign = await host.accounts.Campaign(uid);
-                    if (QuillionGame.Unlocked(CampaignText.Stars(campaign), stage))
+                    if (CampaignRules.Unlocked(CampaignText.Stars(campaign), stage))
                     {
                         await host.accounts.MergeCampaign(uid, CampaignText.Single(stage, stars));
                     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Quillion.Content;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Server.Seams;
-using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Server.Rooms;
@@ -327,7 +327,7 @@ sealed partial class Room
         if (battle)
         {
             // A match has as many legs as the game's own battle, so both sides count the same round as the last.
-            int leg = round % Challenge.BattleLegs;
+            int leg = round % RoundRules.BattleLegs;
             if (leg == 0) Array.Clear(matchPops);
             stage = CampaignRun.PartyStage(leg);
         }
@@ -362,7 +362,7 @@ sealed partial class Room
         int lowest = CampaignCatalog.Count - 1;
         foreach (var seat in seats)
         {
-            int next = seat.Progress.Length >= CampaignCatalog.Count ? QuillionGame.NextStage(seat.Progress) : 0;
+            int next = seat.Progress.Length >= CampaignCatalog.Count ? CampaignRules.NextStage(seat.Progress) : 0;
             lowest = Math.Min(lowest, next);
         }
         return lowest;

@@ -1,4 +1,4 @@
-using Quillion.Shell;
+using Quillion.Rules;
 
 namespace Quillion.Server.Rooms;
 
@@ -11,8 +11,8 @@ namespace Quillion.Server.Rooms;
 /// <param name="BattleLegSeconds">Length of a battle leg (simulation time).</param>
 /// <param name="ReadySeconds">A round holds its first state this long before its first step, as the game's own rounds do; play that resumes after a seat was away waits the same.</param>
 /// <param name="ShownLimitSeconds">The first step also waits until every seat's game shows the round (its first input of the round), but no longer than this in all.</param>
-public sealed record RoomRules(double HoldSeconds = 60, double SquadWaitSeconds = 30, float BattleLegSeconds = QuillionGame.BattleRoundLength,
-    double ReadySeconds = QuillionGame.ReadySeconds, double ShownLimitSeconds = 5)
+public sealed record RoomRules(double HoldSeconds = 60, double SquadWaitSeconds = 30, float BattleLegSeconds = RoundRules.BattleRoundLength,
+    double ReadySeconds = RoundRules.ReadySeconds, double ShownLimitSeconds = 5)
 {
     public static RoomRules Default { get; } = new();
 

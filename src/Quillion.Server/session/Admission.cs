@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quillion.Content;
-using Quillion.Progress;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Protocol;
+using Quillion.Rules;
 
 namespace Quillion.Online;
 

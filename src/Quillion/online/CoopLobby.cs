@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Content;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -50,7 +51,7 @@ public static class CoopLobby
     public static readonly Notice RoomCodeHint = new("8-character code", "קוד בן 8 תווים");
 
     /// <summary>Rounds of one battle match; the last round's result offers a rematch.</summary>
-    public const int BattleRounds = Challenge.BattleLegs;
+    public const int BattleRounds = RoundRules.BattleLegs;
 
     public static LobbyFace Face(OnlineSession session, ScreenMode screen)
     {

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Rules;
 
 namespace Quillion.Progress;
 
 /// <summary>
 /// Local campaign progress: the best stars of every stage and their packed text form, per-stage bests, which
-/// stages are open and the coins the campaign has earned. Writes go to the preferences store at once.
+/// stages are open and the coins the campaign has earned, by the campaign's rules. Writes go to the preferences
+/// store at once.
 /// </summary>
 public sealed class ProgressStore
 {
@@ -18,18 +20,6 @@ public sealed class ProgressStore
     public const string LegacyCampaignKey = "tarnwell.quillion.forest.v1";
     /// <summary>Coins earned outside the campaign.</summary>
     public const string BonusCoinsKey = "quillion.bonus-coins";
-
-    /// <summary>Best star count a stage can hold.</summary>
-    public const int MaxStars = 3;
-    /// <summary>Stars of a kingdom's 30 that open its secret stage (with its boss beaten).</summary>
-    public const int SecretStageStars = 22;
-    /// <summary>Longest account id accepted in a key.</summary>
-    const int MaxUidLength = 128;
-    /// <summary>Coin balance: a starting purse, and pay per star, per kingdom boss and per secret stage.</summary>
-    const int StartingCoins = 180;
-    const int CoinsPerStar = 25;
-    const int CoinsPerBoss = 100;
-    const int CoinsPerSecret = 125;
 
     readonly IPreferences preferences;
     readonly Action queueSync;
@@ -53,7 +43,7 @@ public sealed class ProgressStore
     /// <summary>Shows an account's campaign (or the device's for null), reloading the stars from its key.</summary>
     public void UseAccount(string? uid)
     {
-        AccountUid = ValidCampaignUid(uid) ? uid : null;
+        AccountUid = CampaignRules.ValidCampaignUid(uid) ? uid : null;
         Load();
     }
 
@@ -65,17 +55,6 @@ public sealed class ProgressStore
         : preferences.HasKey(LegacyCampaignKey) ? preferences.GetString(LegacyCampaignKey)
         : "";
 
-    /// <summary>Account ids may only hold ASCII letters, digits, hyphens and underscores, up to 128 of them.</summary>
-    public static bool ValidCampaignUid(string? uid)
-    {
-        if (string.IsNullOrEmpty(uid) || uid.Length > MaxUidLength) return false;
-        foreach (char c in uid)
-        {
-            if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
-        }
-        return true;
-    }
-
     /// <summary>Reloads the stars from the current campaign key; an account never falls back to the device string.</summary>
     public void Load()
     {
@@ -83,33 +62,13 @@ public sealed class ProgressStore
         Merge(AccountUid is null ? DeviceCampaign : preferences.GetString(CampaignKey));
     }
 
-    /// <summary>One digit per stage, "0" plus its stars.</summary>
-    public static string Pack(IReadOnlyList<int> progress)
-    {
-        var packed = new char[progress.Count];
-        for (int i = 0; i < packed.Length; i++) packed[i] = (char)('0' + progress[i]);
-        return new string(packed);
-    }
-
     /// <summary>Raises stages from a packed string; anything but 1, 2 or 3 is ignored. True if a stage rose.</summary>
-    public bool Merge(string? scores)
-    {
-        if (scores is null) return false;
-        bool changed = false;
-        for (int i = 0; i < stars.Length && i < scores.Length; i++)
-        {
-            int value = scores[i] - '0';
-            if (value < 1 || value > MaxStars || value <= stars[i]) continue;
-            stars[i] = value;
-            changed = true;
-        }
-        return changed;
-    }
+    public bool Merge(string? scores) => CampaignRules.Merge(stars, scores);
 
     /// <summary>Writes the stars under the current key at once; <paramref name="sync"/> also queues a cloud upload.</summary>
     public void Save(bool sync)
     {
-        preferences.SetString(CampaignKey, Pack(stars));
+        preferences.SetString(CampaignKey, CampaignRules.Pack(stars));
         preferences.Save();
         if (sync && AccountUid is not null) queueSync();
     }
@@ -147,46 +106,16 @@ public sealed class ProgressStore
     /// Main stages open in order (a kingdom's boss opens the next kingdom); a secret stage opens with 22 of
     /// its kingdom's stars and the boss beaten.
     /// </summary>
-    public bool Unlocked(int index) => Unlocked(stars, index);
+    public bool Unlocked(int index) => CampaignRules.Unlocked(stars, index);
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
-    public int NextStage() => NextStage(stars);
-
-    /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
-    public static int NextStage(IReadOnlyList<int> progress)
-    {
-        for (int i = 0; i < CampaignCatalog.Count; i++)
-        {
-            if (progress[i] == 0) return i;
-        }
-        return CampaignCatalog.Count - 1;
-    }
-
-    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
-    public static bool Unlocked(IReadOnlyList<int> progress, int index)
-    {
-        if (index < 0 || index >= progress.Count) return false;
-        if (index < CampaignCatalog.Count) return index == 0 || progress[index - 1] > 0;
-        int world = index - CampaignCatalog.Count;
-        return CountStars(progress, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld) >= SecretStageStars
-            && progress[BossSlot(world)] > 0;
-    }
-
-    /// <summary>Catalogue slot of a kingdom's boss stage, its last main stage.</summary>
-    public static int BossSlot(int world) => CampaignCatalog.Index(world, CampaignCatalog.StagesPerWorld - 1);
+    public int NextStage() => CampaignRules.NextStage(stars);
 
     /// <summary>Stars of a kingdom's ten main stages (0 to 30).</summary>
-    public int WorldStars(int world) => CountStars(stars, CampaignCatalog.Index(world, 0), CampaignCatalog.StagesPerWorld);
-
-    static int CountStars(IReadOnlyList<int> progress, int first, int total)
-    {
-        int sum = 0;
-        for (int i = first; i < first + total; i++) sum += progress[i];
-        return sum;
-    }
+    public int WorldStars(int world) => CampaignRules.WorldStars(stars, world);
 
     /// <summary>Stars of every stage (0 to 165).</summary>
-    public int EarnedStars => CountStars(stars, 0, stars.Length);
+    public int EarnedStars => CampaignRules.CountStars(stars, 0, stars.Length);
 
     /// <summary>Stages, main and secret, with any stars.</summary>
     public int ClearedStages => CountStages(0, stars.Length, 1);
@@ -208,7 +137,7 @@ public sealed class ProgressStore
         int count = 0;
         for (int world = 0; world < CampaignCatalog.WorldCount; world++)
         {
-            bool reached = bosses ? stars[BossSlot(world)] > 0 : Unlocked(CampaignCatalog.Count + world);
+            bool reached = bosses ? stars[CampaignRules.BossSlot(world)] > 0 : Unlocked(CampaignCatalog.Count + world);
             if (reached) count++;
         }
         return count;
@@ -218,22 +147,8 @@ public sealed class ProgressStore
     /// The device coin balance: earned from stars, bosses, secrets and challenges, less <paramref name="spent"/>.
     /// Summed wide and clamped, so a bonus near the integer limit cannot wrap round into a debt.
     /// </summary>
-    public int CoinsAfter(int spent) => ClampCoins(CampaignCoins(stars) + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
-
-    /// <summary>
-    /// Coins a campaign's stars have earned: the starting purse, and pay per star, per kingdom boss beaten and
-    /// per secret stage cleared. The session server pays an account's coins by the same rule.
-    /// </summary>
-    public static int CampaignCoins(IReadOnlyList<int> progress)
-    {
-        int coins = StartingCoins + CoinsPerStar * CountStars(progress, 0, progress.Count);
-        for (int world = 0; world < CampaignCatalog.WorldCount; world++)
-        {
-            if (progress[BossSlot(world)] > 0) coins += CoinsPerBoss;
-            if (progress[CampaignCatalog.Count + world] > 0) coins += CoinsPerSecret;
-        }
-        return coins;
-    }
+    public int CoinsAfter(int spent) =>
+        ClampCoins(CampaignRules.CampaignCoins(stars) + (long)preferences.GetInt(BonusCoinsKey, 0) - spent);
 
     /// <summary>Adds coins to the stored bonus, saturating instead of overflowing (saved with the next save).</summary>
     public void AddBonusCoins(int amount) =>

@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -68,7 +69,7 @@ public sealed class AchievementBook(IPreferences preferences, ILog log, Progress
             AchievementMetric.SecretOpen => progress.CountKingdomMilestones(false),
             AchievementMetric.SecretClear => progress.CountStages(CampaignCatalog.Count, CampaignCatalog.WorldCount, 1),
             AchievementMetric.Stars => progress.EarnedStars,
-            AchievementMetric.Perfect => progress.CountStages(0, progress.Stars.Count, ProgressStore.MaxStars),
+            AchievementMetric.Perfect => progress.CountStages(0, progress.Stars.Count, CampaignRules.MaxStars),
             AchievementMetric.Fired => record.Bubbles,
             // The first pop is counted on the spot; the larger targets count only runs that have ended.
             AchievementMetric.Pops => item.Target == 1 ? Math.Max(record.FirstPop, record.Pops) : record.Pops,
@@ -256,7 +257,7 @@ public sealed class AchievementBook(IPreferences preferences, ILog log, Progress
             if (frame.Mode == "coop") AchievementRecord.AddOnce(record.OnlineStages, frame.Stage);
             else if (frame.Mode == "party" && frame.Connected == FullRoom) record.Party = 1;
         }
-        if (frame.Mode == "battle" && frame.Round % Challenge.BattleLegs == Challenge.BattleLegs - 1
+        if (frame.Mode == "battle" && frame.Round % RoundRules.BattleLegs == RoundRules.BattleLegs - 1
             && frame.Pops is { Count: FullRoom } pops && seat >= 0 && seat < FullRoom)
         {
             bool outright = pops[seat] > 0;

@@ -1,5 +1,6 @@
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -8,7 +9,7 @@ public sealed class CampaignProgress(ProgressStore progress, Func<string?> campa
 {
     public void LoadLocalCampaign() => progress.UseAccount(campaignUid());
     public void SaveProgress(bool sync) => progress.Save(sync);
-    public string PackedStars => ProgressStore.Pack(progress.Stars);
+    public string PackedStars => CampaignRules.Pack(progress.Stars);
     public bool MergeCampaign(string? scores) => progress.Merge(scores);
     public bool HasDeviceCampaignProgress => progress.HasDeviceCampaignProgress();
     public string DeviceCampaign => progress.DeviceCampaign;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Content;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -27,9 +28,8 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
 
     /// <summary>Day 0 of the daily challenge (UTC).</summary>
     static readonly DateTime DayZero = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    /// <summary>Legs of the daily challenge, of the battle, and of every other challenge.</summary>
+    /// <summary>Legs of the daily challenge and of every other challenge but the battle (whose legs are a round rule).</summary>
     const int DailyLegs = 1;
-    public const int BattleLegs = 3;
     const int ChallengeLegs = 5;
     /// <summary>A failed leg still finishes the challenge, with its best and reward, from this total on (points).</summary>
     const int FailedRunKeepScore = 160;
@@ -85,7 +85,7 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
     public int Length => Kind switch
     {
         TrialKind.Daily => DailyLegs,
-        TrialKind.Battle => BattleLegs,
+        TrialKind.Battle => RoundRules.BattleLegs,
         _ => ChallengeLegs,
     };
 
@@ -137,7 +137,7 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
     };
 
     /// <summary>A battle leg ends on time even while both rivals still stand.</summary>
-    public bool LegTimeUp(CampaignRun? run) => Kind == TrialKind.Battle && run is not null && run.Elapsed >= RunSession.BattleRoundLength;
+    public bool LegTimeUp(CampaignRun? run) => Kind == TrialKind.Battle && run is not null && run.Elapsed >= RoundRules.BattleRoundLength;
 
     /// <summary>
     /// Scores a finished leg; <paramref name="recordArcade"/> is told of the leg (true when it finished the

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -204,7 +205,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
         view.FlipX = hero.Facing < 0;
         view.Rotation = airborne && !knockedOut && !settings.ReducedMotion ? hero.Velocity.X * AirTilt : 0f;
 
-        var tint = OutfitTable.WardrobeColors[cast.HeroOutfit(h, player)];
+        var tint = HeroPalette.WardrobeColors[cast.HeroOutfit(h, player)];
         if (hero.Flash > 0f && !settings.ReducedMotion) tint = tint.WithAlpha(HurtAlpha);
         if (knockedOut) tint = Color.Lerp(tint, KnockedOutGrey, KnockedOutBlend);
         view.Color = tint;
@@ -230,7 +231,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
             RunSprites.Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
-            glint.Color = OutfitTable.WardrobeColors[style].WithAlpha(g);
+            glint.Color = HeroPalette.WardrobeColors[style].WithAlpha(g);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 

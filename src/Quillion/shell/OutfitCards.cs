@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -41,7 +42,7 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings, IGui gui)
     public bool Draw(Rect card, int style, Picture? picture, Picture? shape, Picture? accessory, bool locked, bool shown, bool owned, bool affordable)
     {
         if (shown) ui.ColorTexture(card.Inflate(ShownFrame), ui.Ribbon, Palette.Gold);
-        var face = Color.Lerp(Palette.DeepViolet, OutfitTable.WardrobeColors[style], FaceTint);
+        var face = Color.Lerp(Palette.DeepViolet, HeroPalette.WardrobeColors[style], FaceTint);
         bool clicked = ui.Banner(card, "", face, StatusFont);
 
         float figureHeight = MathF.Min(card.Height - 2f * Pad - StripHeight, (card.Width - 2f * Pad) / OutfitLook.HeroBoxAspect);
@@ -50,7 +51,7 @@ public sealed class OutfitCards(Widgets ui, GameSettings settings, IGui gui)
         // One picture: the hat stays on the head in either language.
         using (ui.Placed(figure))
         {
-            ui.DrawSprite(picture, figure, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[style]);
+            ui.DrawSprite(picture, figure, locked ? LockedHero.Shade : HeroPalette.WardrobeColors[style]);
             if (!locked)
             {
                 OutfitLook.Wash(ui, shape, figure, style);

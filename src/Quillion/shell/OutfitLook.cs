@@ -21,7 +21,7 @@ public static class OutfitLook
     /// <summary>The outfit's colour pushed further from white: what the eye reads as the outfit on a strong hero.</summary>
     public static Color Deep(int style)
     {
-        var c = OutfitTable.WardrobeColors[style];
+        var c = HeroPalette.WardrobeColors[style];
         return new Color(Deepen(c.R), Deepen(c.G), Deepen(c.B), 1f);
     }
 

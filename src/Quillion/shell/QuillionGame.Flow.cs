@@ -1,5 +1,5 @@
 using Quillion.Content;
-using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -33,16 +33,13 @@ public sealed partial class QuillionGame
     }
 
     /// <summary>Real seconds each round waits before its first step; tests that step runs from their first frame set 0.</summary>
-    internal float ReadyWait { get; set; } = ReadySeconds;
+    internal float ReadyWait { get; set; } = RoundRules.ReadySeconds;
 
     /// <summary>Starts the next stage to play, from the home screen.</summary>
     public void StartAdventure() => Play(NextStage(), false);
 
     /// <summary>The first main stage without stars; the last main stage once every one has some.</summary>
     public int NextStage() => progress.NextStage();
-
-    /// <summary>The next stage of any campaign's stars (an account's, on the session server).</summary>
-    public static int NextStage(IReadOnlyList<int> progress) => ProgressStore.NextStage(progress);
 
     /// <summary>Closes a campaign run that has left Running: achievements, guide, stars, coins, bests, result.</summary>
     void EndRun()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
-using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

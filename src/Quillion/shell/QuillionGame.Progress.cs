@@ -1,4 +1,5 @@
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -17,9 +18,9 @@ public sealed partial class QuillionGame
     /// <summary>Best stars per stage, in catalogue order.</summary>
     public IReadOnlyList<int> Stars => progress.Stars;
 
-    public static bool ValidCampaignUid(string? uid) => ProgressStore.ValidCampaignUid(uid);
+    public static bool ValidCampaignUid(string? uid) => CampaignRules.ValidCampaignUid(uid);
 
-    public static string PackCampaign(IReadOnlyList<int> stars) => ProgressStore.Pack(stars);
+    public static string PackCampaign(IReadOnlyList<int> stars) => CampaignRules.Pack(stars);
 
     /// <summary>Raises stages from a packed string. True if a stage rose.</summary>
     bool MergeCampaign(string? scores) => progress.Merge(scores);
@@ -38,11 +39,4 @@ public sealed partial class QuillionGame
 
     /// <summary>The device coin balance: earned from stars, bosses, secrets and challenges, less device outfits bought.</summary>
     public int Coins => wardrobe.Coins;
-
-    /// <summary>The unlock rule over any campaign's stars (an account's, on the session server).</summary>
-    public static bool Unlocked(IReadOnlyList<int> progress, int index) => ProgressStore.Unlocked(progress, index);
-
-    /// <summary>Coins a campaign's stars have earned, by the device rule; the session server pays accounts by it.</summary>
-    public static int CampaignCoins(IReadOnlyList<int> progress) => ProgressStore.CampaignCoins(progress);
-
 }

@@ -18,10 +18,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     public const int TargetFrameRate = 60;
     /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
     public const float CarryLimit = RunSession.CarryLimit;
-    /// <summary>Simulation seconds of one bubble-battle round.</summary>
-    public const float BattleRoundLength = RunSession.BattleRoundLength;
-    /// <summary>Real seconds a round waits, showing "Ready…", before its first step.</summary>
-    public const float ReadySeconds = RunSession.ReadySeconds;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";

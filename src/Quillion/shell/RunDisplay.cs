@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -156,7 +157,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         if (online.Active) return FormatArenaHint();
         int flags = (current.Competitive ? 1 : 0) | (current.Competitive && LocalHeroTrapped(current) ? 2 : 0)
             | (current.Remaining == 0 ? 4 : 0) | (settings.Hebrew ? 8 : 0) | (int)current.Goal << 4 | (int)challenge.Kind << 8;
-        float limit = current.Competitive ? RunSession.BattleRoundLength
+        float limit = current.Competitive ? RoundRules.BattleRoundLength
             : current.Goal == ArenaGoal.Survive ? CampaignRun.SurviveTime
             : current.Goal == ArenaGoal.ReachGate ? CampaignRun.GateTimeLimit : 0f;
         int left = limit > 0f ? WholeSecondsLeft(limit, current.Elapsed) : 0;
@@ -172,9 +173,9 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         {
             if (LocalHeroTrapped(current)) return settings.L("Jump to escape!", "קפצו כדי להשתחרר!");
             int counter = online.Active ? online.Battle.Round : challenge.Round;
-            string round = NumberText.Whole(PositiveMod(counter, Challenge.BattleLegs) + 1);
-            string left = SecondsLeft(RunSession.BattleRoundLength, elapsed);
-            string legs = NumberText.Whole(Challenge.BattleLegs);
+            string round = NumberText.Whole(PositiveMod(counter, RoundRules.BattleLegs) + 1);
+            string left = SecondsLeft(RoundRules.BattleRoundLength, elapsed);
+            string legs = NumberText.Whole(RoundRules.BattleLegs);
             return settings.L("Round " + round + "/" + legs + " · " + left + "s", "סיבוב " + round + "/" + legs + " · " + left + " שניות");
         }
         switch (current.Goal)
@@ -355,8 +356,8 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     /// </summary>
     public string BattleHeadline(int round, IReadOnlyList<int>? pops)
     {
-        int inSet = PositiveMod(round, Challenge.BattleLegs);
-        if (inSet == Challenge.BattleLegs - 1)
+        int inSet = PositiveMod(round, RoundRules.BattleLegs);
+        if (inSet == RoundRules.BattleLegs - 1)
         {
             int leader = BattleTally.Leader(pops);
             if (leader < 0) return settings.L("Draw", "תיקו");

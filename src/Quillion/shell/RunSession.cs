@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillion.Rules;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -24,10 +25,6 @@ public sealed class RunSession
 {
     /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
     public const float CarryLimit = 0.13f;
-    /// <summary>Simulation seconds of one bubble-battle round.</summary>
-    public const float BattleRoundLength = 45f;
-    /// <summary>Real seconds every round waits, showing "Ready…", before its first step; the session server waits the same.</summary>
-    public const float ReadySeconds = 1.5f;
     /// <summary>Share of that wait kept with reduced motion.</summary>
     public const float CalmReadyShare = 0.5f;
     /// <summary>How far hero one must walk from its spawn for the training's Move action (units).</summary>
@@ -156,7 +153,7 @@ public sealed class RunSession
                 events.OnRunOver();
                 break;
             }
-            if (battleClock && current.Elapsed >= BattleRoundLength)
+            if (battleClock && current.Elapsed >= RoundRules.BattleRoundLength)
             {
                 events.OnBattleTimeUp();
                 break;

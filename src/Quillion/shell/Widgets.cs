@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -342,7 +342,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>
     public void Rating(float x, float y, float size, int earned, float gap = StarGap)
     {
-        for (int i = 0; i < ProgressStore.MaxStars; i++)
+        for (int i = 0; i < CampaignRules.MaxStars; i++)
         {
             ColorTexture(new Rect(x + (size + gap) * i, y, size, size), Star, i < earned ? Palette.Gold : StarUnearned);
         }

@@ -2,8 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Quillion.Progress;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Tests.Support;
 using Quillion.Shell;
@@ -105,7 +105,7 @@ public sealed class AccountCallTests(AccountServer fixture) : IClassFixture<Acco
         var read = await Post("/v1/player", "{\"action\":\"sync-progress\"}", token);
         Assert.Equal(HttpStatusCode.OK, read.Status);
         Assert.DoesNotContain("error", read.Body);
-        int coins = QuillionGame.CampaignCoins(CampaignText.Stars(campaign));
+        int coins = CampaignRules.CampaignCoins(CampaignText.Stars(campaign));
         Assert.Equal(coins, Wallet(read.Body).Coins);
 
         string buy = "{\"action\":\"buy\",\"product\":\"vorod-sunburst\"}";

@@ -1,5 +1,5 @@
-using Quillion.Progress;
 using Quillion.Protocol;
+using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Local;
 using Quillion.Shell;
@@ -67,7 +67,7 @@ public sealed class AccountStoreTests : IDisposable
     {
         string campaign = Campaign(12);
         await store.MergeCampaign("u1", campaign);
-        int earned = QuillionGame.CampaignCoins(CampaignText.Stars(campaign));
+        int earned = CampaignRules.CampaignCoins(CampaignText.Stars(campaign));
 
         var wallet = await store.Wallet("u1");
         Assert.Equal(earned, wallet.Coins);

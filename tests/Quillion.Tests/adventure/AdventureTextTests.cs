@@ -1,5 +1,6 @@
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Tests.Adventure;
 

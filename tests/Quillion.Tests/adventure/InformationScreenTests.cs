@@ -261,11 +261,11 @@ public class InformationScreenTests
         using var f = new GameFixture(GameSetup.OnCanvas(portrait) with
         {
             ReducedMotion = reduced,
-            Art = Quillion.Progress.HeroTable.HeroNames.Select(n => ("QuillionArt/" + n, 156, 174)),
+            Art = Quillion.Rules.HeroTable.HeroNames.Select(n => ("QuillionArt/" + n, 156, 174)),
         });
         f.Game.ShowScreen(ScreenMode.Finale);
         var first = f.Driver.Frame();
-        foreach (var name in Quillion.Progress.HeroTable.HeroNames) Assert.Single(first.Textures, t => t.Texture == "QuillionArt/" + name);
+        foreach (var name in Quillion.Rules.HeroTable.HeroNames) Assert.Single(first.Textures, t => t.Texture == "QuillionArt/" + name);
         var bursts = Bursts(first);
         Assert.True(bursts.Count >= 10, $"{bursts.Count} stars and bubbles burst");
         // Nothing of the bursts crosses the title or the story below the cast.

@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
@@ -201,12 +202,12 @@ public class TrialTests
             Assert.Equal((CampaignRun.PartyStage(leg), leg), (f.Game.StageIndex, f.Game.TrialRound));
             Assert.True(f.Run.Competitive);
             var legRun = f.Run;
-            while (legRun.Elapsed < QuillionGame.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
+            while (legRun.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
             Assert.False(f.Game.TrialRoundFinished());
             legRun.BattlePoints[0] = first[leg];
             legRun.BattlePoints[1] = second[leg];
             while (f.Game.Run == legRun && f.Game.Screen == ScreenMode.Running) f.Driver.Frame(CampaignRun.Tick);
-            Assert.InRange(legRun.Elapsed, QuillionGame.BattleRoundLength, QuillionGame.BattleRoundLength + 0.02f);
+            Assert.InRange(legRun.Elapsed, RoundRules.BattleRoundLength, RoundRules.BattleRoundLength + 0.02f);
             Assert.Equal(Outcome.Running, legRun.State); // ended on time, not by itself
         }
 

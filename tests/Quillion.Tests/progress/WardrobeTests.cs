@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Tests.Shell;
 
@@ -153,8 +154,8 @@ public class WardrobeTests
             Assert.All(table, text => Assert.False(string.IsNullOrWhiteSpace(text)));
         }
         Assert.Equal(HeroTable.HeroCount, HeroTable.HeroUnlocks.Length);
-        Assert.Equal(HeroTable.HeroCount, HeroTable.HeroColors.Length);
+        Assert.Equal(HeroTable.HeroCount, HeroPalette.HeroColors.Length);
         Assert.Equal(OutfitTable.OutfitCount, OutfitTable.WardrobeNamesHe.Length);
-        Assert.Equal(OutfitTable.OutfitCount, OutfitTable.WardrobeColors.Length);
+        Assert.Equal(OutfitTable.OutfitCount, HeroPalette.WardrobeColors.Length);
     }
 }

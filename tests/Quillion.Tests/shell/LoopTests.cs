@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -102,8 +103,8 @@ public class LoopTests
 
     [Theory]
     // column: reduced motion, Hebrew, the wait before the first step (s), its words
-    [InlineData(false, false, QuillionGame.ReadySeconds, "Ready…", "Go!")]
-    [InlineData(true, true, QuillionGame.ReadySeconds / 2, "היכונו…", "קדימה!")]
+    [InlineData(false, false, RoundRules.ReadySeconds, "Ready…", "Go!")]
+    [InlineData(true, true, RoundRules.ReadySeconds / 2, "היכונו…", "קדימה!")]
     public void EveryRoundSaysReadyUntilItsFirstStepThenGo(bool reducedMotion, bool hebrew, float wait, string ready, string go)
     {
         using var f = new GameFixture(new GameSetup { ReducedMotion = reducedMotion, Hebrew = hebrew, GuideSeen = true, ReadyWait = true });

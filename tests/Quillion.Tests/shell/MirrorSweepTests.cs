@@ -31,7 +31,7 @@ public sealed class MirrorSweepTests
     /// <summary>Parts of a picture (heroes on their island, an outfit's hat on its hero): they move as the picture does.</summary>
     static bool PartOfAPicture(string texture) =>
         texture.StartsWith("QuillionArt/Wardrobe", StringComparison.Ordinal)
-        || Quillion.Progress.HeroTable.HeroNames.Any(name => texture == "QuillionArt/" + name);
+        || Quillion.Rules.HeroTable.HeroNames.Any(name => texture == "QuillionArt/" + name);
 
     /// <summary>The map's islands with their trails, markers, badges and the walking hero: below the title row, above the panel or arrows (canvas units).</summary>
     const float MapArtTop = 100f, MapArtFootLandscape = 528f;

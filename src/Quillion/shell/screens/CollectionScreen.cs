@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -94,7 +95,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
         // One picture: the hat stays on the head in either language.
         using (ui.Placed(heroBox))
         {
-            if (picture is not null) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : OutfitTable.WardrobeColors[s]);
+            if (picture is not null) ui.DrawSprite(picture, heroBox, locked ? LockedHero.Shade : HeroPalette.WardrobeColors[s]);
             if (locked) LockedHero.DrawLock(ui, heroBox);
             else
             {
@@ -114,7 +115,7 @@ public sealed class CollectionScreen(GameContext context, Wardrobe wardrobe, IAc
             return;
         }
 
-        ui.OutlinedLabel(At(area, layout.Name), context.L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroTable.HeroColors[h]);
+        ui.OutlinedLabel(At(area, layout.Name), context.L(HeroTable.HeroNames[h], HeroTable.HeroNamesHe[h]), 38, HeroPalette.HeroColors[h]);
 
         var story = At(area, layout.Story);
         if (wallet.Notice is { } notice && wallet.Loaded) ui.OutlinedLabel(story, notice, layout.NoticeFont, Palette.Gold);

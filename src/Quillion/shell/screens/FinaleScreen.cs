@@ -1,6 +1,6 @@
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Progress;
+using Quillion.Rules;
 
 namespace Quillion.Shell;
 
@@ -18,8 +18,8 @@ public readonly record struct MapArt(Picture?[] Islands, Picture? Portal, Textur
 public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Picture?> walker)
 {
     /// <summary>A kingdom's most stars (ten stages of three) and the stars that open its secret stage, as shown.</summary>
-    static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * ProgressStore.MaxStars);
-    static readonly string SecretStarsText = NumberText.Whole(ProgressStore.SecretStageStars);
+    static readonly string KingdomStarsText = NumberText.Whole(CampaignCatalog.StagesPerWorld * CampaignRules.MaxStars);
+    static readonly string SecretStarsText = NumberText.Whole(CampaignRules.SecretStageStars);
     /// <summary>The words after the kingdom's star count in the panel: out of all its stars, and out of the secret gate's.</summary>
     static readonly string KingdomStarsAfter = "/" + KingdomStarsText + " kingdom stars", KingdomStarsAfterHe = "/" + KingdomStarsText + " כוכבים בממלכה";
     static readonly string SecretStarsAfter = "/" + SecretStarsText + " stars + boss", SecretStarsAfterHe = "/" + SecretStarsText + " כוכבים ובוס";
@@ -296,7 +296,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
 
         bool exists = CampaignCatalog.HasWorld(world);
         bool open = exists && context.Progress.Unlocked(CampaignCatalog.Index(world, 0));
-        bool complete = open && context.Progress.Stars[ProgressStore.BossSlot(world)] > 0;
+        bool complete = open && context.Progress.Stars[CampaignRules.BossSlot(world)] > 0;
 
         if (overview && context.Ui.Banner(new Rect(bounds.X + IslandNameInset, bounds.Y + IslandNameDrop, bounds.Width - 2f * IslandNameInset, IslandNameHeight),
                 WorldName(world), KingdomTable.WorldColors[world], IslandNameFont))
@@ -343,7 +343,7 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
             if (exists && context.Progress.Stars[slot] > 0)
             {
                 float size = MathF.Max(MarkerRatingShare * dot, MarkerRatingMinimum), gap = overview ? OverviewRatingGap : Widgets.StarGap;
-                float row = ProgressStore.MaxStars * size + (ProgressStore.MaxStars - 1) * gap;
+                float row = CampaignRules.MaxStars * size + (CampaignRules.MaxStars - 1) * gap;
                 var rating = new Rect(p.X - row / 2f, p.Y + MarkerRatingDrop * dot, row, size);
                 context.Ui.Fill(rating.Inflate(MarkerRatingPad), MarkerRatingBacking, true);
                 context.Ui.Rating(rating.X, rating.Y, size, context.Progress.Stars[slot], gap);

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Shell.Presentation;
@@ -78,7 +79,7 @@ public class CollectionScreenTests
         }
         Assert.Equal([0, 7, 0, 1, 2, 3, 4, 5, 6, 7], order);
         var frame = harness.Last;
-        Assert.Equal(HeroTable.HeroColors[7], frame.Labels.Last(l => l.Text == Name(harness, 7)).Color);
+        Assert.Equal(HeroPalette.HeroColors[7], frame.Labels.Last(l => l.Text == Name(harness, 7)).Color);
         // The last hero is not open on a fresh campaign: it shows as a dark shape, not in its colours.
         Assert.Equal(LockedHero.Shade, Picture(frame, 7).Tint);
     }
@@ -100,7 +101,7 @@ public class CollectionScreenTests
         Assert.Equal(2, harness.Game.CollectionOutfit);
         Assert.True(frame.Shows("Twilight"));
         Assert.Equal(2, CheckedSwatch(frame));
-        Assert.Equal(OutfitTable.WardrobeColors[2], Picture(frame, 1).Tint);
+        Assert.Equal(HeroPalette.WardrobeColors[2], Picture(frame, 1).Tint);
         // Its accessory sits on the big picture as well as on the swatch.
         var swatches = Swatches(frame);
         Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/Wardrobe2" && !swatches.Any(b => b.Rect.Contains(t.Rect.Center)));
@@ -181,7 +182,7 @@ public class CollectionScreenTests
         Assert.True(frame.Shows("Selected"));
         Assert.Equal((0, 1), (harness.Store.GetInt(QuillionGame.HeroKey), harness.Store.GetInt(QuillionGame.OutfitKeyPrefix + "0")));
         Assert.Equal(1, harness.Game.EquippedOutfit(0));
-        Assert.Equal(OutfitTable.WardrobeColors[1], Picture(frame, 0).Tint);
+        Assert.Equal(HeroPalette.WardrobeColors[1], Picture(frame, 0).Tint);
         Assert.True(TryOn(harness, 0).Shows("Select explorer"));
 
         harness.Click("›");
@@ -238,7 +239,7 @@ public class CollectionScreenTests
         {
             // The hero's own picture in the outfit's colour, its deeper colour over the shape and the accessory on top.
             var figure = Assert.Single(Inside(frame, cards[i].Rect, "Vorod"));
-            Assert.Equal(OutfitTable.WardrobeColors[i], figure.Tint);
+            Assert.Equal(HeroPalette.WardrobeColors[i], figure.Tint);
             Assert.True(figure.Rect.Height >= 70f, $"card {i}'s figure is {figure.Rect.Height} high");
             Assert.Equal(i == 0 ? 0 : 1, Inside(frame, cards[i].Rect, "VorodShape").Count());
             Assert.Equal(i == 0 ? 0 : 1, Inside(frame, cards[i].Rect, "Wardrobe" + i).Count());
@@ -262,7 +263,7 @@ public class CollectionScreenTests
         {
             var frame = TryOn(harness, style);
             hero = Picture(frame, 0);
-            Assert.Equal(OutfitTable.WardrobeColors[style], hero.Tint);
+            Assert.Equal(HeroPalette.WardrobeColors[style], hero.Tint);
             var wash = Assert.Single(frame.Textures, t => t.Texture == "QuillionArt/VorodShape" && t.Rect == hero.Rect);
             Assert.Equal(OutfitLook.Deep(style).WithAlpha(wash.Tint.A), wash.Tint);
             Assert.InRange(wash.Tint.A, 0.2f, 0.6f);

@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Interface;
@@ -96,7 +97,7 @@ public class TrialsScreenTests
         foreach (var (first, second) in legs)
         {
             var leg = f.Run;
-            while (leg.Elapsed < QuillionGame.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
+            while (leg.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
             leg.BattlePoints[0] = first;
             leg.BattlePoints[1] = second;
             while (f.Game.Run == leg && f.Game.Screen == ScreenMode.Running) f.Driver.Frame(CampaignRun.Tick);

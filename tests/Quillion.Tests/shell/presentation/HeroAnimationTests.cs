@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -246,7 +247,7 @@ public class HeroAnimationTests
         var sprite = FirstHero(arena);
         var accessory = arena.One("Explorer accessory");
         var glint = arena.One("Explorer glint");
-        Assert.Equal(OutfitTable.WardrobeColors[2], sprite.Color);
+        Assert.Equal(HeroPalette.WardrobeColors[2], sprite.Color);
         Assert.True(sprite.FlipX);
         Assert.Equal((true, "Wardrobe2", true), (accessory.Active, Shows(accessory), accessory.FlipX));
         Assert.True(glint.Active);
@@ -259,7 +260,7 @@ public class HeroAnimationTests
         hero.Health = 0;
         arena.Game.PresentHero(0, hero, 1.2f, cleared: false);
         Assert.False(accessory.Active);
-        Assert.Equal(Color.Lerp(OutfitTable.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
+        Assert.Equal(Color.Lerp(HeroPalette.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
     }
 
     /// <summary><see cref="HeroArt"/> with every hero picture's shape beside it, as the content tool writes them.</summary>
@@ -324,7 +325,7 @@ public class HeroAnimationTests
         run = unshaped.Start(0);
         unshaped.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
         Assert.False(unshaped.One("Explorer outfit colour").Active);
-        Assert.Equal(OutfitTable.WardrobeColors[2], FirstHero(unshaped).Color);
+        Assert.Equal(HeroPalette.WardrobeColors[2], FirstHero(unshaped).Color);
     }
 
     [Fact]

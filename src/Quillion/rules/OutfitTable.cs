@@ -1,8 +1,6 @@
-using Quillion.Engine;
+namespace Quillion.Rules;
 
-namespace Quillion.Progress;
-
-/// <summary>The five outfit styles every hero can wear; style 0 is the hero's own look and costs nothing.</summary>
+/// <summary>The five outfit styles every hero can wear, their names and prices; style 0 is the hero's own look and costs nothing.</summary>
 public static class OutfitTable
 {
     /// <summary>Number of styles, the free one included.</summary>
@@ -14,16 +12,6 @@ public static class OutfitTable
 
     public static readonly string[] WardrobeNames = ["Original", "Meadow", "Twilight", "Sunburst", "Moonlit"];
     public static readonly string[] WardrobeNamesHe = ["מקורי", "אחו", "דמדומים", "קרן שמש", "אור ירח"];
-
-    /// <summary>The colour each style multiplies its hero's picture with; style 0 leaves it as drawn.</summary>
-    public static readonly Color[] WardrobeColors =
-    [
-        new(1f, 1f, 1f, 1f),
-        new(0.68f, 1f, 0.76f, 1f),
-        new(0.83f, 0.73f, 1f, 1f),
-        new(1f, 0.77f, 0.51f, 1f),
-        new(0.69f, 0.90f, 1f, 1f),
-    ];
 
     /// <summary>Coins a style costs: 95, 140, 185 and 230 for styles 1 to 4.</summary>
     public static int OutfitPrice(int style) => BasePrice + PriceStep * style;

@@ -1,8 +1,6 @@
-using Quillion.Engine;
+namespace Quillion.Rules;
 
-namespace Quillion.Progress;
-
-/// <summary>The eight heroes: names, the cleared stages that unlock them, their colours and their stories.</summary>
+/// <summary>The eight heroes: names, the cleared stages that unlock them and their stories (their colours are the game's, in <c>HeroPalette</c>).</summary>
 public static class HeroTable
 {
     /// <summary>Number of heroes.</summary>
@@ -14,19 +12,6 @@ public static class HeroTable
 
     /// <summary>Cleared stages (main and secret) each hero needs.</summary>
     public static readonly int[] HeroUnlocks = [0, 0, 6, 30, 20, 40, 47, 12];
-
-    /// <summary>The colour of each hero's name.</summary>
-    public static readonly Color[] HeroColors =
-    [
-        new(0.45f, 1f, 0.48f, 1f),
-        new(0.41f, 0.76f, 1f, 1f),
-        new(1f, 0.46f, 0.69f, 1f),
-        new(1f, 0.57f, 0.30f, 1f),
-        new(0.65f, 0.92f, 1f, 1f),
-        new(1f, 0.87f, 0.31f, 1f),
-        new(0.76f, 0.46f, 1f, 1f),
-        new(1f, 0.80f, 0.55f, 1f),
-    ];
 
     /// <summary>Each hero's story on the collection screen.</summary>
     public static readonly string[] Lore =

@@ -24,8 +24,7 @@ public sealed class PackagedServerTests
     [Fact]
     public async Task The_packaged_server_with_the_example_production_settings_answers_health_and_metrics_and_seats_two_games()
     {
-        string package = Environment.GetEnvironmentVariable(PackageVariable) is { Length: > 0 } named ? named
-            : throw new InvalidOperationException(PackageVariable + " names no server package: run scripts/package-server --check (scripts/test does).");
+        string package = Package();
         Assert.True(File.Exists(Path.Combine(package, "appsettings.json")), "the example settings beside the program");
         await using var identity = await SigningIdentity.Start();
         string work = Directory.CreateTempSubdirectory("quillion-package-check-").FullName;
@@ -97,6 +96,19 @@ public sealed class PackagedServerTests
             Directory.Delete(work, true);
         }
     }
+
+    [Fact]
+    public void The_package_ships_the_server_over_the_simulation_without_the_game_the_engine_or_a_picture_decoder()
+    {
+        string package = Package();
+        var names = Directory.EnumerateFiles(package, "*", SearchOption.AllDirectories).Select(Path.GetFileName).ToList();
+        Assert.Equal(["Quillion.Server.dll", "Quillion.Simulation.dll"], names.Where(n => n!.StartsWith("Quillion", StringComparison.Ordinal)
+            && n.EndsWith(".dll", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(names, n => n!.Contains("raylib", StringComparison.OrdinalIgnoreCase) || n.StartsWith("StbImage", StringComparison.Ordinal));
+    }
+
+    static string Package() => Environment.GetEnvironmentVariable(PackageVariable) is { Length: > 0 } named ? named
+        : throw new InvalidOperationException(PackageVariable + " names no server package: run scripts/package-server --check (scripts/test does).");
 
     static async Task Eventually(Func<Task<bool>> condition)
     {

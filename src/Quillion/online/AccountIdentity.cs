@@ -1,5 +1,5 @@
 using Quillion.Engine;
-using Quillion.Shell;
+using Quillion.Rules;
 
 namespace Quillion.Online;
 
@@ -145,7 +145,7 @@ public sealed class AccountIdentity
                 yield break;
             }
             var reply = IdentityService.Read(call.Reply);
-            if (reply is null || !QuillionGame.ValidCampaignUid(reply.LocalId) || string.IsNullOrEmpty(reply.Email) || string.IsNullOrEmpty(reply.IdToken))
+            if (reply is null || !CampaignRules.ValidCampaignUid(reply.LocalId) || string.IsNullOrEmpty(reply.Email) || string.IsNullOrEmpty(reply.IdToken))
             {
                 AccountNotice = NotVerified;
                 yield break;

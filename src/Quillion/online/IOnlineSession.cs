@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Progress;
 
 namespace Quillion.Online;
 

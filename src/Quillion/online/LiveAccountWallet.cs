@@ -1,3 +1,5 @@
+using Quillion.Progress;
+
 namespace Quillion.Online;
 
 /// <summary>The account wallet as the hero collection uses it: the online services' wallet, its notice in the interface language.</summary>

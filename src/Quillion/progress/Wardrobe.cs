@@ -1,5 +1,4 @@
 using Quillion.Engine;
-using Quillion.Online;
 using Quillion.Rules;
 
 namespace Quillion.Progress;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Rules;
 

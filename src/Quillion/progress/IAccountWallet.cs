@@ -1,4 +1,4 @@
-namespace Quillion.Online;
+namespace Quillion.Progress;
 
 /// <summary>The signed-in account's wallet: coins and outfits bought with them, kept by the online services.</summary>
 public interface IAccountWallet

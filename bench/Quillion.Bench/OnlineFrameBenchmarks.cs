@@ -6,7 +6,6 @@ using Quillion.Engine.Headless;
 using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Protocol;
-using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Bench;
@@ -28,10 +27,8 @@ public class OnlineFrameBenchmarks
     /// <summary>The game's side with nothing to draw.</summary>
     sealed class QuietGame : IOnlineGame
     {
-        public ScreenMode Screen { get; set; }
-        public bool Duo { get; set; }
-        public int Stage { get; set; }
-        public CampaignRun? Run { get; set; }
+        public bool ShowsRound => true;
+        public int Stage => 0;
         public int Starter => 0;
         public int NextStage() => 0;
         public int EquippedOutfit(int hero) => 0;
@@ -40,11 +37,16 @@ public class OnlineFrameBenchmarks
         public void SaveProgress(bool sync) { }
         public bool Unlocked(int stage) => true;
         public void PersistRunStars() { }
-        public void BuildRunPresentation() { }
         public void PresentRun() { }
         public void PresentCue(Cue cue, Vector2 position) { }
         public void RecordOnlineAchievement(in OnlineAchievementFrame frame) { }
         public void ClearTouchInput() { }
+        public void OnEntered() { }
+        public void OnLobbyWanted() { }
+        public void OnRoundStarted(CampaignRun run, int stage) { }
+        public void OnPlayWanted() { }
+        public void OnResultWanted() { }
+        public void OnLeft() { }
     }
 
     [GlobalSetup]

@@ -53,11 +53,12 @@ public static class CoopLobby
     /// <summary>Rounds of one battle match; the last round's result offers a rematch.</summary>
     public const int BattleRounds = RoundRules.BattleLegs;
 
-    public static LobbyFace Face(OnlineSession session, ScreenMode screen)
+    /// <summary>The face for the session; <paramref name="resultShown"/>: the game shows the round's result.</summary>
+    public static LobbyFace Face(OnlineSession session, bool resultShown)
     {
         ArgumentNullException.ThrowIfNull(session);
         if (session.Exit) return LobbyFace.LeavePrompt;
-        if (screen == ScreenMode.Result) return LobbyFace.RoundResult;
+        if (resultShown) return LobbyFace.RoundResult;
         if (!string.IsNullOrEmpty(session.Room) || session.Busy) return LobbyFace.Room;
         return LobbyFace.Choice;
     }
@@ -89,15 +90,6 @@ public static class CoopLobby
         if (session.Mode == RoomMode.Battle) return session.Round % BattleRounds == BattleRounds - 1 ? Rematch : NextRound;
         bool cleared = run?.State == Outcome.Cleared;
         return stage >= CampaignCatalog.Count - 1 || !cleared ? ReplayTogether : ContinueTogether;
-    }
-
-    /// <summary>"Keep playing": back to the run; the next state frame decides the screen again.</summary>
-    public static void KeepPlayingPressed(OnlineSession session, IOnlineGame game)
-    {
-        ArgumentNullException.ThrowIfNull(session);
-        ArgumentNullException.ThrowIfNull(game);
-        session.Exit = false;
-        game.Screen = ScreenMode.Running;
     }
 
     /// <summary>

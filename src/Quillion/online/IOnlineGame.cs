@@ -1,22 +1,20 @@
 using System.Numerics;
 using Quillion.Progress;
-using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Online;
 
 /// <summary>
-/// What the online session reads and changes of the rest of the game: the screen, the shell's run and stage, the
-/// local stars, and the presentation and achievement steps that follow a state frame. The game implements it
-/// with thin forwards.
+/// What the online session reads of the rest of the game (whether the round is on screen, the stage, the local
+/// hero, the local stars), the progress and presentation steps that follow a state frame, and where it reports what
+/// happened (<see cref="IOnlineEvents"/>). The game implements it with thin forwards.
 /// </summary>
-public interface IOnlineGame
+public interface IOnlineGame : IOnlineEvents
 {
-    ScreenMode Screen { get; set; }
-    /// <summary>Two heroes are shown (local co-op); online play sets it and gives it back on leaving.</summary>
-    bool Duo { get; set; }
-    int Stage { get; set; }
-    CampaignRun? Run { get; set; }
+    /// <summary>The round's run is on screen in play (not the lobby, the leave prompt or the result).</summary>
+    bool ShowsRound { get; }
+    /// <summary>Catalogue index of the stage the game shows or last showed; a resume asks for it.</summary>
+    int Stage { get; }
     /// <summary>The local player's hero.</summary>
     int Starter { get; }
     /// <summary>The stage a new private room would start on.</summary>
@@ -32,7 +30,6 @@ public interface IOnlineGame
     /// <summary>Keeps the stars of the run just cleared, if higher.</summary>
     void PersistRunStars();
 
-    void BuildRunPresentation();
     void PresentRun();
     void PresentCue(Cue cue, Vector2 position);
     /// <summary>Counts an accepted state frame toward the online achievements.</summary>

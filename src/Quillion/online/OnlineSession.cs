@@ -5,7 +5,6 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Protocol;
-using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Online;
@@ -13,9 +12,11 @@ namespace Quillion.Online;
 /// <summary>
 /// One online co-op session on the client: admission to a room (with the player's identity token), the input
 /// packets, every message from the service, resuming after a lost connection, and showing the service's state
-/// frames through the game's run. The service owns the simulation; this never steps a run. The game calls
-/// <see cref="UpdateCoop"/> once per frame while <see cref="Active"/>; everything here runs on the main thread,
-/// and stale admissions are recognised by a generation counter, not locks.
+/// frames in the round's run. The service owns the simulation; this never steps a run. What happens (the lobby
+/// wanted, a round started with its run, the result wanted, online play left) is reported to the game, which
+/// decides its screens and the run it shows. The game calls <see cref="UpdateCoop"/> once per frame while
+/// <see cref="Active"/>; everything here runs on the main thread, and stale admissions are recognised by a
+/// generation counter, not locks.
 /// </summary>
 public sealed class OnlineSession
 {
@@ -59,7 +60,6 @@ public sealed class OnlineSession
     readonly IOnlineGame game;
     readonly IClipboard clipboard;
 
-    bool onlineDuo;
     string? onlineEndpoint;
     int onlineGeneration;
     string? onlineToken;
@@ -119,6 +119,8 @@ public sealed class OnlineSession
     public int[]? Styles { get; private set; }
     /// <summary>Per-seat pop tally of the latest frame.</summary>
     public int[]? Pops { get; private set; }
+    /// <summary>The current round's run, built from its first frame and filled from every frame after; kept after the round so its result can be shown.</summary>
+    public CampaignRun? Run { get; private set; }
     /// <summary>The local player asked to go on after this round.</summary>
     public bool Advanced { get; private set; }
     /// <summary>The leave prompt is shown.</summary>
@@ -159,8 +161,6 @@ public sealed class OnlineSession
     public void OpenCoopLobby()
     {
         Active = true;
-        onlineDuo = game.Duo;
-        game.Duo = true;
         onlineEndpoint = config?.Endpoint;
         Status = null;
         onlineToken = null;
@@ -171,7 +171,7 @@ public sealed class OnlineSession
         Busy = false;
         Exit = false;
         onlineReconnectAt = 0f;
-        game.Screen = ScreenMode.OnlineLobby;
+        game.OnEntered();
     }
 
     /// <summary>
@@ -180,6 +180,7 @@ public sealed class OnlineSession
     /// </summary>
     void ForgetRoom()
     {
+        Run = null;
         Styles = null;
         Heroes = null;
         Pops = null;
@@ -267,11 +268,11 @@ public sealed class OnlineSession
         if (input.EscapePressed)
         {
             if (Exit) Exit = false;
-            else if (game.Screen != ScreenMode.Running) LeaveCoop();
+            else if (!game.ShowsRound) LeaveCoop();
             else
             {
                 Exit = true;
-                game.Screen = ScreenMode.OnlineLobby;
+                game.OnLobbyWanted();
             }
             return;
         }
@@ -295,7 +296,7 @@ public sealed class OnlineSession
             }
         }
 
-        if (game.Screen != ScreenMode.Running || Exit)
+        if (!game.ShowsRound || Exit)
         {
             game.ClearTouchInput();
             if (!Exit) return;
@@ -346,13 +347,13 @@ public sealed class OnlineSession
                 identity.ForgetExpiry();
                 Busy = false;
                 Status = SignInRejected;
-                game.Screen = ScreenMode.OnlineLobby;
+                game.OnLobbyWanted();
                 break;
             case FrameType.Rejected:
                 onlineToken = null;
                 Busy = false;
                 Status = RoomUnavailable;
-                game.Screen = ScreenMode.OnlineLobby;
+                game.OnLobbyWanted();
                 break;
             case FrameType.Closed:
                 ConnectionEnded();
@@ -368,7 +369,7 @@ public sealed class OnlineSession
         // Still busy means the service never answered the join: it could not be reached, or did not reply in time.
         bool unanswered = Busy;
         Busy = false;
-        game.Screen = ScreenMode.OnlineLobby;
+        game.OnLobbyWanted();
         Exit = false;
         if (onlineToken is not null && onlineAttempt < ResumeAttempts)
         {
@@ -446,7 +447,7 @@ public sealed class OnlineSession
         Ready = ready[Slot];
         if (joined < seats || readyCount < seats)
         {
-            game.Screen = ScreenMode.OnlineLobby;
+            game.OnLobbyWanted();
             if (joined == seats) Status = ReadyCheck;
             else if (Round < 0) Status = WaitingForPlayers;
             else if (HoldLeft(frame, connected) is not { } left) Status = PlayerDisconnected;
@@ -463,9 +464,9 @@ public sealed class OnlineSession
 
         if (frame.Stage < 0 || frame.Stage >= CampaignCatalog.Count) return;
         if (frame.Round < Round || (frame.Round == Round && frame.Tick < Tick)) return;
-        bool newRound = frame.Round > Round || game.Run is null;
-        var stage = newRound ? CampaignCatalog.Get(frame.Stage) : game.Run!.Stage;
-        int heroes = newRound ? seats : game.Run!.Heroes.Length;
+        bool newRound = frame.Round > Round || Run is null;
+        var stage = newRound ? CampaignCatalog.Get(frame.Stage) : Run!.Stage;
+        int heroes = newRound ? seats : Run!.Heroes.Length;
         if (!OnlineFrameCheck.Fits(frame, stage, heroes) || Short(frame.Explorers, seats) || Short(frame.Styles, seats) || Short(frame.Pops, seats))
             return;
 
@@ -475,16 +476,15 @@ public sealed class OnlineSession
             Advanced = false;
             Heroes = frame.Explorers;
             Styles = frame.Styles;
-            game.Stage = frame.Stage;
             bool party = Mode == RoomMode.Party;
-            game.Run = new CampaignRun(stage, seats, Mode == RoomMode.Battle, party ? CampaignRun.PartyGoal(frame.PartyStep) : ArenaGoal.OpenGate);
-            game.BuildRunPresentation();
+            Run = new CampaignRun(stage, seats, Mode == RoomMode.Battle, party ? CampaignRun.PartyGoal(frame.PartyStep) : ArenaGoal.OpenGate);
+            game.OnRoundStarted(Run, frame.Stage);
         }
         RoundWaiting = newRound ? frame.Tick == 0 : frame.Tick == Tick;
         Tick = frame.Tick;
         Pops = frame.Pops;
 
-        var run = game.Run!;
+        var run = Run!;
         for (int i = 0; i < run.Foes.Length; i++)
         {
             var foe = frame.Foes![i];
@@ -496,9 +496,9 @@ public sealed class OnlineSession
         if (previous == Outcome.Running && Mode == RoomMode.Coop && run.State == Outcome.Cleared && game.Unlocked(game.Stage))
             game.PersistRunStars();
         game.RecordOnlineAchievement(AchievementFrame(frame, run));
-        game.Screen = Exit ? ScreenMode.OnlineLobby
-            : frame.Finished || run.State != Outcome.Running ? ScreenMode.Result
-            : ScreenMode.Running;
+        if (Exit) game.OnLobbyWanted();
+        else if (frame.Finished || run.State != Outcome.Running) game.OnResultWanted();
+        else game.OnPlayWanted();
     }
 
     /// <summary>What an accepted state frame tells the achievements, seen from the local seat.</summary>
@@ -604,7 +604,14 @@ public sealed class OnlineSession
     public void ExitCoopPrompt()
     {
         Exit = true;
-        game.Screen = ScreenMode.OnlineLobby;
+        game.OnLobbyWanted();
+    }
+
+    /// <summary>The leave prompt's "Keep playing": back to the run; the next state frame decides the screen again.</summary>
+    public void KeepPlaying()
+    {
+        Exit = false;
+        game.OnPlayWanted();
     }
 
     /// <summary>Ends the session; nothing is sent, the connection simply ends.</summary>
@@ -620,8 +627,7 @@ public sealed class OnlineSession
         Status = null;
         InviteCopied = false;
         RoomEntry = "";
-        game.Screen = ScreenMode.Home;
-        game.Duo = onlineDuo;
+        game.OnLeft();
     }
 
     /// <summary>Focus lost or paused: a held jump must not fire later.</summary>

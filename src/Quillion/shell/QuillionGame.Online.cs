@@ -50,22 +50,35 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     /// <summary>Asks for an upload of the campaign to the signed-in account.</summary>
     public void MarkCampaignSyncPending() => online.QueueCampaignSync();
 
-    ScreenMode IOnlineGame.Screen
+    /// <summary>The co-op switch as it was when online play began, given back when it ends.</summary>
+    bool duoBeforeOnline;
+
+    bool IOnlineGame.ShowsRound => flow.Current == ScreenMode.Running;
+    int IOnlineGame.Stage => session.Stage;
+
+    // What the online session reports, and what the game makes of it: the screen, the co-op switch, the run shown.
+    void IOnlineEvents.OnEntered()
     {
-        get => flow.Current;
-        set => flow.Go(value);
+        duoBeforeOnline = duo;
+        duo = true;
+        flow.Go(ScreenMode.OnlineLobby);
     }
 
-    int IOnlineGame.Stage
+    void IOnlineEvents.OnLobbyWanted() => flow.Go(ScreenMode.OnlineLobby);
+
+    void IOnlineEvents.OnRoundStarted(CampaignRun run, int stage)
     {
-        get => session.Stage;
-        set => session.Mirror(session.Run, value);
+        session.Mirror(run, stage);
+        BuildRunPresentation();
     }
 
-    CampaignRun? IOnlineGame.Run
+    void IOnlineEvents.OnPlayWanted() => flow.Go(ScreenMode.Running);
+    void IOnlineEvents.OnResultWanted() => flow.Go(ScreenMode.Result);
+
+    void IOnlineEvents.OnLeft()
     {
-        get => session.Run;
-        set => session.Mirror(value, session.Stage);
+        flow.Go(ScreenMode.Home);
+        duo = duoBeforeOnline;
     }
 
     int IOnlineGame.StarsOf(int stage) => progress.Stars[stage];
@@ -76,7 +89,6 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
         if (Run is { State: Outcome.Cleared } run) progress.RaiseStars(StageIndex, run.Stars);
     }
 
-    void IOnlineGame.BuildRunPresentation() => BuildRunPresentation();
     void IOnlineGame.PresentRun() => PresentRun();
     void IOnlineGame.PresentCue(Cue cue, Vector2 position) => PresentCue(cue, position);
     void IOnlineGame.ClearTouchInput() => ClearTouchInput();

@@ -25,21 +25,21 @@ public sealed class CoopLobbyTests
     [Fact]
     public void The_face_follows_the_session_the_leave_prompt_winning_over_everything()
     {
-        Assert.Equal(LobbyFace.Choice, CoopLobby.Face(session, game.Screen));
+        Assert.Equal(LobbyFace.Choice, CoopLobby.Face(session, game.Screen == ScreenMode.Result));
 
         http.Hang("accounts:signUp");
         session.QuickPlay();
-        Assert.Equal(LobbyFace.Room, CoopLobby.Face(session, game.Screen));
+        Assert.Equal(LobbyFace.Room, CoopLobby.Face(session, game.Screen == ScreenMode.Result));
         Assert.Equal(OnlineSession.Connecting, CoopLobby.RoomStatus(session));
 
         var finished = OnlineFrames.For(CampaignCatalog.Get(0), 2);
         finished.Finished = true;
         session.PresentOnlineFrame(finished);
-        Assert.Equal(LobbyFace.RoundResult, CoopLobby.Face(session, game.Screen));
+        Assert.Equal(LobbyFace.RoundResult, CoopLobby.Face(session, game.Screen == ScreenMode.Result));
 
         session.ExitCoopPrompt();
-        Assert.Equal(LobbyFace.LeavePrompt, CoopLobby.Face(session, game.Screen));
-        CoopLobby.KeepPlayingPressed(session, game);
+        Assert.Equal(LobbyFace.LeavePrompt, CoopLobby.Face(session, game.Screen == ScreenMode.Result));
+        session.KeepPlaying();
         Assert.False(session.Exit);
         Assert.Equal(ScreenMode.Running, game.Screen);
     }

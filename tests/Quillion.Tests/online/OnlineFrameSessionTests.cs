@@ -55,6 +55,21 @@ public sealed class OnlineFrameSessionTests
         Assert.Equal(20, session.Tick);
     }
 
+    [Fact]
+    public void A_new_rooms_first_frame_never_lands_in_the_run_of_the_room_before_whatever_its_round()
+    {
+        session.PresentOnlineFrame(Frame(2, 5));
+        var before = game.Run;
+        session.LeaveCoop();
+        session.OpenCoopLobby();
+
+        session.PresentOnlineFrame(Frame(-1, 1, stage: 3));
+
+        Assert.NotSame(before, game.Run);
+        Assert.Equal(3, game.Stage);
+        Assert.Equal(ScreenMode.Running, game.Screen);
+    }
+
     public static TheoryData<bool[], bool[]?, int, string> Seats => new()
     {
         // connected, ready, rounds already played, status

@@ -333,7 +333,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         if (failure is "no answer" or "never opens") Assert.True(clock.Elapsed >= limit * 0.9, $"ended after {clock.Elapsed.TotalMilliseconds:0} ms");
         Assert.Null(unreachable.Room);
         Assert.Equal(0f, unreachable.ReconnectAt);
-        Assert.Equal(LobbyFace.Choice, CoopLobby.Face(unreachable, game.Screen));
+        Assert.Equal(LobbyFace.Choice, CoopLobby.Face(unreachable, game.Screen == ScreenMode.Result));
         if (failure == "no answer") Assert.Equal(1, connections);
         unreachable.CloseTransport();
     }

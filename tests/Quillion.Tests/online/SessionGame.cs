@@ -7,13 +7,19 @@ using Quillion.Simulation;
 
 namespace Quillion.Tests.Online;
 
-/// <summary>The game's side of a session, as plain state, recording what the session asked of it.</summary>
+/// <summary>
+/// The game's side of a session, as plain state, recording what the session asked of it and taking its reports as
+/// the game takes them: the screen each one leads to, the co-op switch, the round's run and stage.
+/// </summary>
 sealed class SessionGame : IOnlineGame
 {
+    bool duoBefore;
+
     public ScreenMode Screen { get; set; } = ScreenMode.Home;
     public bool Duo { get; set; }
     public int Stage { get; set; }
-    public CampaignRun? Run { get; set; }
+    public CampaignRun? Run { get; private set; }
+    public bool ShowsRound => Screen == ScreenMode.Running;
     public int Starter { get; set; } = 5;
     public int[] Stars { get; } = new int[CampaignCatalog.TotalPlayable];
     public int Saves { get; private set; }
@@ -30,11 +36,34 @@ sealed class SessionGame : IOnlineGame
     public void SaveProgress(bool sync) => Saves++;
     public bool Unlocked(int stage) => stage == 0 || Stars[stage - 1] > 0;
     public void PersistRunStars() => Persisted++;
-    public void BuildRunPresentation() => Presentations++;
     public void PresentRun()
     {
     }
     public void PresentCue(Cue cue, Vector2 position) => Cues.Add((cue, position));
     public void RecordOnlineAchievement(in OnlineAchievementFrame frame) => Achievements++;
     public void ClearTouchInput() => TouchClears++;
+
+    public void OnEntered()
+    {
+        duoBefore = Duo;
+        Duo = true;
+        Screen = ScreenMode.OnlineLobby;
+    }
+
+    public void OnLobbyWanted() => Screen = ScreenMode.OnlineLobby;
+
+    public void OnRoundStarted(CampaignRun run, int stage)
+    {
+        (Run, Stage) = (run, stage);
+        Presentations++;
+    }
+
+    public void OnPlayWanted() => Screen = ScreenMode.Running;
+    public void OnResultWanted() => Screen = ScreenMode.Result;
+
+    public void OnLeft()
+    {
+        Screen = ScreenMode.Home;
+        Duo = duoBefore;
+    }
 }

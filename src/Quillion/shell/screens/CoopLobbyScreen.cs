@@ -54,7 +54,7 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
     void Say(Rect box, Notice notice, int size, Color colour) => Ui.OutlinedNotice(box, notice.English, notice.Hebrew, size, colour);
 
     /// <summary>The face drawn now.</summary>
-    public LobbyFace Face => CoopLobby.Face(session, context.Flow.Current);
+    public LobbyFace Face => CoopLobby.Face(session, context.Flow.Current == ScreenMode.Result);
 
     /// <summary>One frame of the lobby in the screen's safe area.</summary>
     public void Draw(Rect safe)
@@ -94,11 +94,7 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
     void LeavePrompt()
     {
         Ui.OutlinedLabel(LeaveBox, L(CoopLobby.LeaveQuestion), 25, Color.White);
-        if (Ui.Banner(KeepPlayingBox, L(CoopLobby.KeepPlaying), Palette.Lime, 22))
-        {
-            session.Exit = false;
-            context.Flow.Go(ScreenMode.Running);
-        }
+        if (Ui.Banner(KeepPlayingBox, L(CoopLobby.KeepPlaying), Palette.Lime, 22)) session.KeepPlaying();
     }
 
     void RoundResult()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quillion.Desktop;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 
 namespace Quillion.WindowBench;

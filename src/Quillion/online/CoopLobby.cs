@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quillion.Content;
+using Quillion.Progress;
 using Quillion.Protocol;
 using Quillion.Rules;
-using Quillion.Shell;
 using Quillion.Simulation;
 
 namespace Quillion.Online;

@@ -1,4 +1,5 @@
 using Quillion.Interface;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 

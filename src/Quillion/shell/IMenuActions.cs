@@ -1,3 +1,5 @@
+using Quillion.Progress;
+
 namespace Quillion.Shell;
 
 /// <summary>The game's ways in that a menu screen may ask for; the game carries them out.</summary>

@@ -1,3 +1,5 @@
+using Quillion.Progress;
+
 namespace Quillion.Shell;
 
 /// <summary>The game's ways in that the in-run display and its dialogs may ask for; the game carries them out.</summary>

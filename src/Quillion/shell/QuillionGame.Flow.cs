@@ -1,4 +1,5 @@
 using Quillion.Content;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Simulation;
 

@@ -1,3 +1,5 @@
+using Quillion.Progress;
+
 namespace Quillion.Shell;
 
 // The in-run display is a RunDisplay and its dialogs a PauseDialog and a ResultDialog, all laid out over the run by

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Simulation;
 

@@ -1,4 +1,5 @@
 using Quillion.Content;
+using Quillion.Progress;
 
 namespace Quillion.Shell;
 

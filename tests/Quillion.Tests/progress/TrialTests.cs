@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;

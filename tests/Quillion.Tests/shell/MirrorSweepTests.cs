@@ -4,6 +4,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Shell;
 
 namespace Quillion.Tests.Shell;

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 

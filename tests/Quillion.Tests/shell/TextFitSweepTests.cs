@@ -3,6 +3,7 @@ using System.Text;
 using Quillion.ContentTool.Art;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using SkiaSharp;

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;

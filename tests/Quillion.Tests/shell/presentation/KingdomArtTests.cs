@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Tests.Art;
 using Quillion.Tests.Progress;

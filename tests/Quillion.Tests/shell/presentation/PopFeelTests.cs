@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 

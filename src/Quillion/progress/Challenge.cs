@@ -1,10 +1,9 @@
 using System.Globalization;
 using Quillion.Content;
-using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Progress;
 
 /// <summary>What follows a finished leg of a challenge.</summary>
 public enum ChallengeNext

@@ -1,10 +1,9 @@
 using Quillion.Content;
 using Quillion.Engine;
-using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Progress;
 
 /// <summary>
 /// Achievements: the stored play record, the events that feed it, and the progress, experience and level read

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Progress;
 
 /// <summary>The arcade challenges; <see cref="None"/> while playing the campaign.</summary>
 public enum TrialKind

@@ -1,6 +1,4 @@
-using Quillion.Progress;
-
-namespace Quillion.Shell;
+namespace Quillion.Progress;
 
 /// <summary>What the achievements screen reads of the play record: each achievement's progress, and the totals.</summary>
 public interface IAchievementFacts

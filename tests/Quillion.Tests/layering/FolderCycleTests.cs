@@ -1,7 +1,20 @@
+using Quillion.Shell;
+
 namespace Quillion.Tests.Layering;
 
 public class FolderCycleTests
 {
+    /// <summary>
+    /// Each folder of the game assembly has a namespace of its own (shell, online, progress, interface), so a cycle
+    /// between namespaces is a cycle between folders: one could no longer be read, changed or moved without the other.
+    /// </summary>
+    [Fact]
+    public void TheGameAssemblysFoldersUseEachOtherWithoutACycle()
+    {
+        var cycles = NamespaceReferences.Read(typeof(QuillionGame).Assembly.Location, "Quillion.").Cycles();
+        Assert.True(cycles.Count == 0, "Folders that use each other:\n" + string.Join("\n\n", cycles.Select(c => string.Join("\n", c))));
+    }
+
     [Fact]
     public void AUseInsideAMethodBodyClosesACycle()
     {

@@ -54,6 +54,7 @@ public sealed partial class QuillionGame
         if (cleared) progress.RaiseStars(StageIndex, Run!.Stars);
         lastCampaignCoins = Coins - before;
         if (cleared) progress.RecordBest(StageIndex, Run!.Score, Run.Elapsed);
+        KeepClearReplay();
         flow.Go(ScreenMode.Result);
     }
 

@@ -14,10 +14,13 @@ namespace Quillion.Progress;
 /// </summary>
 public sealed class ReplayShelf(IPreferences preferences, ProgressStore progress)
 {
-    /// <summary>Largest replay kept (file bytes): minutes of play even with a stick that moves every step.</summary>
-    public const int MaxReplayBytes = 32 * 1024;
-    /// <summary>Most file bytes the shelf keeps over every stage of one campaign.</summary>
-    public const int MaxShelfBytes = 384 * 1024;
+    /// <summary>
+    /// Largest replay kept (file bytes). A keyboard clear takes about 0.2 bytes a step (500 for a typical clear); a
+    /// pad stick that moves every step about 6, so this keeps three minutes of such play.
+    /// </summary>
+    public const int MaxReplayBytes = 64 * 1024;
+    /// <summary>Most file bytes the shelf keeps over every stage of one campaign (the store holds them in base64).</summary>
+    public const int MaxShelfBytes = 512 * 1024;
     /// <summary>Each stage's replay is under the campaign key followed by this and the stage number.</summary>
     public const string KeyPart = ".replay.";
 

@@ -21,8 +21,9 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
     const float PauseWidth = 150f, SpeedWidth = 70f, SaveWidth = 180f, CloseWidth = 130f;
     /// <summary>Portrait controls are laid out on a canvas this wide, scaled to the safe width, under the game view.</summary>
     public const float PortraitWidth = 540f;
-    /// <summary>Height the portrait controls take on that canvas.</summary>
+    /// <summary>Height the portrait controls take on that canvas, and their side margins; both rows fill the width between.</summary>
     public const float PortraitHeight = 186f;
+    const float PortraitMargin = 14f;
     static readonly Color Card = new(0.03f, 0.07f, 0.2f, 0.9f);
     static readonly Color Shade = new(0.016f, 0.045f, 0.073f, 0.55f);
     /// <summary>A replay that ended otherwise than recorded is told in this warm red as well as in words.</summary>
@@ -43,10 +44,10 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
     /// <summary>The portrait controls on their own canvas (<see cref="PortraitWidth"/> wide), from its top.</summary>
     public void DrawPortrait()
     {
-        Status(new Rect(10f, 6f, PortraitWidth - 20f, 64f), 17, 13);
+        Status(new Rect(PortraitMargin, 6f, PortraitWidth - 2f * PortraitMargin, 64f), 17, 13);
         // Two rows: pause and the speeds, then save and close.
-        Buttons(new Vector2(14f, 80f), 46f, [176f, 104f, 104f, 104f], 10f, 18, first: 0, count: 4);
-        Buttons(new Vector2(14f, 136f), 46f, [251f, 251f], 10f, 18, first: 4, count: 2);
+        Buttons(new Vector2(PortraitMargin, 80f), 46f, [170f, 104f, 104f, 104f], 10f, 18, first: 0, count: 4);
+        Buttons(new Vector2(PortraitMargin, 136f), 46f, [251f, 251f], 10f, 18, first: 4, count: 2);
     }
 
     void Status(Rect card, int font, int detailFont)

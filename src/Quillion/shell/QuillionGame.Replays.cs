@@ -11,9 +11,10 @@ public sealed partial class QuillionGame : IReplayActions
 {
     readonly ReplayViewer viewer = new();
     readonly ReplayShelf replayShelf;
-    /// <summary>The finished run and stage a replay was opened from, shown again when it closes; null from a file.</summary>
+    /// <summary>The finished run, stage and replay a replay was opened from, shown again when it closes; null from a file.</summary>
     CampaignRun? resultRun;
     int resultStage;
+    Replay? resultReplay;
 
     /// <summary>The replay mode of a run started in a challenge of this kind (the campaign outside one).</summary>
     static ReplayMode ReplayModeOf(TrialKind kind) => kind switch
@@ -71,6 +72,7 @@ public sealed partial class QuillionGame : IReplayActions
     {
         resultRun = backToResult ? session.Run : null;
         resultStage = session.Stage;
+        resultReplay = backToResult ? session.LastReplay : null;
         viewer.Start(replay);
         ShowWatched();
     }
@@ -104,7 +106,7 @@ public sealed partial class QuillionGame : IReplayActions
         if (resultRun is { } run)
         {
             resultRun = null;
-            session.Show(run, resultStage);
+            session.Show(run, resultStage, resultReplay);
             BuildRunPresentation();
             flow.Go(ScreenMode.Result);
             return;

@@ -83,10 +83,14 @@ public sealed class RunSession
         pendingJump2 = false;
     }
 
-    /// <summary>A run built elsewhere, shown as if it had just started; for tests and benchmarks.</summary>
-    public void Show(CampaignRun prepared, int stage)
+    /// <summary>
+    /// A run built elsewhere, shown as if it had just started (a replay's, or for tests and benchmarks); it is not
+    /// recorded, and <paramref name="replay"/> is the replay it already has, if any (a finished run shown again).
+    /// </summary>
+    public void Show(CampaignRun prepared, int stage, Replay? replay = null)
     {
         recorder.Stop();
+        LastReplay = replay;
         Stage = stage;
         Run = prepared;
         accumulator = 0f;
@@ -98,6 +102,7 @@ public sealed class RunSession
     public void Mirror(CampaignRun? run, int stage)
     {
         recorder.Stop();
+        LastReplay = null;
         Stage = stage;
         Run = run;
         accumulator = 0f;

@@ -25,6 +25,16 @@ public class RecordingTests
     }
 
     [Fact]
+    public void ARunShownFromElsewhereTakesNoReplayOfTheLastOne()
+    {
+        using var f = new GameFixture(new GameSetup { GuideSeen = true });
+        PlayedClear.Play(f);
+        f.Game.ShowRun(new CampaignRun(Quillion.Content.CampaignCatalog.Get(2), 1, false, ArenaGoal.OpenGate), 2);
+
+        Assert.Null(f.Game.LastReplay);
+    }
+
+    [Fact]
     public void ALeftRunLeavesNoReplay()
     {
         using var f = new GameFixture(new GameSetup { GuideSeen = true });

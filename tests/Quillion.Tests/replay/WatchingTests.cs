@@ -52,6 +52,7 @@ public sealed class WatchingTests : IDisposable
         Assert.Equal(ScreenMode.Result, f.Game.Screen);
         Assert.Same(run, f.Game.Run);
         Assert.Equal(stars, QuillionGame.PackCampaign(f.Game.Stars));
+        Assert.True(f.Driver.Frame().Shows(Visual(watch, hebrew)), "the result no longer offers its replay");
     }
 
     static string Visual(string text, bool hebrew) => hebrew ? Quillion.Interface.BilingualText.VisualHebrew(text) : text;
@@ -192,6 +193,31 @@ public sealed class WatchingTests : IDisposable
         Assert.True(shown.Shows("This replay could not be opened."), name);
         Assert.True(shown.Shows(reason), name);
         Assert.True(shown.Shows(path), name);
+    }
+
+    [Fact]
+    public void TheReplayShowsTheHeroesItWasPlayedWithAndAFileCannotNameAMissingOne()
+    {
+        var heroes = Quillion.Rules.HeroTable.HeroNames;
+        using var f = new GameFixture(new GameSetup
+        {
+            GuideSeen = true, Art = heroes.Select(name => (QuillionGame.ArtFolder + name, 64, 64)),
+        });
+        var played = Recorded.Play(12, 2, false, ArenaGoal.OpenGate, 120);
+        var inputs = new[] { played.Inputs(0).ToArray(), played.Inputs(1).ToArray() };
+        Replay Cast(byte first, byte second) => new(played.SimulationVersion, played.Stage, played.Mode, played.Competitive,
+            played.Goal, [new ReplayHero(first, 0), new ReplayHero(second, 0)], played.Steps, played.FinalHash, played.Outcome,
+            played.Stars, played.Score, inputs);
+
+        f.Game.WatchReplay(Cast(3, 6));
+        var shown = f.Driver.Frame();
+        Assert.Equal(QuillionGame.ArtFolder + heroes[3], shown.Sprites.Single(s => s.Name == "First explorer").Picture);
+        Assert.Equal(QuillionGame.ArtFolder + heroes[6], shown.Sprites.Single(s => s.Name == "Second explorer").Picture);
+
+        f.Game.CloseReplay();
+        f.Game.WatchReplay(Cast(250, 1));
+        shown = f.Driver.Frame();
+        Assert.Equal(QuillionGame.ArtFolder + heroes[0], shown.Sprites.Single(s => s.Name == "First explorer").Picture);
     }
 
     [Fact]

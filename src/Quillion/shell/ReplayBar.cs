@@ -30,6 +30,10 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
     static readonly Color MismatchTone = new(1f, 0.5f, 0.42f, 1f);
 
     readonly ReplayTexts texts = new(settings);
+    /// <summary>The playing headline, built again only when its tenth of a second, speed, pause or language changes.</summary>
+    readonly TextMemo headline = new();
+    /// <summary>The line under it once a save was tried: the path or problem and the language it was built for.</summary>
+    (string? Note, bool Hebrew, string Line) saveLine;
 
     /// <summary>The landscape controls on the run canvas.</summary>
     public void Draw()
@@ -63,9 +67,7 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
     /// <summary>The status headline, its colour and the line below it.</summary>
     (string, Color, string) Words()
     {
-        string below = viewer.SavedPath is { } path ? texts.SavedTo + " " + path
-            : viewer.SaveProblem is { } problem ? texts.SaveFailed + " " + problem
-            : texts.Keys;
+        string below = SaveLine() ?? texts.Keys;
         if (viewer.Ending is { } ending)
         {
             return ending.Verdict switch
@@ -75,10 +77,23 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
                 _ => (texts.Mismatched, MismatchTone, viewer.SavedPath is null && viewer.SaveProblem is null ? texts.MismatchAdvice : below),
             };
         }
-        float total = viewer.Replay?.Seconds ?? 0f;
-        string clock = NumberText.Clock(viewer.Seconds) + " / " + NumberText.Clock(total);
-        string state = viewer.Paused ? texts.Paused : NumberText.Whole(viewer.Speed) + "×";
-        return (texts.Title + " · " + state + " · " + clock, Palette.Gold, below);
+        int tenths = (int)Math.Round(viewer.Seconds * 10.0, MidpointRounding.AwayFromZero);
+        if (!headline.Holds(tenths, viewer.Speed, viewer.Paused ? 1 : 0, settings.Hebrew ? 1 : 0))
+        {
+            string clock = NumberText.Clock(viewer.Seconds) + " / " + NumberText.Clock(viewer.Replay?.Seconds ?? 0f);
+            headline.Keep(texts.Playing(viewer.Speed, viewer.Paused, clock), tenths, viewer.Speed, viewer.Paused ? 1 : 0, settings.Hebrew ? 1 : 0);
+        }
+        return (headline.Text, Palette.Gold, below);
+    }
+
+    /// <summary>Where the replay was saved or why it was not, in the interface language; null before any save.</summary>
+    string? SaveLine()
+    {
+        string? note = viewer.SavedPath ?? viewer.SaveProblem;
+        if (note is null) return null;
+        if (!ReferenceEquals(note, saveLine.Note) || settings.Hebrew != saveLine.Hebrew)
+            saveLine = (note, settings.Hebrew, viewer.SavedPath is null ? texts.SaveFailed(note) : texts.SavedTo(note));
+        return saveLine.Line;
     }
 
     /// <summary>Buttons <paramref name="first"/> to first + count − 1 of the row, left to right from <paramref name="at"/>.</summary>

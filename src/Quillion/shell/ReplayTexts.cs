@@ -1,3 +1,4 @@
+using Quillion.Interface;
 using Quillion.Simulation.Replays;
 
 namespace Quillion.Shell;
@@ -6,13 +7,18 @@ namespace Quillion.Shell;
 internal sealed class ReplayTexts(GameSettings settings)
 {
     public string Watch => settings.L("Watch replay", "צפייה בשידור החוזר");
-    public string Title => settings.L("Replay", "שידור חוזר");
     public string Pause => settings.L("Pause", "השהיה");
     public string Resume => settings.L("Play", "המשך");
     public string Again => settings.L("Watch again", "צפייה חוזרת");
     public string Save => settings.L("Save to file", "שמירה לקובץ");
     public string Close => settings.L("Close", "סגירה");
-    public string Paused => settings.L("Paused", "מושהה");
+
+    /// <summary>The playing headline: "Replay", the speed or "Paused", and the time watched of the whole.</summary>
+    public string Playing(int speed, bool paused, string clock)
+    {
+        string state = NumberText.Whole(speed) + "×";
+        return settings.L("Replay · " + (paused ? "Paused" : state) + " · " + clock, "שידור חוזר · " + (paused ? "מושהה" : state) + " · " + clock);
+    }
     public string Keys => settings.L("Space or A: pause · 1 2 4 or RB: speed · S or X: save · Esc or B: close",
         "רווח או A: השהיה · 1 2 4 או RB: מהירות · S או X: שמירה · Esc או B: סגירה");
     public string Matched => settings.L("The replay ended exactly as it was played.", "השידור החוזר הסתיים בדיוק כמו במשחק עצמו.");
@@ -22,8 +28,13 @@ internal sealed class ReplayTexts(GameSettings settings)
         "נשמח אם תשמרו אותו ותשלחו את הקובץ עם דיווח על התקלה.");
     public string OtherVersion => settings.L("This replay was recorded by another version of the game, so it may play differently.",
         "השידור החוזר הוקלט בגרסה אחרת של המשחק, ולכן ייתכן שיתנהל אחרת.");
-    public string SavedTo => settings.L("Saved to:", "נשמר בקובץ:");
-    public string SaveFailed => settings.L("The replay could not be saved.", "לא ניתן היה לשמור את השידור החוזר.");
+
+    /// <summary>Where the replay was saved; the path stays as it is, to the left of the Hebrew words that read first.</summary>
+    public string SavedTo(string path) => settings.Hebrew ? path + " " + BilingualText.VisualHebrewCached("נשמר בקובץ:") : "Saved to: " + path;
+
+    /// <summary>Why a save failed, in the system's own words after the game's.</summary>
+    public string SaveFailed(string problem) =>
+        settings.Hebrew ? problem + " " + BilingualText.VisualHebrewCached("לא ניתן היה לשמור את השידור החוזר.") : "The replay could not be saved. " + problem;
     public string NoFolder => settings.L("This device has no folder for saved replays.", "במכשיר הזה אין תיקייה לשמירת שידורים חוזרים.");
 
     /// <summary>The notice shown when a replay file cannot be opened, with the reason and the file's path.</summary>

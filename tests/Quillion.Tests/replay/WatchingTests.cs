@@ -138,6 +138,19 @@ public sealed class WatchingTests : IDisposable
     }
 
     [Fact]
+    public void InHebrewTheSavedPathIsShownAsItIs()
+    {
+        using var f = Cleared(hebrew: true);
+        f.Game.WatchLastReplay();
+        f.Driver.Frame();
+        f.Driver.ClickButton(Visual("שמירה לקובץ", true));
+        var shown = f.Driver.Frame();
+
+        string path = f.Game.SavedReplayPath ?? throw new InvalidOperationException("not saved");
+        Assert.Contains(shown.Labels, l => l.Text == path + " " + Visual("נשמר בקובץ:", true));
+    }
+
+    [Fact]
     public void AReplayThatEndsOtherwiseSaysSoPlainly()
     {
         using var f = Cleared();

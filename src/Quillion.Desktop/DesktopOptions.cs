@@ -24,6 +24,8 @@ internal sealed record DesktopOptions
           --measure          print when the first frame was drawn and, at exit, the peak memory (for bench/startup)
           --stage N          start stage N of the catalogue (0 to 54) after start, for screenshots; with
                              --screen, that screen opens over the run in the frame before the last
+          --replay FILE      watch the replay FILE after start (a damaged or missing one is reported
+                             on the home screen)
           --version          print the game's version
           --help             show this text
         """;
@@ -45,6 +47,8 @@ internal sealed record DesktopOptions
     public bool Measure { get; init; }
     /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
     public int? Stage { get; init; }
+    /// <summary>A replay file to watch right after start.</summary>
+    public string? Replay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -118,6 +122,9 @@ internal sealed record DesktopOptions
                             ? index
                             : throw new FormatException($"--stage {number}: expected a stage number from 0 to {Content.CampaignCatalog.TotalPlayable - 1}"),
                     };
+                    break;
+                case "--replay":
+                    options = options with { Replay = Value() };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

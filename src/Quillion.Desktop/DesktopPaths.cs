@@ -22,4 +22,7 @@ internal sealed class DesktopPaths : IPaths
     }
 
     public string LaunchAddress => "";
+
+    /// <summary>Made when a replay is first saved, not here.</summary>
+    public string? ReplayFolder => PlatformFolders.Replays();
 }

@@ -17,7 +17,9 @@ public static class Program
     static IGameComponent CreateGame(IEngine engine, DesktopOptions options)
     {
         var game = QuillionGame.StartGame(engine, LaunchAddress(engine, options));
-        return options.Screen is not null || options.Stage is not null ? new ScreenOpener(game, options.Screen, options.Stage, Math.Max((options.Frames ?? 1) - 1, 1)) : game;
+        return options.Screen is not null || options.Stage is not null || options.Replay is not null
+            ? new ScreenOpener(game, options.Screen, options.Stage, Math.Max((options.Frames ?? 1) - 1, 1), options.Replay)
+            : game;
     }
 
     /// <summary>What is wrong with the interface font, or null when it is sound or there is none (the built-in font is used then).</summary>

@@ -4,11 +4,11 @@ using Quillion.Shell;
 namespace Quillion.Desktop;
 
 /// <summary>
-/// Runs the game and, once it has started, opens one screen the way its own button would, or starts one stage.
-/// Given both, it starts the stage and shows the screen over the run in frame <paramref name="overRunAt"/>, so a
-/// screenshot can show a dialog over a run that has been played for a while.
+/// Runs the game and, once it has started, opens one screen the way its own button would, starts one stage, or
+/// watches a replay file. Given a stage and a screen, it starts the stage and shows the screen over the run in frame
+/// <paramref name="overRunAt"/>, so a screenshot can show a dialog over a run that has been played for a while.
 /// </summary>
-internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? stage, long overRunAt = 1) : IGameComponent
+internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? stage, long overRunAt = 1, string? replay = null) : IGameComponent
 {
     bool opened, shownOverRun;
     long frame;
@@ -26,7 +26,8 @@ internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? s
         if (!opened)
         {
             opened = true;
-            if (stage is { } index) game.StartArena(index);
+            if (replay is { } file) game.OpenReplayFile(file);
+            else if (stage is { } index) game.StartArena(index);
             else if (screen == ScreenMode.Achievements) game.OpenAchievements();
             else if (screen == ScreenMode.Characters) game.OpenCollection();
             else if (screen == ScreenMode.OnlineLobby) game.OpenCoopLobby();

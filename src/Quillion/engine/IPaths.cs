@@ -11,4 +11,7 @@ public interface IPaths
 
     /// <summary>The absolute address a web build was launched from; "" on every other platform.</summary>
     string LaunchAddress { get; }
+
+    /// <summary>A per-user folder for replay files the player keeps and sends on; null where there is none.</summary>
+    string? ReplayFolder => null;
 }

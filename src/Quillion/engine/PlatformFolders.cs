@@ -44,6 +44,9 @@ public static class PlatformFolders
         return Path.Combine(Xdg("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config"), AppFolder);
     }
 
+    /// <summary>Where saved replay files go: a "Replays" folder in the game's folder of the user's data.</summary>
+    public static string Replays() => Path.Combine(UserData(), AppFolder, "Replays");
+
     static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     // The XDG rules say a relative value is invalid and must be ignored.

@@ -47,7 +47,8 @@ public sealed class ProgressStore
         Load();
     }
 
-    string CampaignKey => AccountUid is null ? DeviceCampaignKey : AccountCampaignPrefix + AccountUid;
+    /// <summary>The key of the campaign shown; its per-stage records (bests, replays) hang off it.</summary>
+    public string CampaignKey => AccountUid is null ? DeviceCampaignKey : AccountCampaignPrefix + AccountUid;
 
     /// <summary>The device campaign string, else the legacy one, else empty.</summary>
     public string DeviceCampaign =>

@@ -29,4 +29,7 @@ internal interface IRunActions
     void Play(int index, bool replayGuide);
 
     void OpenAdventureMap();
+
+    /// <summary>Plays the last finished run back (the result's "Watch replay").</summary>
+    void WatchLastReplay();
 }

@@ -2,6 +2,7 @@ using Quillion.Content;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Simulation;
+using Quillion.Simulation.Replays;
 
 namespace Quillion.Shell;
 
@@ -25,7 +26,9 @@ public sealed partial class QuillionGame
     {
         var goal = challenge.Kind == TrialKind.Party ? CampaignRun.PartyGoal(challenge.Round) : ArenaGoal.OpenGate;
         float ready = settings.ReducedMotion ? ReadyWait * RunSession.CalmReadyShare : ReadyWait;
-        session.Begin(new CampaignRun(CampaignCatalog.Get(index), duo ? 2 : 1, challenge.Kind == TrialKind.Battle, goal), index, ready);
+        int players = duo ? 2 : 1;
+        session.Begin(new CampaignRun(CampaignCatalog.Get(index), players, challenge.Kind == TrialKind.Battle, goal), index, ready,
+            ReplayModeOf(challenge.Kind), RunCast(stackalloc ReplayHero[players]));
         touch.ForgetJump();
         ClearTouchInput();
         session.ResetClock();
@@ -52,6 +55,7 @@ public sealed partial class QuillionGame
         if (cleared) progress.RaiseStars(StageIndex, Run!.Stars);
         lastCampaignCoins = Coins - before;
         if (cleared) progress.RecordBest(StageIndex, Run!.Score, Run.Elapsed);
+        KeepClearReplay();
         flow.Go(ScreenMode.Result);
     }
 

@@ -32,4 +32,5 @@ public sealed partial class QuillionGame : IRunActions
     void IRunActions.FinishGuide() => FinishGuide();
     void IRunActions.RestartRun() => RestartRun();
     void IRunActions.LeaveRun() => LeaveRun();
+    void IRunActions.WatchLastReplay() => WatchLastReplay();
 }

@@ -35,6 +35,11 @@ public sealed partial class QuillionGame
 
         var input = engine.Input;
         if (input.GetKeyDown(Key.Escape)) Escape();
+        if (Screen == ScreenMode.Watching)
+        {
+            UpdateWatching(input);
+            return;
+        }
         // Up and Down walk the home screen's ribbons; Return takes the focused one, or else starts the next stage.
         bool homeTook = Screen == ScreenMode.Home && homeScreen.FollowKeys(input);
         if (Screen == ScreenMode.Home && !homeTook && input.GetKeyDown(Key.Return)) Play(NextStage(), false);
@@ -50,9 +55,14 @@ public sealed partial class QuillionGame
         PresentRun();
     }
 
-    /// <summary>Escape follows the screen table; leaving a challenge's results also leaves the challenge.</summary>
+    /// <summary>Escape follows the screen table; leaving a challenge's results also leaves the challenge, and a watched replay closes.</summary>
     void Escape()
     {
+        if (Screen == ScreenMode.Watching)
+        {
+            CloseReplay();
+            return;
+        }
         if (Screen == ScreenMode.TrialResults) ForgetTrial();
         flow.Go(ScreenFlow.EscapeTarget(Screen));
     }

@@ -81,12 +81,13 @@ public sealed partial class QuillionGame : IHeroCasting
     /// <summary>The hero a player plays: player one the chosen hero, the others a different one.</summary>
     int RunHero(int player)
     {
+        if (WatchedCast(player) is { } watched) return watched.Hero;
         int hero = player == 0 ? wardrobe.Starter : wardrobe.Starter == 0 ? 1 : 0;
         return online.HeroFor(player, hero);
     }
 
     /// <summary>The outfit a hero wears for a player.</summary>
-    int HeroOutfit(int hero, int player) => online.OutfitFor(player, EquippedOutfit(hero));
+    int HeroOutfit(int hero, int player) => WatchedCast(player) is { } watched ? watched.Outfit : online.OutfitFor(player, EquippedOutfit(hero));
 
     int IHeroCasting.RunHero(int player) => RunHero(player);
 

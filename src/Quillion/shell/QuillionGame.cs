@@ -114,12 +114,13 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         heroPictures = new HeroPictures(shelf);
         menuArt = new MenuArt(shelf);
         outfitWash = new OutfitWash(shelf);
+        replayShelf = new ReplayShelf(engine.Preferences, progress);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
             new PauseDialog(engine.Gui, ui, settings, flow, challenge, this),
             new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch,
-            new RoundBanner(ui, settings, session, this.online), this, kingdomArt, menuArt);
+            new RoundBanner(ui, settings, session, this.online), this, kingdomArt, menuArt, new ReplayBar(ui, settings, viewer, this));
     }
 
     /// <summary>

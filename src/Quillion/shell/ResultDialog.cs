@@ -10,8 +10,10 @@ namespace Quillion.Shell;
 internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession session,
     ProgressStore progress, Challenge challenge, IRunActions game)
 {
-    /// <summary>Height of the portrait card (pixels).</summary>
-    const float PortraitHeight = 334f;
+    /// <summary>Height of the portrait card (pixels), and what a row of "Watch replay" adds to it.</summary>
+    const float PortraitHeight = 334f, PortraitReplayRow = 56f;
+    /// <summary>The landscape "Watch replay" button, under the dialog's other rows (canvas units).</summary>
+    static readonly Rect WatchButton = new(474f, 496f, 330f, 46f);
     /// <summary>A failed attempt's score, crystals and time under the title: landscape row (canvas units) and fonts.</summary>
     static readonly Rect AttemptRow = new(387f, 280f, 506f, 58f);
     const int AttemptCaptionFont = 16, AttemptValueFont = 26;
@@ -20,10 +22,14 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
     const int PortraitCaptionFont = 15, PortraitValueFont = 24;
 
     readonly AttemptSummary attempt = new(ui, settings);
+    readonly ReplayTexts replayTexts = new(settings);
 
     CampaignRun? Run => session.Run;
 
     int Stage => session.Stage;
+
+    /// <summary>The finished run left a replay to watch.</summary>
+    bool Watchable => session.LastReplay is not null;
 
     /// <summary>The landscape dialog on the run canvas.</summary>
     public void Draw()
@@ -56,7 +62,9 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
         else if (ui.Button(new Rect(474f, 439f, 330f, 46f), settings.L("World map", "מפת העולמות"), Palette.Sky, false, 0))
         {
             game.OpenAdventureMap();
+            return;
         }
+        if (Watchable && ui.Button(WatchButton, replayTexts.Watch, Palette.Gold, false, 0)) game.WatchLastReplay();
     }
 
     /// <summary>The portrait dialog on its canvas, which spans the whole screen.</summary>
@@ -64,7 +72,7 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
     {
         bool cleared = Run?.State == Outcome.Cleared;
         string title = cleared ? settings.L("Gate restored!", "השער נפתח!") : settings.L("One more try?", "עוד ניסיון?");
-        var card = RunDialogs.PortraitCard(ui, safe, PortraitHeight, title);
+        var card = RunDialogs.PortraitCard(ui, safe, PortraitHeight + (Watchable ? PortraitReplayRow : 0f), title);
         float cx = card.X, cy = card.Y, cw = card.Width;
         if (cleared)
         {
@@ -85,7 +93,8 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
             game.ContinueFromResult();
             return;
         }
-        RunDialogs.ReplayOrLeave(ui, settings, challenge, game, card, y1 + 59f);
+        if (RunDialogs.ReplayOrLeave(ui, settings, challenge, game, card, y1 + 59f)) return;
+        if (Watchable && ui.Button(new Rect(cx + 14f, y1 + 114f, cw - 28f, 45f), replayTexts.Watch, Palette.Gold, false, 17)) game.WatchLastReplay();
     }
 
     /// <summary>The result's main action, named by the same rules as the game's ContinueFromResult.</summary>

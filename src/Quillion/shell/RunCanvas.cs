@@ -11,7 +11,7 @@ namespace Quillion.Shell;
 /// </summary>
 internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, RunSession session, RunCamera camera,
     RunDisplay display, PauseDialog pauseDialog, ResultDialog resultDialog, ArenaCallouts callouts, TouchControls touch,
-    RoundBanner banner, IRunActions game, KingdomArt kingdom, MenuArt menu)
+    RoundBanner banner, IRunActions game, KingdomArt kingdom, MenuArt menu, ReplayBar replayBar)
 {
     readonly ArenaSurround surround = new(engine.Gui);
     /// <summary>The portrait logo's box on the design strip (design units).</summary>
@@ -75,6 +75,10 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
                     display.Hud();
                     if (display.ShowingGuide) display.DrawGuide(GuidePanel, GuideFont);
                     break;
+                case ScreenMode.Watching:
+                    display.Hud();
+                    replayBar.Draw();
+                    break;
             }
         }
         gui.Matrix = saved;
@@ -101,6 +105,16 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
                 else resultDialog.DrawPortrait(canvas);
                 gui.Matrix = saved;
             }
+            if (flow.Current == ScreenMode.Watching)
+            {
+                // Under the game view, on a canvas scaled to the safe width; above it when the room below is short.
+                float k = safe.Width / ReplayBar.PortraitWidth;
+                float room = height - safe.Y - viewBottom;
+                float top = room >= ReplayBar.PortraitHeight * k ? viewBottom : MathF.Max(viewTop - ReplayBar.PortraitHeight * k, 0f);
+                gui.Matrix = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(safe.X, top);
+                replayBar.DrawPortrait();
+                gui.Matrix = saved;
+            }
             if (flow.Current == ScreenMode.Running && display.ShowingGuide)
             {
                 int font = (int)MathF.Round(Math.Clamp(safe.Width * PortraitGuideFontShare, PortraitGuideFontMin, PortraitGuideFontMax));
@@ -109,8 +123,8 @@ internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, Run
             }
         }
 
-        // Only over the running arena: nothing rises over a dialog card.
-        if (flow.Current == ScreenMode.Running && session.Run is { } run && camera.View is { } cameraView)
+        // Only over the running arena or its replay: nothing rises over a dialog card.
+        if (flow.Current is ScreenMode.Running or ScreenMode.Watching && session.Run is { } run && camera.View is { } cameraView)
         {
             float hudFoot = portrait ? viewTop : ScreenPoint(CanvasFit.Transform(safe, height, CanvasFit.Landscape), HudFoot);
             callouts.Draw(run, cameraView, engine.Screen.Width, height, hudFoot, viewBottom, !portrait);

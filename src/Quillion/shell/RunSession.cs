@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Rules;
 using Quillion.Simulation;
+using Quillion.Simulation.Replays;
 
 namespace Quillion.Shell;
 
@@ -19,7 +20,8 @@ public interface IRunEvents
 
 /// <summary>
 /// The run being played: the run itself and its stage, the fixed-step clock that feeds it real time, the
-/// controls sampled once a frame and latched for its steps, and how far the first stage's training has got.
+/// controls sampled once a frame and latched for its steps, the recording of those controls, and how far the
+/// first stage's training has got.
 /// </summary>
 public sealed class RunSession
 {
@@ -37,6 +39,8 @@ public sealed class RunSession
     float readyLeft;
     bool pendingJump, pendingJump2;
     PlayerSample first, second;
+    /// <summary>Records every step this session takes of a run it began, kept from run to run.</summary>
+    readonly ReplayRecorder recorder = new();
 
     /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
     public CampaignRun? Run { get; private set; }
@@ -57,22 +61,36 @@ public sealed class RunSession
     public bool WaitedToStart { get; private set; }
 
     /// <summary>
-    /// A freshly built run: no jump carried over, no time owed, and <paramref name="readySeconds"/> of real time
-    /// before its first step (the round's "Ready…").
+    /// The replay of the last run begun here and stepped to its end (cleared, lost or out of battle time); null
+    /// while a run plays, after one was left unfinished, or when it ran longer than a replay holds.
     /// </summary>
-    public void Begin(CampaignRun run, int stage, float readySeconds)
+    public Replay? LastReplay { get; private set; }
+
+    /// <summary>
+    /// A freshly built run: no jump carried over, no time owed, and <paramref name="readySeconds"/> of real time
+    /// before its first step (the round's "Ready…"). Its steps are recorded as <paramref name="mode"/> played by
+    /// <paramref name="cast"/> (one entry per hero).
+    /// </summary>
+    public void Begin(CampaignRun run, int stage, float readySeconds, ReplayMode mode, ReadOnlySpan<ReplayHero> cast)
     {
         Stage = stage;
         Run = run;
+        LastReplay = null;
+        recorder.Begin(run, stage, mode, cast);
         readyLeft = MathF.Max(readySeconds, 0f);
         WaitedToStart = readyLeft > 0f;
         pendingJump = false;
         pendingJump2 = false;
     }
 
-    /// <summary>A run built elsewhere, shown as if it had just started; for tests and benchmarks.</summary>
-    public void Show(CampaignRun prepared, int stage)
+    /// <summary>
+    /// A run built elsewhere, shown as if it had just started (a replay's, or for tests and benchmarks); it is not
+    /// recorded, and <paramref name="replay"/> is the replay it already has, if any (a finished run shown again).
+    /// </summary>
+    public void Show(CampaignRun prepared, int stage, Replay? replay = null)
     {
+        recorder.Stop();
+        LastReplay = replay;
         Stage = stage;
         Run = prepared;
         accumulator = 0f;
@@ -83,6 +101,8 @@ public sealed class RunSession
     /// <summary>The run and stage an online session shows; the service steps it, so no clock is kept.</summary>
     public void Mirror(CampaignRun? run, int stage)
     {
+        recorder.Stop();
+        LastReplay = null;
         Stage = stage;
         Run = run;
         accumulator = 0f;
@@ -132,7 +152,10 @@ public sealed class RunSession
         while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
         {
             accumulator -= CampaignRun.Tick;
-            current.Step(first.Controls(pendingJump), second.Controls(pendingJump2), default, default);
+            var one = first.Controls(pendingJump);
+            var two = second.Controls(pendingJump2);
+            current.Step(one, two, default, default);
+            recorder.Record(one, two, default, default);
             pendingJump = false;
             pendingJump2 = false;
 
@@ -150,11 +173,13 @@ public sealed class RunSession
 
             if (current.State != Outcome.Running)
             {
+                LastReplay = recorder.Finish(current);
                 events.OnRunOver();
                 break;
             }
             if (battleClock && current.Elapsed >= RoundRules.BattleRoundLength)
             {
+                LastReplay = recorder.Finish(current);
                 events.OnBattleTimeUp();
                 break;
             }

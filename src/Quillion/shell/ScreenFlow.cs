@@ -33,7 +33,8 @@ public sealed class ScreenFlow
         ScreenMode.Running => ScreenMode.Pause,
         ScreenMode.Pause => ScreenMode.Running,
         ScreenMode.TrialResults => ScreenMode.Trials,
-        ScreenMode.Result or ScreenMode.Opening or ScreenMode.OnlineLobby => from,
+        // A watched replay closes itself: back to its result, or home when it came from a file.
+        ScreenMode.Result or ScreenMode.Opening or ScreenMode.OnlineLobby or ScreenMode.Watching => from,
         _ => ScreenMode.Home,
     };
 
@@ -56,6 +57,6 @@ public sealed class ScreenFlow
         return ResultNext.NextStage;
     }
 
-    /// <summary>The screens over a run: the run itself and its two dialogs.</summary>
-    public static bool OverRun(ScreenMode mode) => mode is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result;
+    /// <summary>The screens over a run: the run itself, its two dialogs and a replay of one.</summary>
+    public static bool OverRun(ScreenMode mode) => mode is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result or ScreenMode.Watching;
 }

@@ -19,4 +19,6 @@ public enum ScreenMode
     TrialResults = 13,
     Account = 14,
     Achievements = 15,
+    /// <summary>A replay played back over the run, with its own controls.</summary>
+    Watching = 16,
 }

@@ -63,6 +63,29 @@ public class DesktopSmokeTests
         }
     }
 
+    [WindowTheory]
+    // file, the warning the program prints, or none when the replay plays
+    [InlineData("missing", "The file was not found.")]
+    [InlineData("junk", "The file is not a replay.")]
+    [InlineData("replay", null)]
+    public void AReplayOpensFromTheCommandLineAndABadFileIsOnlyReported(string file, string? warning)
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.File("run.qreplay");
+        if (file == "junk") File.WriteAllText(path, "not a replay");
+        if (file == "replay")
+        {
+            File.WriteAllBytes(path, Quillion.Simulation.Replays.ReplayCodec.Encode(
+                Quillion.Tests.Simulation.Replays.Recorded.Play(2, 1, false, Quillion.Simulation.ArenaGoal.OpenGate, 600)));
+        }
+        var (exit, _, errors) = DesktopProgram.Run(display: true,
+            ["--frames", "40", "--preferences", SeenFilm(folder), "--replay", path, "--mute"]);
+
+        Assert.True(exit == 0, $"exit code {exit}: {errors}");
+        if (warning is null) Assert.DoesNotContain("replay " + path, errors);
+        else Assert.Contains($"warning: replay {path}: {warning}", errors);
+    }
+
     [WindowFact]
     public void AClickInAStageDoesNotBringUpTheTouchButtons()
     {
@@ -132,6 +155,7 @@ public class DesktopSmokeTests
     [InlineData("--preferences", "/tmp")]
     [InlineData("--stage", "55")]
     [InlineData("--stage", "one")]
+    [InlineData("--replay", "")]
     public void AWrongOptionIsReportedWithTheUsage(params string[] args)
     {
         var (exit, _, errors) = DesktopProgram.Run(display: false, args);

@@ -6,4 +6,5 @@ public sealed class HeadlessPaths : IPaths
     public string PackageFolder { get; set; } = AppContext.BaseDirectory;
     public string CacheFolder { get; set; } = Path.Combine(Path.GetTempPath(), "quillion-headless-cache");
     public string LaunchAddress { get; set; } = "";
+    public string? ReplayFolder { get; set; } = Path.Combine(Path.GetTempPath(), "quillion-headless-replays");
 }

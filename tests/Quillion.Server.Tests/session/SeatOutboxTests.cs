@@ -20,6 +20,17 @@ public class SeatOutboxTests
             Gate.Release();
         }
 
+        /// <summary>Waits until at least <paramref name="frames"/> frames were written (a loaded machine may take a while).</summary>
+        public async Task Written(int frames, TimeSpan limit)
+        {
+            var deadline = DateTime.UtcNow + limit;
+            while (DateTime.UtcNow < deadline)
+            {
+                lock (Writes) if (Writes.Count >= frames) return;
+                await Task.Delay(10);
+            }
+        }
+
         public override Task FlushAsync(CancellationToken cancel) => Task.CompletedTask;
         public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancel = default) => new(Task.Delay(-1, cancel).ContinueWith(_ => 0));
         public override bool CanRead => true;
@@ -54,7 +65,7 @@ public class SeatOutboxTests
         for (int i = 0; i < 500; i++) outbox.SendState(Encoding.UTF8.GetBytes("state " + i));
         outbox.SendMessage(Encoding.UTF8.GetBytes("second"));
         stream.Gate.Release();
-        await Task.Delay(200);
+        await stream.Written(3, TimeSpan.FromSeconds(5));
         outbox.Close();
         await running.WaitAsync(TimeSpan.FromSeconds(5));
 

@@ -6,6 +6,7 @@ using Quillion.Server.Cluster.Accounts;
 using Quillion.Server.Cluster.Membership;
 using Quillion.Server.Cluster.Matchmaking;
 using Quillion.Server.Seams;
+using Quillion.Server.Tests.Accounts;
 
 namespace Quillion.Cluster.Tests;
 
@@ -40,13 +41,14 @@ public sealed class PostgresClusterTests(PostgresInstance postgres) : IClassFixt
         await using var __ = b;
         string uid = Uid();
         await a.Accounts.MergeCampaign(uid, Campaign(40));
-        int coins = (await b.Accounts.Wallet(uid)).Coins;
+        int coins = (await b.Accounts.Wallet(uid, WalletBasis.Campaign)).Coins;
 
         var bought = new List<string>();
         for (int style = 1; style < OutfitTable.OutfitCount; style++)
         {
             string product = OutfitTable.ProductId(0, style);
-            CloudWallet[] both = await Task.WhenAll(a.Accounts.Buy(uid, product), b.Accounts.Buy(uid, product));
+            CloudWallet[] both = await Task.WhenAll(a.Accounts.Buy(uid, product, WalletBasis.Campaign),
+                b.Accounts.Buy(uid, product, WalletBasis.Campaign));
             Assert.All(both, w => Assert.Null(w.Error));
             bought.Add(product);
             coins -= OutfitTable.OutfitPrice(style);
@@ -58,13 +60,14 @@ public sealed class PostgresClusterTests(PostgresInstance postgres) : IClassFixt
         await using (var database = NpgsqlDataSource.Create(postgres.ConnectionString))
         {
             CloudWallet[] direct = await Task.WhenAll(
-                new PostgresAccountStore(database).Buy(uid, extra), new PostgresAccountStore(database).Buy(uid, extra));
+                new PostgresAccountStore(database).Buy(uid, extra, WalletBasis.Campaign),
+                new PostgresAccountStore(database).Buy(uid, extra, WalletBasis.Campaign));
             coins -= OutfitTable.OutfitPrice(1);
             Assert.All(direct, w => Assert.Equal(coins, w.Coins));
         }
         bought.Add(extra);
 
-        CloudWallet stored = await b.Accounts.Wallet(uid);
+        CloudWallet stored = await b.Accounts.Wallet(uid, WalletBasis.Campaign);
         Assert.Equal(coins, stored.Coins);
         Assert.Equal(bought.Order(StringComparer.Ordinal), stored.Inventory!);
     }
@@ -81,11 +84,22 @@ public sealed class PostgresClusterTests(PostgresInstance postgres) : IClassFixt
         var store = new PostgresAccountStore(database);
         string uid = Uid();
         if (cleared > 0) await store.MergeCampaign(uid, Campaign(cleared));
-        CloudWallet before = await store.Wallet(uid);
-        CloudWallet refused = await store.Buy(uid, OutfitTable.ProductId(hero, style));
+        CloudWallet before = await store.Wallet(uid, WalletBasis.Campaign);
+        CloudWallet refused = await store.Buy(uid, OutfitTable.ProductId(hero, style), WalletBasis.Campaign);
         Assert.Equal(refusal, refused.Error);
         Assert.Equal(before.Coins, refused.Coins);
-        Assert.Empty((await store.Wallet(uid)).Inventory!);
+        Assert.Empty((await store.Wallet(uid, WalletBasis.Campaign)).Inventory!);
+    }
+
+    [Fact]
+    public async Task Proven_stars_are_kept_apart_from_the_backed_up_campaign_through_the_grains_and_at_the_store()
+    {
+        (ClusterTestNode a, ClusterTestNode b) = await StartPairAsync();
+        await using var _ = a;
+        await using var __ = b;
+        await ProvenStarsContract.Check(a.Accounts, Uid());
+        await using var database = NpgsqlDataSource.Create(postgres.ConnectionString);
+        await ProvenStarsContract.Check(new PostgresAccountStore(database), Uid());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
+using Quillion.Server.Seams;
 using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests;
@@ -66,7 +67,7 @@ public sealed class AccountTests(FirebaseEmulator emulator)
             Assert.Single(w.Wallet.Inventory!, product);
             Assert.True(w.OwnCloudOutfit(Hero, Style));
         });
-        Assert.Equal(coins - price, (await server.Server.Accounts.Wallet(uid)).Coins);
+        Assert.Equal(coins - price, (await server.Server.Accounts.Wallet(uid, WalletBasis.Campaign)).Coins);
     }
 
     [Fact]

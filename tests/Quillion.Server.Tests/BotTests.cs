@@ -1,6 +1,3 @@
-using Quillion.Content;
-using Quillion.Protocol;
-using Quillion.Server.Rooms;
 using Quillion.Server.Tests.Support;
 using Quillion.Simulation;
 
@@ -18,27 +15,7 @@ public class BotTests
 
     static void Clear(int stage, int players, int cadence, int delay)
     {
-        var history = new Queue<CoopFrame>();
-        var run = new CampaignRun(CampaignCatalog.Get(stage), players, false, ArenaGoal.OpenGate);
-        var writer = new FrameWriter();
-        writer.Resize(players, RoomMode.Coop);
-        writer.Attach(run);
-        var bots = Enumerable.Range(0, players).Select(i => new CoopBot(i)).ToArray();
-        var inputs = Enumerable.Range(0, 4).Select(_ => new MoveCommand()).ToArray();
-        int seq = 0;
-        for (int step = 0; step < 60 * 120 && run.State == Outcome.Running; step++)
-        {
-            writer.Frame.Stage = stage;
-            history.Enqueue(OnlineJson.TryRead(writer.Write(run), OnlineJson.Default.CoopFrame)!);
-            if (history.Count > delay) history.Dequeue();
-            bool packet = step % cadence == 0;
-            if (packet)
-            {
-                for (int i = 0; i < players; i++) inputs[i] = bots[i].Decide(history.Peek(), ++seq);
-            }
-            Controls C(int i) => new(inputs[i].Move, inputs[i].Jump && packet, inputs[i].Held, inputs[i].Fire, inputs[i].Prism);
-            run.Step(C(0), C(1), C(2), C(3));
-        }
+        var (run, _) = BotClear.Play(stage, players, cadence, delay);
         Assert.True(run.State == Outcome.Cleared, $"{run.State} after {run.Elapsed} s, {run.Remaining} left, heroes at " +
             string.Join(" ", run.Heroes.Select(h => $"({h.Position.X:0.0},{h.Position.Y:0.0}) hp {h.Health}")));
         Assert.True(run.Elapsed < 40f, $"took {run.Elapsed} s");

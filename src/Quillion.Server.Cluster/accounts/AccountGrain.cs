@@ -1,3 +1,5 @@
+using Quillion.Server.Seams;
+
 namespace Quillion.Server.Cluster.Accounts;
 
 /// <summary>
@@ -12,7 +14,11 @@ public sealed class AccountGrain(PostgresAccountStore store) : Grain, IAccountGr
 
     public Task<string> MergeCampaign(string packed) => store.MergeCampaign(Uid, packed);
 
-    public async Task<WalletReply> Wallet() => WalletReply.From(await store.Wallet(Uid));
+    public Task<string> ProvenCampaign() => store.ProvenCampaign(Uid);
 
-    public async Task<WalletReply> Buy(string product) => WalletReply.From(await store.Buy(Uid, product));
+    public Task<string> MergeProven(string packed) => store.MergeProven(Uid, packed);
+
+    public async Task<WalletReply> Wallet(WalletBasis basis) => WalletReply.From(await store.Wallet(Uid, basis));
+
+    public async Task<WalletReply> Buy(string product, WalletBasis basis) => WalletReply.From(await store.Buy(Uid, product, basis));
 }

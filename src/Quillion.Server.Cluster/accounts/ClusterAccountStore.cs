@@ -23,7 +23,16 @@ public sealed class ClusterAccountStore(IGrainFactory grains, IServiceProvider s
         return grains.GetGrain<IAccountGrain>(uid).MergeCampaign(packed);
     }
 
-    public async Task<CloudWallet> Wallet(string uid) => (await grains.GetGrain<IAccountGrain>(uid).Wallet()).ToWallet();
+    public Task<string> ProvenCampaign(string uid) => grains.GetGrain<IAccountGrain>(uid).ProvenCampaign();
 
-    public async Task<CloudWallet> Buy(string uid, string product) => (await grains.GetGrain<IAccountGrain>(uid).Buy(product)).ToWallet();
+    public Task<string> MergeProven(string uid, string packed)
+    {
+        if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
+        return grains.GetGrain<IAccountGrain>(uid).MergeProven(packed);
+    }
+
+    public async Task<CloudWallet> Wallet(string uid, WalletBasis basis) => (await grains.GetGrain<IAccountGrain>(uid).Wallet(basis)).ToWallet();
+
+    public async Task<CloudWallet> Buy(string uid, string product, WalletBasis basis) =>
+        (await grains.GetGrain<IAccountGrain>(uid).Buy(product, basis)).ToWallet();
 }

@@ -1,3 +1,5 @@
+using Quillion.Server.Seams;
+
 namespace Quillion.Server.Cluster.Accounts;
 
 /// <summary>One account's campaign and wallet, keyed by the account's user id; stored in PostgreSQL.</summary>
@@ -9,8 +11,13 @@ public interface IAccountGrain : IGrainWithStringKey
     /// <summary>Raises the stored campaign stage by stage from a valid packed text; answers the merged text.</summary>
     [Alias("MergeCampaign")] Task<string> MergeCampaign(string packed);
 
-    [Alias("Wallet")] Task<WalletReply> Wallet();
+    [Alias("ProvenCampaign")] Task<string> ProvenCampaign();
+
+    /// <summary>Raises the proven stars, and the campaign with them, from a valid packed text; answers the merged proven text.</summary>
+    [Alias("MergeProven")] Task<string> MergeProven(string packed);
+
+    [Alias("WalletOn")] Task<WalletReply> Wallet(WalletBasis basis);
 
     /// <summary>Buys a product once; a second buy of the same product pays nothing.</summary>
-    [Alias("Buy")] Task<WalletReply> Buy(string product);
+    [Alias("BuyOn")] Task<WalletReply> Buy(string product, WalletBasis basis);
 }

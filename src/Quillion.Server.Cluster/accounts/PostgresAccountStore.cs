@@ -6,7 +6,7 @@ using Quillion.Server.Seams;
 namespace Quillion.Server.Cluster.Accounts;
 
 /// <summary>
-/// Accounts' campaigns and purchases in PostgreSQL, under the same rules as the single-process store (CampaignText,
+/// Accounts' campaigns, proven stars and purchases in PostgreSQL, under the same rules as the single-process store (CampaignText,
 /// WalletLedger). Every change locks the account's row first, so two nodes changing one account at once (even two
 /// activations of its grain during a membership change) take turns, and the purchase row's key (account, product)
 /// refuses a second payment outright.
@@ -50,20 +50,58 @@ public sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccountSt
         return merged;
     }
 
-    public async Task<CloudWallet> Wallet(string uid)
+    public async Task<string> ProvenCampaign(string uid)
+    {
+        await using var connection = await database.OpenConnectionAsync();
+        return await ReadProven(connection, null, uid);
+    }
+
+    public async Task<string> MergeProven(string uid, string packed)
+    {
+        if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
+        await using var connection = await database.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        // The account's row lock covers its proven row too: every writer of either takes it first.
+        string campaign = CampaignText.Merge(await Lock(connection, transaction, uid), packed);
+        string proven = CampaignText.Merge(await ReadProven(connection, transaction, uid), packed);
+        await using (var update = new NpgsqlCommand(
+            "UPDATE quillion_account SET campaign = @campaign, updated_at = now() WHERE account_id = @account",
+            connection, transaction))
+        {
+            update.Parameters.AddWithValue("account", uid);
+            update.Parameters.AddWithValue("campaign", campaign);
+            await update.ExecuteNonQueryAsync();
+        }
+        await using (var upsert = new NpgsqlCommand(
+            "INSERT INTO quillion_proven (account_id, campaign, updated_at) VALUES (@account, @proven, now()) "
+            + "ON CONFLICT (account_id) DO UPDATE SET campaign = excluded.campaign, updated_at = excluded.updated_at",
+            connection, transaction))
+        {
+            upsert.Parameters.AddWithValue("account", uid);
+            upsert.Parameters.AddWithValue("proven", proven);
+            await upsert.ExecuteNonQueryAsync();
+        }
+        await transaction.CommitAsync();
+        return proven;
+    }
+
+    public async Task<CloudWallet> Wallet(string uid, WalletBasis basis)
     {
         await using var connection = await database.OpenConnectionAsync();
         await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead);
-        string campaign = await ReadCampaign(connection, transaction, uid, forUpdate: false);
-        return WalletLedger.Describe(campaign, await ReadPurchases(connection, transaction, uid));
+        string stars = basis == WalletBasis.Proven
+            ? await ReadProven(connection, transaction, uid)
+            : await ReadCampaign(connection, transaction, uid, forUpdate: false);
+        return WalletLedger.Describe(stars, await ReadPurchases(connection, transaction, uid));
     }
 
-    public async Task<CloudWallet> Buy(string uid, string product)
+    public async Task<CloudWallet> Buy(string uid, string product, WalletBasis basis)
     {
         await using var connection = await database.OpenConnectionAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         string campaign = await Lock(connection, transaction, uid);
-        var (reply, record) = WalletLedger.Buy(campaign, await ReadPurchases(connection, transaction, uid), product);
+        string stars = basis == WalletBasis.Proven ? await ReadProven(connection, transaction, uid) : campaign;
+        var (reply, record) = WalletLedger.Buy(stars, await ReadPurchases(connection, transaction, uid), product);
         if (record)
         {
             await using var insert = new NpgsqlCommand(
@@ -98,6 +136,13 @@ public sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccountSt
             connection, transaction);
         read.Parameters.AddWithValue("account", uid);
         // A row that is somehow not a campaign text counts as none rather than breaking the account.
+        return await read.ExecuteScalarAsync() is string text && CampaignText.Valid(text) ? text : CampaignText.Empty;
+    }
+
+    static async Task<string> ReadProven(NpgsqlConnection connection, NpgsqlTransaction? transaction, string uid)
+    {
+        await using var read = new NpgsqlCommand("SELECT campaign FROM quillion_proven WHERE account_id = @account", connection, transaction);
+        read.Parameters.AddWithValue("account", uid);
         return await read.ExecuteScalarAsync() is string text && CampaignText.Valid(text) ? text : CampaignText.Empty;
     }
 

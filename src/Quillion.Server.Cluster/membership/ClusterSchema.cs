@@ -4,7 +4,7 @@ namespace Quillion.Server.Cluster.Membership;
 
 /// <summary>
 /// Creates the cluster's tables in PostgreSQL when a node starts: the membership table the nodes find each other
-/// through, and the accounts' campaigns and purchases. Safe to run from every node at once.
+/// through, and the accounts' campaigns, proven stars and purchases. Safe to run from every node at once.
 /// </summary>
 public static class ClusterSchema
 {
@@ -26,6 +26,10 @@ public static class ClusterSchema
             PRIMARY KEY (cluster_id, address));
         CREATE TABLE IF NOT EXISTS quillion_account (
             account_id text PRIMARY KEY,
+            campaign text NOT NULL,
+            updated_at timestamptz NOT NULL);
+        CREATE TABLE IF NOT EXISTS quillion_proven (
+            account_id text PRIMARY KEY REFERENCES quillion_account (account_id),
             campaign text NOT NULL,
             updated_at timestamptz NOT NULL);
         CREATE TABLE IF NOT EXISTS quillion_purchase (

@@ -32,7 +32,11 @@ public static class WalletLedger
         return true;
     }
 
-    /// <summary>The wallet of a campaign and its purchases.</summary>
+    /// <summary>
+    /// The wallet of a campaign and its purchases. Never below zero: outfits bought while the wallet counted the
+    /// backed-up campaign stay owned when it comes to count only proven stars, and the game refuses a negative
+    /// balance as a broken reply.
+    /// </summary>
     public static CloudWallet Describe(string campaign, IReadOnlyCollection<string> owned)
     {
         int coins = CampaignRules.CampaignCoins(CampaignText.Stars(campaign));
@@ -42,7 +46,7 @@ public static class WalletLedger
         }
         var inventory = owned.ToArray();
         Array.Sort(inventory, StringComparer.Ordinal);
-        return new CloudWallet { Coins = coins, Inventory = inventory };
+        return new CloudWallet { Coins = Math.Max(0, coins), Inventory = inventory };
     }
 
     /// <summary>

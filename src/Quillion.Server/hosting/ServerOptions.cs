@@ -39,6 +39,12 @@ public sealed class ServerOptions
     public double BackupHours { get; set; } = 6;
     /// <summary>Backups kept; older ones are removed after each new one.</summary>
     public int BackupsKept { get; set; } = 8;
+    /// <summary>
+    /// The account wallet pays for, and unlocks heroes by, only stars the server has seen earned: co-op rounds it
+    /// stepped, and clears whose replay came with a campaign backup and re-simulated to its recorded end. Off, the
+    /// wallet counts the backed-up campaign as the game reports it. Campaign backups merge the same either way.
+    /// </summary>
+    public bool VerifiedStars { get; set; }
     /// <summary>Ticker threads stepping rooms; 0 chooses from the core count.</summary>
     public int Tickers { get; set; }
     /// <summary>Name of this node in room listings.</summary>
@@ -77,6 +83,9 @@ public sealed class ServerOptions
 
     /// <summary>The first step waits at most this long in all for every player's game to show the round (seconds).</summary>
     public double ShownLimitSeconds { get; set; } = Rooms.RoomRules.Default.ShownLimitSeconds;
+
+    /// <summary>The stars the account wallet counts under these settings.</summary>
+    public Seams.WalletBasis WalletBasis => VerifiedStars ? Seams.WalletBasis.Proven : Seams.WalletBasis.Campaign;
 
     public Rooms.RoomRules Rules => new(HoldSeconds, SquadWaitSeconds, BattleLegSeconds, ReadySeconds, ShownLimitSeconds);
 

@@ -41,14 +41,16 @@ public sealed class SessionServer : IAsyncDisposable
     readonly LocalRoomHost? localHost;
     readonly EmulatorProcess? emulator;
     readonly AccountBackups? backups;
+    readonly ReplayVerifier? replays;
     /// <summary>The meter is this server's to dispose (a cluster node's is the node's).</summary>
     readonly bool ownsMetrics;
 
     SessionServer(WebApplication app, SessionListener listener, WebHandoff web, ServerSeams seams, LocalRoomHost? localHost,
-        EmulatorProcess? emulator, AccountBackups? backups, ServerMetrics metrics, bool ownsMetrics, X509Certificate2 certificate, string dataFolder, int port,
+        EmulatorProcess? emulator, AccountBackups? backups, ReplayVerifier? replays, ServerMetrics metrics, bool ownsMetrics, X509Certificate2 certificate, string dataFolder, int port,
         int metricsPort)
     {
         this.backups = backups;
+        this.replays = replays;
         MetricsPort = metricsPort;
         Seams = seams;
         this.app = app;
@@ -74,6 +76,8 @@ public sealed class SessionServer : IAsyncDisposable
     public int MetricsPort { get; }
     /// <summary>The scheduled account database backups, when the server keeps its own SQLite store.</summary>
     public AccountBackups? Backups => backups;
+    /// <summary>The verifier of clears' replays, when the wallet counts only proven stars.</summary>
+    public ReplayVerifier? Replays => replays;
     /// <summary>The single-process room host, when the server runs on its own seams.</summary>
     public LocalRoomHost? LocalHost => localHost;
     public ILogger Logger => app.Logger;
@@ -204,7 +208,8 @@ public sealed class SessionServer : IAsyncDisposable
 
         // Session upgrades never get this far (the listener serves them); what reaches the path is not one.
         app.Map(SessionPath, (HttpContext context) => context.Response.StatusCode = StatusCodes.Status400BadRequest);
-        AccountEndpoints.Map(app, verifier, seams.Accounts, logger);
+        var replays = options.VerifiedStars ? new ReplayVerifier(seams.Accounts, meter, logger) : null;
+        AccountEndpoints.Map(app, verifier, seams.Accounts, replays, meter, logger);
         InvitePage.Map(app);
 
         try
@@ -214,6 +219,7 @@ public sealed class SessionServer : IAsyncDisposable
         catch (IOException e)
         {
             // The scrape port is the only one the web server binds itself.
+            if (replays is not null) await replays.DisposeAsync();
             localHost?.Dispose();
             if (emulator is not null) await emulator.DisposeAsync();
             if (!ReferenceEquals(meter, given)) meter.Dispose();
@@ -232,6 +238,7 @@ public sealed class SessionServer : IAsyncDisposable
         catch (System.Net.Sockets.SocketException e)
         {
             await app.StopAsync();
+            if (replays is not null) await replays.DisposeAsync();
             localHost?.Dispose();
             if (emulator is not null) await emulator.DisposeAsync();
             if (!ReferenceEquals(meter, given)) meter.Dispose();
@@ -243,7 +250,7 @@ public sealed class SessionServer : IAsyncDisposable
         var backups = ownAccounts is not null && options.BackupHours > 0
             ? new AccountBackups(ownAccounts, dataFolder, TimeSpan.FromHours(options.BackupHours), options.BackupsKept, logger)
             : null;
-        var server = new SessionServer(app, listener, web, seams, localHost, emulator, backups, meter, !ReferenceEquals(meter, given), certificate,
+        var server = new SessionServer(app, listener, web, seams, localHost, emulator, backups, replays, meter, !ReferenceEquals(meter, given), certificate,
             dataFolder, port, metricsPort);
         string host = options.PublicHost.Length > 0 ? options.PublicHost : address.ToString();
         if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && options.PublicHost.Length == 0) host = "[" + host + "]";
@@ -326,6 +333,7 @@ public sealed class SessionServer : IAsyncDisposable
         await listener.DisposeAsync();
         using (var cut = new CancellationTokenSource(StopTimeout)) await app.StopAsync(cut.Token);
         await web.DisposeAsync();
+        if (replays is not null) await replays.DisposeAsync();
         localHost?.Dispose();
         if (emulator is not null) await emulator.DisposeAsync();
         if (ownsMetrics) Metrics.Dispose();

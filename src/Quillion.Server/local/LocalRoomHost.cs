@@ -12,7 +12,7 @@ namespace Quillion.Server.Local;
 
 /// <summary>
 /// The room host of a single node: opens rooms, spreads them over its tickers, seats and resumes players,
-/// and answers the rooms' events (freed seats back to matchmaking, cleared rounds to the account store,
+/// and answers the rooms' events (freed seats back to matchmaking, cleared rounds to the account store as proven stars,
 /// closed rooms out of the directory).
 /// </summary>
 public sealed class LocalRoomHost : IRoomHost, IDisposable
@@ -167,11 +167,12 @@ public sealed class LocalRoomHost : IRoomHost, IDisposable
             {
                 host.Background(async () =>
                 {
-                    // The game keeps stars only for stages it has opened; the account follows the same rule.
+                    // The game keeps stars only for stages it has opened; the account follows the same rule. This
+                    // node stepped the round itself, so its stars are proven.
                     string campaign = await host.accounts.Campaign(uid);
                     if (CampaignRules.Unlocked(CampaignText.Stars(campaign), stage))
                     {
-                        await host.accounts.MergeCampaign(uid, CampaignText.Single(stage, stars));
+                        await host.accounts.MergeProven(uid, CampaignText.Single(stage, stars));
                     }
                 }, "raise stars of a cleared round in " + room.Code);
             }

@@ -6,7 +6,7 @@ using Quillion.Server.Seams;
 namespace Quillion.Server.Local;
 
 /// <summary>
-/// Accounts in one SQLite file: a campaign row and purchase rows per account. Every change runs in an
+/// Accounts in one SQLite file: a campaign row, a proven-stars row and purchase rows per account. Every change runs in an
 /// immediate (write-locking) transaction, so two identical purchases at once are decided one after the
 /// other and the second finds the first.
 /// </summary>
@@ -39,6 +39,7 @@ public sealed class SqliteAccountStore : IAccountStore
             Execute(connection, null, """
                 PRAGMA journal_mode = WAL;
                 CREATE TABLE IF NOT EXISTS campaigns (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS proven (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS purchases (
                     uid TEXT NOT NULL, product TEXT NOT NULL, bought_at TEXT NOT NULL, PRIMARY KEY (uid, product));
                 """);
@@ -81,11 +82,22 @@ public sealed class SqliteAccountStore : IAccountStore
         command.ExecuteNonQuery();
     }
 
-    static string ReadCampaign(SqliteConnection connection, SqliteTransaction? transaction, string uid)
+    static string ReadCampaign(SqliteConnection connection, SqliteTransaction? transaction, string uid) =>
+        ReadStars(connection, transaction, "campaigns", uid);
+
+    static string ReadProven(SqliteConnection connection, SqliteTransaction? transaction, string uid) =>
+        ReadStars(connection, transaction, "proven", uid);
+
+    /// <summary>The wallet's stars: the campaign's, or only the proven ones.</summary>
+    static string ReadBasis(SqliteConnection connection, SqliteTransaction transaction, string uid, WalletBasis basis) =>
+        basis == WalletBasis.Proven ? ReadProven(connection, transaction, uid) : ReadCampaign(connection, transaction, uid);
+
+    /// <summary>One of the two star tables' text for the account (the table name is ours, never the caller's).</summary>
+    static string ReadStars(SqliteConnection connection, SqliteTransaction? transaction, string table, string uid)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "SELECT progress FROM campaigns WHERE uid = $uid";
+        command.CommandText = "SELECT progress FROM " + table + " WHERE uid = $uid";
         command.Parameters.AddWithValue("$uid", uid);
         // A row that is somehow not a campaign text counts as none rather than breaking the account.
         return command.ExecuteScalar() is string text && CampaignText.Valid(text) ? text : CampaignText.Empty;
@@ -114,26 +126,50 @@ public sealed class SqliteAccountStore : IAccountStore
         if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
-        string merged = CampaignText.Merge(ReadCampaign(connection, transaction, uid), packed);
-        Execute(connection, transaction,
-            "INSERT INTO campaigns (uid, progress) VALUES ($uid, $progress) ON CONFLICT (uid) DO UPDATE SET progress = excluded.progress",
-            ("$uid", uid), ("$progress", merged));
+        string merged = Raise(connection, transaction, "campaigns", uid, packed);
         transaction.Commit();
         return Task.FromResult(merged);
     }
 
-    public Task<CloudWallet> Wallet(string uid)
+    public Task<string> ProvenCampaign(string uid)
+    {
+        using var connection = Open();
+        return Task.FromResult(ReadProven(connection, null, uid));
+    }
+
+    public Task<string> MergeProven(string uid, string packed)
+    {
+        if (!CampaignText.Valid(packed)) throw new ArgumentException("not a campaign text", nameof(packed));
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        Raise(connection, transaction, "campaigns", uid, packed);
+        string merged = Raise(connection, transaction, "proven", uid, packed);
+        transaction.Commit();
+        return Task.FromResult(merged);
+    }
+
+    /// <summary>Raises one star table's row of the account stage by stage; answers the stored text.</summary>
+    static string Raise(SqliteConnection connection, SqliteTransaction transaction, string table, string uid, string packed)
+    {
+        string merged = CampaignText.Merge(ReadStars(connection, transaction, table, uid), packed);
+        Execute(connection, transaction,
+            "INSERT INTO " + table + " (uid, progress) VALUES ($uid, $progress) ON CONFLICT (uid) DO UPDATE SET progress = excluded.progress",
+            ("$uid", uid), ("$progress", merged));
+        return merged;
+    }
+
+    public Task<CloudWallet> Wallet(string uid, WalletBasis basis)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: true);
-        return Task.FromResult(WalletLedger.Describe(ReadCampaign(connection, transaction, uid), ReadPurchases(connection, transaction, uid)));
+        return Task.FromResult(WalletLedger.Describe(ReadBasis(connection, transaction, uid, basis), ReadPurchases(connection, transaction, uid)));
     }
 
-    public Task<CloudWallet> Buy(string uid, string product)
+    public Task<CloudWallet> Buy(string uid, string product, WalletBasis basis)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
-        var (reply, record) = WalletLedger.Buy(ReadCampaign(connection, transaction, uid), ReadPurchases(connection, transaction, uid), product);
+        var (reply, record) = WalletLedger.Buy(ReadBasis(connection, transaction, uid, basis), ReadPurchases(connection, transaction, uid), product);
         if (record)
         {
             Execute(connection, transaction,

@@ -5,7 +5,8 @@ namespace Quillion.Server.Telemetry;
 /// <summary>
 /// The server's counters, as a <see cref="Meter"/> named "Quillion.Server" (read with
 /// <c>dotnet-counters monitor --counters Quillion.Server</c>): open rooms and occupied seats, steps and late
-/// steps, frames and bytes sent, refused joins, and what the per-address limits refused.
+/// steps, frames and bytes sent, refused joins, what the per-address limits refused, and the clears' replays
+/// the wallet's proof re-simulated, refused or did not need.
 /// </summary>
 public sealed class ServerMetrics : IDisposable
 {
@@ -20,7 +21,13 @@ public sealed class ServerMetrics : IDisposable
     readonly Counter<long> unauthorized;
     readonly Counter<long> dropped;
     readonly Counter<long> limited;
+    readonly Counter<long> replaysProven;
+    readonly Counter<long> replaysRefused;
+    readonly Counter<long> replaysUnneeded;
     long totalFrames;
+    long totalProven;
+    long totalRefused;
+    long totalUnneeded;
     long totalBytes;
     long totalLate;
 
@@ -36,6 +43,9 @@ public sealed class ServerMetrics : IDisposable
         unauthorized = meter.CreateCounter<long>("quillion.joins.unauthorized", description: "Joins answered \"unauthorized\"");
         dropped = meter.CreateCounter<long>("quillion.messages.dropped", description: "Client messages dropped (too fast, malformed, unknown)");
         limited = meter.CreateCounter<long>("quillion.limits.refused", description: "Connections, joins and room openings refused by a per-address limit (tag \"limit\")");
+        replaysProven = meter.CreateCounter<long>("quillion.replays.proven", description: "Clear replays that re-simulated to their recorded end and raised proven stars");
+        replaysRefused = meter.CreateCounter<long>("quillion.replays.refused", description: "Clear replays refused (tag \"reason\")");
+        replaysUnneeded = meter.CreateCounter<long>("quillion.replays.unneeded", description: "Clear replays not re-simulated: their stars were proven already");
     }
 
     /// <summary>This server's meter (several servers in one process each have their own).</summary>
@@ -44,6 +54,9 @@ public sealed class ServerMetrics : IDisposable
     public long FramesSent => Interlocked.Read(ref totalFrames);
     public long BytesSent => Interlocked.Read(ref totalBytes);
     public long LateSteps => Interlocked.Read(ref totalLate);
+    public long ReplaysProven => Interlocked.Read(ref totalProven);
+    public long ReplaysRefused => Interlocked.Read(ref totalRefused);
+    public long ReplaysUnneeded => Interlocked.Read(ref totalUnneeded);
 
     public void Stepped(int frameBytes, int sent)
     {
@@ -67,6 +80,28 @@ public sealed class ServerMetrics : IDisposable
     public void Refused(Hosting.ClientLimit limit) => limited.Add(1, new KeyValuePair<string, object?>("limit", LimitTags[(int)limit]));
 
     static readonly string[] LimitTags = ["connections", "joins", "rooms"];
+    static readonly string[] RefusalTags = ["malformed", "too_large", "not_a_clear", "locked", "mismatch", "other_version", "too_many", "queue_full"];
+
+    /// <summary>The "reason" tag a refused replay is counted under.</summary>
+    public static string RefusalTag(Accounts.ReplayRefusal reason) => RefusalTags[(int)reason];
+
+    public void ReplayProven()
+    {
+        replaysProven.Add(1);
+        Interlocked.Increment(ref totalProven);
+    }
+
+    public void ReplayRefused(Accounts.ReplayRefusal reason)
+    {
+        replaysRefused.Add(1, new KeyValuePair<string, object?>("reason", RefusalTag(reason)));
+        Interlocked.Increment(ref totalRefused);
+    }
+
+    public void ReplayUnneeded()
+    {
+        replaysUnneeded.Add(1);
+        Interlocked.Increment(ref totalUnneeded);
+    }
 
     public void Dispose() => meter.Dispose();
 }

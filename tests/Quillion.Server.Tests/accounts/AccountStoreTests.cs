@@ -2,6 +2,7 @@ using Quillion.Protocol;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Local;
+using Quillion.Server.Seams;
 using Quillion.Shell;
 
 namespace Quillion.Server.Tests.Accounts;
@@ -69,15 +70,15 @@ public sealed class AccountStoreTests : IDisposable
         await store.MergeCampaign("u1", campaign);
         int earned = CampaignRules.CampaignCoins(CampaignText.Stars(campaign));
 
-        var wallet = await store.Wallet("u1");
+        var wallet = await store.Wallet("u1", WalletBasis.Campaign);
         Assert.Equal(earned, wallet.Coins);
         Assert.Empty(wallet.Inventory!);
 
-        var bought = await store.Buy("u1", "vorod-meadow");
+        var bought = await store.Buy("u1", "vorod-meadow", WalletBasis.Campaign);
         Assert.Null(bought.Error);
         Assert.Equal(earned - OutfitTable.OutfitPrice(1), bought.Coins);
         Assert.Equal(["vorod-meadow"], bought.Inventory!);
-        Assert.Equal(bought.Coins, (await store.Wallet("u1")).Coins);
+        Assert.Equal(bought.Coins, (await store.Wallet("u1", WalletBasis.Campaign)).Coins);
     }
 
     [Theory]
@@ -92,12 +93,12 @@ public sealed class AccountStoreTests : IDisposable
     public async Task Purchases_check_product_unlock_and_price(int cleared, string product, string error)
     {
         await store.MergeCampaign("u1", Campaign(cleared, 1));
-        var before = await store.Wallet("u1");
+        var before = await store.Wallet("u1", WalletBasis.Campaign);
 
-        var reply = await store.Buy("u1", product);
+        var reply = await store.Buy("u1", product, WalletBasis.Campaign);
 
         Assert.Equal(error, reply.Error ?? "");
-        var after = await store.Wallet("u1");
+        var after = await store.Wallet("u1", WalletBasis.Campaign);
         if (error.Length > 0)
         {
             Assert.Equal(before.Coins, reply.Coins);
@@ -111,18 +112,42 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public Task Proven_stars_are_kept_apart_from_the_backed_up_campaign() => ProvenStarsContract.Check(store, "prover");
+
+    [Fact]
+    public async Task A_database_from_before_proven_stars_opens_with_none_proven()
+    {
+        string path = Path.Combine(folder, "old.db");
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = "CREATE TABLE campaigns (uid TEXT PRIMARY KEY, progress TEXT NOT NULL);"
+                + "CREATE TABLE purchases (uid TEXT NOT NULL, product TEXT NOT NULL, bought_at TEXT NOT NULL, PRIMARY KEY (uid, product));"
+                + "INSERT INTO campaigns VALUES ('veteran', '" + Campaign(10) + "');";
+            command.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        var reopened = new SqliteAccountStore(path);
+        Assert.Equal(Campaign(10), await reopened.Campaign("veteran"));
+        Assert.Equal(CampaignText.Empty, await reopened.ProvenCampaign("veteran"));
+        await ProvenStarsContract.Check(reopened, "veteran");
+    }
+
+    [Fact]
     public async Task A_purchase_sent_many_times_at_once_is_paid_once()
     {
         await store.MergeCampaign("u1", Campaign(50));
-        int start = (await store.Wallet("u1")).Coins;
+        int start = (await store.Wallet("u1", WalletBasis.Campaign)).Coins;
         var second = new SqliteAccountStore(Path.Combine(folder, "accounts.db"));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i =>
-            Task.Run(() => (i % 2 == 0 ? store : second).Buy("u1", "rocky-moonlit"))));
+            Task.Run(() => (i % 2 == 0 ? store : second).Buy("u1", "rocky-moonlit", WalletBasis.Campaign))));
 
         Assert.All(replies, r => Assert.Null(r.Error));
         Assert.All(replies, r => Assert.Equal(start - OutfitTable.OutfitPrice(4), r.Coins));
-        Assert.Equal(start - OutfitTable.OutfitPrice(4), (await store.Wallet("u1")).Coins);
+        Assert.Equal(start - OutfitTable.OutfitPrice(4), (await store.Wallet("u1", WalletBasis.Campaign)).Coins);
     }
 
     [Fact]

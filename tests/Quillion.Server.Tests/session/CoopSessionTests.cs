@@ -44,9 +44,12 @@ public class CoopSessionTests
         Assert.InRange(cleared.Stars, 1, 3);
         Assert.Equal(0, a.BadFrames);
 
-        // Both accounts now hold the round's stars for stage 0; a later join hands them to the game.
+        // Both accounts now hold the round's stars for stage 0, proven since the server stepped the round; a later
+        // join hands them to the game.
         await Eventually(async () => CampaignText.Stars(await server.Server.Accounts.Campaign("player-a"))[0] == cleared.Stars);
         await Eventually(async () => CampaignText.Stars(await server.Server.Accounts.Campaign("player-b"))[0] == cleared.Stars);
+        Assert.Equal(CampaignText.Single(0, cleared.Stars), await server.Server.Accounts.ProvenCampaign("player-a"));
+        Assert.Equal(CampaignText.Single(0, cleared.Stars), await server.Server.Accounts.ProvenCampaign("player-b"));
         await using var again = await server.Connect();
         var rejoined = await again.Join(Join.Op(SessionOp.Quick, server.Identity.Mint("player-a")));
         Assert.Equal(cleared.Stars, rejoined.Progress![0]);

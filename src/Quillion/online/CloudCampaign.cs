@@ -2,6 +2,7 @@ using System.Text.Json;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Protocol;
+using Quillion.Simulation.Replays;
 
 namespace Quillion.Online;
 
@@ -10,6 +11,9 @@ namespace Quillion.Online;
 /// 60 s retry after a temporary failure, the backup call that sends the local stars and merges back the service's
 /// answer, and the campaign panel's notice. Stars only ever rise; an online failure never lowers or loses local
 /// progress. A routine started for an earlier account sees the account counter changed and does nothing.
+/// A service whose wallet counts only proven stars says which are proven in its answer; later backups then carry
+/// the kept replays of clears that would prove more (never to a service that did not ask, so an older one never
+/// sees a body larger than it takes).
 /// </summary>
 public sealed class CloudCampaign
 {
@@ -50,6 +54,8 @@ public sealed class CloudCampaign
     public Notice? Notice { get; private set; }
     /// <summary>The confirmation for copying the device's progress into the account is shown.</summary>
     public bool Import { get; set; }
+    /// <summary>The account's stars the service last said it has seen earned; none while it has not asked for proof.</summary>
+    public string? ProvenStars { get; private set; }
 
     bool OnlineAvailable => CoopConfig.OnlineAvailable(config);
 
@@ -96,6 +102,7 @@ public sealed class CloudCampaign
         SyncBusy = false;
         SyncPending = false;
         Notice = null;
+        ProvenStars = null;
         progress.LoadLocalCampaign();
         if (Uid is not null && OnlineAvailable) SyncPending = true;
     }
@@ -153,7 +160,8 @@ public sealed class CloudCampaign
             CampaignSyncFailed(false);
             yield break;
         }
-        var body = JsonSerializer.Serialize(new CampaignBackup { Progress = progress.PackedStars }, OnlineJson.Default.CampaignBackup);
+        var proofs = Proofs();
+        var body = JsonSerializer.Serialize(new CampaignBackup { Progress = progress.PackedStars, Replays = proofs }, OnlineJson.Default.CampaignBackup);
         using var call = http.Send(IdentityService.AccountRequest(address, body, form: false, config?.CertificateSha256, Bearer()));
         yield return call;
         if (owner != Owner) yield break;
@@ -172,6 +180,28 @@ public sealed class CloudCampaign
         RetryAt = 0f;
         SyncBusy = false;
         Notice = Synced;
+        bool asked = ProvenStars is null;
+        ProvenStars = ValidCloudCampaign(backup.Proven) ? backup.Proven : null;
+        // A service that has just asked for proof is sent it at once; later proofs ride on the backups after runs.
+        if (asked && Proofs() is not null) SyncPending = true;
+    }
+
+    /// <summary>
+    /// The kept replays, base64, of the first stages whose best clear would raise the proven stars; none when the
+    /// service has not asked for proof or nothing would prove more.
+    /// </summary>
+    string[]? Proofs()
+    {
+        if (ProvenStars is not { } proven) return null;
+        List<string>? proofs = null;
+        for (int stage = 0; stage < proven.Length && (proofs?.Count ?? 0) < CampaignBackup.MaxReplays; stage++)
+        {
+            if (progress.BestClear(stage) is not { } clear || clear.Stars <= proven[stage] - '0') continue;
+            byte[] bytes = ReplayCodec.Encode(clear);
+            if (bytes.Length > CampaignBackup.MaxReplayBytes) continue;
+            (proofs ??= []).Add(Convert.ToBase64String(bytes));
+        }
+        return proofs?.ToArray();
     }
 
     KeyValuePair<string, string>[] Bearer() => [new("Authorization", "Bearer " + identity.IdToken)];

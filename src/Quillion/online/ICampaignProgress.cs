@@ -1,3 +1,5 @@
+using Quillion.Simulation.Replays;
+
 namespace Quillion.Online;
 
 /// <summary>The local progress store as the cloud campaign uses it; stars only ever rise through it.</summary>
@@ -15,4 +17,6 @@ public interface ICampaignProgress
     bool HasDeviceCampaignProgress { get; }
     /// <summary>The device's own campaign text.</summary>
     string DeviceCampaign { get; }
+    /// <summary>The kept replay of the stage's best clear in the active campaign; none when none is kept.</summary>
+    Replay? BestClear(int stage);
 }

@@ -3,6 +3,9 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
+using Quillion.Protocol;
+using Quillion.Simulation;
+using Quillion.Simulation.Replays;
 
 namespace Quillion.Tests.Online;
 
@@ -13,6 +16,9 @@ sealed class MemoryProgress : ICampaignProgress
     public string DeviceCampaign { get; set; } = "";
     public List<bool> Saves { get; } = [];
     public int Loads { get; private set; }
+    /// <summary>The kept replays of best clears, by stage.</summary>
+    public Dictionary<int, Replay> Clears { get; } = [];
+    public Replay? BestClear(int stage) => Clears.GetValueOrDefault(stage);
 
     public void LoadLocalCampaign()
     {
@@ -104,6 +110,49 @@ public sealed class CloudCampaignTests
         Assert.Equal([false], progress.Saves);
         Assert.Equal(CloudCampaign.Synced, campaign.Notice);
         Assert.False(campaign.SyncBusy || campaign.SyncPending);
+    }
+
+    /// <summary>A kept clear of a stage with these stars (its inputs do not matter to the campaign, only to a server).</summary>
+    static Replay KeptClear(int stage, int stars) => new(CampaignRun.SimulationVersion, stage, ReplayMode.Campaign, false, ArenaGoal.OpenGate,
+        [new ReplayHero(0, 0)], 1, 0, Outcome.Cleared, stars, 0, [[new InputRun(default, 1)]]);
+
+    static CampaignBackup SentBackup(HttpPost post) => JsonSerializer.Deserialize(post.Body, OnlineJson.Default.CampaignBackup)!;
+
+    [Fact]
+    public void A_service_that_asks_for_proof_is_sent_at_once_the_kept_clears_that_would_prove_more_and_then_no_more()
+    {
+        string proven = Progress((3, 1), (9, 1));
+        string asked = $"{{\"progress\":\"{Progress((3, 3))}\",\"proven\":\"{proven}\"}}";
+        http.Answer("/offline-save", 200, asked).Answer("/offline-save", 200, asked);
+        campaign.ChangeCampaignAccount("uid-1");
+        (progress.Stars[3], progress.Stars[5], progress.Stars[9]) = (3, 2, 1);
+        progress.Clears[3] = KeptClear(3, 3);
+        progress.Clears[5] = KeptClear(5, 2);
+        // Proven already as high as it is kept: nothing to send for it.
+        progress.Clears[9] = KeptClear(9, 1);
+        for (int stage = 20; stage < 30; stage++) progress.Clears[stage] = KeptClear(stage, 1);
+
+        Frames(1f);
+
+        Assert.Equal(2, http.Sent.Count);
+        Assert.Null(SentBackup(http.Sent[0]).Replays);
+        var proofs = SentBackup(http.Sent[1]).Replays!;
+        Assert.Equal(CampaignBackup.MaxReplays, proofs.Length);
+        Assert.Equal([3, 5, 20, 21, 22, 23, 24, 25], proofs.Select(p => ReplayCodec.Decode(Convert.FromBase64String(p)).Stage));
+        Assert.Equal(proven, campaign.ProvenStars);
+        // The proof is checked later: the same answer again does not start another backup of its own.
+        Assert.False(campaign.SyncPending || campaign.SyncBusy);
+
+        campaign.QueueCampaignSync(manual: true);
+        http.Answer("/offline-save", 200, Backup(Progress((3, 3))));
+        Frames(1f);
+        Assert.Equal(3, http.Sent.Count);
+        Assert.NotNull(SentBackup(http.Sent[2]).Replays);
+        // A service that no longer asks is sent no replays.
+        Assert.Null(campaign.ProvenStars);
+        campaign.QueueCampaignSync(manual: true);
+        Frames(1f);
+        Assert.Equal(Backup(Progress((3, 3), (5, 2), (9, 1))), http.Sent[3].Body);
     }
 
     public static TheoryData<string, int, bool> Outcomes => new()

@@ -13,7 +13,7 @@ namespace Quillion.ServerBench;
 /// delivery latency from step to receipt, memory per room and bytes per frame.
 ///
 ///     dotnet run -c Release --project bench/Quillion.ServerBench -- [rooms] [seconds] [tickers] [probe rooms]
-/// (other modes: soak, step, floor, attack, compare; see their classes)
+/// (other modes: soak, step, floor, attack, compare, replays; see their classes)
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return await Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, Arg(args, 2, 50));
+        }
+        if (args.Length > 0 && args[0] == "replays")
+        {
+            await ReplayCost.Run(Arg(args, 1, 5));
+            return 0;
         }
         if (args.Length > 0 && args[0] == "floor")
         {

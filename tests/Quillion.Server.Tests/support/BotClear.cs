@@ -16,7 +16,8 @@ public static class BotClear
     const int StepLimit = 60 * 120;
 
     /// <summary>Plays the stage; the run as it ended (or was given up) and its replay.</summary>
-    public static (CampaignRun Run, Replay Replay) Play(int stage, int players, int cadence = 2, int delay = 1)
+    /// <param name="analog">Each stick is held a little short of full and wavers every few steps, as a gamepad's does.</param>
+    public static (CampaignRun Run, Replay Replay) Play(int stage, int players, int cadence = 2, int delay = 1, bool analog = false)
     {
         var history = new Queue<CoopFrame>();
         var run = new CampaignRun(CampaignCatalog.Get(stage), players, false, ArenaGoal.OpenGate);
@@ -38,13 +39,17 @@ public static class BotClear
             {
                 for (int i = 0; i < players; i++) inputs[i] = bots[i].Decide(history.Peek(), ++seq);
             }
-            Controls C(int i) => new(inputs[i].Move, inputs[i].Jump && packet, inputs[i].Held, inputs[i].Fire, inputs[i].Prism);
+            Controls C(int i) => new(analog ? Waver(inputs[i].Move, step, i) : inputs[i].Move, inputs[i].Jump && packet, inputs[i].Held,
+                inputs[i].Fire, inputs[i].Prism);
             Controls a = C(0), b = C(1), c = C(2), d = C(3);
             run.Step(a, b, c, d);
             recorder.Record(a, b, c, d);
         }
         return (run, recorder.Finish(run)!);
     }
+
+    /// <summary>A stick value between 90 % and 100 % of the one asked for, changing every third step.</summary>
+    static float Waver(float move, int step, int player) => move * (0.9f + (step / 3 * 7919 + player * 31) % 11 / 100f);
 
     /// <summary>The replay of a clear of the stage; throws when the bots could not clear it.</summary>
     public static Replay Cleared(int stage, int players)

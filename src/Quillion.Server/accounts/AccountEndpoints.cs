@@ -34,7 +34,8 @@ static class AccountEndpoints
         {
             string? uid = await Caller(context, verifier);
             if (uid is null) return Results.Json(new CampaignBackup(), OnlineJson.Default.CampaignBackup, statusCode: StatusCodes.Status401Unauthorized);
-            var backup = await ReadBody(context, OnlineJson.Default.CampaignBackup, MaxBackupBytes);
+            // Only a server that asks for proof is sent replays; one that does not takes the small bodies it always took.
+            var backup = await ReadBody(context, OnlineJson.Default.CampaignBackup, replays is null ? MaxBodyBytes : MaxBackupBytes);
             if (backup is null || !CampaignText.Valid(backup.Progress))
             {
                 return Results.Json(new CampaignBackup(), OnlineJson.Default.CampaignBackup, statusCode: StatusCodes.Status400BadRequest);

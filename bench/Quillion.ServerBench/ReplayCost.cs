@@ -46,6 +46,7 @@ static class ReplayCost
         Console.WriteLine($"  bytes per replay: median {sizes[sizes.Length / 2]}, mean {sizes.Average():0}, largest {sizes[^1]} "
             + $"(limit {CampaignBackup.MaxReplayBytes}); {sizes.Average() / meanSeconds:0} bytes per second of play, "
             + $"{sizes.Average() / meanSeconds * 60:0} for a one-minute clear");
+        Console.WriteLine("  stages cleared alone: " + string.Join(" ", clears.Where(c => c.Replay.Players == 1).Select(c => c.Replay.Stage)));
     }
 
     public static async Task Run(int seconds)

@@ -118,6 +118,7 @@ public sealed class VerifiedStarsTests
         { "a run given up, not cleared", ReplayRefusal.NotAClear },
         { "another simulation version", ReplayRefusal.OtherVersion },
         { "larger than a replay may be", ReplayRefusal.TooLarge },
+        { "a real clear of a stage the campaign has not opened", ReplayRefusal.Locked },
     };
 
     static string Forge(string how)
@@ -138,6 +139,7 @@ public sealed class VerifiedStarsTests
             "a run given up, not cleared" => ReplayCodec.Encode(With(outcome: Outcome.Running)),
             "another simulation version" => ReplayCodec.Encode(With(version: CampaignRun.SimulationVersion + 1)),
             "larger than a replay may be" => new byte[CampaignBackup.MaxReplayBytes + 1],
+            "a real clear of a stage the campaign has not opened" => ReplayCodec.Encode(BotClear.Cleared(4, 1)),
             _ => [],
         };
         return how == "not base64" ? "not*base64!" : Convert.ToBase64String(bytes);
@@ -171,8 +173,9 @@ public sealed class VerifiedStarsTests
         using var http = server.Http();
         string token = server.Identity.Mint("forger");
 
-        string body = JsonSerializer.Serialize(new CampaignBackup { Progress = ProvenStarsContract.AllThrees, Replays = [Forge(how)] },
-            OnlineJson.Default.CampaignBackup);
+        // Every stage open, but for the case of the stage not opened.
+        string progress = reason == ReplayRefusal.Locked ? CampaignText.Empty : ProvenStarsContract.AllThrees;
+        string body = JsonSerializer.Serialize(new CampaignBackup { Progress = progress, Replays = [Forge(how)] }, OnlineJson.Default.CampaignBackup);
         var saved = await Post(http, "/offline-save", body, token);
 
         // The backup itself is served as ever; only the proof fails.

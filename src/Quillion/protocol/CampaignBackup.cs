@@ -5,8 +5,8 @@ public sealed class CampaignBackup
 {
     /// <summary>Most replays one backup carries; a game with more to prove sends the rest with later backups.</summary>
     public const int MaxReplays = 8;
-    /// <summary>Largest replay file a backup carries (bytes, before base64): a long clear with an analog stick fits many times over.</summary>
-    public const int MaxReplayBytes = 32 * 1024;
+    /// <summary>Largest replay file a backup carries (bytes, before base64): as large as the game keeps a best clear, minutes of play with a wavering stick.</summary>
+    public const int MaxReplayBytes = 64 * 1024;
 
     public string? Progress;
     /// <summary>

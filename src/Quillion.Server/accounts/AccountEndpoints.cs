@@ -13,9 +13,9 @@ namespace Quillion.Server.Accounts;
 /// The campaign backup call (POST /offline-save) and the wallet call (POST /v1/player). Both need a good
 /// identity token ("Authorization: Bearer …"), else 401. When the wallet counts only proven stars, a backup's
 /// replays go to the verifier and its reply says which stars are proven; the campaign merges as it always does.
-/// Malformed bodies are 400 and store nothing; a
-/// refused purchase answers its error code with a 4xx status, so the game never takes it for a success; a call
-/// the server cannot serve just now answers "unavailable" with a 5xx status.
+/// Malformed bodies are 400 and store nothing; a refused purchase answers its error code with a 4xx status, so the
+/// game never takes it for a success; a call the server cannot serve just now answers "unavailable" with a 5xx
+/// status.
 /// </summary>
 static class AccountEndpoints
 {

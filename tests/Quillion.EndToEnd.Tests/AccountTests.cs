@@ -1,6 +1,8 @@
 using Quillion.Content;
 using Quillion.EndToEnd.Tests.Support;
+using Quillion.Engine;
 using Quillion.Online;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
@@ -88,5 +90,36 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         Assert.Equal(CloudCampaign.Synced, campaign.Notice);
         Assert.Equal(2, player.Game.Stars[1]);
         Assert.Equal(2, CampaignText.Stars(await server.Server.Accounts.Campaign(campaign.Uid!))[1]);
+    }
+    [Fact]
+    public async Task With_verified_stars_a_forged_campaign_copied_into_the_account_syncs_but_buys_nothing()
+    {
+        await using var server = await LiveServer.Start(emulator, adjust: o => o.VerifiedStars = true);
+        // An edited preferences file: every stage at three stars on the device.
+        var preferences = new MemoryPreferences();
+        preferences.SetString(ProgressStore.DeviceCampaignKey, new string('3', CampaignCatalog.TotalPlayable));
+        using var table = new Table(new Player(server.OnlineConfig, "forger", preferences));
+        var player = table[0];
+        string email = "e2e-" + Guid.NewGuid().ToString("N")[..12] + "@example.com";
+        SignIn(table, player, email, create: true);
+        var services = player.Game.OnlineServices!;
+        var campaign = services.Campaign;
+        table.Until(() => !campaign.SyncBusy && !campaign.SyncPending, "the sign-in's sync");
+
+        // "Copy this device's progress": the forged stars go up with the backup and merge as they always did.
+        campaign.CopyDeviceProgress();
+        table.Until(() => !campaign.SyncPending, "the backup to start");
+        table.Until(() => !campaign.SyncBusy, "the backup");
+        Assert.Equal(CloudCampaign.Synced, campaign.Notice);
+        Assert.Equal(new string('3', CampaignCatalog.TotalPlayable), await server.Server.Accounts.Campaign(campaign.Uid!));
+        Assert.Equal(CampaignText.Empty, campaign.ProvenStars);
+
+        // The wallet counts none of them: the starting purse, and a hero the forged campaign opens stays locked.
+        ReadWallet(table, player);
+        Assert.Equal(180, services.Wallet.Wallet!.Coins);
+        services.SyncWardrobe(AccountWallet.ProductId(6, 1));
+        table.Until(() => !services.Wallet.Busy, "the purchase");
+        Assert.Equal(AccountWallet.HeroLocked, services.Wallet.Notice);
+        Assert.Empty(services.Wallet.Wallet!.Inventory!);
     }
 }

@@ -29,7 +29,8 @@ public sealed class Player : IDisposable
     bool jumpDown;
     bool jumpPending;
 
-    public Player(string onlineConfig, string name)
+    /// <param name="preferences">The device's stored preferences at start (an edited file, say); fresh ones when none.</param>
+    public Player(string onlineConfig, string name, IPreferences? preferences = null)
     {
         Name = name;
         string? pin = JsonDocument.Parse(onlineConfig).RootElement.GetProperty("certificateSha256").GetString();
@@ -39,7 +40,7 @@ public sealed class Player : IDisposable
             var headless = (HeadlessEngine)e;
             headless.Resources.AddText(CoopConfig.ResourcePath, onlineConfig);
             return new QuillionGame(new RealWebEngine(headless, http), transport: Transport);
-        }) { HistoryLimit = KeptFrames };
+        }, preferences: preferences) { HistoryLimit = KeptFrames };
         Frame();
     }
 

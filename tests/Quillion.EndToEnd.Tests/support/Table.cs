@@ -19,6 +19,9 @@ public sealed class Table : IDisposable
         Players = onlineConfigs.Select((config, i) => new Player(config, "player " + i)).ToArray();
     }
 
+    /// <summary>These players, already made (with preferences of their own, say).</summary>
+    public Table(params Player[] players) => Players = players;
+
     public Player[] Players { get; }
     public Player this[int index] => Players[index];
 

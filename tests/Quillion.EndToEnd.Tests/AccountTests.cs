@@ -6,6 +6,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
+using Quillion.Shell;
 using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests;
@@ -92,7 +93,7 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         Assert.Equal(2, CampaignText.Stars(await server.Server.Accounts.Campaign(campaign.Uid!))[1]);
     }
     [Fact]
-    public async Task With_verified_stars_a_forged_campaign_copied_into_the_account_syncs_but_buys_nothing()
+    public async Task With_verified_stars_a_forged_campaign_copied_into_the_account_buys_nothing_and_a_real_clear_raises_the_coins()
     {
         await using var server = await LiveServer.Start(emulator, adjust: o => o.VerifiedStars = true);
         // An edited preferences file: every stage at three stars on the device.
@@ -121,5 +122,47 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         table.Until(() => !services.Wallet.Busy, "the purchase");
         Assert.Equal(AccountWallet.HeroLocked, services.Wallet.Notice);
         Assert.Empty(services.Wallet.Wallet!.Inventory!);
+
+        // The first stage cleared by keys; its replay is kept as the stage's best clear and goes with the next backup.
+        ClearFirstStageByKeys(player);
+        Assert.Equal(ScreenMode.Result, player.Screen);
+        var kept = player.Game.Replays.Best(0);
+        Assert.NotNull(kept);
+        campaign.QueueCampaignSync(manual: true);
+        table.Until(() => server.Server.Metrics.ReplaysProven == 1, "the clear to be proven");
+        ReadWallet(table, player);
+        Assert.Equal(CampaignRules.CampaignCoins(CampaignText.Stars(CampaignText.Single(0, kept!.Stars))), services.Wallet.Wallet!.Coins);
+        Assert.True(services.Wallet.Wallet.Coins > 180);
+        Assert.Equal(0, server.Server.Metrics.ReplaysRefused);
+    }
+
+    /// <summary>
+    /// Frames of held keys that clear the first stage with one hero: R the right arrow, J the jump key (pressed anew
+    /// at each J segment), F the fire key; the number is how many steps, one a frame.
+    /// </summary>
+    const string FirstStagePlan = "RF32 R28 RJ12 R8 RJ12 RF40 RJF5";
+
+    static void ClearFirstStageByKeys(Player player)
+    {
+        var driver = player.Driver;
+        player.Game.Play(0, false);
+        // The round's "Ready…" takes a frame's time whole and no step; play starts with the next frame.
+        driver.Frame(RoundRules.ReadySeconds);
+        foreach (var segment in FirstStagePlan.Split(' '))
+        {
+            int frames = int.Parse(segment.TrimStart('R', 'J', 'F'), System.Globalization.CultureInfo.InvariantCulture);
+            Hold(driver, Key.RightArrow, segment.Contains('R'));
+            Hold(driver, Key.Space, segment.Contains('J'));
+            Hold(driver, Key.Z, segment.Contains('F'));
+            for (int i = 0; i < frames && player.Screen == ScreenMode.Running; i++) driver.Frame(Simulation.CampaignRun.Tick);
+            if (segment.Contains('J')) driver.Release(Key.Space);
+        }
+        foreach (var key in new[] { Key.RightArrow, Key.Space, Key.Z }) driver.Release(key);
+    }
+
+    static void Hold(Engine.Headless.HeadlessDriver driver, Key key, bool held)
+    {
+        if (held) driver.Hold(key);
+        else driver.Release(key);
     }
 }

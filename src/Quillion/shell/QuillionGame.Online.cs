@@ -26,7 +26,7 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
         var config = CoopConfig.Load(engine.Resources, engine.Log);
         if (!CoopConfig.OnlineAvailable(config)) return new OfflineSession();
         CloudCampaign? campaign = null;
-        var store = new CampaignProgress(progress, () => campaign?.Uid);
+        var store = new CampaignProgress(progress, () => campaign?.Uid, replayShelf.Best);
         built = new OnlineServices(config, engine, store, this, transport);
         campaign = built.Campaign;
         return new LiveOnlineSession(built, this);

@@ -79,6 +79,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         effects = new RunEffects(engine.Scene, settings);
         callouts = new ArenaCallouts(engine.Gui, ui, settings);
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
+        // Before the online services, whose campaign backups carry its best clears.
+        replayShelf = new ReplayShelf(engine.Preferences, progress);
         this.online = ComposeOnline(online, transport, out services);
         context = new GameContext(engine, flow, settings, ui, progress);
         film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
@@ -114,7 +116,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         heroPictures = new HeroPictures(shelf);
         menuArt = new MenuArt(shelf);
         outfitWash = new OutfitWash(shelf);
-        replayShelf = new ReplayShelf(engine.Preferences, progress);
         presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
         display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
         runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,

@@ -123,12 +123,13 @@ public sealed class AccountTests(FirebaseEmulator emulator)
         Assert.Equal(AccountWallet.HeroLocked, services.Wallet.Notice);
         Assert.Empty(services.Wallet.Wallet!.Inventory!);
 
-        // The first stage cleared by keys; its replay is kept as the stage's best clear and goes with the next backup.
+        // The first stage cleared by keys: it raises no star here (the forgery holds three), but its replay is kept as
+        // the stage's best clear and would prove one, so a backup carries it.
         ClearFirstStageByKeys(player);
         Assert.Equal(ScreenMode.Result, player.Screen);
         var kept = player.Game.Replays.Best(0);
         Assert.NotNull(kept);
-        campaign.QueueCampaignSync(manual: true);
+        Assert.True(campaign.SyncPending);
         table.Until(() => server.Server.Metrics.ReplaysProven == 1, "the clear to be proven");
         ReadWallet(table, player);
         Assert.Equal(CampaignRules.CampaignCoins(CampaignText.Stars(CampaignText.Single(0, kept!.Stars))), services.Wallet.Wallet!.Coins);

@@ -121,6 +121,15 @@ public sealed class CloudCampaign
         if (SyncPending && !SyncBusy && clock() >= RetryAt) routines.Start(SyncCampaign());
     }
 
+    /// <summary>
+    /// A new best clear was kept: when it would prove stars the service does not yet hold proven, a backup is
+    /// queued to carry it, even when the run raised no star here (stars earned on another device, say).
+    /// </summary>
+    public void ClearKept(Replay clear)
+    {
+        if (ProvenStars is { } proven && clear.Stars > proven[clear.Stage] - '0') QueueCampaignSync(false);
+    }
+
     /// <summary>"Copy this device's progress": the device's stars raise the account's, and a sync follows at once.</summary>
     public void CopyDeviceProgress()
     {

@@ -61,8 +61,9 @@ public sealed partial class QuillionGame : IReplayActions
     /// <summary>Keeps a campaign clear's replay when it is the stage's best; only one that replays to its own end.</summary>
     void KeepClearReplay()
     {
-        if (session.LastReplay is { Outcome: Outcome.Cleared } replay && ReplayPlayback.Resimulate(replay).Matches)
-            replayShelf.Offer(replay);
+        if (session.LastReplay is { Outcome: Outcome.Cleared } replay && ReplayPlayback.Resimulate(replay).Matches
+            && replayShelf.Offer(replay))
+            services?.Campaign.ClearKept(replay);
     }
 
     /// <summary>Plays a replay back over the real run and presentation; the result shown now returns when it closes.</summary>

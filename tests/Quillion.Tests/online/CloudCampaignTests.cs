@@ -155,6 +155,24 @@ public sealed class CloudCampaignTests
         Assert.Equal(Backup(Progress((3, 3), (5, 2), (9, 1))), http.Sent[3].Body);
     }
 
+    [Theory]
+    // the service asked for proof, the kept clear's stars at stage 9 (proven 1 there), a backup queued
+    [InlineData(true, 2, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 3, false)]
+    public void A_kept_clear_queues_a_backup_only_when_it_would_prove_more_to_a_service_that_asked(bool asked, int stars, bool queued)
+    {
+        string reply = asked ? $"{{\"progress\":\"{Progress()}\",\"proven\":\"{Progress((9, 1))}\"}}" : Backup(Progress());
+        http.Answer("/offline-save", 200, reply);
+        campaign.ChangeCampaignAccount("uid-1");
+        Frames(1f);
+        Assert.False(campaign.SyncPending);
+
+        campaign.ClearKept(KeptClear(9, stars));
+
+        Assert.Equal(queued, campaign.SyncPending);
+    }
+
     public static TheoryData<string, int, bool> Outcomes => new()
     {
         // reply, status (0 = no response), retried 60 s later

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Interface;
 
@@ -246,16 +247,14 @@ public class DialogTests
         // A run of the first stage that popped a hopper and took a crystal over a minute before its hero fell.
         var lost = new CampaignRun(CampaignCatalog.Get(0), 1, false, ArenaGoal.OpenGate);
         var hero = lost.Heroes[0];
-        hero.Health = int.MaxValue / 2;
+        hero.Unbeatable();
         while (lost.Elapsed < 67.3f) lost.Step(default, default, default, default);
         var foe = lost.Foes[0];
-        foe.Captured = true;
-        foe.Position = hero.Position + new System.Numerics.Vector2(0f, 0.35f);
-        lost.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Passenger = 0, Owner = 0, Life = 5f });
+        lost.Trap(0, hero.Position + new System.Numerics.Vector2(0f, 0.35f), velocity: System.Numerics.Vector2.Zero, life: 5f);
         lost.Step(default, default, default, default);
-        hero.Position = lost.Stage.Relics[0];
+        hero.Place(lost.Stage.Relics[0]);
         lost.Step(default, default, default, default);
-        hero.Health = 0;
+        hero.Down();
         harness.Show(0, lost);
         var frame = harness.Frame();
         string L(string en, string he) => harness.Game.L(en, he);

@@ -3,6 +3,7 @@ using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Progress;
 
@@ -146,9 +147,9 @@ public class AchievementTests
         using var f = new GameFixture();
         f.Game.Play(0, false);
         f.Driver.Frame(0f);
-        f.Run.Heroes[0].Health = 2;
+        f.Run.Heroes[0].WithHealth(2);
         while (f.Run.Elapsed <= 15f) f.Driver.Frame(CarryFrame);
-        f.Run.Heroes[0].Health = 2;
+        f.Run.Heroes[0].WithHealth(2);
         Playing.Clear(f);
         Assert.Equal(Outcome.Cleared, f.Run.State);
         var record = Stored(f);
@@ -218,15 +219,15 @@ public class AchievementTests
         coop.Game.Play(0, false);
         coop.Driver.Run(10);
         var partner = coop.Run.Heroes[1];
-        partner.Health = 0;
-        partner.Position = coop.Run.Heroes[0].Position;
+        partner.Down();
+        partner.Place(coop.Run.Heroes[0].Position);
         Assert.True(SawCue(coop, Cue.Revive, 120));
         Assert.Equal(1, coop.Game.AchievementData.Revives);
 
         using var battle = new GameFixture();
         battle.Game.StartTrial(TrialKind.Battle, true);
         battle.Driver.Run(10);
-        battle.Run.Heroes[1].Health = 0;
+        battle.Run.Heroes[1].Down();
         Assert.True(SawCue(battle, Cue.Revive, 180));
         Assert.Equal(0, battle.Game.AchievementData.Revives);
     }

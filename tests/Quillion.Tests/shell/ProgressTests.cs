@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell;
 
@@ -157,7 +158,7 @@ public class ProgressTests
         using var f = new GameFixture();
         f.Game.Play(0, false);
         f.Driver.Frame(0f);
-        f.Run.Heroes[0].Health = 0;
+        f.Run.Heroes[0].Down();
         f.Driver.Frame();
         Assert.Equal(ScreenMode.Result, f.Game.Screen);
         Assert.Equal(0, f.Game.Stars[0]);

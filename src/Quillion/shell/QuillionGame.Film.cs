@@ -14,9 +14,6 @@ public sealed partial class QuillionGame
     public const float OpeningStartLimit = OpeningFilm.OpeningStartLimit;
     public const float TitleCardSeconds = OpeningFilm.TitleCardSeconds;
 
-    /// <summary>Makes the film player on first use; set it before the film first opens.</summary>
-    public Func<IVideoPlayer>? VideoPlayerFactory { get => film.VideoPlayerFactory; set => film.VideoPlayerFactory = value; }
-
     internal IVideoPlayer? OpeningPlayer => film.Player;
 
     internal int OpeningSession => film.Session;

@@ -13,9 +13,6 @@ public sealed partial class QuillionGame
     /// <summary>The survival arenas, in order of difficulty.</summary>
     public static readonly int[] SurvivalStages = Challenge.SurvivalStages;
 
-    /// <summary>The current UTC date and time; tests set a date here.</summary>
-    internal Func<DateTime> Clock { get => challenge.Clock; set => challenge.Clock = value; }
-
     public TrialKind ActiveTrial => challenge.Kind;
     public int TrialRound => challenge.Round;
     public int TrialReward => challenge.Reward;

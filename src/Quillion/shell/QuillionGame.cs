@@ -70,7 +70,10 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     /// <param name="launchAddress">The absolute address the game was launched from (web builds); empty elsewhere.</param>
     /// <param name="online">Online play; when not given, live when the engine holds a valid online configuration, else offline.</param>
     /// <param name="transport">The co-op connection of live online play; a WebSocket when not given.</param>
-    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null, ICoopTransport? transport = null)
+    /// <param name="clock">The current UTC date and time, which picks the daily challenge; the system clock when not given.</param>
+    /// <param name="videoPlayers">Makes the opening film's player; our own Motion-JPEG player when not given.</param>
+    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null, ICoopTransport? transport = null,
+        Func<DateTime>? clock = null, Func<IVideoPlayer>? videoPlayers = null)
     {
         this.engine = engine;
         this.launchAddress = launchAddress;
@@ -81,12 +84,12 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         progress = new ProgressStore(engine.Preferences, () => this.online!.QueueCampaignSync());
         this.online = ComposeOnline(online, transport, out services);
         context = new GameContext(engine, flow, settings, ui, progress);
-        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
+        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite, videoPlayers);
         music = new GameMusic(engine);
         interfaceSounds = new InterfaceSounds(engine, settings, this);
         ui.Sounds = interfaceSounds;
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
-        challenge = new Challenge(engine.Preferences, progress);
+        challenge = new Challenge(engine.Preferences, progress, clock);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);

@@ -25,10 +25,9 @@ public class GameFixture : IDisposable
         {
             var headless = (HeadlessEngine)engine;
             setup.BeforeGame?.Invoke(headless);
-            var game = new QuillionGame(setup.Engine?.Invoke(headless) ?? engine, setup.LaunchAddress, transport: setup.Transport);
-            if (setup.Clock is not null) game.Clock = setup.Clock;
+            var game = new QuillionGame(setup.Engine?.Invoke(headless) ?? engine, setup.LaunchAddress, transport: setup.Transport,
+                clock: setup.Clock, videoPlayers: setup.VideoPlayer);
             if (!setup.ReadyWait) game.ReadyWait = 0f;
-            if (setup.VideoPlayer is not null) game.VideoPlayerFactory = setup.VideoPlayer;
             return game;
         }, setup.Width, setup.Height, Preferences, setup.Content);
         Game = (QuillionGame)Driver.Component;

@@ -327,11 +327,12 @@ public class AchievementTests
     [Fact]
     public void TheDailyChallengeCountsUpToThreeDifferentDays()
     {
-        using var f = new GameFixture();
+        var clock = new TestClock();
+        using var f = new GameFixture(new GameSetup { Clock = clock.Read });
         // Days 0, 0 again, 1, 2 and 3: one repeat and one day past the three kept.
         foreach (int day in new[] { 0, 0, 1, 2, 3 })
         {
-            f.Game.Clock = () => new DateTime(2026, 1, 1 + day, 12, 0, 0, DateTimeKind.Utc);
+            clock.Now = new DateTime(2026, 1, 1 + day, 12, 0, 0, DateTimeKind.Utc);
             f.Game.StartTrial(TrialKind.Daily, true);
             Playing.Clear(f);
             Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);

@@ -16,7 +16,8 @@ public class PlaythroughTests
     public void AFirstSessionUnlocksAHeroBuysAnOutfitAndKeepsItAll()
     {
         var store = new MemoryPreferences();
-        using (var f = new GameFixture(store))
+        var clock = new TestClock();
+        using (var f = new GameFixture(new GameSetup { Preferences = store, Clock = clock.Read }))
         {
             // Six first clears with one star each: 25 coins a star, and the fairy joins on the sixth.
             for (int s = 0; s < 6; s++)
@@ -47,7 +48,7 @@ public class PlaythroughTests
             Assert.Contains("A New Look", EarnedNames(f));
 
             // The day's challenge pays into the same purse.
-            f.Game.Clock = () => new DateTime(2026, 1, 4, 9, 0, 0, DateTimeKind.Utc);
+            clock.Now = new DateTime(2026, 1, 4, 9, 0, 0, DateTimeKind.Utc);
             f.Game.StartTrial(TrialKind.Daily, true);
             Assert.Equal(3, f.Game.StageIndex);
             var daily = f.Run;

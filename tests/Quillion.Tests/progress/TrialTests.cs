@@ -9,12 +9,10 @@ namespace Quillion.Tests.Progress;
 
 public class TrialTests
 {
-    static GameFixture OnDate(int year, int month, int day, IPreferences? preferences = null)
-    {
-        var f = new GameFixture(preferences);
-        f.Game.Clock = () => new DateTime(year, month, day, 23, 59, 59, DateTimeKind.Utc);
-        return f;
-    }
+    static GameFixture OnDate(int year, int month, int day, IPreferences? preferences = null) =>
+        On(new TestClock(new DateTime(year, month, day, 23, 59, 59, DateTimeKind.Utc)), preferences);
+
+    static GameFixture On(TestClock clock, IPreferences? preferences = null) => new(new GameSetup { Preferences = preferences, Clock = clock.Read });
 
     static int Bonus(GameFixture f) => f.Preferences.GetInt(QuillionGame.BonusCoinsKey, 0);
 
@@ -39,11 +37,11 @@ public class TrialTests
     [Fact]
     public void TheDayTurnsAtUtcMidnightWhateverTheLocalTime()
     {
-        using var f = new GameFixture();
         var late = new DateTimeOffset(2026, 1, 1, 23, 30, 0, TimeSpan.FromHours(-5));
-        f.Game.Clock = () => late.UtcDateTime;
+        var clock = new TestClock(late.UtcDateTime);
+        using var f = On(clock);
         Assert.Equal(1, f.Game.DayNumber);
-        f.Game.Clock = () => late.UtcDateTime.ToLocalTime();
+        clock.Now = late.UtcDateTime.ToLocalTime();
         Assert.Equal(1, f.Game.DayNumber);
     }
 
@@ -63,7 +61,8 @@ public class TrialTests
     [Fact]
     public void TheDailyRewardIsPaidOncePerDayButTheBestStillRises()
     {
-        using var f = OnDate(2026, 3, 4);
+        var clock = new TestClock(new DateTime(2026, 3, 4, 23, 59, 59, DateTimeKind.Utc));
+        using var f = On(clock);
         int day = f.Game.DayNumber;
         string best = QuillionGame.TrialBestKey(TrialKind.Daily, day);
         Assert.Equal("quillion.trial-best.Daily.62", best);
@@ -88,7 +87,7 @@ public class TrialTests
         Assert.Equal(QuillionGame.RewardFor(first), Bonus(f));
         Assert.Equal(first, f.Preferences.GetInt(best));
 
-        f.Game.Clock = () => new DateTime(2026, 3, 5, 0, 0, 1, DateTimeKind.Utc);
+        clock.Now = new DateTime(2026, 3, 5, 0, 0, 1, DateTimeKind.Utc);
         f.Game.StartTrial(TrialKind.Daily, false);
         Playing.Clear(f);
         Assert.True(f.Game.TrialReward > 0);

@@ -14,9 +14,10 @@ public class TrialsScreenTests
 {
     static GameFixture List(bool portrait = false, bool hebrew = false)
     {
-        var f = new GameFixture(GameSetup.OnCanvas(portrait) with { Hebrew = hebrew });
         // Day 0: the daily stage is the first one.
-        f.Game.Clock = () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        var clock = new TestClock();
+        var f = new GameFixture(GameSetup.OnCanvas(portrait) with { Hebrew = hebrew, Clock = clock.Read });
+        clock.Now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         f.Game.ShowScreen(ScreenMode.Trials);
         f.Driver.Frame(0f);
         return f;
@@ -203,9 +204,10 @@ public class TrialsScreenTests
     [Fact]
     public void TheListDecodesAheadTheKingdomOfTheChallengeUnderThePointer()
     {
-        using var f = new GameFixture();
+        var clock = new TestClock();
+        using var f = new GameFixture(new GameSetup { Clock = clock.Read });
         // Day 25: the daily stage is the sixth of the third kingdom; the other challenges begin in the first.
-        f.Game.Clock = () => new DateTime(2026, 1, 26, 12, 0, 0, DateTimeKind.Utc);
+        clock.Now = new DateTime(2026, 1, 26, 12, 0, 0, DateTimeKind.Utc);
         var resources = f.Driver.Engine.Resources;
         const string Frozen = QuillionGame.ArtFolder + "Frozen";
         f.Game.ShowScreen(ScreenMode.Trials);

@@ -16,8 +16,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
-    /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
-    public const float CarryLimit = RunSession.CarryLimit;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";
@@ -155,9 +153,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     /// <summary>The first stage's training guide is running.</summary>
     public bool GuideActive => session.GuideActive;
 
-    /// <summary>The start-up notices still to be shown, and the box one is drawn in (for tests).</summary>
-    internal StartupNotices Notices => noticeCard.Notices;
-    internal Rect NoticeBox() => noticeCard.Box();
+    /// <summary>The start-up notices still to be shown and the card they are drawn on.</summary>
+    internal StartupNoticeCard NoticeCard => noticeCard;
 
     public void Start()
     {

@@ -1,5 +1,6 @@
-using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
@@ -49,9 +50,9 @@ public class GameFixture : IDisposable
 
     static void Write(IPreferences store, GameSetup setup)
     {
-        if (setup.Hebrew is { } hebrew) store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        if (setup.ReducedMotion is { } reduced) store.SetInt(QuillionGame.MotionKey, reduced ? 1 : 0);
-        if (setup.Campaign.Length > 0) store.SetString(QuillionGame.DeviceCampaignKey, setup.Campaign);
+        if (setup.Hebrew is { } hebrew) store.SetInt(GameSettings.LanguageKey, hebrew ? 1 : 0);
+        if (setup.ReducedMotion is { } reduced) store.SetInt(GameSettings.MotionKey, reduced ? 1 : 0);
+        if (setup.Campaign.Length > 0) store.SetString(ProgressStore.DeviceCampaignKey, setup.Campaign);
         if (setup.GuideSeen) store.SetInt(QuillionGame.GuideKey, 1);
         if (setup.Prepare is not null)
             setup.Prepare(store as MemoryPreferences ?? throw new InvalidOperationException("Only the fixture's own memory store is prepared."));

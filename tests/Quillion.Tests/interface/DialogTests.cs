@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
@@ -171,7 +172,7 @@ public class DialogTests
     public void ClearedResultLandscape()
     {
         // A fresh campaign: clearing the first stage with every crystal earns three stars and 75 coins.
-        using var harness = new InterfaceHarness(prepare: p => p.SetInt(QuillionGame.DeviceCampaignKey + ".results.0.score", 1234));
+        using var harness = new InterfaceHarness(prepare: p => p.SetInt(ProgressStore.DeviceCampaignKey + ".results.0.score", 1234));
         var frame = harness.Clear(0);
         RectAssert.Near(new Rect(389, 224, 502, 51), frame.Label("Gate restored!").Rect);
         for (int i = 0; i < 3; i++) Assert.Contains(frame.Textures, t => t.Rect == new Rect(579 + 42 * i, 263, 39, 39) && t.Tint == Palette.Gold);
@@ -191,7 +192,7 @@ public class DialogTests
     [Fact]
     public void ClearedResultInHebrewKeepsGroupedNumbersWhole()
     {
-        using var harness = new InterfaceHarness(hebrew: true, prepare: p => p.SetInt(QuillionGame.DeviceCampaignKey + ".results.0.score", 1234));
+        using var harness = new InterfaceHarness(hebrew: true, prepare: p => p.SetInt(ProgressStore.DeviceCampaignKey + ".results.0.score", 1234));
         var frame = harness.Clear(0);
         Assert.True(frame.Shows("00:00.0 איש ןמז · 1,234 תודוקנ איש"), string.Join(" | ", frame.Texts));
         Assert.True(frame.Shows("העוב תועבטמ +75"));

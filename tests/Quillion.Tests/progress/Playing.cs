@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
@@ -74,7 +75,7 @@ static class Playing
         var slots = new int[55];
         foreach (var (slot, value) in cleared) slots[slot] = value;
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.DeviceCampaignKey, QuillionGame.PackCampaign(slots));
+        preferences.SetString(ProgressStore.DeviceCampaignKey, QuillionGame.PackCampaign(slots));
         return preferences;
     }
 
@@ -89,7 +90,7 @@ static class Playing
     public static MemoryPreferences WithRecord(string json, MemoryPreferences? preferences = null)
     {
         preferences ??= new MemoryPreferences();
-        preferences.SetString(QuillionGame.AchievementsKey, json);
+        preferences.SetString(AchievementBook.AchievementsKey, json);
         return preferences;
     }
 }

@@ -10,7 +10,7 @@ namespace Quillion.Tests.Progress;
 public class PlaythroughTests
 {
     static string[] EarnedNames(GameFixture f) =>
-        [.. AchievementTable.Achievements.Where(f.Game.AchievementEarned).Select(a => a.Name)];
+        [.. AchievementTable.Achievements.Where(f.Game.Achievements.AchievementEarned).Select(a => a.Name)];
 
     [Fact]
     public void AFirstSessionUnlocksAHeroBuysAnOutfitAndKeepsItAll()
@@ -31,7 +31,7 @@ public class PlaythroughTests
             Assert.Equal(
                 ["First Victory", "First Pop", "Chain Reaction", "Through in a Flash", "All Hearts", "A Fairy Joins"],
                 EarnedNames(f));
-            Assert.Equal(2 + 3 + 3 + 3 + 2 + 3, f.Game.AchievementData.Pops);
+            Assert.Equal(2 + 3 + 3 + 3 + 2 + 3, f.Game.Achievements.Data.Pops);
 
             // Back to the first stage for every crystal: two more stars, 50 coins.
             f.Game.Play(0, false);
@@ -54,8 +54,8 @@ public class PlaythroughTests
             var daily = f.Run;
             Playing.Clear(f);
             Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-            Assert.Equal(QuillionGame.RewardFor(daily.Score), f.Game.TrialReward);
-            Assert.Equal(285 + f.Game.TrialReward, f.Game.Coins);
+            Assert.Equal(Challenge.RewardFor(daily.Score), f.Game.Challenge.Reward);
+            Assert.Equal(285 + f.Game.Challenge.Reward, f.Game.Coins);
             Assert.Contains("Daily First", EarnedNames(f));
             Assert.Equal(1, f.Game.Stars[3]); // unchanged: the challenge gave no stars
 
@@ -65,7 +65,7 @@ public class PlaythroughTests
         using var next = new GameFixture(store);
         Assert.Equal((2, 1), (next.Game.Starter, next.Game.EquippedOutfit(2)));
         Assert.Equal([3, 1, 1, 1, 1, 1, 0], next.Game.Stars.Take(7));
-        Assert.Equal([3], next.Game.AchievementData.Daily);
+        Assert.Equal([3], next.Game.Achievements.Data.Daily);
         Assert.Equal(
             ["First Victory", "First Pop", "Chain Reaction", "Through in a Flash", "All Hearts", "A Fairy Joins",
              "A New Look", "Daily First"],

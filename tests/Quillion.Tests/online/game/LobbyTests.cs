@@ -92,7 +92,7 @@ public sealed class LobbyTests
         int stars = game.Game.Run!.Stars;
         Assert.InRange(stars, 1, 3);
         Assert.Equal(stars, game.Game.Stars[0]);
-        Assert.Contains(0, game.Game.AchievementData.OnlineStages);
+        Assert.Contains(0, game.Game.Achievements.Data.OnlineStages);
 
         game.ClickUntil("Continue together", () => HeardOp(peer, "advance"), "the advance request");
         game.Driver.Frame();

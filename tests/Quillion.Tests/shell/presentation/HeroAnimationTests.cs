@@ -120,7 +120,7 @@ public class HeroAnimationTests
         var run = arena.Start(0);
         Arrange(state, run);
         var hero = run.Heroes[0];
-        arena.Game.PresentHero(0, hero, 1f, cleared: state.StartsWith("cleared", StringComparison.Ordinal));
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: state.StartsWith("cleared", StringComparison.Ordinal));
 
         var sprite = FirstHero(arena);
         Assert.Equal(picture, Shows(sprite));
@@ -145,7 +145,7 @@ public class HeroAnimationTests
         foreach (float step in new[] { 0f, 0.37f, 0.37f, 0.37f, 0.37f, 1.5f, 0.37f })
         {
             hero.Place(hero.Position + new Vector2(step, 0f));
-            arena.Game.PresentHero(0, hero, 1f, cleared: false);
+            arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
             seen.Add(Shows(FirstHero(arena)));
         }
         Assert.Equal(["VorodRun0", "VorodRun0", "VorodRun1", "VorodRun2", "VorodRun3", "VorodRun0", "VorodRun1"], seen);
@@ -168,7 +168,7 @@ public class HeroAnimationTests
         var hero = run.Heroes[player];
         hero.OnFloor(0);
         hero.Moving(Vector2.Zero);
-        arena.Game.PresentHero(player, hero, time, cleared: false);
+        arena.Game.Presenter.Heroes.Present(player, hero, time, cleared: false);
         var sprite = arena.One(player == 0 ? "First explorer" : "Second explorer");
         Assert.Equal(blinking, Shows(sprite).EndsWith("Blink", StringComparison.Ordinal));
     }
@@ -179,7 +179,7 @@ public class HeroAnimationTests
         var arena = new Arena(HeroArt(), reducedMotion: true);
         var run = arena.Start(0);
         run.Heroes[0].OnFloor(0);
-        arena.Game.PresentHero(0, run.Heroes[0], 2.9f, cleared: false);
+        arena.Game.Presenter.Heroes.Present(0, run.Heroes[0], 2.9f, cleared: false);
         Assert.Equal("Vorod", Shows(FirstHero(arena)));
     }
 
@@ -192,7 +192,7 @@ public class HeroAnimationTests
         hero.OnFloor(0);
         string At(float time)
         {
-            arena.Game.PresentHero(0, hero, time, cleared: false);
+            arena.Game.Presenter.Heroes.Present(0, hero, time, cleared: false);
             return Shows(FirstHero(arena));
         }
 
@@ -218,13 +218,13 @@ public class HeroAnimationTests
             var hero = run.Heroes[0];
             hero.OnFloor(-1);
             hero.Moving(new Vector2(2f, -3f));
-            arena.Game.PresentHero(0, hero, 0f, cleared: false);
+            arena.Game.Presenter.Heroes.Present(0, hero, 0f, cleared: false);
             Assert.Equal(reducedMotion ? 0f : -1.1f, FirstHero(arena).Rotation, 1e-4f);
 
             // Touching down at run time 0, where the idle bob is 0: a 0.12 dip, gone after 0.12 s.
             hero.OnFloor(0);
             hero.Moving(Vector2.Zero);
-            arena.Game.PresentHero(0, hero, 0f, cleared: false);
+            arena.Game.Presenter.Heroes.Present(0, hero, 0f, cleared: false);
             Assert.Equal(reducedMotion ? 1.55f : 1.43f, Arena.Size(FirstHero(arena)).Y, 1e-4f);
             Assert.Equal(0f, FirstHero(arena).Rotation);
         }
@@ -235,15 +235,15 @@ public class HeroAnimationTests
     {
         var arena = new Arena(HeroArt("", "Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         var run = arena.Start(0);
         var hero = run.Heroes[0];
         hero.OnFloor(0);
         hero.Moving(new Vector2(3f, 0f));
         hero.Turned(-1);
-        arena.Game.PresentHero(0, hero, 1f, cleared: false);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
 
         var sprite = FirstHero(arena);
         var accessory = arena.One("Explorer accessory");
@@ -255,11 +255,11 @@ public class HeroAnimationTests
         Assert.Equal(hero.Position + new Vector2(0.6f, 0.17f), glint.Position, new VectorNear(1e-4f));
 
         hero.Moving(new Vector2(1.5f, 0f));
-        arena.Game.PresentHero(0, hero, 1.1f, cleared: false);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1.1f, cleared: false);
         Assert.False(glint.Active);
 
         hero.Down();
-        arena.Game.PresentHero(0, hero, 1.2f, cleared: false);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1.2f, cleared: false);
         Assert.False(accessory.Active);
         Assert.Equal(Color.Lerp(HeroPalette.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
     }
@@ -289,13 +289,13 @@ public class HeroAnimationTests
     {
         var arena = new Arena(HeroArtWithShapes("Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         var run = arena.Start(0);
         Arrange(state, run);
         run.Heroes[0].Turned(-1);
-        arena.Game.PresentHero(0, run.Heroes[0], 1f, cleared: state == "cleared");
+        arena.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: state == "cleared");
 
         var sprite = FirstHero(arena);
         var wash = arena.One("Explorer outfit colour");
@@ -315,16 +315,16 @@ public class HeroAnimationTests
     {
         var plain = new Arena(HeroArtWithShapes());
         var run = plain.Start(0);
-        plain.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        plain.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: false);
         Assert.False(plain.One("Explorer outfit colour").Active);
 
         var unshaped = new Arena(HeroArt("", "Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         run = unshaped.Start(0);
-        unshaped.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        unshaped.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: false);
         Assert.False(unshaped.One("Explorer outfit colour").Active);
         Assert.Equal(HeroPalette.WardrobeColors[2], FirstHero(unshaped).Color);
     }
@@ -332,13 +332,13 @@ public class HeroAnimationTests
     [Fact]
     public void AnOutfitNotOwnedFallsBackToThePlainLook()
     {
-        var arena = new Arena(HeroArt("", "Wardrobe3"), settings: p => p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 3));
+        var arena = new Arena(HeroArt("", "Wardrobe3"), settings: p => p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 3));
         var run = arena.Start(0);
         var hero = run.Heroes[0];
         hero.OnFloor(0);
         hero.Moving(new Vector2(3f, 0f));
         hero.Flashing(0.5f);
-        arena.Game.PresentHero(0, hero, 1f, cleared: false);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
         // A flashing hero is see-through.
         Assert.Equal(Color.White.WithAlpha(0.76f), FirstHero(arena).Color);
         Assert.False(arena.One("Explorer accessory").Active);
@@ -359,8 +359,8 @@ public class HeroAnimationTests
         var art = Arena.Squares(HeroTable.HeroNames);
         var arena = new Arena(art, settings: p =>
         {
-            p.SetInt(QuillionGame.HeroKey, stored);
-            p.SetString(QuillionGame.DeviceCampaignKey, new string('1', cleared));
+            p.SetInt(Wardrobe.HeroKey, stored);
+            p.SetString(ProgressStore.DeviceCampaignKey, new string('1', cleared));
         });
         arena.Start(0, duo: true);
         Assert.Equal(first, Shows(arena.One("First explorer")));

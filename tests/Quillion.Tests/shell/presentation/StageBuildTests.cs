@@ -122,7 +122,7 @@ public class StageBuildTests
     {
         var arena = ForestArt();
         arena.Start(0);
-        var first = arena.Engine.Scene.Find(QuillionGame.BoardName)!;
+        var first = arena.Engine.Scene.Find(RunSprites.BoardName)!;
         var run = arena.Start(2, duo: true);
         Assert.True(first.IsDestroyed);
         Assert.Equal(run.Stage.Ledges.Length, Enumerable.Range(0, 9).Count(i => arena.All("Forest terrain " + i).Count == 1));

@@ -3,7 +3,6 @@ using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
-using Quillion.Server.Tests.Support;
 using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests;
@@ -35,7 +34,7 @@ public sealed class AccountTests(FirebaseEmulator emulator)
     [Fact]
     public async Task Two_games_signed_in_to_one_account_buy_the_same_outfit_at_the_same_moment_and_pay_for_it_once()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 2);
         var (first, second) = (table[0], table[1]);
         string email = "e2e-" + Guid.NewGuid().ToString("N")[..12] + "@example.com";
@@ -73,7 +72,7 @@ public sealed class AccountTests(FirebaseEmulator emulator)
     [Fact]
     public async Task A_signed_in_game_backs_its_campaign_up_to_the_account_and_takes_back_the_merged_stars()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 1);
         var player = table[0];
         string email = "e2e-" + Guid.NewGuid().ToString("N")[..12] + "@example.com";

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Protocol;
-using Quillion.Server.Tests.Support;
 using Quillion.Shell;
 using Quillion.TestPeers;
 
@@ -23,7 +22,7 @@ public sealed class CoopRecoveryTests(FirebaseEmulator emulator)
     [Fact]
     public async Task After_the_server_restarts_mid_round_the_players_meet_again_and_the_new_round_shows_at_once()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 2);
         var players = table.Players;
         CoopTests.Match(table, "Find a player");
@@ -74,7 +73,7 @@ public sealed class CoopRecoveryTests(FirebaseEmulator emulator)
     public async Task A_partner_who_crashes_is_held_for_the_server_s_time_counted_down_and_then_left_with_the_lobby_s_choices()
     {
         const double hold = 4;
-        await using var server = await TestServer.Start(emulator, adjust: o => o.HoldSeconds = hold);
+        await using var server = await LiveServer.Start(emulator, adjust: o => o.HoldSeconds = hold);
         using var table = new Table(server.OnlineConfig, 2);
         var (steady, crashed) = (table[0], table[1]);
         CoopTests.Match(table, "Find a player");

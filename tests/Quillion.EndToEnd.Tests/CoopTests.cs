@@ -3,7 +3,6 @@ using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Server.Accounts;
-using Quillion.Server.Tests.Support;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.TestPeers;
@@ -42,7 +41,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
     [Fact]
     public async Task Quick_co_op_pairs_two_games_that_clear_the_round_together_and_the_stars_reach_the_accounts_and_back()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 2);
         var players = table.Players;
         Match(table, "Find a player");
@@ -89,7 +88,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
     [Fact]
     public async Task A_private_room_is_joined_by_its_code_and_a_third_game_with_the_code_is_turned_away_from_the_full_room()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 3);
         var (host, guest, late) = (table[0], table[1], table[2]);
         foreach (var p in table.Players) p.OpenLobby();
@@ -119,7 +118,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
     [Fact]
     public async Task A_server_that_takes_only_signed_tokens_answers_the_emulator_s_unsigned_one_with_unauthorized()
     {
-        await using var server = await TestServer.Start(emulator, development: false);
+        await using var server = await LiveServer.Start(emulator, development: false);
         using var table = new Table(server.OnlineConfig, 1);
         var player = table[0];
         player.OpenLobby();
@@ -134,7 +133,7 @@ public sealed class CoopTests(FirebaseEmulator emulator)
     [Fact]
     public async Task A_game_whose_connection_drops_mid_round_resumes_its_seat_while_the_room_holds_it()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         int port = server.Server.Port;
         using var relay = new TcpRelay(port);
         using var table = new Table(relay.Route(server.OnlineConfig, port), server.OnlineConfig);

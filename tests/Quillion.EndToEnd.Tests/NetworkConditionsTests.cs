@@ -1,7 +1,6 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Protocol;
 using Quillion.Rules;
-using Quillion.Server.Tests.Support;
 using Quillion.Shell;
 using Quillion.TestPeers;
 
@@ -22,7 +21,7 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
     [InlineData(5)]
     public async Task A_co_op_round_at_150_ms_round_trip_with_jitter_completes_and_both_games_end_on_the_server_s_state(int stallSeconds)
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         int port = server.Server.Port;
         using var proxy = new NetworkProxy(port) { Conditions = LinkConditions.HalfOf(RoundTrip, Jitter) };
         using var table = new Table(proxy.Route(server.OnlineConfig, port), 2);
@@ -71,7 +70,7 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
     [Fact]
     public async Task A_game_whose_first_frames_of_the_round_come_late_finds_the_round_not_yet_moving()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         int port = server.Server.Port;
         using var proxy = new NetworkProxy(port);
         using var table = new Table(proxy.Route(server.OnlineConfig, port), server.OnlineConfig);

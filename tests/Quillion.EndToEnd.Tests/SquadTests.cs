@@ -1,7 +1,6 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Protocol;
-using Quillion.Server.Tests.Support;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.TestPeers;
@@ -24,7 +23,7 @@ public sealed class SquadTests(FirebaseEmulator emulator)
     [Fact]
     public async Task Four_games_play_a_party_relay_round_to_its_end_and_the_next_round_grows_the_relay()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 4);
         var players = table.Players;
         CoopTests.Match(table, "Party relay · 4");
@@ -52,7 +51,7 @@ public sealed class SquadTests(FirebaseEmulator emulator)
     [Fact]
     public async Task Four_games_play_a_bubble_battle_match_of_three_legs_then_start_the_rematch()
     {
-        await using var server = await TestServer.Start(emulator);
+        await using var server = await LiveServer.Start(emulator);
         using var table = new Table(server.OnlineConfig, 4);
         var players = table.Players;
         CoopTests.Match(table, "Bubble Battle · 4");

@@ -2,8 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Quillion.Content;
-using Quillion.Engine.Headless;
 using Quillion.Engine;
+using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 

@@ -1,5 +1,5 @@
-using Quillion.Engine.Headless;
 using Quillion.Engine;
+using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;

@@ -38,7 +38,7 @@ public class FrameBenchmarks
     {
         var root = ContentFolder.DefaultRoot();
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, Language == "he" ? 1 : 0);
+        preferences.SetInt(GameSettings.LanguageKey, Language == "he" ? 1 : 0);
         engine = new HeadlessEngine(preferences, root is null ? null : new ContentFolder(root));
         // The headless engine's log of every sound played is its own allocation (48 B a shot), not the game's.
         engine.Audio.Recording = false;

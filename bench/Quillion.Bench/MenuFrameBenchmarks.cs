@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 
 namespace Quillion.Bench;
@@ -38,8 +39,8 @@ public class MenuFrameBenchmarks
     public void Setup()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, Language == "he" ? 1 : 0);
-        preferences.SetString(QuillionGame.DeviceCampaignKey, HalfwayCampaign);
+        preferences.SetInt(GameSettings.LanguageKey, Language == "he" ? 1 : 0);
+        preferences.SetString(ProgressStore.DeviceCampaignKey, HalfwayCampaign);
         preferences.SetInt(QuillionGame.GuideKey, 1);
         var root = ContentFolder.DefaultRoot();
         engine = new HeadlessEngine(preferences, root is null ? null : new ContentFolder(root));

@@ -62,7 +62,7 @@ public static class Program
     {
         string file = Path.Combine(Path.GetTempPath(), "quillion-bench-prefs.json");
         var preferences = new FilePreferences(file);
-        preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        preferences.SetInt(OpeningFilm.OpeningSeenKey, 1);
         preferences.Save();
         return file;
     }
@@ -74,7 +74,7 @@ public static class Program
         string prefs = Path.Combine(Path.GetTempPath(), $"quillion-sound-bench-{Environment.ProcessId}.json");
         using (var store = new FilePreferences(prefs))
         {
-            store.SetInt(QuillionGame.OpeningSeenKey, 1);
+            store.SetInt(OpeningFilm.OpeningSeenKey, 1);
             store.SetFloat(QuillionGame.MusicKey, music);
             store.SetFloat(QuillionGame.SoundKey, effects);
             store.Save();

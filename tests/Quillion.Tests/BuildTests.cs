@@ -1,5 +1,8 @@
 using System.Reflection;
+using System.Xml.Linq;
 using Quillion.Content;
+using Quillion.Simulation;
+using Quillion.TestPeers;
 
 namespace Quillion.Tests;
 
@@ -31,5 +34,45 @@ public class BuildTests
             .Where(n => n.StartsWith("Quillion", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal);
         Assert.Equal(allowed.Order(StringComparer.Ordinal), references);
+    }
+
+    /// <summary>Every project file of the tests and the benchmarks, by its path below the checkout.</summary>
+    public static TheoryData<string> TestAndBenchProjects()
+    {
+        string root = ProjectRoot.Find();
+        var data = new TheoryData<string>();
+        foreach (string folder in new[] { "tests", "bench" })
+        {
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.csproj", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                data.Add(Path.GetRelativePath(root, file));
+        }
+        return data;
+    }
+
+    // Shared test code lives in the test-support project; a project that compiled another's files would fork it.
+    [Theory]
+    [MemberData(nameof(TestAndBenchProjects))]
+    public void NoTestOrBenchProjectCompilesAnotherProjectsFilesOrBenchmarksATestProject(string project)
+    {
+        string root = ProjectRoot.Find();
+        var xml = XDocument.Load(Path.Combine(root, project));
+        var linked = xml.Descendants("Compile").Select(c => (string?)c.Attribute("Include") ?? "").Where(i => i.StartsWith("..", StringComparison.Ordinal));
+        Assert.Empty(linked);
+        if (!project.StartsWith("bench", StringComparison.Ordinal)) return;
+        var tests = xml.Descendants("ProjectReference").Select(r => (string)r.Attribute("Include")!)
+            .Where(r => r.Replace('\\', '/').Contains("/tests/", StringComparison.Ordinal) && r.EndsWith(".Tests.csproj", StringComparison.Ordinal));
+        Assert.Empty(tests);
+    }
+
+    // Only the run writes its heroes, creatures and bubbles; tests arrange situations through the arena builder.
+    [Theory]
+    [InlineData(typeof(CampaignRun.Hero))]
+    [InlineData(typeof(CampaignRun.Foe))]
+    [InlineData(typeof(CampaignRun.Bubble))]
+    public void TheRunsEntitiesCanBeMadeAndWrittenOnlyInsideTheSimulation(Type entity)
+    {
+        Assert.Empty(entity.GetFields(BindingFlags.Public | BindingFlags.Instance));
+        Assert.Empty(entity.GetConstructors(BindingFlags.Public | BindingFlags.Instance));
+        Assert.All(entity.GetProperties(), p => Assert.False(p.SetMethod?.IsPublic ?? false, p.Name + " has a public setter"));
     }
 }

@@ -18,7 +18,10 @@ public enum ChallengeNext
 /// The arcade challenge being played: chains of ordinary stages outside the campaign, scored leg by leg, with
 /// the stored best totals, the reward in coins and the daily stage.
 /// </summary>
-public sealed class Challenge(Quillion.Engine.IPreferences preferences, ProgressStore progress)
+/// <param name="preferences">Where best totals and daily rewards are kept.</param>
+/// <param name="progress">The campaign the challenges draw their stages from.</param>
+/// <param name="clock">The current UTC date and time; the system clock unless a test brings its own day.</param>
+public sealed class Challenge(Quillion.Engine.IPreferences preferences, ProgressStore progress, Func<DateTime>? clock = null)
 {
     /// <summary>Best total of a challenge: this prefix and the kind's name (and for the daily one, "." and the day).</summary>
     public const string TrialBestPrefix = "quillion.trial-best.";
@@ -45,8 +48,8 @@ public sealed class Challenge(Quillion.Engine.IPreferences preferences, Progress
     /// <summary>The co-op switch from before the challenge, restored on leaving.</summary>
     bool duoBefore;
 
-    /// <summary>The current UTC date and time; tests set a date here.</summary>
-    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The current UTC date and time.</summary>
+    public Func<DateTime> Clock { get; } = clock ?? (() => DateTime.UtcNow);
 
     /// <summary>The challenge being played; <see cref="TrialKind.None"/> in the campaign.</summary>
     public TrialKind Kind { get; private set; }

@@ -51,12 +51,14 @@ public sealed class OpeningFilm
     /// <param name="engine">Resources, paths, input, time, log and preferences of the platform.</param>
     /// <param name="context">The film is a screen of its own; closing brings back the one it covered.</param>
     /// <param name="closedToHome">Called when the film closes onto the home screen.</param>
-    public OpeningFilm(IEngine engine, GameContext context, Action closedToHome)
+    /// <param name="videoPlayers">Makes the film player on first use; our own Motion-JPEG player when not given.</param>
+    public OpeningFilm(IEngine engine, GameContext context, Action closedToHome, Func<IVideoPlayer>? videoPlayers = null)
     {
         this.engine = engine;
         this.context = context;
         flow = context.Flow;
         this.closedToHome = closedToHome;
+        VideoPlayerFactory = videoPlayers;
     }
 
     /// <summary>The game has a film to show.</summary>
@@ -67,9 +69,9 @@ public sealed class OpeningFilm
 
     /// <summary>
     /// Makes the film player on first use. Our own Motion-JPEG player unless the platform (or a test) brings
-    /// another; set it before the film first opens.
+    /// another.
     /// </summary>
-    public Func<IVideoPlayer>? VideoPlayerFactory { get; set; }
+    public Func<IVideoPlayer>? VideoPlayerFactory { get; }
 
     /// <summary>The film player once the film has been opened.</summary>
     public IVideoPlayer? Player => opening;

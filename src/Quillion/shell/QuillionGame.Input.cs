@@ -6,10 +6,6 @@ namespace Quillion.Shell;
 // The game's ways into the controls: the touch buttons are a TouchControls object, keys and pads KeyControls.
 public sealed partial class QuillionGame
 {
-    /// <summary>Touch buttons by index; the index is also the bit of the held mask.</summary>
-    public const int TouchLeft = TouchControls.Left, TouchRight = TouchControls.Right, TouchJump = TouchControls.Jump,
-        TouchBubble = TouchControls.Bubble, TouchPrism = TouchControls.Prism;
-
     /// <summary>Reads keys, pads and touches once per running frame and latches the jump presses.</summary>
     void SampleInput()
     {

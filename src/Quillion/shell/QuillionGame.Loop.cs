@@ -8,13 +8,6 @@ namespace Quillion.Shell;
 // The per-frame update: screen keys, the fixed-step loop that feeds the run, and the camera fit.
 public sealed partial class QuillionGame
 {
-    /// <summary>Half the visible height of the stage (units): the field is 20 by 11.25 at 16:9.</summary>
-    public const float CameraHalfHeight = RunCamera.HalfHeight;
-    /// <summary>The camera's rest position: the centre of the field.</summary>
-    public static readonly Vector2 CameraRest = RunCamera.Rest;
-    /// <summary>Solid colour behind the stage.</summary>
-    public static readonly Color CameraClear = RunCamera.Clear;
-
     public void Update()
     {
         online.UpdateSync();

@@ -41,14 +41,8 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     /// <summary>The mode, round and pop tallies of the latest state frame.</summary>
     public OnlineBattle ReadOnlineBattle() => online.Battle;
 
-    /// <summary>The hero a seat plays online: the round's choice clamped to a hero, else the local one.</summary>
-    public int ChooseOnlineHero(int player, int local) => online.HeroFor(player, local);
-
-    /// <summary>The outfit a seat wears online: the round's choice clamped to an outfit, else the equipped one.</summary>
-    public int ChooseOnlineOutfit(int player, int equipped) => online.OutfitFor(player, equipped);
-
-    /// <summary>Asks for an upload of the campaign to the signed-in account.</summary>
-    public void MarkCampaignSyncPending() => online.QueueCampaignSync();
+    /// <summary>Online play as the game holds it: the live session or the offline stand-in.</summary>
+    internal IOnlineSession Online => online;
 
     /// <summary>The co-op switch as it was when online play began, given back when it ends.</summary>
     bool duoBeforeOnline;

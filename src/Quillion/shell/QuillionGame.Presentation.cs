@@ -10,16 +10,11 @@ namespace Quillion.Shell;
 // the sprites of the run, their heroes (HeroAnimator) and the sound and sparkle of every cue.
 public sealed partial class QuillionGame : IHeroCasting
 {
+    /// <summary>The run's sprites.</summary>
+    internal RunPresenter Presenter => presenter;
+
     /// <summary>Resource folder of every loaded picture.</summary>
     public const string ArtFolder = "QuillionArt/";
-    /// <summary>Name of the parent object of every sprite of a run.</summary>
-    public const string BoardName = RunSprites.BoardName;
-
-    /// <summary>Sorting orders of the run's sprites, back to front.</summary>
-    public const int VistaOrder = RunPresenter.VistaOrder, LedgeOrder = RunPresenter.LedgeOrder, GateOrder = RunPresenter.GateOrder,
-        CrystalOrder = RunPresenter.CrystalOrder, CreatureOrder = RunPresenter.CreatureOrder, GlintOrder = RunPresenter.GlintOrder,
-        HeroOrder = RunPresenter.HeroOrder, AccessoryOrder = RunPresenter.AccessoryOrder, BubbleOrder = RunPresenter.BubbleOrder,
-        SparkleOrder = RunPresenter.SparkleOrder;
 
     /// <summary>The interface and home pictures, decoded side by side before the first frame needs them one by one.</summary>
     static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],
@@ -112,9 +107,6 @@ public sealed partial class QuillionGame : IHeroCasting
     internal void PresentRunNow() => PresentRun();
 
     internal void PresentCueNow(Cue cue, Vector2 position) => PresentCue(cue, position);
-
-    internal void PresentHero(int player, CampaignRun.Hero hero, float elapsed, bool cleared) =>
-        presenter.Heroes.Present(player, hero, elapsed, cleared);
 
     /// <inheritdoc cref="RunPresenter.LedgeSize"/>
     internal static int LedgeSize(float width, int index) => RunPresenter.LedgeSize(width, index);

@@ -6,15 +6,6 @@ namespace Quillion.Shell;
 // Local progress lives in the progress store; these are the game's names for it.
 public sealed partial class QuillionGame
 {
-    /// <summary>The device campaign string.</summary>
-    public const string DeviceCampaignKey = ProgressStore.DeviceCampaignKey;
-    /// <summary>An account's campaign string on this device is this prefix followed by the account id.</summary>
-    public const string AccountCampaignPrefix = ProgressStore.AccountCampaignPrefix;
-    /// <summary>The campaign string of the first release, read only while the device key is absent.</summary>
-    public const string LegacyCampaignKey = ProgressStore.LegacyCampaignKey;
-    /// <summary>Coins earned outside the campaign.</summary>
-    public const string BonusCoinsKey = ProgressStore.BonusCoinsKey;
-
     /// <summary>Best stars per stage, in catalogue order.</summary>
     public IReadOnlyList<int> Stars => progress.Stars;
 

@@ -7,32 +7,15 @@ namespace Quillion.Shell;
 // ways into and out of a challenge's runs.
 public sealed partial class QuillionGame
 {
-    public const string TrialBestPrefix = Challenge.TrialBestPrefix;
-    public const string DailyRewardKey = Challenge.DailyRewardKey;
+    /// <summary>The arcade challenge in play and its words; tests read and arrange them here.</summary>
+    internal Challenge Challenge => challenge;
+    internal ChallengeTexts ChallengeTexts => challengeTexts;
 
     /// <summary>The survival arenas, in order of difficulty.</summary>
     public static readonly int[] SurvivalStages = Challenge.SurvivalStages;
 
-    /// <summary>The current UTC date and time; tests set a date here.</summary>
-    internal Func<DateTime> Clock { get => challenge.Clock; set => challenge.Clock = value; }
-
-    public TrialKind ActiveTrial => challenge.Kind;
-    public int TrialRound => challenge.Round;
-    public int TrialReward => challenge.Reward;
-    /// <summary>Battle points of each player over finished legs.</summary>
-    public IReadOnlyList<int> TrialPops => challenge.Pops;
-
-    /// <summary>Sum of the legs' scores; tests may arrange a total before a leg ends.</summary>
-    internal int TrialScore { get => challenge.Score; set => challenge.Score = value; }
-
-    public int DayNumber => challenge.DayNumber;
-
-    public static int DailyStage(int day) => Challenge.DailyStage(day);
-
     /// <summary>Legs of the active challenge.</summary>
     public int TrialLength => challenge.Length;
-
-    public static int RewardFor(int score) => Challenge.RewardFor(score);
 
     /// <summary>
     /// Starts a challenge at its first leg. <paramref name="rememberDuo"/> keeps the co-op switch to restore on
@@ -69,8 +52,6 @@ public sealed partial class QuillionGame
         else flow.Go(ScreenMode.TrialResults);
     }
 
-    public static string TrialBestKey(TrialKind kind, int day) => Challenge.BestKey(kind, day);
-
     /// <inheritdoc/>
     void IMenuActions.DecodeAheadFor(TrialKind kind) => kingdomArt.Prefetch(TrialDecodeAhead.Kingdom(challenge, kind));
 
@@ -83,15 +64,6 @@ public sealed partial class QuillionGame
 
     /// <summary>Back to campaign play with the co-op setting from before the challenge.</summary>
     void ForgetTrial() => duo = challenge.Leave();
-
-    /// <summary>The stored best total of the challenge being shown; 0 when it has none.</summary>
-    public int TrialBest() => challenge.Best();
-
-    /// <summary>The results headline: the battle's winner or "Draw"; for the others, whether every leg was cleared.</summary>
-    public string TrialHeadline() => challengeTexts.Headline();
-
-    /// <summary>The results detail: the two battle totals (the same in both languages), or the legs cleared and the points.</summary>
-    public string TrialDetail() => challengeTexts.Detail();
 
     /// <summary>A challenge's title in the interface language, ready to draw.</summary>
     public string TrialTitle(TrialKind kind) => challengeTexts.Title(kind);

@@ -6,10 +6,6 @@ namespace Quillion.Shell;
 // Heroes and outfits are the Wardrobe's and the collection is a CollectionScreen; these are their names on the game.
 public sealed partial class QuillionGame
 {
-    public const string HeroKey = Wardrobe.HeroKey;
-    public const string OutfitKeyPrefix = Wardrobe.OutfitKeyPrefix;
-    public const string WardrobeKeyPrefix = Wardrobe.WardrobeKeyPrefix;
-
     /// <summary>Player one's hero.</summary>
     public int Starter => wardrobe.Starter;
     public int CollectionHero => wardrobe.CollectionHero;
@@ -22,7 +18,6 @@ public sealed partial class QuillionGame
     public int EquippedOutfit(int hero) => wardrobe.EquippedOutfit(hero);
     public int CountWardrobe(bool fullCloset) => wardrobe.CountWardrobe(fullCloset);
     public bool OutfitAffordable(int style) => wardrobe.OutfitAffordable(style);
-    public bool CanBuyOutfit(int hero, int style) => wardrobe.CanBuyOutfit(hero, style);
     public bool BuyOutfit(int hero, int style) => wardrobe.BuyOutfit(hero, style);
     public bool SelectHero(int hero, int style) => wardrobe.SelectHero(hero, style);
     public void BrowseHero(int direction) => wardrobe.BrowseHero(direction);

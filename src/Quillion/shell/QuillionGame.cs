@@ -16,8 +16,6 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
 {
     /// <summary>Frame rate asked of the engine.</summary>
     public const int TargetFrameRate = 60;
-    /// <summary>Most real time carried into the fixed steps of one frame (seconds): at most 7 steps.</summary>
-    public const float CarryLimit = RunSession.CarryLimit;
 
     /// <summary>Name of the scene object that carries the game.</summary>
     public const string ObjectName = "Quillion";
@@ -70,7 +68,10 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     /// <param name="launchAddress">The absolute address the game was launched from (web builds); empty elsewhere.</param>
     /// <param name="online">Online play; when not given, live when the engine holds a valid online configuration, else offline.</param>
     /// <param name="transport">The co-op connection of live online play; a WebSocket when not given.</param>
-    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null, ICoopTransport? transport = null)
+    /// <param name="clock">The current UTC date and time, which picks the daily challenge; the system clock when not given.</param>
+    /// <param name="videoPlayers">Makes the opening film's player; our own Motion-JPEG player when not given.</param>
+    public QuillionGame(IEngine engine, string launchAddress = "", IOnlineSession? online = null, ICoopTransport? transport = null,
+        Func<DateTime>? clock = null, Func<IVideoPlayer>? videoPlayers = null)
     {
         this.engine = engine;
         this.launchAddress = launchAddress;
@@ -83,12 +84,12 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         replayShelf = new ReplayShelf(engine.Preferences, progress);
         this.online = ComposeOnline(online, transport, out services);
         context = new GameContext(engine, flow, settings, ui, progress);
-        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite);
+        film = new OpeningFilm(engine, context, this.online.OpenWaitingInvite, videoPlayers);
         music = new GameMusic(engine);
         interfaceSounds = new InterfaceSounds(engine, settings, this);
         ui.Sounds = interfaceSounds;
         wardrobe = new Wardrobe(engine.Preferences, progress, this.online.Wallet);
-        challenge = new Challenge(engine.Preferences, progress);
+        challenge = new Challenge(engine.Preferences, progress, clock);
         achievements = new AchievementBook(engine.Preferences, engine.Log, progress, wardrobe);
         achievementsScreen = new AchievementsScreen(context, achievements);
         homeScreen = new HomeScreen(context, this, this.online);
@@ -153,9 +154,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     /// <summary>The first stage's training guide is running.</summary>
     public bool GuideActive => session.GuideActive;
 
-    /// <summary>The start-up notices still to be shown, and the box one is drawn in (for tests).</summary>
-    internal StartupNotices Notices => noticeCard.Notices;
-    internal Rect NoticeBox() => noticeCard.Box();
+    /// <summary>The start-up notices still to be shown and the card they are drawn on.</summary>
+    internal StartupNoticeCard NoticeCard => noticeCard;
 
     public void Start()
     {

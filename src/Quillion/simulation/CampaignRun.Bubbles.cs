@@ -115,7 +115,7 @@ public sealed partial class CampaignRun
 
             if (b.Rival >= 1)
             {
-                b.Position.Y = MathF.Min(b.Position.Y, TrappedCeiling);
+                b.Position = b.Position with { Y = MathF.Min(b.Position.Y, TrappedCeiling) };
                 var rival = Heroes[b.Rival - 1];
                 rival.Position = b.Position;
                 if (b.Life <= 0f)
@@ -129,8 +129,7 @@ public sealed partial class CampaignRun
             {
                 var foe = Foes[b.Passenger];
                 foe.Position = b.Position;
-                b.Position.X = Clamp(b.Position.X, TrappedLeft, TrappedRight);
-                b.Position.Y = MathF.Min(b.Position.Y, TrappedCeiling);
+                b.Position = new Vector2(Clamp(b.Position.X, TrappedLeft, TrappedRight), MathF.Min(b.Position.Y, TrappedCeiling));
                 if (b.Life <= 0f)
                 {
                     foe.Captured = false;
@@ -177,8 +176,7 @@ public sealed partial class CampaignRun
             }
             else if (foe.Kind == Content.Creature.PrismSnail && foe.Intent == EnemyIntent.Windup)
             {
-                b.Velocity.X = DeflectShare * b.Velocity.X;
-                b.Velocity.Y = DeflectLift;
+                b.Velocity = new Vector2(DeflectShare * b.Velocity.X, DeflectLift);
                 b.Position = foe.Position + new Vector2(b.Velocity.X < 0f ? -DeflectOffsetX : DeflectOffsetX, DeflectOffsetY);
                 b.Life = MathF.Min(b.Life, DeflectLife);
                 return;

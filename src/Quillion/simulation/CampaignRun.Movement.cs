@@ -95,12 +95,12 @@ public sealed partial class CampaignRun
 
         if (h.Floor >= 0 && Stage.Ledges[h.Floor].Kind == Terrain.Moving)
         {
-            h.Position.Y = Surface(h.Floor).Height + HeroRadius;
+            h.Position = h.Position with { Y = Surface(h.Floor).Height + HeroRadius };
         }
 
         if (h.Buffer > 0f && h.Coyote > 0f)
         {
-            h.Velocity.Y = JumpSpeed;
+            h.Velocity = h.Velocity with { Y = JumpSpeed };
             h.Floor = -1;
             h.Buffer = 0f;
             h.Coyote = 0f;
@@ -108,7 +108,7 @@ public sealed partial class CampaignRun
         }
 
         h.Floor = -1;
-        h.Velocity.Y -= h.Velocity.Y > 0f && !input.Held ? ShortJumpGravity : Gravity;
+        h.Velocity = h.Velocity with { Y = h.Velocity.Y - (h.Velocity.Y > 0f && !input.Held ? ShortJumpGravity : Gravity) };
 
         float x = Clamp(h.Position.X + h.Velocity.X * Tick, SideLimitLeft, SideLimitRight);
         float y = h.Position.Y + h.Velocity.Y * Tick;
@@ -137,9 +137,9 @@ public sealed partial class CampaignRun
         var kind = h.Floor < 0 ? Terrain.Solid : Stage.Ledges[h.Floor].Kind;
         float target = (kind == Terrain.Sticky ? StickySpeed : WalkSpeed) * input.Move;
         float step = h.Floor < 0 ? AirAcceleration : kind == Terrain.Ice ? IceAcceleration : GroundAcceleration;
-        if (MathF.Abs(target - h.Velocity.X) <= step) h.Velocity.X = target;
-        else if (target > h.Velocity.X) h.Velocity.X += step;
-        else h.Velocity.X -= step;
+        if (MathF.Abs(target - h.Velocity.X) <= step) h.Velocity = h.Velocity with { X = target };
+        else if (target > h.Velocity.X) h.Velocity = h.Velocity with { X = h.Velocity.X + step };
+        else h.Velocity = h.Velocity with { X = h.Velocity.X - step };
     }
 
     /// <summary>
@@ -170,21 +170,21 @@ public sealed partial class CampaignRun
         switch (Stage.Ledges[h.Floor].Kind)
         {
             case Terrain.Spring:
-                h.Velocity.Y = SpringLaunch;
+                h.Velocity = h.Velocity with { Y = SpringLaunch };
                 h.Floor = -1;
                 Emit(Cue.Bounce, new Vector2(x, y));
                 break;
             case Terrain.Draft:
-                h.Velocity.Y = DraftLaunch;
+                h.Velocity = h.Velocity with { Y = DraftLaunch };
                 h.Floor = -1;
                 Emit(Cue.Bounce, new Vector2(x, y));
                 break;
             case Terrain.Crumble:
-                h.Velocity.Y = 0f;
+                h.Velocity = h.Velocity with { Y = 0f };
                 if (Crumble[h.Floor] <= 0f) Crumble[h.Floor] = CrumbleTime;
                 break;
             default:
-                h.Velocity.Y = 0f;
+                h.Velocity = h.Velocity with { Y = 0f };
                 break;
         }
         return true;
@@ -205,7 +205,7 @@ public sealed partial class CampaignRun
 
             h.LandedOn = bubble;
             y = top + HeroRadius;
-            h.Velocity.Y = BubbleBounce;
+            h.Velocity = h.Velocity with { Y = BubbleBounce };
             Emit(Cue.Bounce, new Vector2(x, y));
             return;
         }
@@ -223,7 +223,7 @@ public sealed partial class CampaignRun
         hero.Health -= 1;
         hero.Flash = HitFlash;
         Emit(Cue.Hit, hero.Position);
-        hero.Velocity.Y = HitKnockUp;
+        hero.Velocity = hero.Velocity with { Y = HitKnockUp };
         if (fall)
         {
             hero.Position = hero.Spawn;

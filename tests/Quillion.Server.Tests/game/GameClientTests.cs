@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
+using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Server.Accounts;
@@ -19,8 +20,6 @@ public sealed class GameClientTests
     static Task<TestServer> LocalServer() =>
         TestServer.Start(o => (o.Development, o.StartEmulator, o.ProjectId, o.ApiKey) = (true, true, "demo-quillion", "local-key"));
 
-    static string OnlineConfig(TestServer server) => File.ReadAllText(Path.Combine(server.Server.DataFolder, OnlineConfigFile.FileName));
-
     /// <summary>A guest token from the server's identity emulator, as a second player's client gets one.</summary>
     static async Task<string> GuestToken(string onlineConfig)
     {
@@ -32,22 +31,15 @@ public sealed class GameClientTests
         return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("idToken").GetString()!;
     }
 
-    static void OpenLobby(GameClient game)
-    {
-        game.Click("Online co-op");
-        game.Driver.Frame();
-        Assert.Equal(ScreenMode.OnlineLobby, game.Game.Screen);
-    }
-
     [Fact]
     public async Task A_private_room_is_joined_by_its_code_from_a_second_game_and_both_start_the_round_after_the_ready_check()
     {
         await using var server = await LocalServer();
-        string config = OnlineConfig(server);
-        using var host = new GameClient(config);
-        using var guest = new GameClient(config);
-        OpenLobby(host);
-        OpenLobby(guest);
+        string config = server.OnlineConfig;
+        using var host = new Player(config);
+        using var guest = new Player(config);
+        host.OpenLobby();
+        guest.OpenLobby();
 
         host.Click("Create private room");
         host.Until(() => host.Session.Room is not null, "the private room", guest);
@@ -55,13 +47,7 @@ public sealed class GameClientTests
         Assert.True(OnlineSession.ValidRoomCode(room));
         host.Until(() => host.Labels.Contains("1/2 players  ·  0 ready"), "the waiting room", guest);
 
-        var field = guest.Last.TextFields.Single();
-        guest.Driver.Click(field.Rect.Center.X, field.Rect.Center.Y);
-        guest.Driver.Frame();
-        guest.Driver.Type(room.ToLowerInvariant());
-        guest.Driver.Frame();
-        guest.Driver.Frame();
-        Assert.Equal(room, guest.Session.RoomEntry);
+        guest.EnterRoomCode(room.ToLowerInvariant());
         guest.Click("Join by code");
         guest.Until(() => guest.Session.Room == room && guest.Session.Joined == 2, "the second seat", host);
         host.Until(() => host.Labels.Contains("2/2 players  ·  0 ready"), "both seats", guest);
@@ -79,10 +65,10 @@ public sealed class GameClientTests
     public async Task Quick_co_op_reaches_a_cleared_round_whose_stars_the_account_keeps_and_the_account_stars_reach_the_game_at_its_next_admission()
     {
         await using var server = await LocalServer();
-        string config = OnlineConfig(server);
-        using var game = new GameClient(config);
+        string config = server.OnlineConfig;
+        using var game = new Player(config);
         await using var other = await server.Connect();
-        OpenLobby(game);
+        game.OpenLobby();
 
         game.Click("Find a player");
         game.Until(() => game.GuestUid is not null, "the guest sign-up");
@@ -112,7 +98,7 @@ public sealed class GameClientTests
         Assert.False(game.Session.Active);
         Assert.Equal(0, game.Game.Stars[1]);
 
-        OpenLobby(game);
+        game.OpenLobby();
         await using var partner = await server.Connect();
         game.Click("Find a player");
         var paired = await partner.Join(Join.Op(SessionOp.Quick, await GuestToken(config)));

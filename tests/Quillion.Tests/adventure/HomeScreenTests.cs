@@ -57,7 +57,7 @@ public class HomeScreenTests
         using var f = new MenuFixture();
         var frame = f.Click(QuillionGame.VisualHebrew("עברית"));
         Assert.True(f.Game.Hebrew);
-        Assert.Equal(1, f.Store.GetInt(QuillionGame.LanguageKey, 0));
+        Assert.Equal(1, f.Store.GetInt(GameSettings.LanguageKey, 0));
         Assert.True(frame.Shows("English"));
         Assert.True(frame.Shows(QuillionGame.VisualHebrew("לתחילת ההרפתקה")));
         f.Click("English");

@@ -125,14 +125,14 @@ public class InformationScreenTests
         var knob = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
 
         frame = f.ClickAt(row.Rect.Center);
-        Assert.Equal(1, f.Store.GetInt(QuillionGame.MotionKey, 0));
+        Assert.Equal(1, f.Store.GetInt(GameSettings.MotionKey, 0));
         Assert.True(frame.Shows(on) && !frame.Shows(off));
         // The knob crosses to the switch's far end in reading order: right in English, left in Hebrew.
         var moved = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
         Assert.Equal(hebrew, moved.X < knob.X);
 
         f.ClickAt(MotionRow(f.Last).Rect.Center);
-        Assert.Equal(0, f.Store.GetInt(QuillionGame.MotionKey, 1));
+        Assert.Equal(0, f.Store.GetInt(GameSettings.MotionKey, 1));
     }
 
     [Theory]
@@ -248,7 +248,7 @@ public class InformationScreenTests
         Assert.True(frame.Shows("The kingdoms are home"));
         f.Click("Back to the world map");
         Assert.Equal(ScreenMode.Map, f.Game.Screen);
-        Assert.Equal((4, 9), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((4, 9), (f.Game.MapWorld, f.Game.MapScreen.Stage));
     }
 
     [Theory]

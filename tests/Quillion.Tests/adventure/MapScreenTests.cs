@@ -27,7 +27,7 @@ public class MapScreenTests
     {
         using var f = new MenuFixture();
         var frame = f.OpenMap();
-        Assert.Equal((0, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((0, 0), (f.Game.MapWorld, f.Game.MapScreen.Stage));
         Assert.Single(f.Words, w => w == "Open");
         Assert.Equal(4, f.Words.Count(w => w == "Locked"));
         Assert.True(frame.Shows("Enchanted Forest"));
@@ -35,7 +35,7 @@ public class MapScreenTests
         Assert.True(frame.Shows("0/30 kingdom stars"));
 
         frame = f.Click("Candy Kingdom");
-        Assert.Equal((1, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((1, 0), (f.Game.MapWorld, f.Game.MapScreen.Stage));
         Assert.True(frame.Shows("Clear the previous kingdom to enter"));
         Assert.True(frame.Shows("Explore the island above"));
         Assert.False(frame.Shows("Enter stage"));
@@ -89,12 +89,12 @@ public class MapScreenTests
         var frame = f.OpenMap();
         Assert.Equal(5, frame.Textures.Count(t => t.Texture.StartsWith(MenuFixture.IslandTexture, StringComparison.Ordinal)));
         frame = f.Click("Focus world");
-        Assert.True(f.Game.MapFocus);
+        Assert.True(f.Game.MapScreen.Focus);
         Assert.Equal(f.FocusedIsland.Size, f.Island(0).Size);
         Assert.Single(frame.Textures, t => t.Texture.StartsWith(MenuFixture.IslandTexture, StringComparison.Ordinal));
         Assert.True(frame.Shows("All worlds"));
         f.Click("All worlds");
-        Assert.False(f.Game.MapFocus);
+        Assert.False(f.Game.MapScreen.Focus);
     }
 
     [Fact]
@@ -102,13 +102,13 @@ public class MapScreenTests
     {
         using var f = new MenuFixture(stars: MenuFixture.Cleared(3));
         f.OpenMap();
-        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapScreen.Stage));
 
         f.ClickAt(MarkerOf(f, 0, 6)); // locked, on the chosen island
-        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((0, 3), (f.Game.MapWorld, f.Game.MapScreen.Stage));
 
         f.ClickAt(MarkerOf(f, 2, 5)); // locked, on another island
-        Assert.Equal((2, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((2, 0), (f.Game.MapWorld, f.Game.MapScreen.Stage));
     }
 
     [Fact]
@@ -116,11 +116,11 @@ public class MapScreenTests
     {
         using var f = new MenuFixture(stars: MenuFixture.Cleared(16));
         f.OpenMap();
-        Assert.Equal((1, 6), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((1, 6), (f.Game.MapWorld, f.Game.MapScreen.Stage));
 
         f.ClickAt(MarkerOf(f, 0, 2));
         float clicked = f.Driver.History[^2].Time;
-        Assert.Equal((0, 2), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((0, 2), (f.Game.MapWorld, f.Game.MapScreen.Stage));
         // The island reset to its furthest open stage (9), and the hero walks from there to marker 3.
         var island = f.Island(0);
         var hero = f.Textures(MenuFixture.HeroTexture).Single().Rect;
@@ -257,7 +257,7 @@ public class MapScreenTests
         using var f = new MenuFixture(stars: MenuFixture.Cleared(5));
         f.OpenMap();
         f.ClickAt(MarkerOf(f, 0, 2));
-        Assert.Equal(2, f.Game.MapStage);
+        Assert.Equal(2, f.Game.MapScreen.Stage);
         f.Click("Enter stage");
         Assert.Equal(ScreenMode.Running, f.Game.Screen);
         Assert.Equal(2, f.Game.StageIndex);

@@ -96,7 +96,7 @@ sealed class MenuFixture(bool portrait = false, string stars = "", bool hebrew =
     public Rect Island(int world)
     {
         var picture = Textures(IslandTexture + world).Single().Rect;
-        var size = Game.MapFocus || Portrait ? FocusedIsland.Size : WorldMapLayout.OverviewIslandSize;
+        var size = Game.MapScreen.Focus || Portrait ? FocusedIsland.Size : WorldMapLayout.OverviewIslandSize;
         return WorldMapLayout.Centred(picture.Center, size.X, size.Y);
     }
 

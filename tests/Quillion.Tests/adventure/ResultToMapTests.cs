@@ -50,7 +50,7 @@ public class ResultToMapTests
         f.Driver.Press(Key.Return);
         var frame = f.Driver.Frame();
         Assert.Equal(ScreenMode.Map, f.Game.Screen);
-        Assert.Equal((1, 0), (f.Game.MapWorld, f.Game.MapStage));
+        Assert.Equal((1, 0), (f.Game.MapWorld, f.Game.MapScreen.Stage));
         Assert.Equal(reduced ? 0 : 7, Sparkles(frame));
 
         f.Driver.Run(60 * 2);

@@ -145,7 +145,7 @@ public class AudioSmokeTests(ITestOutputHelper output)
     {
         // Without the built music the recording would only be silent; say what is missing instead.
         var content = ContentFolder.DefaultRoot();
-        Assert.True(content is not null && new ContentFolder(content).Find(QuillionGame.MenuTrackResource, ContentFolder.AudioExtensions) is not null,
+        Assert.True(content is not null && new ContentFolder(content).Find(GameMusic.MenuTrackResource, ContentFolder.AudioExtensions) is not null,
             "build the content first: scripts/build-content");
         using var folder = new TemporaryFolder();
         // The opening film marked as seen, so the first frame is Home; the store is let go before the game opens it.

@@ -14,7 +14,7 @@ namespace Quillion.Tests.Film;
 sealed class FilmFixture : IDisposable
 {
     /// <summary>Two whole copy blocks and a short last one.</summary>
-    public const int FilmBytes = 2 * QuillionGame.OpeningCopyBlock + 1000;
+    public const int FilmBytes = 2 * OpeningFilm.OpeningCopyBlock + 1000;
 
     public const string FilmName = "Opening-test.avi";
 
@@ -37,7 +37,7 @@ sealed class FilmFixture : IDisposable
     public string PackageFolder => folder.File("package");
     public string CacheFolder => folder.File("cache");
     public string Target => Path.Combine(CacheFolder, FilmName);
-    public string Partial(int session) => QuillionGame.PartialFilmPath(Target, session);
+    public string Partial(int session) => OpeningFilm.PartialFilmPath(Target, session);
 
     GameFixture Launched => game ?? throw new InvalidOperationException("not launched");
     public HeadlessDriver Driver => Launched.Driver;
@@ -89,7 +89,7 @@ sealed class FilmFixture : IDisposable
         Frame(); // the started notification
     }
 
-    public int SeenValue => Preferences.GetInt(QuillionGame.OpeningSeenKey, 0);
+    public int SeenValue => Preferences.GetInt(OpeningFilm.OpeningSeenKey, 0);
 
     public void Dispose()
     {

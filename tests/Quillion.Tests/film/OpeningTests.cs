@@ -5,7 +5,7 @@ namespace Quillion.Tests.Film;
 
 public class OpeningTests
 {
-    const int Block = QuillionGame.OpeningCopyBlock;
+    const int Block = OpeningFilm.OpeningCopyBlock;
     const string Skip = "Skip opening";
 
     [Fact]
@@ -14,7 +14,7 @@ public class OpeningTests
         using var f = new FilmFixture();
         f.Launch();
         Assert.Equal(ScreenMode.Opening, f.Game.Screen);
-        int session = f.Game.OpeningSession;
+        int session = f.Game.Film.Session;
         // Start-up copies the first block and the first frame's update the second.
         Assert.Equal([Path.GetFileName(f.Partial(session))], f.CacheFiles);
         Assert.Equal(2L * Block, new FileInfo(f.Partial(session)).Length);
@@ -53,10 +53,10 @@ public class OpeningTests
     public void TheSecondLaunchGoesStraightHome()
     {
         using var f = new FilmFixture();
-        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        f.Preferences.SetInt(OpeningFilm.OpeningSeenKey, 1);
         f.Launch();
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
-        Assert.Null(f.Game.OpeningPlayer);
+        Assert.Null(f.Game.Film.Player);
         Assert.Empty(f.CacheFiles);
     }
 
@@ -67,7 +67,7 @@ public class OpeningTests
         Directory.CreateDirectory(f.CacheFolder);
         File.WriteAllBytes(f.Target, f.Film);
         var written = File.GetLastWriteTimeUtc(f.Target);
-        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        f.Preferences.SetInt(OpeningFilm.OpeningSeenKey, 1);
         f.Launch();
         f.Game.OpenOpening(ScreenMode.Settings);
         Assert.Equal([(f.Target, (long)FilmFixture.FilmBytes)], f.Player.Prepares); // asked at once, nothing copied
@@ -104,7 +104,7 @@ public class OpeningTests
         File.WriteAllBytes(f.Partial(1), new byte[5 * Block]);
         File.WriteAllBytes(f.Partial(7), [9, 9, 9]);
         f.Launch();
-        Assert.Equal(1, f.Game.OpeningSession);
+        Assert.Equal(1, f.Game.Film.Session);
         Assert.Equal(2L * Block, new FileInfo(f.Partial(1)).Length);
         f.Driver.Run(2);
         Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
@@ -136,7 +136,7 @@ public class OpeningTests
         f.Frame();
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
         f.Game.OpenOpening(ScreenMode.Settings);
-        Assert.Equal(3, f.Game.OpeningSession); // opened, closed, opened
+        Assert.Equal(3, f.Game.Film.Session); // opened, closed, opened
         Assert.Equal([Path.GetFileName(f.Partial(3))], f.CacheFiles);
         f.Driver.Run(3);
         Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
@@ -152,7 +152,7 @@ public class OpeningTests
         f.Game.OpenOpening(ScreenMode.Settings);
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
         Assert.Equal(0, f.SeenValue);
-        Assert.DoesNotContain(f.Driver.History.SelectMany(h => h.PreferenceWrites), w => w.Key == QuillionGame.OpeningSeenKey);
+        Assert.DoesNotContain(f.Driver.History.SelectMany(h => h.PreferenceWrites), w => w.Key == OpeningFilm.OpeningSeenKey);
     }
 
     [Theory]
@@ -228,7 +228,7 @@ public class OpeningTests
         File.WriteAllBytes(stale, [8]);
         File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
         f.Launch();
-        Assert.NotEqual(other, f.Partial(f.Game.OpeningSession));
+        Assert.NotEqual(other, f.Partial(f.Game.Film.Session));
         f.Driver.Run(3);
         Assert.Equal(f.Film, File.ReadAllBytes(f.Target));
         Assert.Equal([7, 7, 7], File.ReadAllBytes(other));
@@ -243,7 +243,7 @@ public class OpeningTests
         f.Launch();
         f.Driver.Run(5);
         Assert.Single(f.Player.Prepares);
-        f.Frame(QuillionGame.OpeningStartLimit - 5 * (1f / 60f) - 0.05f);
+        f.Frame(OpeningFilm.OpeningStartLimit - 5 * (1f / 60f) - 0.05f);
         Assert.Equal(ScreenMode.Opening, f.Game.Screen);
         f.Frame(0.1f);
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
@@ -298,11 +298,11 @@ public class OpeningTests
     public void EveryWayTheFilmEndsReturnsToTheSavedScreenAndCountsAsSeen(string how, ScreenMode from)
     {
         using var f = new FilmFixture();
-        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 1);
+        f.Preferences.SetInt(OpeningFilm.OpeningSeenKey, 1);
         if (how == "error") f.Player.PrepareError = "boom";
         if (how == "timeout") f.Player.PrepareUpdates = 100_000;
         f.Launch();
-        f.Preferences.SetInt(QuillionGame.OpeningSeenKey, 0);
+        f.Preferences.SetInt(OpeningFilm.OpeningSeenKey, 0);
         f.Game.OpenOpening(from);
         f.Frame();
         switch (how)
@@ -315,7 +315,7 @@ public class OpeningTests
                 f.Driver.Run(5);
                 break;
             case "timeout":
-                f.Frame(QuillionGame.OpeningStartLimit + 0.1f);
+                f.Frame(OpeningFilm.OpeningStartLimit + 0.1f);
                 break;
             case "skip":
                 f.RunUntilPlaying();
@@ -331,7 +331,7 @@ public class OpeningTests
         Assert.Equal(from, f.Game.Screen);
         Assert.Equal(1, f.SeenValue);
         Assert.False(f.Player.IsPlaying);
-        var closing = f.Driver.History.Single(h => h.PreferenceWrites.Any(w => w.Key == QuillionGame.OpeningSeenKey));
+        var closing = f.Driver.History.Single(h => h.PreferenceWrites.Any(w => w.Key == OpeningFilm.OpeningSeenKey));
         Assert.True(closing.PreferenceSaves >= 1);
         var warnings = f.Engine.Log.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(how == "error" ? ["warning: Quillion opening playback: boom"] : [], warnings);
@@ -392,7 +392,7 @@ public class OpeningTests
     public void InHebrewTheButtonsReadRightToLeft()
     {
         using var f = new FilmFixture();
-        f.Preferences.SetInt(QuillionGame.LanguageKey, 1);
+        f.Preferences.SetInt(GameSettings.LanguageKey, 1);
         f.Launch();
         Assert.True(f.Driver.LastFrame.Shows("החיתפה לע גוליד"), string.Join(", ", f.Driver.LastFrame.Texts));
     }

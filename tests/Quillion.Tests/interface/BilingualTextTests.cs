@@ -83,10 +83,10 @@ public class BilingualTextTests
         int saves = harness.Driver.Engine.Preferences.Saves;
         harness.Game.SetLanguage();
         Assert.True(harness.Game.Hebrew);
-        Assert.Equal(1, harness.Store.GetInt(QuillionGame.LanguageKey));
+        Assert.Equal(1, harness.Store.GetInt(GameSettings.LanguageKey));
         Assert.Equal(saves + 1, harness.Driver.Engine.Preferences.Saves);
         harness.Game.SetLanguage();
         Assert.False(harness.Game.Hebrew);
-        Assert.Equal(0, harness.Store.GetInt(QuillionGame.LanguageKey));
+        Assert.Equal(0, harness.Store.GetInt(GameSettings.LanguageKey));
     }
 }

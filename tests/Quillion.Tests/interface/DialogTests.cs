@@ -1,8 +1,10 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Interface;
 
@@ -170,7 +172,7 @@ public class DialogTests
     public void ClearedResultLandscape()
     {
         // A fresh campaign: clearing the first stage with every crystal earns three stars and 75 coins.
-        using var harness = new InterfaceHarness(prepare: p => p.SetInt(QuillionGame.DeviceCampaignKey + ".results.0.score", 1234));
+        using var harness = new InterfaceHarness(prepare: p => p.SetInt(ProgressStore.DeviceCampaignKey + ".results.0.score", 1234));
         var frame = harness.Clear(0);
         RectAssert.Near(new Rect(389, 224, 502, 51), frame.Label("Gate restored!").Rect);
         for (int i = 0; i < 3; i++) Assert.Contains(frame.Textures, t => t.Rect == new Rect(579 + 42 * i, 263, 39, 39) && t.Tint == Palette.Gold);
@@ -190,7 +192,7 @@ public class DialogTests
     [Fact]
     public void ClearedResultInHebrewKeepsGroupedNumbersWhole()
     {
-        using var harness = new InterfaceHarness(hebrew: true, prepare: p => p.SetInt(QuillionGame.DeviceCampaignKey + ".results.0.score", 1234));
+        using var harness = new InterfaceHarness(hebrew: true, prepare: p => p.SetInt(ProgressStore.DeviceCampaignKey + ".results.0.score", 1234));
         var frame = harness.Clear(0);
         Assert.True(frame.Shows("00:00.0 איש ןמז · 1,234 תודוקנ איש"), string.Join(" | ", frame.Texts));
         Assert.True(frame.Shows("העוב תועבטמ +75"));
@@ -246,16 +248,14 @@ public class DialogTests
         // A run of the first stage that popped a hopper and took a crystal over a minute before its hero fell.
         var lost = new CampaignRun(CampaignCatalog.Get(0), 1, false, ArenaGoal.OpenGate);
         var hero = lost.Heroes[0];
-        hero.Health = int.MaxValue / 2;
+        hero.Unbeatable();
         while (lost.Elapsed < 67.3f) lost.Step(default, default, default, default);
         var foe = lost.Foes[0];
-        foe.Captured = true;
-        foe.Position = hero.Position + new System.Numerics.Vector2(0f, 0.35f);
-        lost.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Passenger = 0, Owner = 0, Life = 5f });
+        lost.Trap(0, hero.Position + new System.Numerics.Vector2(0f, 0.35f), velocity: System.Numerics.Vector2.Zero, life: 5f);
         lost.Step(default, default, default, default);
-        hero.Position = lost.Stage.Relics[0];
+        hero.Place(lost.Stage.Relics[0]);
         lost.Step(default, default, default, default);
-        hero.Health = 0;
+        hero.Down();
         harness.Show(0, lost);
         var frame = harness.Frame();
         string L(string en, string he) => harness.Game.L(en, he);

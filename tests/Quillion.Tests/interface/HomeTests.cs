@@ -47,7 +47,7 @@ public class HomeTests
         harness.Driver.ClickButton(hebrewName);
         harness.Frame();
         Assert.True(harness.Game.Hebrew);
-        Assert.Equal(1, harness.Store.GetInt(QuillionGame.LanguageKey));
+        Assert.Equal(1, harness.Store.GetInt(GameSettings.LanguageKey));
         var frame = harness.Frame();
         Assert.True(frame.Shows("English"));
         Assert.True(frame.Shows(BilingualText.VisualHebrew("לתחילת ההרפתקה")));
@@ -105,7 +105,7 @@ public class HomeTests
         Assert.Equal(12, a.Count);
         Assert.NotEqual(a, b);
 
-        using var calm = new InterfaceHarness(prepare: p => p.SetInt(QuillionGame.MotionKey, 1));
+        using var calm = new InterfaceHarness(prepare: p => p.SetInt(GameSettings.MotionKey, 1));
         Assert.Equal(Bubbles(calm.Frame()), Bubbles(calm.Frame(2f)));
     }
 

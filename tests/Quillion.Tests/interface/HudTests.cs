@@ -68,7 +68,7 @@ public class HudTests
     {
         using var harness = new InterfaceHarness();
         var run = new CampaignRun(Arenas.Flat(Hopper), 2, false, ArenaGoal.OpenGate);
-        run.Heroes[hero].Health = health;
+        run.Heroes[hero].WithHealth(health);
         var frame = harness.Show(0, run);
         float x = 421 + hero * 163;
         for (int j = 0; j < 3; j++)
@@ -134,7 +134,7 @@ public class HudTests
     {
         using var harness = new InterfaceHarness();
         harness.Show(0, new CampaignRun(Arenas.Flat(), 2, true, ArenaGoal.OpenGate));
-        harness.Game.Run!.Heroes[1].Trapped = true;
+        harness.Game.Run!.Heroes[1].HeldByRival();
         // A frame with no time passing draws the state as set, with no step in between.
         Assert.True(harness.Frame(0f).Shows("Jump to escape!"));
     }

@@ -71,7 +71,7 @@ sealed class InterfaceHarness(int width = 1280, int height = 720, bool hebrew = 
     public FrameRecord Lose(int index)
     {
         var lost = new CampaignRun(Arenas.Make(), 1, false, ArenaGoal.OpenGate);
-        lost.Heroes[0].Health = 0;
+        lost.Heroes[0].Down();
         Show(index, lost);
         Assert.Equal(ScreenMode.Result, Game.Screen);
         Assert.Equal(Outcome.Defeated, Game.Run!.State);

@@ -28,7 +28,7 @@ public class ParagraphTests
     static List<LabelRecord> Lines(string content, bool hebrew = false, int font = 20, float width = 100, float height = 400)
     {
         var store = new MemoryPreferences();
-        store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
+        store.SetInt(GameSettings.LanguageKey, hebrew ? 1 : 0);
         using var driver = new HeadlessDriver(e => new ParagraphOnly(new QuillionGame(e), content, font, new Rect(10, 40, width, height)), preferences: store);
         return driver.Frame().Labels.Where(l => l.Color == Color.White).ToList();
     }

@@ -112,7 +112,7 @@ public class TouchOverlayTests
     {
         using var harness = new InterfaceHarness(2400, 1080, mobile: true, safe: new Rect(120, 60, 2160, 1000));
         var frame = harness.Show(0, Quiet());
-        var expected = QuillionGame.TouchZone(QuillionGame.TouchLeft, new Rect(120, 60, 2160, 1000), 1080, 0);
+        var expected = QuillionGame.TouchZone(TouchControls.Left, new Rect(120, 60, 2160, 1000), 1080, 0);
         RectAssert.Near(expected, frame.Label("‹").Rect);
     }
 

@@ -58,8 +58,8 @@ public class TrialDisplayTests
         harness.Driver.ClickButton(portrait ? "Replay" : "Restart stage");
         harness.Frame();
         Assert.Equal(ScreenMode.Running, harness.Game.Screen);
-        Assert.Equal(TrialKind.Survival, harness.Game.ActiveTrial);
-        Assert.Equal(0, harness.Game.TrialRound);
+        Assert.Equal(TrialKind.Survival, harness.Game.Challenge.Kind);
+        Assert.Equal(0, harness.Game.Challenge.Round);
         Assert.NotSame(before, harness.Game.Run);
 
         harness.Driver.Press(Key.Escape);
@@ -68,7 +68,7 @@ public class TrialDisplayTests
         harness.Driver.ClickButton("Leave trial");
         harness.Frame();
         Assert.Equal(ScreenMode.Trials, harness.Game.Screen);
-        Assert.Equal(TrialKind.None, harness.Game.ActiveTrial);
+        Assert.Equal(TrialKind.None, harness.Game.Challenge.Kind);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Progress;
 
@@ -15,10 +16,10 @@ public class AchievementTests
 
     internal static Achievement Named(string name) => AchievementTable.Achievements.Single(a => a.Name == name);
 
-    static bool Earned(GameFixture f, string name) => f.Game.AchievementEarned(Named(name));
+    static bool Earned(GameFixture f, string name) => f.Game.Achievements.AchievementEarned(Named(name));
 
     static AchievementRecord Stored(GameFixture f) =>
-        AchievementRecord.Parse(f.Preferences.GetString(QuillionGame.AchievementsKey)) ?? throw new InvalidOperationException("no record");
+        AchievementRecord.Parse(f.Preferences.GetString(AchievementBook.AchievementsKey)) ?? throw new InvalidOperationException("no record");
 
     [Theory]
     // column: group, cards in its tab
@@ -58,7 +59,7 @@ public class AchievementTests
         Assert.Equal(0, f.Game.EarnedAchievements);
         Assert.Equal(0, f.Game.AchievementXp);
         Assert.Equal(1, f.Game.AchievementLevel);
-        Assert.Equal(FreshJson, f.Game.AchievementData.ToJson());
+        Assert.Equal(FreshJson, f.Game.Achievements.Data.ToJson());
     }
 
     [Theory]
@@ -146,9 +147,9 @@ public class AchievementTests
         using var f = new GameFixture();
         f.Game.Play(0, false);
         f.Driver.Frame(0f);
-        f.Run.Heroes[0].Health = 2;
+        f.Run.Heroes[0].WithHealth(2);
         while (f.Run.Elapsed <= 15f) f.Driver.Frame(CarryFrame);
-        f.Run.Heroes[0].Health = 2;
+        f.Run.Heroes[0].WithHealth(2);
         Playing.Clear(f);
         Assert.Equal(Outcome.Cleared, f.Run.State);
         var record = Stored(f);
@@ -156,7 +157,7 @@ public class AchievementTests
     }
 
     /// <summary>A frame long enough for the most steps the loop runs at once.</summary>
-    const float CarryFrame = QuillionGame.CarryLimit;
+    const float CarryFrame = RunSession.CarryLimit;
 
     [Theory]
     // column: heroes that pop (by index), both popped
@@ -186,7 +187,7 @@ public class AchievementTests
         f.Game.Play(0, false);
         f.Driver.Run(5);
         Playing.TakeTwoCrystals(f);
-        Assert.Equal(0, f.Game.AchievementData.Bubbles);
+        Assert.Equal(0, f.Game.Achievements.Data.Bubbles);
         f.Driver.Hold(Key.X);
         f.Driver.Frame(CampaignRun.Tick);
 
@@ -206,7 +207,7 @@ public class AchievementTests
         int saves = f.Driver.History.Sum(h => h.PreferenceSaves);
         f.Driver.Hold(Key.X);
         f.Driver.Run(3);
-        Assert.Equal(5, f.Game.AchievementData.Prism);
+        Assert.Equal(5, f.Game.Achievements.Data.Prism);
         Assert.Equal(saves, f.Driver.History.Sum(h => h.PreferenceSaves));
     }
 
@@ -218,17 +219,17 @@ public class AchievementTests
         coop.Game.Play(0, false);
         coop.Driver.Run(10);
         var partner = coop.Run.Heroes[1];
-        partner.Health = 0;
-        partner.Position = coop.Run.Heroes[0].Position;
+        partner.Down();
+        partner.Place(coop.Run.Heroes[0].Position);
         Assert.True(SawCue(coop, Cue.Revive, 120));
-        Assert.Equal(1, coop.Game.AchievementData.Revives);
+        Assert.Equal(1, coop.Game.Achievements.Data.Revives);
 
         using var battle = new GameFixture();
         battle.Game.StartTrial(TrialKind.Battle, true);
         battle.Driver.Run(10);
-        battle.Run.Heroes[1].Health = 0;
+        battle.Run.Heroes[1].Down();
         Assert.True(SawCue(battle, Cue.Revive, 180));
-        Assert.Equal(0, battle.Game.AchievementData.Revives);
+        Assert.Equal(0, battle.Game.Achievements.Data.Revives);
     }
 
     static bool SawCue(GameFixture f, Cue cue, int steps)
@@ -253,13 +254,13 @@ public class AchievementTests
         using var f = new GameFixture(Playing.WithRecord(damaged));
         f.Game.Play(0, false);
         f.Driver.Run(20);
-        Assert.Equal(FreshJson, f.Game.AchievementData.ToJson());
-        Assert.Equal(damaged, f.Preferences.GetString(QuillionGame.AchievementsKey));
+        Assert.Equal(FreshJson, f.Game.Achievements.Data.ToJson());
+        Assert.Equal(damaged, f.Preferences.GetString(AchievementBook.AchievementsKey));
 
         f.Driver.Hold(Key.Z);
         f.Driver.Run(2);
         Assert.Equal(1, Stored(f).Bubbles);
-        Assert.Equal(damaged, f.Preferences.GetString(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
+        Assert.Equal(damaged, f.Preferences.GetString(AchievementBook.AchievementsKey + AchievementBook.AsideSuffix));
     }
 
     [Theory]
@@ -278,12 +279,12 @@ public class AchievementTests
         var preferences = Playing.WithRecord(stored);
         var record = QuillionGame.LoadAchievements(preferences, log);
         Assert.Equal((pops, combo, 1, 3), (record.Pops, record.Combo, record.Swift, record.Daily.Single()));
-        Assert.Equal(stored, preferences.GetString(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
-        Assert.Contains(QuillionGame.AsideSuffix, Assert.Single(log.Lines));
+        Assert.Equal(stored, preferences.GetString(AchievementBook.AchievementsKey + AchievementBook.AsideSuffix));
+        Assert.Contains(AchievementBook.AsideSuffix, Assert.Single(log.Lines));
 
         // The same text read again (no save in between) is kept under the same key, not a second one.
         QuillionGame.LoadAchievements(preferences, log);
-        Assert.False(preferences.HasKey(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix + ".2"));
+        Assert.False(preferences.HasKey(AchievementBook.AchievementsKey + AchievementBook.AsideSuffix + ".2"));
     }
 
     [Fact]
@@ -292,7 +293,7 @@ public class AchievementTests
         var preferences = Playing.WithRecord(FreshJson.Replace("\"pops\":0", "\"pops\":12", StringComparison.Ordinal));
         var log = new Quillion.Engine.Headless.HeadlessLog();
         Assert.Equal(12, QuillionGame.LoadAchievements(preferences, log).Pops);
-        Assert.False(preferences.HasKey(QuillionGame.AchievementsKey + QuillionGame.AsideSuffix));
+        Assert.False(preferences.HasKey(AchievementBook.AchievementsKey + AchievementBook.AsideSuffix));
         Assert.Empty(log.Lines);
     }
 
@@ -326,16 +327,17 @@ public class AchievementTests
     [Fact]
     public void TheDailyChallengeCountsUpToThreeDifferentDays()
     {
-        using var f = new GameFixture();
+        var clock = new TestClock();
+        using var f = new GameFixture(new GameSetup { Clock = clock.Read });
         // Days 0, 0 again, 1, 2 and 3: one repeat and one day past the three kept.
         foreach (int day in new[] { 0, 0, 1, 2, 3 })
         {
-            f.Game.Clock = () => new DateTime(2026, 1, 1 + day, 12, 0, 0, DateTimeKind.Utc);
+            clock.Now = new DateTime(2026, 1, 1 + day, 12, 0, 0, DateTimeKind.Utc);
             f.Game.StartTrial(TrialKind.Daily, true);
             Playing.Clear(f);
             Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
         }
-        Assert.Equal([0, 1, 2], f.Game.AchievementData.Daily);
+        Assert.Equal([0, 1, 2], f.Game.Achievements.Data.Daily);
         Assert.True(Earned(f, "Three Different Days"));
     }
 
@@ -380,8 +382,8 @@ public class AchievementTests
     {
         using var f = new GameFixture();
         f.Game.RecordOnlineAchievement(Leg(mode) with { Room = room, Connected = connected });
-        Assert.Equal(counted ? 3 : 0, f.Game.AchievementData.Pops);
-        Assert.Equal(counted ? 1 : 0, f.Game.AchievementData.FirstPop);
+        Assert.Equal(counted ? 3 : 0, f.Game.Achievements.Data.Pops);
+        Assert.Equal(counted ? 1 : 0, f.Game.Achievements.Data.FirstPop);
     }
 
     [Fact]
@@ -405,8 +407,8 @@ public class AchievementTests
     {
         using var f = new GameFixture();
         f.Game.RecordOnlineAchievement(Leg("party") with { Connected = connected });
-        Assert.Equal(party, f.Game.AchievementData.Party);
-        Assert.Empty(f.Game.AchievementData.OnlineStages);
+        Assert.Equal(party, f.Game.Achievements.Data.Party);
+        Assert.Empty(f.Game.Achievements.Data.OnlineStages);
     }
 
     [Theory]
@@ -421,7 +423,7 @@ public class AchievementTests
     {
         using var f = new GameFixture();
         f.Game.RecordOnlineAchievement(Leg("battle", round, cleared: false) with { Pops = totals });
-        Assert.Equal(won, f.Game.AchievementData.OnlineBattle);
+        Assert.Equal(won, f.Game.Achievements.Data.OnlineBattle);
     }
 
     [Fact]
@@ -442,6 +444,6 @@ public class AchievementTests
         using var f = new GameFixture();
         f.Game.OpenAchievements();
         Assert.Equal(ScreenMode.Achievements, f.Game.Screen);
-        Assert.Equal((AchievementGroup.Adventure, 0), (f.Game.AchievementTab, f.Game.AchievementPage));
+        Assert.Equal((AchievementGroup.Adventure, 0), (f.Game.AchievementsScreen.Tab, f.Game.AchievementsScreen.Page));
     }
 }

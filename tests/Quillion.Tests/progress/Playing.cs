@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Progress;
 
@@ -21,7 +23,7 @@ static class Playing
     public static void Fail(GameFixture f)
     {
         f.Driver.Frame(0f);
-        foreach (var hero in f.Run.Heroes) hero.Health = 0;
+        foreach (var hero in f.Run.Heroes) hero.Down();
         f.Driver.Frame(CampaignRun.Tick);
     }
 
@@ -31,33 +33,18 @@ static class Playing
     /// </summary>
     public static void PopOnto(GameFixture f, params int[] owners)
     {
-        var run = f.Run;
-        const float sink = 6f;
-        for (int i = 0; i < run.Foes.Length; i++)
-        {
-            var hero = run.Heroes[owners[i % owners.Length]];
-            var at = new Vector2(hero.Position.X, hero.Position.Y + 0.48f + 0.65f + 0.39f + sink * CampaignRun.Tick * 0.5f);
-            run.Foes[i].Captured = true;
-            run.Foes[i].Position = at;
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = at, Velocity = new(0f, -sink), Passenger = i, Life = 6f });
-        }
+        for (int i = 0; i < f.Run.Foes.Length; i++) f.Run.SinkOnto(i, owners[i % owners.Length]);
     }
 
     /// <summary>Hero 0 stands at the gate, as a clear needs.</summary>
-    public static void StandAtGate(GameFixture f)
-    {
-        var hero = f.Run.Heroes[0];
-        hero.Position = new Vector2(f.Run.Stage.Gate.X, f.Run.Stage.Gate.Y + 0.39f);
-        hero.Velocity = Vector2.Zero;
-    }
+    public static void StandAtGate(GameFixture f) => f.Run.StandAtGate();
 
     /// <summary>Hero 0 takes two crystals, one per step, which charges its Prism bubble.</summary>
     public static void TakeTwoCrystals(GameFixture f)
     {
         for (int j = 0; j < 2; j++)
         {
-            f.Run.Heroes[0].Position = f.Run.Stage.Relics[j];
-            f.Run.Heroes[0].Velocity = Vector2.Zero;
+            f.Run.StandOnCrystal(j);
             f.Driver.Frame(CampaignRun.Tick);
         }
     }
@@ -68,8 +55,7 @@ static class Playing
         var run = f.Run;
         for (int j = 0; j < run.Stage.Relics.Length && run.State == Outcome.Running; j++)
         {
-            run.Heroes[0].Position = run.Stage.Relics[j];
-            run.Heroes[0].Velocity = Vector2.Zero;
+            run.StandOnCrystal(j);
             f.Driver.Frame(CampaignRun.Tick);
         }
     }
@@ -89,7 +75,7 @@ static class Playing
         var slots = new int[55];
         foreach (var (slot, value) in cleared) slots[slot] = value;
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.DeviceCampaignKey, QuillionGame.PackCampaign(slots));
+        preferences.SetString(ProgressStore.DeviceCampaignKey, QuillionGame.PackCampaign(slots));
         return preferences;
     }
 
@@ -104,7 +90,7 @@ static class Playing
     public static MemoryPreferences WithRecord(string json, MemoryPreferences? preferences = null)
     {
         preferences ??= new MemoryPreferences();
-        preferences.SetString(QuillionGame.AchievementsKey, json);
+        preferences.SetString(AchievementBook.AchievementsKey, json);
         return preferences;
     }
 }

@@ -10,13 +10,14 @@ namespace Quillion.Tests.Progress;
 public class PlaythroughTests
 {
     static string[] EarnedNames(GameFixture f) =>
-        [.. AchievementTable.Achievements.Where(f.Game.AchievementEarned).Select(a => a.Name)];
+        [.. AchievementTable.Achievements.Where(f.Game.Achievements.AchievementEarned).Select(a => a.Name)];
 
     [Fact]
     public void AFirstSessionUnlocksAHeroBuysAnOutfitAndKeepsItAll()
     {
         var store = new MemoryPreferences();
-        using (var f = new GameFixture(store))
+        var clock = new TestClock();
+        using (var f = new GameFixture(new GameSetup { Preferences = store, Clock = clock.Read }))
         {
             // Six first clears with one star each: 25 coins a star, and the fairy joins on the sixth.
             for (int s = 0; s < 6; s++)
@@ -30,7 +31,7 @@ public class PlaythroughTests
             Assert.Equal(
                 ["First Victory", "First Pop", "Chain Reaction", "Through in a Flash", "All Hearts", "A Fairy Joins"],
                 EarnedNames(f));
-            Assert.Equal(2 + 3 + 3 + 3 + 2 + 3, f.Game.AchievementData.Pops);
+            Assert.Equal(2 + 3 + 3 + 3 + 2 + 3, f.Game.Achievements.Data.Pops);
 
             // Back to the first stage for every crystal: two more stars, 50 coins.
             f.Game.Play(0, false);
@@ -47,14 +48,14 @@ public class PlaythroughTests
             Assert.Contains("A New Look", EarnedNames(f));
 
             // The day's challenge pays into the same purse.
-            f.Game.Clock = () => new DateTime(2026, 1, 4, 9, 0, 0, DateTimeKind.Utc);
+            clock.Now = new DateTime(2026, 1, 4, 9, 0, 0, DateTimeKind.Utc);
             f.Game.StartTrial(TrialKind.Daily, true);
             Assert.Equal(3, f.Game.StageIndex);
             var daily = f.Run;
             Playing.Clear(f);
             Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-            Assert.Equal(QuillionGame.RewardFor(daily.Score), f.Game.TrialReward);
-            Assert.Equal(285 + f.Game.TrialReward, f.Game.Coins);
+            Assert.Equal(Challenge.RewardFor(daily.Score), f.Game.Challenge.Reward);
+            Assert.Equal(285 + f.Game.Challenge.Reward, f.Game.Coins);
             Assert.Contains("Daily First", EarnedNames(f));
             Assert.Equal(1, f.Game.Stars[3]); // unchanged: the challenge gave no stars
 
@@ -64,7 +65,7 @@ public class PlaythroughTests
         using var next = new GameFixture(store);
         Assert.Equal((2, 1), (next.Game.Starter, next.Game.EquippedOutfit(2)));
         Assert.Equal([3, 1, 1, 1, 1, 1, 0], next.Game.Stars.Take(7));
-        Assert.Equal([3], next.Game.AchievementData.Daily);
+        Assert.Equal([3], next.Game.Achievements.Data.Daily);
         Assert.Equal(
             ["First Victory", "First Pop", "Chain Reaction", "Through in a Flash", "All Hearts", "A Fairy Joins",
              "A New Look", "Daily First"],

@@ -9,14 +9,12 @@ namespace Quillion.Tests.Progress;
 
 public class TrialTests
 {
-    static GameFixture OnDate(int year, int month, int day, IPreferences? preferences = null)
-    {
-        var f = new GameFixture(preferences);
-        f.Game.Clock = () => new DateTime(year, month, day, 23, 59, 59, DateTimeKind.Utc);
-        return f;
-    }
+    static GameFixture OnDate(int year, int month, int day, IPreferences? preferences = null) =>
+        On(new TestClock(new DateTime(year, month, day, 23, 59, 59, DateTimeKind.Utc)), preferences);
 
-    static int Bonus(GameFixture f) => f.Preferences.GetInt(QuillionGame.BonusCoinsKey, 0);
+    static GameFixture On(TestClock clock, IPreferences? preferences = null) => new(new GameSetup { Preferences = preferences, Clock = clock.Read });
+
+    static int Bonus(GameFixture f) => f.Preferences.GetInt(ProgressStore.BonusCoinsKey, 0);
 
     [Theory]
     // column: UTC date, day number, daily stage
@@ -29,7 +27,7 @@ public class TrialTests
     public void TheDailyStageFollowsTheUtcDay(int year, int month, int day, int number, int slot)
     {
         using var f = OnDate(year, month, day);
-        Assert.Equal(number, f.Game.DayNumber);
+        Assert.Equal(number, f.Game.Challenge.DayNumber);
         f.Game.StartTrial(TrialKind.Daily, true);
         Assert.Equal(slot, f.Game.StageIndex);
         Assert.Equal(slot, f.Game.TrialStage());
@@ -39,12 +37,12 @@ public class TrialTests
     [Fact]
     public void TheDayTurnsAtUtcMidnightWhateverTheLocalTime()
     {
-        using var f = new GameFixture();
         var late = new DateTimeOffset(2026, 1, 1, 23, 30, 0, TimeSpan.FromHours(-5));
-        f.Game.Clock = () => late.UtcDateTime;
-        Assert.Equal(1, f.Game.DayNumber);
-        f.Game.Clock = () => late.UtcDateTime.ToLocalTime();
-        Assert.Equal(1, f.Game.DayNumber);
+        var clock = new TestClock(late.UtcDateTime);
+        using var f = On(clock);
+        Assert.Equal(1, f.Game.Challenge.DayNumber);
+        clock.Now = late.UtcDateTime.ToLocalTime();
+        Assert.Equal(1, f.Game.Challenge.DayNumber);
     }
 
     [Theory]
@@ -58,14 +56,15 @@ public class TrialTests
     [InlineData(1_000_000, 65)]
     [InlineData(-500, 10)]
     public void TheRewardIsACoinPer180PointsUpTo65(int score, int coins) =>
-        Assert.Equal(coins, QuillionGame.RewardFor(score));
+        Assert.Equal(coins, Challenge.RewardFor(score));
 
     [Fact]
     public void TheDailyRewardIsPaidOncePerDayButTheBestStillRises()
     {
-        using var f = OnDate(2026, 3, 4);
-        int day = f.Game.DayNumber;
-        string best = QuillionGame.TrialBestKey(TrialKind.Daily, day);
+        var clock = new TestClock(new DateTime(2026, 3, 4, 23, 59, 59, DateTimeKind.Utc));
+        using var f = On(clock);
+        int day = f.Game.Challenge.DayNumber;
+        string best = Challenge.BestKey(TrialKind.Daily, day);
         Assert.Equal("quillion.trial-best.Daily.62", best);
 
         f.Game.StartTrial(TrialKind.Daily, true);
@@ -76,32 +75,32 @@ public class TrialTests
         f.Game.StartTrial(TrialKind.Daily, false);
         Playing.Clear(f);
         int first = f.Run.Score;
-        Assert.Equal(QuillionGame.RewardFor(first), f.Game.TrialReward);
-        Assert.Equal(f.Game.TrialReward, Bonus(f));
+        Assert.Equal(Challenge.RewardFor(first), f.Game.Challenge.Reward);
+        Assert.Equal(f.Game.Challenge.Reward, Bonus(f));
         Assert.Equal(180 + Bonus(f), f.Game.Coins);
-        Assert.Equal(day, f.Preferences.GetInt(QuillionGame.DailyRewardKey));
+        Assert.Equal(day, f.Preferences.GetInt(Challenge.DailyRewardKey));
 
         f.Game.StartTrial(TrialKind.Daily, false);
         Playing.Clear(f);
         Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-        Assert.Equal(0, f.Game.TrialReward);
-        Assert.Equal(QuillionGame.RewardFor(first), Bonus(f));
+        Assert.Equal(0, f.Game.Challenge.Reward);
+        Assert.Equal(Challenge.RewardFor(first), Bonus(f));
         Assert.Equal(first, f.Preferences.GetInt(best));
 
-        f.Game.Clock = () => new DateTime(2026, 3, 5, 0, 0, 1, DateTimeKind.Utc);
+        clock.Now = new DateTime(2026, 3, 5, 0, 0, 1, DateTimeKind.Utc);
         f.Game.StartTrial(TrialKind.Daily, false);
         Playing.Clear(f);
-        Assert.True(f.Game.TrialReward > 0);
+        Assert.True(f.Game.Challenge.Reward > 0);
     }
 
     [Fact]
     public void AChallengeRewardOnTopOfAHugeBonusSaturates()
     {
         using var f = OnDate(2026, 3, 4);
-        f.Preferences.SetInt(QuillionGame.BonusCoinsKey, int.MaxValue - 1);
+        f.Preferences.SetInt(ProgressStore.BonusCoinsKey, int.MaxValue - 1);
         f.Game.StartTrial(TrialKind.Daily, false);
         Playing.Clear(f);
-        Assert.True(f.Game.TrialReward > 1);
+        Assert.True(f.Game.Challenge.Reward > 1);
         Assert.Equal(int.MaxValue, Bonus(f));
         Assert.Equal(int.MaxValue, f.Game.Coins);
     }
@@ -112,8 +111,8 @@ public class TrialTests
         using var f = OnDate(2025, 12, 31);
         f.Game.StartTrial(TrialKind.Daily, true);
         Playing.Clear(f);
-        Assert.True(f.Game.TrialReward >= 10);
-        Assert.Equal(-1, f.Preferences.GetInt(QuillionGame.DailyRewardKey));
+        Assert.True(f.Game.Challenge.Reward >= 10);
+        Assert.Equal(-1, f.Preferences.GetInt(Challenge.DailyRewardKey));
         Assert.True(f.Preferences.HasKey("quillion.trial-best.Daily.-1"));
     }
 
@@ -130,17 +129,17 @@ public class TrialTests
         Playing.Clear(f);
         Playing.Clear(f);
         Assert.Equal(25, f.Game.StageIndex);
-        f.Game.TrialScore = total;
+        f.Game.Challenge.Score = total;
         Playing.Fail(f);
 
         Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-        Assert.Equal(2, f.Game.TrialRound);
-        Assert.Equal("Run ended", f.Game.TrialHeadline());
-        Assert.Equal($"2 / 5 stages  ·  {total} points", f.Game.TrialDetail());
-        Assert.Equal(coins, f.Game.TrialReward);
+        Assert.Equal(2, f.Game.Challenge.Round);
+        Assert.Equal("Run ended", f.Game.ChallengeTexts.Headline());
+        Assert.Equal($"2 / 5 stages  ·  {total} points", f.Game.ChallengeTexts.Detail());
+        Assert.Equal(coins, f.Game.Challenge.Reward);
         Assert.Equal(coins, Bonus(f));
         Assert.Equal(best, f.Preferences.HasKey("quillion.trial-best.Survival"));
-        Assert.Equal(0, f.Game.AchievementData.Trials[(int)TrialKind.Survival]);
+        Assert.Equal(0, f.Game.Achievements.Data.Trials[(int)TrialKind.Survival]);
     }
 
     [Theory]
@@ -156,23 +155,23 @@ public class TrialTests
         int total = 0;
         for (int r = 0; r < legs.Length; r++)
         {
-            Assert.Equal((legs[r], r), (f.Game.StageIndex, f.Game.TrialRound));
+            Assert.Equal((legs[r], r), (f.Game.StageIndex, f.Game.Challenge.Round));
             Assert.Equal(kind == TrialKind.Party ? CampaignRun.PartyGoal(r) : ArenaGoal.OpenGate, f.Run.Goal);
             Assert.Equal(kind == TrialKind.Party ? 2 : 1, f.Run.Heroes.Length);
             var legRun = f.Run;
             if (legRun.Goal == ArenaGoal.CollectCrystals) Playing.TakeAllCrystals(f);
             else Playing.Clear(f);
             // With every creature popped, the survival goal is only a matter of time.
-            while (legRun.Goal == ArenaGoal.Survive && legRun.State == Outcome.Running) f.Driver.Frame(QuillionGame.CarryLimit);
+            while (legRun.Goal == ArenaGoal.Survive && legRun.State == Outcome.Running) f.Driver.Frame(RunSession.CarryLimit);
             Assert.Equal(Outcome.Cleared, legRun.State);
             total += legRun.Score;
         }
 
         Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-        Assert.Equal("Challenge complete", f.Game.TrialHeadline());
-        Assert.Equal(QuillionGame.RewardFor(total), f.Game.TrialReward);
+        Assert.Equal("Challenge complete", f.Game.ChallengeTexts.Headline());
+        Assert.Equal(Challenge.RewardFor(total), f.Game.Challenge.Reward);
         Assert.Equal(total, f.Preferences.GetInt("quillion.trial-best." + kind));
-        Assert.True(f.Game.AchievementEarned(AchievementTests.Named(achievement)));
+        Assert.True(f.Game.Achievements.AchievementEarned(AchievementTests.Named(achievement)));
         Assert.All(f.Game.Stars, s => Assert.Equal(0, s)); // challenges give no campaign stars
     }
 
@@ -200,10 +199,10 @@ public class TrialTests
         f.Game.StartTrial(TrialKind.Battle, true);
         for (int leg = 0; leg < 3; leg++)
         {
-            Assert.Equal((CampaignRun.PartyStage(leg), leg), (f.Game.StageIndex, f.Game.TrialRound));
+            Assert.Equal((CampaignRun.PartyStage(leg), leg), (f.Game.StageIndex, f.Game.Challenge.Round));
             Assert.True(f.Run.Competitive);
             var legRun = f.Run;
-            while (legRun.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
+            while (legRun.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(RunSession.CarryLimit);
             Assert.False(f.Game.TrialRoundFinished());
             legRun.BattlePoints[0] = first[leg];
             legRun.BattlePoints[1] = second[leg];
@@ -213,11 +212,11 @@ public class TrialTests
         }
 
         Assert.Equal(ScreenMode.TrialResults, f.Game.Screen);
-        Assert.Equal([first.Sum(), second.Sum()], f.Game.TrialPops);
-        Assert.Equal(headline, f.Game.TrialHeadline());
-        Assert.Equal($"{first.Sum()}  •  {second.Sum()}", f.Game.TrialDetail());
-        Assert.Equal((win, best), (f.Game.AchievementData.BattleWins, f.Game.AchievementData.BattlePops));
-        Assert.True(f.Game.TrialReward >= 10);
+        Assert.Equal([first.Sum(), second.Sum()], f.Game.Challenge.Pops);
+        Assert.Equal(headline, f.Game.ChallengeTexts.Headline());
+        Assert.Equal($"{first.Sum()}  •  {second.Sum()}", f.Game.ChallengeTexts.Detail());
+        Assert.Equal((win, best), (f.Game.Achievements.Data.BattleWins, f.Game.Achievements.Data.BattlePops));
+        Assert.True(f.Game.Challenge.Reward >= 10);
     }
 
     [Theory]
@@ -237,7 +236,7 @@ public class TrialTests
             Assert.Equal(heroes, f.Run.Heroes.Length);
             f.Game.StartTrial(kind, false); // a restart keeps the switch remembered first
             f.Game.LeaveTrial();
-            Assert.Equal((before, TrialKind.None, ScreenMode.Trials), (f.Game.Duo, f.Game.ActiveTrial, f.Game.Screen));
+            Assert.Equal((before, TrialKind.None, ScreenMode.Trials), (f.Game.Duo, f.Game.Challenge.Kind, f.Game.Screen));
         }
     }
 
@@ -248,19 +247,19 @@ public class TrialTests
         f.Game.Duo = true;
         f.Game.StartTrial(TrialKind.Survival, true);
         f.Game.Play(0, false);
-        Assert.Equal((TrialKind.None, true, 2), (f.Game.ActiveTrial, f.Game.Duo, f.Run.Heroes.Length));
+        Assert.Equal((TrialKind.None, true, 2), (f.Game.Challenge.Kind, f.Game.Duo, f.Run.Heroes.Length));
     }
 
     [Fact]
     public void TheResultsTextsFollowTheLanguage()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, 1);
+        preferences.SetInt(GameSettings.LanguageKey, 1);
         using var f = new GameFixture(preferences);
         f.Game.StartTrial(TrialKind.Survival, true);
         Playing.Fail(f);
-        Assert.Equal(QuillionGame.VisualHebrew("המקצה הסתיים"), f.Game.TrialHeadline());
-        Assert.Equal(QuillionGame.VisualHebrew("0 / 5 שלבים  ·  0 נקודות"), f.Game.TrialDetail());
+        Assert.Equal(QuillionGame.VisualHebrew("המקצה הסתיים"), f.Game.ChallengeTexts.Headline());
+        Assert.Equal(QuillionGame.VisualHebrew("0 / 5 שלבים  ·  0 נקודות"), f.Game.ChallengeTexts.Detail());
         Assert.Equal(QuillionGame.VisualHebrew("הישרדות"), f.Game.TrialTitle(TrialKind.Survival));
         Assert.Equal(QuillionGame.VisualHebrew("קרב הבועות"), f.Game.TrialTitle((TrialKind)99));
     }

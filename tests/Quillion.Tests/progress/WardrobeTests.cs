@@ -76,8 +76,8 @@ public class WardrobeTests
         Assert.Equal(180 + 75 - (95 + 140 + 185 + 230) - 140, f.Game.Coins);
         Assert.Equal(5, f.Game.CountWardrobe(false));
         Assert.Equal(1, f.Game.CountWardrobe(true));
-        Assert.True(f.Game.AchievementEarned(AchievementTests.Named("Signature Wardrobe")));
-        Assert.False(f.Game.AchievementEarned(AchievementTests.Named("Color Collector")));
+        Assert.True(f.Game.Achievements.AchievementEarned(AchievementTests.Named("Signature Wardrobe")));
+        Assert.False(f.Game.Achievements.AchievementEarned(AchievementTests.Named("Color Collector")));
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public class WardrobeTests
     public void TheSelectedHeroIsReadBackOnlyWhileUnlocked(int? stored, int cleared, int starter)
     {
         var preferences = Playing.StoreCleared(cleared);
-        if (stored is int hero) preferences.SetInt(QuillionGame.HeroKey, hero);
+        if (stored is int hero) preferences.SetInt(Wardrobe.HeroKey, hero);
         using var f = new GameFixture(preferences);
         Assert.Equal(starter, f.Game.Starter);
     }
@@ -132,7 +132,7 @@ public class WardrobeTests
     public void TheCollectionOpensOnTheSelectedHeroAndBrowsesRoundTheTable()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.HeroKey, 1);
+        preferences.SetInt(Wardrobe.HeroKey, 1);
         preferences.SetInt("quillion.outfit.v11", 2);
         preferences.SetInt("quillion.wardrobe.v11", 0b100);
         using var f = new GameFixture(preferences);

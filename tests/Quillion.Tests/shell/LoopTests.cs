@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
@@ -56,7 +57,7 @@ public class LoopTests
         Assert.Equal(3, Steps(f.Run));
         Assert.Equal(ScreenMode.Result, f.Game.Screen);
         Assert.Equal(1, f.Game.Stars[0]);
-        Assert.Equal(1, f.Driver.LastFrame.PreferenceWrites.Count(w => w.Key == QuillionGame.DeviceCampaignKey));
+        Assert.Equal(1, f.Driver.LastFrame.PreferenceWrites.Count(w => w.Key == ProgressStore.DeviceCampaignKey));
 
         f.Driver.Run(10);
         Assert.Equal(3, Steps(f.Run));

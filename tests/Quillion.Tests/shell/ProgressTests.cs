@@ -1,6 +1,8 @@
 using Quillion.Engine;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell;
 
@@ -9,7 +11,7 @@ public class ProgressTests
     static GameFixture WithDevice(string packed)
     {
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.DeviceCampaignKey, packed);
+        preferences.SetString(ProgressStore.DeviceCampaignKey, packed);
         return new GameFixture(preferences);
     }
 
@@ -35,7 +37,7 @@ public class ProgressTests
     public void TheLegacyStringIsReadOnlyUntilTheFirstSave()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.LegacyCampaignKey, "31");
+        preferences.SetString(ProgressStore.LegacyCampaignKey, "31");
         using var f = new GameFixture(preferences);
         Assert.Equal([3, 1, 0], f.Game.Stars.Take(3));
 
@@ -43,10 +45,10 @@ public class ProgressTests
         f.Driver.Frame(0f);
         f.ClearInStep(1);
         f.Driver.Frame(CampaignRun.Tick);
-        string device = preferences.GetString(QuillionGame.DeviceCampaignKey);
+        string device = preferences.GetString(ProgressStore.DeviceCampaignKey);
         Assert.Equal(55, device.Length);
         Assert.StartsWith("311", device);
-        Assert.Equal("31", preferences.GetString(QuillionGame.LegacyCampaignKey));
+        Assert.Equal("31", preferences.GetString(ProgressStore.LegacyCampaignKey));
     }
 
     [Theory]
@@ -106,8 +108,8 @@ public class ProgressTests
     public void CoinsPayForStarsBossesAndSecretsPlusBonus()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.DeviceCampaignKey, Packed((0, 3), (9, 2), (50, 1)));
-        preferences.SetInt(QuillionGame.BonusCoinsKey, 40);
+        preferences.SetString(ProgressStore.DeviceCampaignKey, Packed((0, 3), (9, 2), (50, 1)));
+        preferences.SetInt(ProgressStore.BonusCoinsKey, 40);
         using var f = new GameFixture(preferences);
         Assert.Equal(180 + 25 * 6 + 100 + 125 + 40, f.Game.Coins);
     }
@@ -120,8 +122,8 @@ public class ProgressTests
     public void ABonusNearTheIntegerLimitNeverWrapsTheBalance(int bonus, int expected)
     {
         var preferences = new MemoryPreferences();
-        preferences.SetString(QuillionGame.DeviceCampaignKey, Packed((0, 3)));
-        preferences.SetInt(QuillionGame.BonusCoinsKey, bonus);
+        preferences.SetString(ProgressStore.DeviceCampaignKey, Packed((0, 3)));
+        preferences.SetInt(ProgressStore.BonusCoinsKey, bonus);
         using var f = new GameFixture(preferences);
         Assert.Equal(expected, f.Game.Coins);
     }
@@ -130,7 +132,7 @@ public class ProgressTests
     public void BestsKeepTheHighestScoreAndTheQuickestTime()
     {
         using var f = new GameFixture();
-        string key = QuillionGame.DeviceCampaignKey + ".results.0";
+        string key = ProgressStore.DeviceCampaignKey + ".results.0";
 
         void Clear(int step)
         {
@@ -157,12 +159,12 @@ public class ProgressTests
         using var f = new GameFixture();
         f.Game.Play(0, false);
         f.Driver.Frame(0f);
-        f.Run.Heroes[0].Health = 0;
+        f.Run.Heroes[0].Down();
         f.Driver.Frame();
         Assert.Equal(ScreenMode.Result, f.Game.Screen);
         Assert.Equal(0, f.Game.Stars[0]);
-        Assert.False(f.Preferences.HasKey(QuillionGame.DeviceCampaignKey));
-        Assert.False(f.Preferences.HasKey(QuillionGame.DeviceCampaignKey + ".results.0.score"));
+        Assert.False(f.Preferences.HasKey(ProgressStore.DeviceCampaignKey));
+        Assert.False(f.Preferences.HasKey(ProgressStore.DeviceCampaignKey + ".results.0.score"));
     }
 
     [Theory]

@@ -110,7 +110,7 @@ public class ScreenSweepTests
             Hold(driver, Key.RightArrow, Key.Z);
             log.Frames(Settle(driver, PlayFrames), full: false, sprites: true);
             Release(driver, Key.RightArrow, Key.Z);
-            log.Line($"now {game.Screen} round {game.TrialRound} reward {game.TrialReward}");
+            log.Line($"now {game.Screen} round {game.Challenge.Round} reward {game.Challenge.Reward}");
             game.LeaveTrial();
             log.Frames(Settle(driver, SettleFrames), full: false);
         }
@@ -163,10 +163,10 @@ public class ScreenSweepTests
     static MemoryPreferences Stored(string language, string progress)
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, language == "he" ? 1 : 0);
+        preferences.SetInt(GameSettings.LanguageKey, language == "he" ? 1 : 0);
         if (progress == "halfway")
         {
-            preferences.SetString(QuillionGame.DeviceCampaignKey, HalfwayCampaign);
+            preferences.SetString(ProgressStore.DeviceCampaignKey, HalfwayCampaign);
             preferences.SetInt(QuillionGame.GuideKey, 1);
         }
         return preferences;

@@ -48,7 +48,7 @@ public class StartupNoticeTests
         using var folder = new TemporaryFolder();
         using var store = Troubled(folder, trouble, out var holder);
         using var _ = holder;
-        store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
+        store.SetInt(GameSettings.LanguageKey, hebrew ? 1 : 0);
         using var f = new GameFixture(store, width, height);
         var expected = trouble switch
         {
@@ -60,7 +60,7 @@ public class StartupNoticeTests
         var texts = new List<string> { headline, f.Game.L(expected.Consequence, expected.ConsequenceHe) };
         if (trouble == Trouble.Damaged) texts.Add(Assert.IsType<string>(store.DamagedCopyPath));
         var frame = f.Driver.Frame();
-        var box = f.Game.NoticeBox();
+        var box = f.Game.NoticeCard.Box();
         var lines = frame.Labels.Where(l => texts.Contains(l.Text)).ToList();
         Assert.Equal(texts.Order(), lines.Select(l => l.Text).Order());
         foreach (var line in lines)
@@ -73,7 +73,7 @@ public class StartupNoticeTests
         f.Driver.Frame();
         f.Driver.Frame();
         Assert.DoesNotContain(f.Driver.LastFrame.Labels, l => l.Text == headline);
-        Assert.Null(f.Game.Notices.Current);
+        Assert.Null(f.Game.NoticeCard.Notices.Current);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class StartupNoticeTests
     {
         using var f = new GameFixture();
         f.Driver.Frame();
-        Assert.Null(f.Game.Notices.Current);
+        Assert.Null(f.Game.NoticeCard.Notices.Current);
         Assert.DoesNotContain(f.Driver.LastFrame.Buttons, b => b.Text == "OK");
     }
 

@@ -109,10 +109,10 @@ public sealed class TextFitSweepTests : IDisposable
     HeadlessDriver Start(string language, int width, int height, string progress)
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(QuillionGame.LanguageKey, language == "he" ? 1 : 0);
+        preferences.SetInt(GameSettings.LanguageKey, language == "he" ? 1 : 0);
         if (progress == "halfway")
         {
-            preferences.SetString(QuillionGame.DeviceCampaignKey, HalfwayCampaign);
+            preferences.SetString(ProgressStore.DeviceCampaignKey, HalfwayCampaign);
             preferences.SetInt(QuillionGame.GuideKey, 1);
             // Long bests on every challenge, today's daily one included.
             int today = (int)(SweepDay.Date - new DateTime(2026, 1, 1)).TotalDays;

@@ -85,17 +85,17 @@ public class TouchTests
         var hero = f.Run.Heroes[0];
 
         // Down on jump, slide onto bubble: bubble fires.
-        var (jx, jy) = Centre(QuillionGame.TouchJump);
+        var (jx, jy) = Centre(TouchControls.Jump);
         f.Driver.TouchDown(1, jx, jy);
         f.Driver.Frame();
         Assert.Contains(f.Run.Cues, c => c.Type == Cue.Jump);
-        var (bx, by) = Centre(QuillionGame.TouchBubble);
+        var (bx, by) = Centre(TouchControls.Bubble);
         f.Driver.TouchMove(1, bx, by);
         f.Driver.Run(2);
         Assert.True(f.Run.Bubbles.Count > 0);
 
         // Sliding the same finger onto the right arrow presses nothing.
-        var (rx, ry) = Centre(QuillionGame.TouchRight);
+        var (rx, ry) = Centre(TouchControls.Right);
         f.Driver.TouchMove(1, rx, ry);
         float x = hero.Position.X;
         f.Driver.Run(10);
@@ -108,8 +108,8 @@ public class TouchTests
     public void BothArrowsHeldCancelOut()
     {
         using var f = StandingOnFirstStage();
-        var (lx, ly) = Centre(QuillionGame.TouchLeft);
-        var (rx, ry) = Centre(QuillionGame.TouchRight);
+        var (lx, ly) = Centre(TouchControls.Left);
+        var (rx, ry) = Centre(TouchControls.Right);
         f.Driver.TouchDown(1, lx, ly);
         f.Driver.TouchDown(2, rx, ry);
         f.Driver.Run(10);
@@ -123,7 +123,7 @@ public class TouchTests
     public void RotatingTheScreenReleasesHeldButtons()
     {
         using var f = StandingOnFirstStage();
-        var (rx, ry) = Centre(QuillionGame.TouchRight);
+        var (rx, ry) = Centre(TouchControls.Right);
         f.Driver.TouchDown(1, rx, ry);
         f.Driver.Run(10);
         Assert.Equal(7f, f.Run.Heroes[0].Velocity.X);
@@ -136,7 +136,7 @@ public class TouchTests
     public void ATouchJumpTappedBeforeLeavingTheRunIsDropped()
     {
         using var f = StandingOnFirstStage();
-        var (jx, jy) = Centre(QuillionGame.TouchJump);
+        var (jx, jy) = Centre(TouchControls.Jump);
         f.Driver.TouchDown(1, jx, jy);
         f.Driver.Frame(0.001f);
         f.Driver.TouchUp(1);
@@ -172,7 +172,7 @@ public class TouchTests
     public void LosingFocusReleasesTouchesButKeepsTheRunGoing()
     {
         using var f = StandingOnFirstStage();
-        var (rx, ry) = Centre(QuillionGame.TouchRight);
+        var (rx, ry) = Centre(TouchControls.Right);
         f.Driver.TouchDown(1, rx, ry);
         f.Driver.Run(10);
         f.Driver.SetFocus(false);

@@ -18,9 +18,7 @@ public class BattleTests
 
     static CampaignRun.Bubble Shot(CampaignRun run, int owner, Vector2 at, bool prism = false)
     {
-        var bubble = new CampaignRun.Bubble { Position = at, Velocity = new(10.5f, 0.06f), Owner = owner, Life = 0.5f, Prism = prism };
-        run.Bubbles.Add(bubble);
-        return bubble;
+        return run.Blow(at, new(10.5f, 0.06f), 0.5f, owner, prism);
     }
 
     [Fact]
@@ -32,7 +30,7 @@ public class BattleTests
         run.Step(None, None);
         Assert.False(first.Trapped);
 
-        second.CaptureShield = 0.5f;
+        second.Shielded(0.5f);
         Shot(run, 0, second.Position);
         run.Step(None, None);
         Assert.False(second.Trapped);
@@ -43,7 +41,7 @@ public class BattleTests
     {
         var run = Battle(new Inhabitant(Creature.Crawler, 17.2f, 1.6f));
         var rival = run.Heroes[1];
-        run.Foes[0].Position = rival.Position;
+        run.Foes[0].Place(rival.Position);
         var bubble = Shot(run, 0, rival.Position - new Vector2(0.17f, 0f));
         run.Step(None, None);
         Assert.True(rival.Trapped);
@@ -83,16 +81,14 @@ public class BattleTests
         run.Step(None, None);
 
         // Landing on it early only bounces the popper off.
-        popper.Position = bubble.Position + new Vector2(0f, 0.72f + 0.39f + 0.004f);
-        popper.Velocity = new Vector2(0f, -1f);
+        popper.Place(bubble.Position + new Vector2(0f, 0.72f + 0.39f + 0.004f), new Vector2(0f, -1f));
         run.Step(None, None);
         Assert.True(run.Has(Cue.Bounce));
         Assert.True(rival.Trapped);
 
         // Once its life is down to 1.45 s, a touch pops it: 2 points, no score, the rival respawns.
         while (bubble.Life > 1.45f + CampaignRun.Tick) run.Step(None, None);
-        popper.Position = bubble.Position;
-        popper.Velocity = Vector2.Zero;
+        popper.Place(bubble.Position, Vector2.Zero);
         run.Step(None, None);
         Assert.False(rival.Trapped);
         Assert.Equal(rival.Spawn, rival.Position);
@@ -118,8 +114,8 @@ public class BattleTests
     {
         var run = Battle();
         var fighter = run.Heroes[1];
-        fighter.Position = new Vector2(10f, 1.54f);
-        fighter.Health = 0;
+        fighter.Place(new Vector2(10f, 1.54f));
+        fighter.Down();
         int steps = 0;
         while (fighter.Down && steps < 200) { run.Step(None, None); steps++; }
         Assert.Equal(82, steps);

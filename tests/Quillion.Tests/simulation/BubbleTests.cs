@@ -32,7 +32,7 @@ public class BubbleTests
         run.Settle();
         for (int i = 0; i < 24; i++)
         {
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = new(5f, 9f), Life = i == 0 ? 0.01f : 5f });
+            run.Blow(new(5f, 9f), Vector2.Zero, i == 0 ? 0.01f : 5f);
         }
         run.Step(Fire);
         Assert.False(run.Has(Cue.Shoot)); // 24 alive when the hero moved; the oldest expires later this step
@@ -76,7 +76,7 @@ public class BubbleTests
     public void ABossPoppedSecondInAChainScoresTwoAndAHalfTimesItsCount()
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Hopper, 4f, 1.6f), new Inhabitant(Creature.Thornback, 12f, 1.6f)), false);
-        run.Foes[1].Armor = 0;
+        run.Foes[1].WithArmor(0);
         run.Trap(0, new Vector2(2f, 2.2f));
         run.Trap(1, new Vector2(4f, 2.6f));
         run.Step(None);
@@ -88,7 +88,7 @@ public class BubbleTests
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Hopper, 4f, 1.6f)), false);
         run.Trap(0, new Vector2(2f, 2.2f));
-        run.Bubbles.Add(new CampaignRun.Bubble { Position = new(3f, 2.4f), Velocity = new(0f, 0.1f), Life = 5f });
+        run.Blow(new(3f, 2.4f), new(0f, 0.1f), 5f);
         run.Step(None);
         Assert.Equal(1, run.Count(Cue.Pop));
         Assert.Single(run.Bubbles);
@@ -104,9 +104,7 @@ public class BubbleTests
 
     static CampaignRun.Bubble BubbleAt(CampaignRun run, Vector2 at)
     {
-        var bubble = new CampaignRun.Bubble { Position = at, Velocity = Vector2.Zero, Life = 0.5f, Owner = 0 };
-        run.Bubbles.Add(bubble);
-        return bubble;
+        return run.Blow(at, Vector2.Zero, 0.5f, owner: 0);
     }
 
     [Fact]
@@ -137,7 +135,7 @@ public class BubbleTests
     public void TheHitThatTakesTheLastArmourCapturesTheBoss()
     {
         var run = BossRun(out var boss);
-        boss.Armor = 1;
+        boss.WithArmor(1);
         run.Steps(128);
         BubbleAt(run, boss.Position);
         run.Step(None);
@@ -155,9 +153,8 @@ public class BubbleTests
     public void ATrappedCreatureBreaksOutEnraged(bool prism, int steps)
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Crawler, 10f, 1.6f)), false);
-        run.Heroes[0].Position = new Vector2(3f, 1.54f);
-        var bubble = new CampaignRun.Bubble { Position = new(10f, 1.6f), Velocity = new(-10.5f, 0.06f), Life = 0.5f, Prism = prism };
-        run.Bubbles.Add(bubble);
+        run.Heroes[0].Place(new Vector2(3f, 1.54f));
+        var bubble = run.Blow(new(10f, 1.6f), new(-10.5f, 0.06f), 0.5f, prism: prism);
         run.Step(None);
         Assert.True(run.Foes[0].Captured);
         Assert.Equal(new Vector2(-0.2f, 0.63f), bubble.Velocity);
@@ -174,8 +171,8 @@ public class BubbleTests
     public void AnEnragedCreatureMovesFaster()
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Crawler, 10f, 1.6f)), false);
-        run.Heroes[0].Position = new Vector2(18.5f, 1.54f);
-        run.Foes[0].Enraged = 3f;
+        run.Heroes[0].Place(new Vector2(18.5f, 1.54f));
+        run.Foes[0].Enrage(3f);
         run.Steps(30);
         Assert.Equal(-0.85f * 1.32f, run.Foes[0].MoveSpeed, 5);
     }
@@ -185,11 +182,10 @@ public class BubbleTests
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Hopper, 15f, 1.6f)), false);
         var bubble = run.Trap(0, new Vector2(6f, 4f));
-        bubble.Velocity = Vector2.Zero;
+        bubble.Moving(Vector2.Zero);
         var hero = run.Heroes[0];
         // Feet just above the bubble's top, 0.45 to the side: the body alone would not reach it.
-        hero.Position = new Vector2(6.45f, 4f + 0.65f + 0.39f + 0.001f);
-        hero.Velocity = new Vector2(0f, -1f);
+        hero.Place(new Vector2(6.45f, 4f + 0.65f + 0.39f + 0.001f), new Vector2(0f, -1f));
         run.Step(None);
         Assert.Equal(Cue.Bounce, run.Cues[0].Type);
         Assert.True(run.Has(Cue.Pop));
@@ -203,7 +199,7 @@ public class BubbleTests
         var run = new CampaignRun(Flat(), true);
         run.Settle();
         var (helper, downed) = (run.Heroes[0], run.Heroes[1]);
-        downed.Health = 0;
+        downed.Down();
         int steps = 0;
         while (downed.Down && steps < 100) { run.Step(None); steps++; }
         Assert.Equal(64, steps);
@@ -211,9 +207,9 @@ public class BubbleTests
         Assert.Contains(new CueEvent(Cue.Revive, downed.Position), run.Cues);
 
         // Stepping away for one step restarts the count.
-        downed.Health = 0;
+        downed.Down();
         run.Steps(40);
-        helper.Position = new Vector2(12f, helper.Position.Y);
+        helper.Place(new Vector2(12f, helper.Position.Y));
         run.Step(None);
         Assert.Equal(0f, downed.Revive);
         Assert.True(downed.Down);
@@ -250,7 +246,7 @@ public class BubbleTests
     public void CapturedRadiusFollowsWhatTheBubbleHolds(bool rival, bool boss, bool prism, float radius)
     {
         var run = new CampaignRun(Flat(new Inhabitant(boss ? Creature.Bramble : Creature.Hopper, 10f, 1.6f)), false);
-        var bubble = new CampaignRun.Bubble { Rival = rival ? 1 : 0, Passenger = rival ? -1 : 0, Prism = prism };
+        var bubble = Arenas.Bubble(default, rival: rival ? 1 : 0, passenger: rival ? -1 : 0, prism: prism);
         Assert.Equal(radius, run.CapturedRadius(bubble));
     }
 }

@@ -13,8 +13,8 @@ public class CreatureTests
     static CampaignRun Alone(Stage stage)
     {
         var run = new CampaignRun(stage, false);
-        run.Heroes[0].Position = new Vector2(19.3f, 10f);
-        run.Heroes[0].Health = 1000;
+        run.Heroes[0].Place(new Vector2(19.3f, 10f));
+        run.Heroes[0].WithHealth(1000);
         return run;
     }
 
@@ -52,12 +52,11 @@ public class CreatureTests
     public void SightReachesOnlyItsHeightTolerance(Creature kind, float above, bool pursues)
     {
         var run = new CampaignRun(Flat(new Inhabitant(kind, 10f, 4f)), false);
-        run.Foes[0].Ground = -1; // hold both at y = 4 so only the height offset matters
+        run.Foes[0].Ungrounded(); // hold both at y = 4 so only the height offset matters
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(12f, 4f + above);
-        hero.Velocity = Vector2.Zero;
+        hero.Place(new Vector2(12f, 4f + above), Vector2.Zero);
         // Keep the hero hanging in place: a ledge-free check of sight alone.
-        run.Foes[0].Position = new Vector2(10f, 4f);
+        run.Foes[0].Place(new Vector2(10f, 4f));
         run.Step(None);
         Assert.Equal(pursues ? EnemyIntent.Pursue : EnemyIntent.Patrol, run.Foes[0].Intent);
     }
@@ -66,14 +65,14 @@ public class CreatureTests
     public void AToffeeCrabFleesUnlessEnraged()
     {
         var calm = new CampaignRun(Flat(new Inhabitant(Creature.ToffeeCrab, 10f, 1.6f)), false);
-        calm.Heroes[0].Position = new Vector2(12f, 1.54f);
+        calm.Heroes[0].Place(new Vector2(12f, 1.54f));
         calm.Steps(30);
         Assert.Equal((EnemyIntent.Flee, -1), (calm.Foes[0].Intent, calm.Foes[0].Facing));
         Assert.Equal(-2.35f, calm.Foes[0].MoveSpeed);
 
         var angry = new CampaignRun(Flat(new Inhabitant(Creature.ToffeeCrab, 10f, 1.6f)), false);
-        angry.Heroes[0].Position = new Vector2(12.5f, 1.54f);
-        angry.Foes[0].Enraged = 3f;
+        angry.Heroes[0].Place(new Vector2(12.5f, 1.54f));
+        angry.Foes[0].Enrage(3f);
         angry.Steps(20);
         Assert.Equal((EnemyIntent.Pursue, 1), (angry.Foes[0].Intent, angry.Foes[0].Facing));
         Assert.Equal(2.15f * 1.32f, angry.Foes[0].MoveSpeed, 5);
@@ -84,8 +83,8 @@ public class CreatureTests
     {
         var run = new CampaignRun(Make([Ground, new Ledge(8f, 12f, 4f, Terrain.Solid)], [new Inhabitant(Creature.Moss, 10f, 4.43f)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(9.5f, 4.39f);
-        hero.Health = 1000;
+        hero.Place(new Vector2(9.5f, 4.39f));
+        hero.WithHealth(1000);
         run.Steps(200);
         var moss = run.Foes[0];
         Assert.Equal(12f - 0.19f, moss.Position.X);
@@ -97,14 +96,14 @@ public class CreatureTests
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Beetle, 8f, 1.6f)), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(11f, 1.54f);
-        hero.Health = 1000;
+        hero.Place(new Vector2(11f, 1.54f));
+        hero.WithHealth(1000);
         var beetle = run.Foes[0];
         var intents = new List<EnemyIntent>();
         float top = 0f;
         for (int i = 0; i < 120; i++)
         {
-            hero.Position = new Vector2(11f, 1.54f);
+            hero.Place(new Vector2(11f, 1.54f));
             run.Step(None);
             intents.Add(beetle.Intent);
             top = MathF.Max(top, beetle.MoveSpeed);
@@ -126,8 +125,8 @@ public class CreatureTests
         var hits = new List<int>();
         for (int i = 0; i < 200; i++)
         {
-            hero.Position = run.Foes[0].Position;
-            hero.Health = 3;
+            hero.Place(run.Foes[0].Position);
+            hero.WithHealth(3);
             run.Step(None);
             if (run.Has(Cue.Hit)) hits.Add(i);
         }
@@ -148,8 +147,7 @@ public class CreatureTests
         int taken = 0;
         for (int i = 0; i < 130; i++)
         {
-            hero.Position = new Vector2(run.Foes[0].Position.X + 1.5f, 1.6f + above);
-            hero.Velocity = Vector2.Zero;
+            hero.Place(new Vector2(run.Foes[0].Position.X + 1.5f, 1.6f + above), Vector2.Zero);
             run.Step(None);
             taken += run.Count(Cue.Hit);
         }
@@ -165,7 +163,7 @@ public class CreatureTests
     {
         var run = Alone(new Inhabitant(Creature.Celestara, 10f, 1.6f));
         var boss = run.Foes[0];
-        boss.Armor = armor;
+        boss.WithArmor(armor);
         run.Steps(200);
         float t = 0 * 0.62f + 2.05f * run.Elapsed;
         Assert.Equal(phaseSpeed * run.Elapsed % 4.5f, CampaignRun.BossPhase(boss, run.Elapsed));
@@ -194,8 +192,7 @@ public class CreatureTests
         run.Steps(70); // 1.17 s: in its wind-up
         var snail = run.Foes[0];
         Assert.Equal(EnemyIntent.Windup, snail.Intent);
-        var bubble = new CampaignRun.Bubble { Position = snail.Position + new Vector2(-0.3f, 0f), Velocity = new(10.5f, 0.06f), Life = 0.6f };
-        run.Bubbles.Add(bubble);
+        var bubble = run.Blow(snail.Position + new Vector2(-0.3f, 0f), new(10.5f, 0.06f), 0.6f);
         run.Step(None);
         Assert.False(snail.Captured);
         Assert.Equal(-0.42f * 10.5f, bubble.Velocity.X);

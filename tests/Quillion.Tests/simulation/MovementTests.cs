@@ -29,9 +29,9 @@ public class MovementTests
         else
         {
             run = new CampaignRun(Flat(), false);
-            run.Heroes[0].Position = new Vector2(10f, 9f);
+            run.Heroes[0].Place(new Vector2(10f, 9f));
         }
-        run.Heroes[0].Velocity.X = 7f;
+        run.Heroes[0].Moving(run.Heroes[0].Velocity with { X = 7f });
 
         int taken = 0;
         while (run.Heroes[0].Velocity.X != -7f && taken < 200)
@@ -75,8 +75,7 @@ public class MovementTests
     {
         var run = new CampaignRun(Flat(), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(10f, 1.54f + 0.3f);
-        hero.Velocity = new Vector2(0f, -4f);
+        hero.Place(new Vector2(10f, 1.54f + 0.3f), new Vector2(0f, -4f));
         run.Step(JumpPress); // still above the ground: the press is buffered
         Assert.False(run.Has(Cue.Jump));
         Assert.True(hero.Floor >= 0 || hero.Position.Y > 1.54f);
@@ -94,12 +93,12 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([new Ledge(0.4f, 19.6f, 1.15f, Terrain.Solid), new Ledge(5f, 8f, 4f, Terrain.Solid)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(8.1f, 4.39f);
+        hero.Place(new Vector2(8.1f, 4.39f));
         run.Step(None);
         Assert.Equal(1, hero.Floor);
 
         // Step off the right end (the margin lets feet stay up to 0.17 past it).
-        hero.Position.X = 8.2f;
+        hero.Place(hero.Position with { X = 8.2f });
         for (int i = 0; i < airSteps; i++) run.Step(None);
         Assert.Equal(-1, hero.Floor);
         run.Step(JumpPress);
@@ -114,7 +113,7 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([Ground, new Ledge(5f, 8f, 4f, Terrain.Solid)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(6f, 4f + 0.39f - below);
+        hero.Place(new Vector2(6f, 4f + 0.39f - below));
         run.Step(None);
         Assert.Equal(lands ? 1 : -1, hero.Floor);
     }
@@ -128,7 +127,7 @@ public class MovementTests
     public void FeetLandUpToTheMarginBeyondALedgeEnd(float x, bool lands)
     {
         var run = new CampaignRun(Make([Ground, new Ledge(5f, 8f, 4f, Terrain.Solid)]), false);
-        run.Heroes[0].Position = new Vector2(x, 4.395f);
+        run.Heroes[0].Place(new Vector2(x, 4.395f));
         run.Step(None);
         Assert.Equal(lands ? 1 : -1, run.Heroes[0].Floor);
     }
@@ -138,7 +137,7 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([Ground, new Ledge(5f, 8f, 4f, Terrain.Crumble)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(6f, 4.39f);
+        hero.Place(new Vector2(6f, 4.39f));
         run.Step(None);
         Assert.Equal(1, hero.Floor);
         Assert.Equal(2.45f, run.Crumble[1]);
@@ -152,7 +151,7 @@ public class MovementTests
 
         // 2.45 s after the first touch the ledge is back and catches a hero again.
         Assert.Equal(0f, run.Crumble[1]);
-        hero.Position = new Vector2(6f, 4.39f);
+        hero.Place(new Vector2(6f, 4.39f));
         run.Step(None);
         Assert.Equal(1, hero.Floor);
     }
@@ -164,7 +163,7 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([Ground, new Ledge(5f, 8f, 4f, kind)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(6f, 4.39f);
+        hero.Place(new Vector2(6f, 4.39f));
         run.Step(None);
         Assert.Equal(-1, hero.Floor);
         Assert.Equal(launch, hero.Velocity.Y);
@@ -194,8 +193,8 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([new Ledge(10f, 12f, 1.15f, Terrain.Solid)], spawn: 11f), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(3f, -0.398f);
-        hero.Flash = 1f;
+        hero.Place(new Vector2(3f, -0.398f));
+        hero.Flashing(1f);
         run.Step(None);
         Assert.Equal(2, hero.Health);
         Assert.Equal(hero.Spawn, hero.Position);
@@ -217,7 +216,7 @@ public class MovementTests
     {
         var run = new CampaignRun(Make([Ground, new Ledge(5f, 8f, 4f, Terrain.Moving)]), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(6f, run.Surface(1).Height + 0.39f);
+        hero.Place(new Vector2(6f, run.Surface(1).Height + 0.39f));
         var heights = new List<float>();
         for (int i = 0; i < 240; i++)
         {

@@ -74,7 +74,7 @@ public class RunModelTests
     public void AClearedRunReportsTheGateOnceAndThenFreezes()
     {
         var run = new CampaignRun(Flat(), false);
-        run.Heroes[0].Position = new Vector2(18f, 1.54f);
+        run.Heroes[0].Place(new Vector2(18f, 1.54f));
         run.Step(None);
         Assert.Equal(Outcome.Cleared, run.State);
         Assert.Equal([new CueEvent(Cue.Gate, new Vector2(18f, 1.15f))], run.Cues);
@@ -89,10 +89,10 @@ public class RunModelTests
     public void CoopRunEndsOnlyWhenBothHeroesAreDown()
     {
         var run = new CampaignRun(Flat(), true);
-        run.Heroes[0].Health = 0;
+        run.Heroes[0].Down();
         run.Steps(3);
         Assert.Equal(Outcome.Running, run.State);
-        run.Heroes[1].Health = 0;
+        run.Heroes[1].Down();
         run.Step(None);
         Assert.Equal(Outcome.Defeated, run.State);
         Assert.Equal(0, run.Stars);
@@ -103,7 +103,7 @@ public class RunModelTests
     {
         var run = new CampaignRun(Flat(new Inhabitant(Creature.Hopper, 10f, 1.6f)), false);
         var hero = run.Heroes[0];
-        hero.Position = new Vector2(18f, 1.54f);
+        hero.Place(new Vector2(18f, 1.54f));
         run.Steps(30);
         Assert.Equal(Outcome.Running, run.State);
 
@@ -138,8 +138,7 @@ public class RunModelTests
     {
         var run = new CampaignRun(Flat(), 1, false, ArenaGoal.ReachGate);
         run.Steps(arrival - 1);
-        run.Heroes[0].Position = new Vector2(18f, 1.54f);
-        run.Heroes[0].Velocity = Vector2.Zero;
+        run.Heroes[0].Place(new Vector2(18f, 1.54f), Vector2.Zero);
         run.Step(None);
         Assert.Equal(outcome, run.State);
     }
@@ -172,7 +171,7 @@ public class RunModelTests
         var at = new Vector2(18f, 1.55f);
         var relics = Enumerable.Range(0, 3).Select(i => i < crystals ? at : FarRelics[i]).ToArray();
         var run = new CampaignRun(Make(relics: relics), false);
-        run.Heroes[0].Position = new Vector2(18f, 1.54f);
+        run.Heroes[0].Place(new Vector2(18f, 1.54f));
         run.Step(None);
         Assert.Equal(Outcome.Cleared, run.State);
         Assert.Equal(crystals, run.Collected);

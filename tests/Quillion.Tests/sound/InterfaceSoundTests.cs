@@ -105,7 +105,7 @@ public class InterfaceSoundTests
     {
         using var game = new SoundGame();
         var lost = new CampaignRun(Arenas.Make(), 1, false, ArenaGoal.OpenGate);
-        lost.Heroes[0].Health = 0;
+        lost.Heroes[0].Down();
         game.Show(lost, 0);
         for (int i = 0; i < 120; i++) game.Driver.Frame();
         Assert.Equal([SoundResources.StageFail], game.Heard().Select(s => s.Clip));

@@ -92,7 +92,7 @@ public sealed class LobbyTests
         int stars = game.Game.Run!.Stars;
         Assert.InRange(stars, 1, 3);
         Assert.Equal(stars, game.Game.Stars[0]);
-        Assert.Contains(0, game.Game.AchievementData.OnlineStages);
+        Assert.Contains(0, game.Game.Achievements.Data.OnlineStages);
 
         game.ClickUntil("Continue together", () => HeardOp(peer, "advance"), "the advance request");
         game.Driver.Frame();
@@ -125,11 +125,11 @@ public sealed class LobbyTests
         frame.Styles = styles;
         peer.Say(OnlineFrames.Json(frame));
         game.Until(() => game.Game.Screen == ScreenMode.Running, "the round");
-        Assert.Equal([hero0, hero1], new[] { game.Game.ChooseOnlineHero(0, 5), game.Game.ChooseOnlineHero(1, 5) });
-        Assert.Equal([style0, style1], new[] { game.Game.ChooseOnlineOutfit(0, 1), game.Game.ChooseOnlineOutfit(1, 1) });
+        Assert.Equal([hero0, hero1], new[] { game.Game.Online.HeroFor(0, 5), game.Game.Online.HeroFor(1, 5) });
+        Assert.Equal([style0, style1], new[] { game.Game.Online.OutfitFor(0, 1), game.Game.Online.OutfitFor(1, 1) });
         // A seat the round names no hero for keeps the local choice.
-        Assert.Equal(5, game.Game.ChooseOnlineHero(2, 5));
-        Assert.Equal(1, game.Game.ChooseOnlineOutfit(2, 1));
+        Assert.Equal(5, game.Game.Online.HeroFor(2, 5));
+        Assert.Equal(1, game.Game.Online.OutfitFor(2, 1));
     }
 
     [Fact]

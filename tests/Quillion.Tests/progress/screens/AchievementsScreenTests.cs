@@ -41,7 +41,7 @@ public class AchievementsScreenTests
     [InlineData(7, 8, 1)]
     [InlineData(0, 6, 0)]
     public void PagesHoldTheCardsRoundedUp(int count, int perPage, int pages) =>
-        Assert.Equal(pages, QuillionGame.AchievementPageCount(count, perPage));
+        Assert.Equal(pages, AchievementsScreen.AchievementPageCount(count, perPage));
 
     [Theory]
     // column: stored page, pages, page shown
@@ -51,7 +51,7 @@ public class AchievementsScreenTests
     [InlineData(2, 0, 0)]
     [InlineData(-1, 3, 0)]
     public void TheStoredPageStaysInsideThePages(int page, int pages, int shown) =>
-        Assert.Equal(shown, QuillionGame.ClampAchievementPage(page, pages));
+        Assert.Equal(shown, AchievementsScreen.ClampAchievementPage(page, pages));
 
     // Every tab, walked forward with Next and back with Previous: its cards in table order, a full page at a time,
     // the pager counting, and its ribbons only where there is somewhere to go (mirrored in Hebrew).
@@ -79,7 +79,7 @@ public class AchievementsScreenTests
                 var shown = Shown(harness, group);
                 Assert.Equal(page + 1 < pages ? perPage : names.Count - perPage * page, shown.Count);
                 seen.AddRange(shown);
-                Assert.Equal(group, harness.Game.AchievementTab);
+                Assert.Equal(group, harness.Game.AchievementsScreen.Tab);
                 Assert.Equal(pages > 1, frame.Shows($"{page + 1} / {pages}"));
                 Assert.Equal(page > 0, frame.Shows(previous));
                 Assert.Equal(page + 1 < pages, frame.Shows(next));
@@ -93,7 +93,7 @@ public class AchievementsScreenTests
             Assert.Equal(names, seen);
 
             for (int page = pages - 1; page > 0; page--) harness.Click(previous);
-            Assert.Equal(0, harness.Game.AchievementPage);
+            Assert.Equal(0, harness.Game.AchievementsScreen.Page);
             Assert.Equal(names.Take(perPage), Shown(harness, group));
         }
     }
@@ -118,9 +118,9 @@ public class AchievementsScreenTests
         using var harness = Opened();
         harness.Click("Next");
         harness.Click("Adventure");
-        Assert.Equal((AchievementGroup.Adventure, 1), (harness.Game.AchievementTab, harness.Game.AchievementPage));
+        Assert.Equal((AchievementGroup.Adventure, 1), (harness.Game.AchievementsScreen.Tab, harness.Game.AchievementsScreen.Page));
         harness.Click("Bubbles");
-        Assert.Equal((AchievementGroup.Bubbles, 0), (harness.Game.AchievementTab, harness.Game.AchievementPage));
+        Assert.Equal((AchievementGroup.Bubbles, 0), (harness.Game.AchievementsScreen.Tab, harness.Game.AchievementsScreen.Page));
         Assert.Equal("First Bubble", Shown(harness, AchievementGroup.Bubbles)[0]);
     }
 
@@ -133,7 +133,7 @@ public class AchievementsScreenTests
         harness.Driver.SetScreenSize(1280, 720);
         harness.Frame();
         var frame = harness.Frame();
-        Assert.Equal(2, harness.Game.AchievementPage);
+        Assert.Equal(2, harness.Game.AchievementsScreen.Page);
         Assert.True(frame.Shows("3 / 3"));
         Assert.False(frame.Shows("Next"));
     }
@@ -153,7 +153,7 @@ public class AchievementsScreenTests
             using var harness = Opened(hebrew: inHebrew, prepare: store =>
             {
                 ScreenHarness.Campaign(stars)(store);
-                store.SetString(QuillionGame.AchievementsKey, record);
+                store.SetString(AchievementBook.AchievementsKey, record);
             });
             Assert.True(harness.Last.Shows(inHebrew ? ScreenHarness.Hebrew(hebrew) : english), harness.Texts);
         }

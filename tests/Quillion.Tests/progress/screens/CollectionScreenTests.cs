@@ -16,7 +16,7 @@ public class CollectionScreenTests
         var harness = new ScreenHarness(portrait, hebrew, store =>
         {
             // Still pictures, so every rectangle is where the layout puts it.
-            store.SetInt(QuillionGame.MotionKey, 1);
+            store.SetInt(GameSettings.MotionKey, 1);
             prepare?.Invoke(store);
         }, withoutArt);
         harness.Game.OpenCollection();
@@ -90,9 +90,9 @@ public class CollectionScreenTests
         // Duzav owns and wears Twilight; Vorod chose Sunburst but does not own it, so wears the original look.
         using var harness = Opened(prepare: store =>
         {
-            store.SetInt(QuillionGame.WardrobeKeyPrefix + "1", 1 << 2);
-            store.SetInt(QuillionGame.OutfitKeyPrefix + "1", 2);
-            store.SetInt(QuillionGame.OutfitKeyPrefix + "0", 3);
+            store.SetInt(Wardrobe.WardrobeKeyPrefix + "1", 1 << 2);
+            store.SetInt(Wardrobe.OutfitKeyPrefix + "1", 2);
+            store.SetInt(Wardrobe.OutfitKeyPrefix + "0", 3);
         });
         Assert.Equal(0, harness.Game.CollectionOutfit);
         Assert.Equal(0, CheckedSwatch(harness.Last));
@@ -146,7 +146,7 @@ public class CollectionScreenTests
     public void AnOutfitIsBoughtOnlyWithEnoughCoinsAndIsNotWornUntilSelected(bool portrait)
     {
         using var harness = Opened(portrait);
-        string key = QuillionGame.WardrobeKeyPrefix + "0";
+        string key = Wardrobe.WardrobeKeyPrefix + "0";
         var frame = TryOn(harness, 1);
         var meadow = frame.Button("Unlock for 95 coins");
         RectAssert.Near(portrait ? new Rect(170f, 787f, 300f, 48f) : new Rect(700f, 533f, 300f, 44f), meadow.Rect);
@@ -175,12 +175,12 @@ public class CollectionScreenTests
     [Fact]
     public void SelectingMakesTheHeroAndOutfitPlayerOnesAndStoresThem()
     {
-        using var harness = Opened(prepare: store => store.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 1));
+        using var harness = Opened(prepare: store => store.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 1));
         Assert.True(harness.Last.Shows("Selected"));
         TryOn(harness, 1);
         var frame = harness.Click("Select explorer");
         Assert.True(frame.Shows("Selected"));
-        Assert.Equal((0, 1), (harness.Store.GetInt(QuillionGame.HeroKey), harness.Store.GetInt(QuillionGame.OutfitKeyPrefix + "0")));
+        Assert.Equal((0, 1), (harness.Store.GetInt(Wardrobe.HeroKey), harness.Store.GetInt(Wardrobe.OutfitKeyPrefix + "0")));
         Assert.Equal(1, harness.Game.EquippedOutfit(0));
         Assert.Equal(HeroPalette.WardrobeColors[1], Picture(frame, 0).Tint);
         Assert.True(TryOn(harness, 0).Shows("Select explorer"));
@@ -188,7 +188,7 @@ public class CollectionScreenTests
         harness.Click("›");
         frame = harness.Click("Select explorer");
         Assert.True(frame.Shows("Selected"));
-        Assert.Equal((1, 1), (harness.Game.Starter, harness.Store.GetInt(QuillionGame.HeroKey)));
+        Assert.Equal((1, 1), (harness.Game.Starter, harness.Store.GetInt(Wardrobe.HeroKey)));
         harness.Click("‹");
         // Vorod keeps the outfit chosen for him; he is just no longer the explorer.
         Assert.Equal(1, harness.Game.CollectionOutfit);
@@ -227,7 +227,7 @@ public class CollectionScreenTests
         // Meadow is owned, and 95 bonus coins make up for it: 180 coins reach Twilight but not Sunburst or Moonlit.
         using var harness = Opened(portrait, hebrew, store =>
         {
-            store.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 1);
+            store.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 1);
             store.SetInt(Quillion.Progress.ProgressStore.BonusCoinsKey, 95);
         });
         Assert.Equal(180, harness.Game.Coins);

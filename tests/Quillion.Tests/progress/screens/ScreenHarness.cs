@@ -64,7 +64,7 @@ sealed class ScreenHarness(bool portrait = false, bool hebrew = false, Action<Me
 
     /// <summary>A store whose device campaign holds <paramref name="stars"/> (one digit per slot, the rest 0).</summary>
     public static Action<MemoryPreferences> Campaign(string stars) =>
-        store => store.SetString(QuillionGame.DeviceCampaignKey, stars.PadRight(55, '0'));
+        store => store.SetString(ProgressStore.DeviceCampaignKey, stars.PadRight(55, '0'));
 
     public static string Hebrew(string logical) => BilingualText.VisualHebrew(logical);
 }

@@ -14,9 +14,10 @@ public class TrialsScreenTests
 {
     static GameFixture List(bool portrait = false, bool hebrew = false)
     {
-        var f = new GameFixture(GameSetup.OnCanvas(portrait) with { Hebrew = hebrew });
         // Day 0: the daily stage is the first one.
-        f.Game.Clock = () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        var clock = new TestClock();
+        var f = new GameFixture(GameSetup.OnCanvas(portrait) with { Hebrew = hebrew, Clock = clock.Read });
+        clock.Now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         f.Game.ShowScreen(ScreenMode.Trials);
         f.Driver.Frame(0f);
         return f;
@@ -67,7 +68,7 @@ public class TrialsScreenTests
                 using var f = List(portrait, hebrew);
                 Assert.True(f.Driver.LastFrame.Shows(L(f, "Arcade challenges", "אתגרי ארקייד")));
                 Click(f, L(f, challenge.English, challenge.Hebrew));
-                Assert.Equal((ScreenMode.Running, kind, stage, heroes), (f.Game.Screen, f.Game.ActiveTrial, f.Game.StageIndex, f.Run.Heroes.Length));
+                Assert.Equal((ScreenMode.Running, kind, stage, heroes), (f.Game.Screen, f.Game.Challenge.Kind, f.Game.StageIndex, f.Run.Heroes.Length));
             }
         }
     }
@@ -98,7 +99,7 @@ public class TrialsScreenTests
         foreach (var (first, second) in legs)
         {
             var leg = f.Run;
-            while (leg.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(QuillionGame.CarryLimit);
+            while (leg.Elapsed < RoundRules.BattleRoundLength - 0.2f) f.Driver.Frame(RunSession.CarryLimit);
             leg.BattlePoints[0] = first;
             leg.BattlePoints[1] = second;
             while (f.Game.Run == leg && f.Game.Screen == ScreenMode.Running) f.Driver.Frame(CampaignRun.Tick);
@@ -125,7 +126,7 @@ public class TrialsScreenTests
             RectAssert.Near(new Rect(265f, 216f, 750f, 68f), headline.Rect);
             // The totals are numbers in player order, the same in both languages.
             Assert.Equal(QuillionGame.Teal, Outlined(frame, $"{first}  •  {second}").Color);
-            string coins = NumberText.Whole(f.Game.TrialReward);
+            string coins = NumberText.Whole(f.Game.Challenge.Reward);
             Assert.Equal(QuillionGame.Gold, Outlined(frame, L(f, "+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה")).Color);
             // A battle's best is counted in run points, which these results do not show.
             Assert.DoesNotContain(frame.Labels, l => l.Text.Contains(L(f, "Best", "שיא"), StringComparison.Ordinal));
@@ -160,7 +161,7 @@ public class TrialsScreenTests
         Playing.Clear(f);
         int score = f.Run.Score;
         var frame = f.Driver.Frame(0f);
-        string points = NumberText.Grouped(score), coins = NumberText.Whole(QuillionGame.RewardFor(score));
+        string points = NumberText.Grouped(score), coins = NumberText.Whole(Challenge.RewardFor(score));
         Assert.True(frame.Shows(L(f, "Challenge complete", "האתגר הושלם")), Texts(f));
         Assert.True(frame.Shows(L(f, "1 / 1 stages  ·  " + points + " points", "1 / 1 שלבים  ·  " + points + " נקודות")), Texts(f));
         Assert.True(frame.Shows(L(f, "+" + coins + " Bubble Coins", "+" + coins + " מטבעות בועה")), Texts(f));
@@ -172,7 +173,7 @@ public class TrialsScreenTests
         Assert.True(bestBox.YMax <= frame.Button(L(f, "Play again", "סיבוב נוסף")).Rect.Y - 3f);
 
         Click(f, L(f, "Play again", "סיבוב נוסף"));
-        Assert.Equal((ScreenMode.Running, TrialKind.Daily, 0), (f.Game.Screen, f.Game.ActiveTrial, f.Game.TrialRound));
+        Assert.Equal((ScreenMode.Running, TrialKind.Daily, 0), (f.Game.Screen, f.Game.Challenge.Kind, f.Game.Challenge.Round));
         Playing.Fail(f);
         frame = f.Driver.Frame(0f);
         Assert.True(frame.Shows(L(f, "Run ended", "המקצה הסתיים")), Texts(f));
@@ -190,12 +191,12 @@ public class TrialsScreenTests
         Playing.Fail(f);
         f.Driver.Frame(0f);
         Click(f, "Play again");
-        Assert.Equal((TrialKind.BossRush, 9), (f.Game.ActiveTrial, f.Game.StageIndex));
+        Assert.Equal((TrialKind.BossRush, 9), (f.Game.Challenge.Kind, f.Game.StageIndex));
         Playing.Fail(f);
         f.Driver.Frame(0f);
 
         Click(f, "Back");
-        Assert.Equal((ScreenMode.Trials, TrialKind.None, true), (f.Game.Screen, f.Game.ActiveTrial, f.Game.Duo));
+        Assert.Equal((ScreenMode.Trials, TrialKind.None, true), (f.Game.Screen, f.Game.Challenge.Kind, f.Game.Duo));
         Click(f, "Back");
         Assert.Equal(ScreenMode.Home, f.Game.Screen);
     }
@@ -203,9 +204,10 @@ public class TrialsScreenTests
     [Fact]
     public void TheListDecodesAheadTheKingdomOfTheChallengeUnderThePointer()
     {
-        using var f = new GameFixture();
+        var clock = new TestClock();
+        using var f = new GameFixture(new GameSetup { Clock = clock.Read });
         // Day 25: the daily stage is the sixth of the third kingdom; the other challenges begin in the first.
-        f.Game.Clock = () => new DateTime(2026, 1, 26, 12, 0, 0, DateTimeKind.Utc);
+        clock.Now = new DateTime(2026, 1, 26, 12, 0, 0, DateTimeKind.Utc);
         var resources = f.Driver.Engine.Resources;
         const string Frozen = QuillionGame.ArtFolder + "Frozen";
         f.Game.ShowScreen(ScreenMode.Trials);

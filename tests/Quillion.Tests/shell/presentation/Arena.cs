@@ -39,7 +39,7 @@ sealed class Arena(IReadOnlyDictionary<string, (int Width, int Height)>? art = n
     /// <summary>Every sprite of the run with this name, in creation order (hidden ones too).</summary>
     public List<Sprite> All(string name)
     {
-        var board = Engine.Scene.Find(QuillionGame.BoardName)!;
+        var board = Engine.Scene.Find(RunSprites.BoardName)!;
         return board.Children.OfType<Sprite>().Where(s => s.Name == name).ToList();
     }
 

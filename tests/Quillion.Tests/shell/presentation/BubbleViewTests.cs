@@ -8,7 +8,7 @@ namespace Quillion.Tests.Shell.Presentation;
 public class BubbleViewTests
 {
     static CampaignRun.Bubble Bubble(float x, float y, bool prism = false, int passenger = -1, int rival = 0, float life = 5f) =>
-        new() { Position = new Vector2(x, y), Prism = prism, Passenger = passenger, Rival = rival, Life = life };
+        Arenas.Bubble(new Vector2(x, y), life: life, passenger: passenger, rival: rival, prism: prism);
 
     [Fact]
     public void BubbleSpritesComeAndGoWithTheRunsBubblesAndAreReused()
@@ -44,7 +44,7 @@ public class BubbleViewTests
         Assert.Equal(3, arena.All("Bubble field").Count);
 
         // Bubbles follow their simulation bubble as it moves.
-        later.Position = new Vector2(12.5f, 4.5f);
+        later.Place(new Vector2(12.5f, 4.5f));
         arena.Game.PresentRunNow();
         Assert.Equal(new Vector2(12.5f, 4.5f), plainSprite.Position);
 

@@ -16,7 +16,7 @@ public sealed class BuiltArtTests(BuiltContent content)
         for (int stage = 0; stage < CampaignCatalog.TotalPlayable; stage++)
         {
             arena.Start(stage, duo: true);
-            var board = arena.Engine.Scene.Find(QuillionGame.BoardName)!;
+            var board = arena.Engine.Scene.Find(RunSprites.BoardName)!;
             // Nothing shown falls back to a plain white square.
             Assert.DoesNotContain(board.Children.OfType<Sprite>(), s => s.Active && s.Picture!.Texture == arena.Engine.Graphics.White);
         }

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
 
@@ -23,7 +24,7 @@ public class CreatureViewTests
 
     static CampaignRun Immortal(CampaignRun run)
     {
-        foreach (var hero in run.Heroes) hero.Health = int.MaxValue / 2;
+        foreach (var hero in run.Heroes) hero.Unbeatable();
         return run;
     }
 
@@ -67,14 +68,14 @@ public class CreatureViewTests
         var arena = new Arena();
         var run = arena.Start(0);
         var hopper = arena.All("Hopper")[0];
-        run.Foes[0].Facing = 1;
+        run.Foes[0].Turned(1);
         arena.Game.PresentRunNow();
         Assert.True(hopper.FlipX);
-        run.Foes[0].Facing = -1;
-        run.Foes[0].Intent = EnemyIntent.Windup;
+        run.Foes[0].Turned(-1);
+        run.Foes[0].Intending(EnemyIntent.Windup);
         arena.Game.PresentRunNow();
         Assert.Equal((false, Gold), (hopper.FlipX, hopper.Color));
-        run.Foes[0].Captured = true;
+        run.Foes[0].HeldInBubble();
         arena.Game.PresentRunNow();
         Assert.Equal(Color.White, hopper.Color);
         Assert.Equal(1.12f * 0.77f, Arena.Size(hopper).Y, 1e-4f);

@@ -4,6 +4,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
 
@@ -35,8 +36,8 @@ public class HeroAnimationTests
     static void Arrange(string state, CampaignRun run)
     {
         var hero = run.Heroes[0];
-        hero.Floor = 0;
-        hero.Velocity = Vector2.Zero;
+        hero.OnFloor(0);
+        hero.Moving(Vector2.Zero);
         switch (state)
         {
             case "idle":
@@ -44,49 +45,49 @@ public class HeroAnimationTests
                 break;
             case "walking":
             case "cleared walking":
-                hero.Velocity = new Vector2(3f, 0f);
+                hero.Moving(new Vector2(3f, 0f));
                 break;
             case "creeping":
-                hero.Velocity = new Vector2(0.7f, 0f);
+                hero.Moving(new Vector2(0.7f, 0f));
                 break;
             case "rising":
-                hero.Floor = -1;
-                hero.Velocity = new Vector2(1f, 4f);
+                hero.OnFloor(-1);
+                hero.Moving(new Vector2(1f, 4f));
                 break;
             case "falling":
-                hero.Floor = -1;
-                hero.Velocity = new Vector2(1f, -4f);
+                hero.OnFloor(-1);
+                hero.Moving(new Vector2(1f, -4f));
                 break;
             case "shooting":
-                hero.FireWait = 0.3f;
+                hero.Reloading(0.3f);
                 break;
             case "shooting in the air":
-                hero.Floor = -1;
-                hero.Velocity = new Vector2(0f, 4f);
-                hero.FireWait = 0.3f;
+                hero.OnFloor(-1);
+                hero.Moving(new Vector2(0f, 4f));
+                hero.Reloading(0.3f);
                 break;
             case "knocked out":
-                hero.Health = 0;
+                hero.Down();
                 break;
             case "knocked out in the air":
-                hero.Health = 0;
-                hero.Floor = -1;
+                hero.Down();
+                hero.OnFloor(-1);
                 break;
             case "hit":
-                hero.Health = 2;
-                hero.Flash = 1f;
+                hero.WithHealth(2);
+                hero.Flashing(1f);
                 break;
             case "hit while running":
-                hero.Health = 2;
-                hero.Flash = 1f;
-                hero.Velocity = new Vector2(3f, 0f);
+                hero.WithHealth(2);
+                hero.Flashing(1f);
+                hero.Moving(new Vector2(3f, 0f));
                 break;
             case "popped":
                 run.PopsByHero[0] = 1;
                 break;
             case "popped while running":
                 run.PopsByHero[0] = 1;
-                hero.Velocity = new Vector2(3f, 0f);
+                hero.Moving(new Vector2(3f, 0f));
                 break;
             default:
                 throw new ArgumentException(state);
@@ -119,7 +120,7 @@ public class HeroAnimationTests
         var run = arena.Start(0);
         Arrange(state, run);
         var hero = run.Heroes[0];
-        arena.Game.PresentHero(0, hero, 1f, cleared: state.StartsWith("cleared", StringComparison.Ordinal));
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: state.StartsWith("cleared", StringComparison.Ordinal));
 
         var sprite = FirstHero(arena);
         Assert.Equal(picture, Shows(sprite));
@@ -137,14 +138,14 @@ public class HeroAnimationTests
         var arena = new Arena(HeroArt(), reducedMotion: true);
         var run = arena.Start(0);
         var hero = run.Heroes[0];
-        hero.Floor = 0;
-        hero.Velocity = new Vector2(3f, 0f);
+        hero.OnFloor(0);
+        hero.Moving(new Vector2(3f, 0f));
         var seen = new List<string>();
         // 0.37 units give 0.888 of a frame; a longer move between two frames counts as 0.37 only.
         foreach (float step in new[] { 0f, 0.37f, 0.37f, 0.37f, 0.37f, 1.5f, 0.37f })
         {
-            hero.Position += new Vector2(step, 0f);
-            arena.Game.PresentHero(0, hero, 1f, cleared: false);
+            hero.Place(hero.Position + new Vector2(step, 0f));
+            arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
             seen.Add(Shows(FirstHero(arena)));
         }
         Assert.Equal(["VorodRun0", "VorodRun0", "VorodRun1", "VorodRun2", "VorodRun3", "VorodRun0", "VorodRun1"], seen);
@@ -165,9 +166,9 @@ public class HeroAnimationTests
         var arena = new Arena(HeroArt());
         var run = arena.Start(0, duo: true);
         var hero = run.Heroes[player];
-        hero.Floor = 0;
-        hero.Velocity = Vector2.Zero;
-        arena.Game.PresentHero(player, hero, time, cleared: false);
+        hero.OnFloor(0);
+        hero.Moving(Vector2.Zero);
+        arena.Game.Presenter.Heroes.Present(player, hero, time, cleared: false);
         var sprite = arena.One(player == 0 ? "First explorer" : "Second explorer");
         Assert.Equal(blinking, Shows(sprite).EndsWith("Blink", StringComparison.Ordinal));
     }
@@ -177,8 +178,8 @@ public class HeroAnimationTests
     {
         var arena = new Arena(HeroArt(), reducedMotion: true);
         var run = arena.Start(0);
-        run.Heroes[0].Floor = 0;
-        arena.Game.PresentHero(0, run.Heroes[0], 2.9f, cleared: false);
+        run.Heroes[0].OnFloor(0);
+        arena.Game.Presenter.Heroes.Present(0, run.Heroes[0], 2.9f, cleared: false);
         Assert.Equal("Vorod", Shows(FirstHero(arena)));
     }
 
@@ -188,22 +189,22 @@ public class HeroAnimationTests
         var arena = new Arena(HeroArt(), reducedMotion: true);
         var run = arena.Start(0);
         var hero = run.Heroes[0];
-        hero.Floor = 0;
+        hero.OnFloor(0);
         string At(float time)
         {
-            arena.Game.PresentHero(0, hero, time, cleared: false);
+            arena.Game.Presenter.Heroes.Present(0, hero, time, cleared: false);
             return Shows(FirstHero(arena));
         }
 
-        hero.Health = 2;
-        hero.Flash = 1.6f;
+        hero.WithHealth(2);
+        hero.Flashing(1.6f);
         Assert.Equal(["VorodFlinch", "VorodFlinch", "Vorod", "Vorod"], new[] { At(1f), At(1.26f), At(1.28f), At(1.5f) });
 
         run.PopsByHero[0] = 2;
         Assert.Equal(["VorodCheer", "VorodCheer"], new[] { At(2f), At(2.5f) });
-        hero.Velocity = new Vector2(3f, 0f);
+        hero.Moving(new Vector2(3f, 0f));
         Assert.Equal("VorodRun0", At(2.52f));
-        hero.Velocity = Vector2.Zero;
+        hero.Moving(Vector2.Zero);
         Assert.Equal("Vorod", At(2.6f));
     }
 
@@ -215,15 +216,15 @@ public class HeroAnimationTests
             var arena = new Arena(HeroArt(), reducedMotion);
             var run = arena.Start(0);
             var hero = run.Heroes[0];
-            hero.Floor = -1;
-            hero.Velocity = new Vector2(2f, -3f);
-            arena.Game.PresentHero(0, hero, 0f, cleared: false);
+            hero.OnFloor(-1);
+            hero.Moving(new Vector2(2f, -3f));
+            arena.Game.Presenter.Heroes.Present(0, hero, 0f, cleared: false);
             Assert.Equal(reducedMotion ? 0f : -1.1f, FirstHero(arena).Rotation, 1e-4f);
 
             // Touching down at run time 0, where the idle bob is 0: a 0.12 dip, gone after 0.12 s.
-            hero.Floor = 0;
-            hero.Velocity = Vector2.Zero;
-            arena.Game.PresentHero(0, hero, 0f, cleared: false);
+            hero.OnFloor(0);
+            hero.Moving(Vector2.Zero);
+            arena.Game.Presenter.Heroes.Present(0, hero, 0f, cleared: false);
             Assert.Equal(reducedMotion ? 1.55f : 1.43f, Arena.Size(FirstHero(arena)).Y, 1e-4f);
             Assert.Equal(0f, FirstHero(arena).Rotation);
         }
@@ -234,15 +235,15 @@ public class HeroAnimationTests
     {
         var arena = new Arena(HeroArt("", "Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         var run = arena.Start(0);
         var hero = run.Heroes[0];
-        hero.Floor = 0;
-        hero.Velocity = new Vector2(3f, 0f);
-        hero.Facing = -1;
-        arena.Game.PresentHero(0, hero, 1f, cleared: false);
+        hero.OnFloor(0);
+        hero.Moving(new Vector2(3f, 0f));
+        hero.Turned(-1);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
 
         var sprite = FirstHero(arena);
         var accessory = arena.One("Explorer accessory");
@@ -253,12 +254,12 @@ public class HeroAnimationTests
         Assert.True(glint.Active);
         Assert.Equal(hero.Position + new Vector2(0.6f, 0.17f), glint.Position, new VectorNear(1e-4f));
 
-        hero.Velocity = new Vector2(1.5f, 0f);
-        arena.Game.PresentHero(0, hero, 1.1f, cleared: false);
+        hero.Moving(new Vector2(1.5f, 0f));
+        arena.Game.Presenter.Heroes.Present(0, hero, 1.1f, cleared: false);
         Assert.False(glint.Active);
 
-        hero.Health = 0;
-        arena.Game.PresentHero(0, hero, 1.2f, cleared: false);
+        hero.Down();
+        arena.Game.Presenter.Heroes.Present(0, hero, 1.2f, cleared: false);
         Assert.False(accessory.Active);
         Assert.Equal(Color.Lerp(HeroPalette.WardrobeColors[2], new Color(0.75f, 0.78f, 0.9f), 0.32f), sprite.Color);
     }
@@ -288,13 +289,13 @@ public class HeroAnimationTests
     {
         var arena = new Arena(HeroArtWithShapes("Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         var run = arena.Start(0);
         Arrange(state, run);
-        run.Heroes[0].Facing = -1;
-        arena.Game.PresentHero(0, run.Heroes[0], 1f, cleared: state == "cleared");
+        run.Heroes[0].Turned(-1);
+        arena.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: state == "cleared");
 
         var sprite = FirstHero(arena);
         var wash = arena.One("Explorer outfit colour");
@@ -314,16 +315,16 @@ public class HeroAnimationTests
     {
         var plain = new Arena(HeroArtWithShapes());
         var run = plain.Start(0);
-        plain.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        plain.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: false);
         Assert.False(plain.One("Explorer outfit colour").Active);
 
         var unshaped = new Arena(HeroArt("", "Wardrobe2"), settings: p =>
         {
-            p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 2);
-            p.SetInt(QuillionGame.WardrobeKeyPrefix + "0", 1 << 2);
+            p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 2);
+            p.SetInt(Wardrobe.WardrobeKeyPrefix + "0", 1 << 2);
         });
         run = unshaped.Start(0);
-        unshaped.Game.PresentHero(0, run.Heroes[0], 1f, cleared: false);
+        unshaped.Game.Presenter.Heroes.Present(0, run.Heroes[0], 1f, cleared: false);
         Assert.False(unshaped.One("Explorer outfit colour").Active);
         Assert.Equal(HeroPalette.WardrobeColors[2], FirstHero(unshaped).Color);
     }
@@ -331,13 +332,13 @@ public class HeroAnimationTests
     [Fact]
     public void AnOutfitNotOwnedFallsBackToThePlainLook()
     {
-        var arena = new Arena(HeroArt("", "Wardrobe3"), settings: p => p.SetInt(QuillionGame.OutfitKeyPrefix + "0", 3));
+        var arena = new Arena(HeroArt("", "Wardrobe3"), settings: p => p.SetInt(Wardrobe.OutfitKeyPrefix + "0", 3));
         var run = arena.Start(0);
         var hero = run.Heroes[0];
-        hero.Floor = 0;
-        hero.Velocity = new Vector2(3f, 0f);
-        hero.Flash = 0.5f;
-        arena.Game.PresentHero(0, hero, 1f, cleared: false);
+        hero.OnFloor(0);
+        hero.Moving(new Vector2(3f, 0f));
+        hero.Flashing(0.5f);
+        arena.Game.Presenter.Heroes.Present(0, hero, 1f, cleared: false);
         // A flashing hero is see-through.
         Assert.Equal(Color.White.WithAlpha(0.76f), FirstHero(arena).Color);
         Assert.False(arena.One("Explorer accessory").Active);
@@ -358,8 +359,8 @@ public class HeroAnimationTests
         var art = Arena.Squares(HeroTable.HeroNames);
         var arena = new Arena(art, settings: p =>
         {
-            p.SetInt(QuillionGame.HeroKey, stored);
-            p.SetString(QuillionGame.DeviceCampaignKey, new string('1', cleared));
+            p.SetInt(Wardrobe.HeroKey, stored);
+            p.SetString(ProgressStore.DeviceCampaignKey, new string('1', cleared));
         });
         arena.Start(0, duo: true);
         Assert.Equal(first, Shows(arena.One("First explorer")));

@@ -26,8 +26,8 @@ public sealed class KingdomArtTests(BuiltContent content)
     static IEnumerable<string> KingdomPictures(Arena arena, int stage)
     {
         arena.Start(stage);
-        return arena.Engine.Scene.Find(QuillionGame.BoardName)!.Children.OfType<Sprite>()
-            .Where(s => s.SortOrder is QuillionGame.VistaOrder or QuillionGame.LedgeOrder or QuillionGame.CreatureOrder)
+        return arena.Engine.Scene.Find(RunSprites.BoardName)!.Children.OfType<Sprite>()
+            .Where(s => s.SortOrder is RunPresenter.VistaOrder or RunPresenter.LedgeOrder or RunPresenter.CreatureOrder)
             .Select(s => s.Picture!.Name[QuillionGame.ArtFolder.Length..]);
     }
 

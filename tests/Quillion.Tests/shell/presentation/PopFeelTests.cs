@@ -4,6 +4,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
 
@@ -24,13 +25,7 @@ public class PopFeelTests
         var run = arena.Start(0);
         arena.Driver.Frame();
         var hero = run.Heroes[0].Position;
-        for (int j = 0; j < 2; j++)
-        {
-            var foe = run.Foes[j];
-            foe.Captured = true;
-            foe.Position = hero + new Vector2(0.2f * j, 0.35f);
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Passenger = j, Owner = 0, Life = 5f });
-        }
+        for (int j = 0; j < 2; j++) run.Trap(j, hero + new Vector2(0.2f * j, 0.35f), velocity: Vector2.Zero, life: 5f);
         return arena;
     }
 
@@ -38,9 +33,7 @@ public class PopFeelTests
     static Arena SingleReady()
     {
         var arena = ChainReady();
-        arena.Run.Bubbles.RemoveAt(1);
-        arena.Run.Foes[1].Captured = false;
-        arena.Run.Foes[1].Position = new Vector2(15f, 3.45f);
+        arena.Run.Release(1, new Vector2(15f, 3.45f));
         return arena;
     }
 
@@ -150,11 +143,9 @@ public class PopFeelTests
         for (int round = 0; round < 5; round++)
         {
             var run = arena.Run;
-            var foe = run.Foes[2 % run.Foes.Length];
-            foe.Gone = false;
-            foe.Captured = true;
-            foe.Position = run.Heroes[0].Position + new Vector2(0f, 0.35f);
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Passenger = 2 % run.Foes.Length, Owner = 0, Life = 5f });
+            int foe = 2 % run.Foes.Length;
+            run.Foes[foe].Restore();
+            run.Trap(foe, run.Heroes[0].Position + new Vector2(0f, 0.35f), velocity: Vector2.Zero, life: 5f);
             arena.Driver.Run(60);
         }
         Assert.Equal(made, arena.All(Burst).Count);
@@ -168,7 +159,7 @@ public class PopFeelTests
         arena.Driver.Frame();
         var foe = run.Foes[1];
         // A bubble laid on the creature traps it in the next step.
-        run.Bubbles.Add(new CampaignRun.Bubble { Position = foe.Position, Velocity = new Vector2(0.1f, 0f), Owner = 0, Life = 5f });
+        run.Blow(foe.Position, new Vector2(0.1f, 0f), 5f, owner: 0);
         arena.Driver.Frame();
         Assert.True(foe.Captured);
         var bubble = arena.Shown("Bubble field").Single();
@@ -196,7 +187,7 @@ public class PopFeelTests
         var arena = new Arena(settings: p => p.SetInt(QuillionGame.GuideKey, 1));
         var run = arena.Start(0);
         arena.Driver.Frame();
-        run.Heroes[0].Position = run.Stage.Relics[0];
+        run.Heroes[0].Place(run.Stage.Relics[0]);
         arena.Driver.Frame();
         Assert.True(run.Relics[0]);
         Assert.NotEmpty(arena.Shown(Burst));
@@ -235,7 +226,7 @@ public class PopFeelTests
 
         var sprite = arena.Shown("Thornback").Single();
         var calm = sprite.Color;
-        boss.Armor -= 1;
+        boss.WithArmor(boss.Armor - 1);
         arena.Game.PresentCueNow(Cue.Hit, boss.Position);
         arena.Game.PresentRunNow();
         Assert.True(sprite.Color.G > calm.G + 0.2f, "the boss flashes towards white");
@@ -280,10 +271,8 @@ public class PopFeelTests
         arena.Driver.Frame();
         var run = arena.Run;
         var rival = run.Heroes[1];
-        rival.Trapped = true;
-        rival.Position = run.Heroes[0].Position + new Vector2(0f, 0.35f);
         // Old enough to be popped by the other side.
-        run.Bubbles.Add(new CampaignRun.Bubble { Position = rival.Position, Rival = 2, Owner = 0, Life = 1f });
+        run.TrapRival(1, run.Heroes[0].Position + new Vector2(0f, 0.35f), life: 1f, owner: 0);
         int before = run.BattlePoints.Sum();
         var frame = arena.Driver.Frame();
         int earned = run.BattlePoints.Sum() - before;

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell.Presentation;
 
@@ -121,7 +122,7 @@ public class StageBuildTests
     {
         var arena = ForestArt();
         arena.Start(0);
-        var first = arena.Engine.Scene.Find(QuillionGame.BoardName)!;
+        var first = arena.Engine.Scene.Find(RunSprites.BoardName)!;
         var run = arena.Start(2, duo: true);
         Assert.True(first.IsDestroyed);
         Assert.Equal(run.Stage.Ledges.Length, Enumerable.Range(0, 9).Count(i => arena.All("Forest terrain " + i).Count == 1));
@@ -207,12 +208,7 @@ public class StageBuildTests
         var run = arena.Start(0);
         var hero = run.Heroes[0];
         // Every creature waits in a bubble right at the hero, so the next steps pop them.
-        for (int i = 0; i < run.Foes.Length; i++)
-        {
-            run.Foes[i].Captured = true;
-            run.Foes[i].Position = hero.Position;
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = hero.Position, Passenger = i, Life = 6f });
-        }
+        for (int i = 0; i < run.Foes.Length; i++) run.Trap(i, hero.Position, velocity: Vector2.Zero, life: 6f, owner: -1);
         var gate = arena.One("World gate");
         for (int step = 0; step < 10 && run.Remaining > 0; step++)
         {
@@ -231,7 +227,7 @@ public class StageBuildTests
         var arena = new Arena();
         var run = arena.Start(0);
         run.Relics[1] = true;
-        run.Foes[0].Gone = true;
+        run.Foes[0].Popped();
         arena.Game.PresentRunNow();
         Assert.Equal([true, false, true], arena.All("Crystal").Select(c => c.Active));
         Assert.Equal([false, true], arena.All("Hopper").Select(c => c.Active));
@@ -279,7 +275,7 @@ public class StageBuildTests
     /// <summary>Heroes that cannot be defeated keep the run going as long as the test wants.</summary>
     static CampaignRun Immortal(CampaignRun run)
     {
-        foreach (var hero in run.Heroes) hero.Health = int.MaxValue / 2;
+        foreach (var hero in run.Heroes) hero.Unbeatable();
         return run;
     }
 

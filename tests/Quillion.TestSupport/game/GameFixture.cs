@@ -1,8 +1,9 @@
-using System.Numerics;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
+using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
+using Quillion.Tests.Simulation;
 
 namespace Quillion.Tests.Shell;
 
@@ -10,7 +11,7 @@ namespace Quillion.Tests.Shell;
 /// A game on the headless engine, set up as <see cref="GameSetup"/> says, started and showing its first frame.
 /// Every test that drives the whole game starts it here; the screen fixtures add their own ways of looking.
 /// </summary>
-class GameFixture : IDisposable
+public class GameFixture : IDisposable
 {
     public GameFixture(IPreferences? preferences = null, int width = 1280, int height = 720, string launchAddress = "")
         : this(new GameSetup { Preferences = preferences, Width = width, Height = height, LaunchAddress = launchAddress })
@@ -23,11 +24,11 @@ class GameFixture : IDisposable
         Write(Preferences, setup);
         Driver = new HeadlessDriver(engine =>
         {
-            setup.BeforeGame?.Invoke((HeadlessEngine)engine);
-            var game = new QuillionGame(engine, setup.LaunchAddress);
-            if (setup.Clock is not null) game.Clock = setup.Clock;
+            var headless = (HeadlessEngine)engine;
+            setup.BeforeGame?.Invoke(headless);
+            var game = new QuillionGame(setup.Engine?.Invoke(headless) ?? engine, setup.LaunchAddress, transport: setup.Transport,
+                clock: setup.Clock, videoPlayers: setup.VideoPlayer);
             if (!setup.ReadyWait) game.ReadyWait = 0f;
-            if (setup.VideoPlayer is not null) game.VideoPlayerFactory = setup.VideoPlayer;
             return game;
         }, setup.Width, setup.Height, Preferences, setup.Content);
         Game = (QuillionGame)Driver.Component;
@@ -49,9 +50,9 @@ class GameFixture : IDisposable
 
     static void Write(IPreferences store, GameSetup setup)
     {
-        if (setup.Hebrew is { } hebrew) store.SetInt(QuillionGame.LanguageKey, hebrew ? 1 : 0);
-        if (setup.ReducedMotion is { } reduced) store.SetInt(QuillionGame.MotionKey, reduced ? 1 : 0);
-        if (setup.Campaign.Length > 0) store.SetString(QuillionGame.DeviceCampaignKey, setup.Campaign);
+        if (setup.Hebrew is { } hebrew) store.SetInt(GameSettings.LanguageKey, hebrew ? 1 : 0);
+        if (setup.ReducedMotion is { } reduced) store.SetInt(GameSettings.MotionKey, reduced ? 1 : 0);
+        if (setup.Campaign.Length > 0) store.SetString(ProgressStore.DeviceCampaignKey, setup.Campaign);
         if (setup.GuideSeen) store.SetInt(QuillionGame.GuideKey, 1);
         if (setup.Prepare is not null)
             setup.Prepare(store as MemoryPreferences ?? throw new InvalidOperationException("Only the fixture's own memory store is prepared."));
@@ -61,30 +62,10 @@ class GameFixture : IDisposable
     /// Arranges the current run so that it is cleared in its <paramref name="step"/>-th next step: the hero waits
     /// at the gate and every creature sinks toward it in a bubble.
     /// </summary>
-    public void ClearInStep(int step, int crystals = 0) => ClearInStep(Run, step, crystals);
+    public void ClearInStep(int step) => Run.ClearInStep(step);
 
     /// <summary>Arranges <paramref name="run"/> so that it is cleared in its <paramref name="step"/>-th next step.</summary>
-    public static void ClearInStep(CampaignRun run, int step, int crystals = 0)
-    {
-        var hero = run.Heroes[0];
-        hero.Position = new Vector2(run.Stage.Gate.X, run.Stage.Gate.Y + 0.39f);
-        hero.Velocity = Vector2.Zero;
-        const float sink = 6f;
-        float top = hero.Position.Y + 0.48f + 0.65f + 0.39f;
-        for (int i = 0; i < run.Foes.Length; i++)
-        {
-            var foe = run.Foes[i];
-            var at = new Vector2(hero.Position.X, top + sink * CampaignRun.Tick * (step - 0.5f));
-            foe.Captured = true;
-            foe.Position = at;
-            run.Bubbles.Add(new CampaignRun.Bubble { Position = at, Velocity = new(0f, -sink), Passenger = i, Life = 6f });
-        }
-        for (int i = 0; i < crystals; i++)
-        {
-            // Crystals the hero stands on are collected in the first step.
-            run.Relics[i] = false;
-        }
-    }
+    public static void ClearInStep(CampaignRun run, int step) => run.ClearInStep(step);
 
     public void Dispose() => Driver.Dispose();
 }

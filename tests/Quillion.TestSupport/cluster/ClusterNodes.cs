@@ -35,7 +35,7 @@ public sealed class ClusterNodes : IAsyncDisposable
 
 
     /// <summary>The key these nodes show each other's bridges.</summary>
-    internal string BridgeKey => bridgeKey;
+    public string BridgeKey => bridgeKey;
 
     /// <summary>An in-process node (the first ones started), for looking at its seams directly.</summary>
     public ClusterServer InProcess(int index) => nodes[index];

@@ -4,7 +4,7 @@ using Quillion.Engine.Headless;
 namespace Quillion.EndToEnd.Tests.Support;
 
 /// <summary>The headless engine with the desktop's real web requests in place of scripted ones.</summary>
-sealed class RealWebEngine(HeadlessEngine inner, IHttp http) : IEngine
+public sealed class RealWebEngine(HeadlessEngine inner, IHttp http) : IEngine
 {
     public ITime Time => inner.Time;
     public IScreen Screen => inner.Screen;

@@ -3,7 +3,7 @@ using Quillion.Engine;
 namespace Quillion.EndToEnd.Tests.Support;
 
 /// <summary>The desktop's web requests, each kept with its call so a test can read what the services answered.</summary>
-sealed class RecordingHttp : IHttp
+public sealed class RecordingHttp : IHttp
 {
     readonly NetHttp inner = new();
     readonly List<(HttpPost Post, HttpCall Call)> calls = [];

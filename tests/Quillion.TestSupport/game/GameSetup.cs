@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
+using Quillion.Online;
 
 namespace Quillion.Tests.Shell;
 
@@ -8,7 +9,7 @@ namespace Quillion.Tests.Shell;
 /// How a headless game is set up before its first frame: the window, the stored settings, the art and resources
 /// it finds, and the game's own test seams. What is left out stays as a fresh install has it.
 /// </summary>
-sealed record GameSetup
+public sealed record GameSetup
 {
     /// <summary>The window in pixels; the landscape canvas size unless told otherwise.</summary>
     public int Width { get; init; } = 1280;
@@ -62,4 +63,10 @@ sealed record GameSetup
 
     /// <summary>Makes the opening film's player; the game's own when unset.</summary>
     public Func<IVideoPlayer>? VideoPlayer { get; init; }
+
+    /// <summary>The engine the game is given around the headless one (real web requests, say); the headless one when unset.</summary>
+    public Func<HeadlessEngine, IEngine>? Engine { get; init; }
+
+    /// <summary>The session connection the game uses; its own when unset.</summary>
+    public ICoopTransport? Transport { get; init; }
 }

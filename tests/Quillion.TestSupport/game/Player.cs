@@ -6,6 +6,7 @@ using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Server.Tests.Support;
 using Quillion.Shell;
+using Quillion.Tests.Shell;
 
 namespace Quillion.EndToEnd.Tests.Support;
 
@@ -15,12 +16,14 @@ namespace Quillion.EndToEnd.Tests.Support;
 /// lasts as long as the wall clock says), so the game paces its input packets as on a player's machine. While
 /// piloted, a test player reads the frame the game last took and presses the keys a player would.
 /// </summary>
-public sealed class Player : IDisposable
+public sealed class Player : GameFixture
 {
     /// <summary>Frames kept for reading back what was drawn.</summary>
     const int KeptFrames = 8;
+    /// <summary>Longest <see cref="Until(Func{bool}, string, Player[])"/> waits unless told.</summary>
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    readonly RecordingHttp http = new();
+    readonly RecordingHttp http;
     readonly Stopwatch clock = Stopwatch.StartNew();
     TimeSpan lastFrame;
     CoopBot? pilot;
@@ -30,27 +33,33 @@ public sealed class Player : IDisposable
     bool jumpPending;
 
     /// <param name="preferences">The device's stored preferences at start (an edited file, say); fresh ones when none.</param>
-    public Player(string onlineConfig, string name, IPreferences? preferences = null)
+    public Player(string onlineConfig, string name = "player", IPreferences? preferences = null)
+        : this(onlineConfig, name, new WatchedTransport(Pin(onlineConfig)), new RecordingHttp(), preferences)
     {
-        Name = name;
-        string? pin = JsonDocument.Parse(onlineConfig).RootElement.GetProperty("certificateSha256").GetString();
-        Transport = new WatchedTransport(pin);
-        Driver = new HeadlessDriver(e =>
-        {
-            var headless = (HeadlessEngine)e;
-            headless.Resources.AddText(CoopConfig.ResourcePath, onlineConfig);
-            return new QuillionGame(new RealWebEngine(headless, http), transport: Transport);
-        }, preferences: preferences) { HistoryLimit = KeptFrames };
-        Frame();
     }
 
+    Player(string onlineConfig, string name, WatchedTransport transport, RecordingHttp http, IPreferences? preferences)
+        : base(new GameSetup
+        {
+            Preferences = preferences,
+            ReadyWait = true,
+            BeforeGame = engine => engine.Resources.AddText(CoopConfig.ResourcePath, onlineConfig),
+            Engine = engine => new RealWebEngine(engine, http),
+            Transport = transport,
+            BeforeStart = driver => driver.HistoryLimit = KeptFrames,
+        })
+    {
+        Name = name;
+        Transport = transport;
+        this.http = http;
+    }
+
+    static string? Pin(string onlineConfig) => JsonDocument.Parse(onlineConfig).RootElement.GetProperty("certificateSha256").GetString();
+
     public string Name { get; }
-    public HeadlessDriver Driver { get; }
     public WatchedTransport Transport { get; }
-    public QuillionGame Game => (QuillionGame)Driver.Component;
     public OnlineSession Session => Game.OnlineServices!.Session;
     public ScreenMode Screen => Game.Screen;
-    public FrameRecord Last => Driver.LastFrame;
     public IEnumerable<string> Labels => Last.Labels.Select(l => l.Text);
     public IEnumerable<string> Buttons => Last.Buttons.Select(b => b.Text);
 
@@ -76,6 +85,21 @@ public sealed class Player : IDisposable
     {
         Driver.ClickButton(text);
         Frame();
+    }
+
+    /// <summary>Runs frames, a real moment apart, until the condition holds; the other players' games run too.</summary>
+    public void Until(Func<bool> condition, string what, params Player[] others) => Until(condition, what, Patience, others);
+
+    public void Until(Func<bool> condition, string what, TimeSpan limit, params Player[] others)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wait.Elapsed > limit) throw new TimeoutException($"Waited in vain for {what}.");
+            Thread.Sleep(4);
+            Frame();
+            foreach (var other in others) other.Frame();
+        }
     }
 
     /// <summary>Home screen → the co-op lobby.</summary>
@@ -153,6 +177,4 @@ public sealed class Player : IDisposable
         if (down) Driver.Hold(key);
         else Driver.Release(key);
     }
-
-    public void Dispose() => Driver.Dispose();
 }

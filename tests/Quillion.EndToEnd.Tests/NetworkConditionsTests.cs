@@ -10,8 +10,8 @@ namespace Quillion.EndToEnd.Tests;
 [Collection(EmulatorCollection.Name)]
 public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
 {
-    static readonly TimeSpan RoundTrip = TimeSpan.FromMilliseconds(150);
-    static readonly TimeSpan Jitter = TimeSpan.FromMilliseconds(30);
+    internal static readonly TimeSpan RoundTrip = TimeSpan.FromMilliseconds(150);
+    internal static readonly TimeSpan Jitter = TimeSpan.FromMilliseconds(30);
     static readonly TimeSpan RoundLimit = TimeSpan.FromSeconds(60);
     const string ReadyWord = "Ready…", Waiting = "Waiting for the server…", ReadyButton = "I’m ready";
 
@@ -22,12 +22,10 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
     public async Task A_co_op_round_at_150_ms_round_trip_with_jitter_completes_and_both_games_end_on_the_server_s_state(int stallSeconds)
     {
         await using var server = await LiveServer.Start(emulator);
-        int port = server.Server.Port;
-        using var proxy = new NetworkProxy(port) { Conditions = LinkConditions.HalfOf(RoundTrip, Jitter) };
-        using var table = new Table(proxy.Route(server.OnlineConfig, port), 2);
+        var (proxy, table) = SlowRoom(server);
+        using var carrying = proxy;
+        using var playing = table;
         var players = table.Players;
-        CoopTests.Match(table, "Find a player");
-        CoopTests.ReadyUp(table, players);
 
         // The round shows its first state and waits, on both games, before anyone moves.
         Assert.All(players, p => Assert.Equal(0, p.Session.Tick));
@@ -65,6 +63,17 @@ public sealed class NetworkConditionsTests(FirebaseEmulator emulator)
             Assert.Equal(frame.Tick, players[i].Session.Tick);
         }
         Assert.True(proxy.ToGame.Delivered > 0 && proxy.ToServer.Delivered > 0);
+    }
+
+    /// <summary>Two games in one co-op room, ready to play, through a proxy at <see cref="RoundTrip"/> with <see cref="Jitter"/>.</summary>
+    internal static (NetworkProxy Proxy, Table Table) SlowRoom(LiveServer server)
+    {
+        int port = server.Server.Port;
+        var proxy = new NetworkProxy(port) { Conditions = LinkConditions.HalfOf(RoundTrip, Jitter) };
+        var table = new Table(proxy.Route(server.OnlineConfig, port), 2);
+        CoopTests.Match(table, "Find a player");
+        CoopTests.ReadyUp(table, table.Players);
+        return (proxy, table);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal interface ICuePresenter
 /// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
 /// </summary>
 internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSprites sprites, RunSession session, IHeroCasting cast,
-    ICuePresenter cues, IOnlineSession online, GameSettings settings)
+    ICuePresenter cues, IOnlineSession online, GameSettings settings, OnlineMotion motion)
 {
     /// <summary>Most heroes a run can hold: an online room's seats.</summary>
     const int MaxRunHeroes = OnlineSession.MaxSeats;
@@ -144,9 +144,11 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
     {
         var view = heroViews[player];
         int h = cast.RunHero(player);
+        // Where the hero is drawn: the run's place, or online the smoothed one between state frames.
+        var at = motion.Hero(player, hero.Position);
 
-        stride[player] += MathF.Min(MathF.Abs(hero.Position.X - previousHeroX[player]), StrideStepLimit) * StridePerUnit;
-        previousHeroX[player] = hero.Position.X;
+        stride[player] += MathF.Min(MathF.Abs(at.X - previousHeroX[player]), StrideStepLimit) * StridePerUnit;
+        previousHeroX[player] = at.X;
         int frame = (int)stride[player] % HeroPictures.FrameCount;
 
         bool knockedOut = hero.Health <= 0;
@@ -173,7 +175,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
             : airborne ? (hero.Velocity.Y > 0f ? HeroPose.Rise : HeroPose.Fall)
             : null;
 
-        var reaction = ReactToHero(player, hero, elapsed, moving, pose);
+        var reaction = ReactToHero(player, hero, at, elapsed, moving, pose);
 
         Picture? found = null;
         if (reaction is { } r) found = pictures.Reaction(h, r);
@@ -200,7 +202,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
         float height = baseHeight + bob + step - squash;
         float width = height * RunSprites.Aspect(view);
         float anchor = withFrame ? FrameAnchor : BaseAnchor;
-        RunSprites.Place(view, hero.Position + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
+        RunSprites.Place(view, at + new Vector2(0f, height * anchor - CampaignRun.HeroRadius), new Vector2(width, height));
 
         view.FlipX = hero.Facing < 0;
         view.Rotation = airborne && !knockedOut && !settings.ReducedMotion ? hero.Velocity.X * AirTilt : 0f;
@@ -220,7 +222,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
             accessory.Picture = accessoryArt;
             float w = MathF.Min(width * AccessoryWidthShare, AccessoryMaxWidth);
             RunSprites.Place(accessory,
-                new Vector2(hero.Position.X + width * hero.Facing * AccessoryReach, hero.Position.Y + height * AccessoryRise - CampaignRun.HeroRadius),
+                new Vector2(at.X + width * hero.Facing * AccessoryReach, at.Y + height * AccessoryRise - CampaignRun.HeroRadius),
                 new Vector2(w, w / RunSprites.Aspect(accessory)));
             accessory.FlipX = view.FlipX;
         }
@@ -230,7 +232,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
         if (glint.Active)
         {
             float g = MathF.Abs(MathF.Sin(elapsed * GlintRate + player)) * GlintDepth + GlintFloor;
-            RunSprites.Place(glint, new Vector2(hero.Position.X - hero.Facing * GlintTrail, hero.Position.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
+            RunSprites.Place(glint, new Vector2(at.X - hero.Facing * GlintTrail, at.Y + GlintRise), new Vector2(g + GlintPad, g + GlintPad));
             glint.Color = HeroPalette.WardrobeColors[style].WithAlpha(g);
         }
     }
@@ -239,7 +241,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
     /// The reaction a hero shows now, if any. A drop in health starts a flinch and a new pop a cheer, each once;
     /// the first matching rule wins, so a knocked-out hero always looks defeated and a winner never reacts.
     /// </summary>
-    HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, float clock, bool moving, HeroPose? pose)
+    HeroReaction? ReactToHero(int player, CampaignRun.Hero hero, Vector2 at, float clock, bool moving, HeroPose? pose)
     {
         var history = heroReactions[player];
         int pops = session.Run!.PopsByHero[player];
@@ -248,7 +250,7 @@ internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSp
         // Online runs are mirrored from frames, so no local step reports the Prism shot.
         if (online.Active && hero.PrismSpent && !history.PrismSpent)
         {
-            cues.PresentCue(Cue.Prism, new Vector2(hero.Position.X + hero.Facing * PrismCueReach, hero.Position.Y + PrismCueRise));
+            cues.PresentCue(Cue.Prism, new Vector2(at.X + hero.Facing * PrismCueReach, at.Y + PrismCueRise));
         }
         history.Health = hero.Health;
         history.Pops = pops;

@@ -18,6 +18,8 @@ public sealed partial class QuillionGame
         if (online.Active)
         {
             online.Update();
+            // Online the run changes only by frames, yet its heroes, creatures and bubbles move on between them.
+            if (Screen is ScreenMode.Running or ScreenMode.Result) PresentOnlineRun();
             return;
         }
         if (Screen == ScreenMode.Opening)

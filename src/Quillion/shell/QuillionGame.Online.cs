@@ -63,6 +63,8 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     void IOnlineEvents.OnRoundStarted(CampaignRun run, int stage)
     {
         session.Mirror(run, stage);
+        // A new round's frames say nothing of the last round's places.
+        presenter.Motion.Reset();
         BuildRunPresentation();
     }
 
@@ -83,7 +85,20 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
         if (Run is { State: Outcome.Cleared } run) progress.RaiseStars(StageIndex, run.Stars);
     }
 
-    void IOnlineGame.PresentRun() => PresentRun();
+    void IOnlineGame.PresentRun()
+    {
+        if (Run is { } run) presenter.Motion.Take(run, Now);
+        PresentOnlineRun();
+    }
+
+    /// <summary>Draws the online run at the moment its smoothing shows now; every frame of play, and on every state frame.</summary>
+    void PresentOnlineRun()
+    {
+        if (Run is not { } run) return;
+        presenter.Motion.Follow(Now, run, online.LocalSlot);
+        PresentRun();
+    }
+
     void IOnlineGame.PresentCue(Cue cue, Vector2 position) => PresentCue(cue, position);
     void IOnlineGame.ClearTouchInput() => ClearTouchInput();
 
@@ -92,8 +107,13 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     string? IOnlineHost.LaunchRoom => QueryValue("room");
 
     /// <summary>Keys, the first pad and, on the running screen, the touch buttons, as the input packet carries them.</summary>
-    OnlineInput IOnlineHost.SampleOnlineInput() =>
-        KeyControls.SampleOnline(engine.Input, Screen == ScreenMode.Running ? ReadTouch() : default);
+    OnlineInput IOnlineHost.SampleOnlineInput()
+    {
+        bool running = Screen == ScreenMode.Running;
+        var input = KeyControls.SampleOnline(engine.Input, running ? ReadTouch() : default);
+        presenter.Motion.Steer(running ? input.Move : 0f);
+        return input;
+    }
 
     void IOnlineHost.DrawCoop(Rect safe) => coopLobby?.Draw(safe);
 }

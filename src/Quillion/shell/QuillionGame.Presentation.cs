@@ -108,6 +108,14 @@ public sealed partial class QuillionGame : IHeroCasting
 
     internal void PresentCueNow(Cue cue, Vector2 position) => PresentCue(cue, position);
 
+    /// <summary>Where the presentation draws a seat's hero and a creature now (their sprites stand on these, plus pose and lift).</summary>
+    internal Vector2 DrawnHero(int seat) => presenter.Motion.Hero(seat, Run!.Heroes[seat].Position);
+
+    internal Vector2 DrawnCreature(int index) => presenter.Motion.Foe(index, Run!.Foes[index].Position);
+
+    /// <summary>How far behind the promptest state frame's arrival an online run is drawn (seconds).</summary>
+    internal float OnlineDrawDelay => presenter.Motion.Delay;
+
     /// <inheritdoc cref="RunPresenter.LedgeSize"/>
     internal static int LedgeSize(float width, int index) => RunPresenter.LedgeSize(width, index);
 }

@@ -171,8 +171,11 @@ internal sealed class RunPresenter : ICuePresenter
         this.painted = painted;
         sprites = new RunSprites(engine.Scene);
         sounds = new CueSounds(engine, settings);
-        heroes = new HeroAnimator(heroPictures, wash, sprites, session, cast, this, online, settings);
+        heroes = new HeroAnimator(heroPictures, wash, sprites, session, cast, this, online, settings, Motion);
     }
+
+    /// <summary>Where an online run's heroes, creatures and bubbles are drawn between its state frames.</summary>
+    public OnlineMotion Motion { get; } = new();
 
     /// <summary>Unscaled time (seconds) until which pops and hits shake the camera.</summary>
     public float ShakeUntil { get; private set; }
@@ -324,6 +327,8 @@ internal sealed class RunPresenter : ICuePresenter
     {
         if (session.Run is not { } run || sprites.Board is null) return;
         float elapsed = run.Elapsed;
+        // A run played here is drawn exactly where it stands; frames of an online run that has ended are forgotten.
+        if (!online.Active && Motion.Following) Motion.Reset();
 
         bool open = run.Remaining <= 0 || run.Goal == ArenaGoal.ReachGate;
         if (portal is not null) portal.Color = open ? PaintMath.Whiten(Palette.Teal, 1f - GateOpenBlend) : GateClosedTint;
@@ -352,20 +357,21 @@ internal sealed class RunPresenter : ICuePresenter
             var sprite = foes[j];
             sprite.Active = !foe.Gone;
             if (foe.Gone) continue;
+            var at = Motion.Foe(j, foe.Position);
 
             float size = foe.MajorBoss ? MajorBossHeight : foe.Boss ? BossHeight : CreatureHeight;
             if (foe.Captured) size *= TrappedShrink;
 
             if (kingdomArt.TryGetActions(foe.Kind, out var actions))
             {
-                PresentTimedCreature(foe, j, sprite, actions, size, elapsed);
+                PresentTimedCreature(foe, at, j, sprite, actions, size, elapsed);
                 effects.AdjustCreature(sprite, foe, j, elapsed);
                 continue;
             }
 
             float aspect = Math.Clamp(RunSprites.Aspect(sprite), CreatureMinAspect, CreatureMaxAspect);
             float lift = foe.Captured ? 0f : foe.Boss ? size * BossLiftShare : StandingLift(current, foe, size);
-            RunSprites.Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
+            RunSprites.Place(sprite, at + new Vector2(0f, lift), new Vector2(size * aspect, size));
             if (foe.Boss)
             {
                 sprite.Color = CampaignRun.BossPhase(foe, elapsed) > BossGlowPhase ? Palette.Gold : BossTint;
@@ -392,7 +398,7 @@ internal sealed class RunPresenter : ICuePresenter
     }
 
     /// <summary>The snail, toad and moth: their own wind-up and attack pictures, sway and squash.</summary>
-    void PresentTimedCreature(CampaignRun.Foe foe, int index, Sprite sprite, (Picture? Windup, Picture? Attack) actions, float size, float elapsed)
+    void PresentTimedCreature(CampaignRun.Foe foe, Vector2 at, int index, Sprite sprite, (Picture? Windup, Picture? Attack) actions, float size, float elapsed)
     {
         var (intent, phase) = CampaignRun.SpecialCycle(foe.Kind, index, elapsed);
         if (foe.Captured) intent = EnemyIntent.Patrol;
@@ -407,7 +413,7 @@ internal sealed class RunPresenter : ICuePresenter
 
         // These pictures face right. Online runs carry no facing, so it is read from the movement.
         if (!online.Active) sprite.FlipX = foe.Facing < 0;
-        else if (!foe.Captured && MathF.Abs(foe.Position.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = foe.Position.X < sprite.Position.X;
+        else if (!foe.Captured && MathF.Abs(at.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = at.X < sprite.Position.X;
 
         bool moth = foe.Kind == Creature.ZephyrMoth;
         float tilt = 0f;
@@ -434,7 +440,7 @@ internal sealed class RunPresenter : ICuePresenter
 
         float aspect = Math.Clamp(RunSprites.Aspect(sprite), SpecialMinAspect, SpecialMaxAspect);
         float lift = foe.Captured ? 0f : size / 2f - SpecialFootDrop;
-        RunSprites.Place(sprite, foe.Position + new Vector2(0f, lift), new Vector2(size * aspect, size));
+        RunSprites.Place(sprite, at + new Vector2(0f, lift), new Vector2(size * aspect, size));
     }
 
     void PresentLedges(CampaignRun current, float elapsed)
@@ -473,8 +479,9 @@ internal sealed class RunPresenter : ICuePresenter
             bubbleViews.Remove(bubble);
         }
 
-        foreach (var bubble in current.Bubbles)
+        for (int i = 0; i < current.Bubbles.Count; i++)
         {
+            var bubble = current.Bubbles[i];
             var picture = bubble.Prism ? painted.PrismBubble : painted.BubblePicture;
             if (!bubbleViews.TryGetValue(bubble, out var sprite))
             {
@@ -484,7 +491,7 @@ internal sealed class RunPresenter : ICuePresenter
                 }
                 else
                 {
-                    sprite = Make("Bubble field", picture, bubble.Position, Vector2.One, BubbleOrder, Color.White);
+                    sprite = Make("Bubble field", picture, Motion.Bubble(i, bubble.Position), Vector2.One, BubbleOrder, Color.White);
                 }
                 bubbleViews.Add(bubble, sprite);
             }
@@ -492,7 +499,7 @@ internal sealed class RunPresenter : ICuePresenter
 
             bool empty = bubble.Passenger < 0 && bubble.Rival < 1;
             float diameter = empty ? (bubble.Prism ? EmptyPrismSize : EmptyBubbleSize) : 2f * current.CapturedRadius(bubble);
-            RunSprites.Place(sprite, bubble.Position, new Vector2(diameter, diameter));
+            RunSprites.Place(sprite, Motion.Bubble(i, bubble.Position), new Vector2(diameter, diameter));
             effects.AdjustBubble(sprite, bubble, elapsed);
 
             float alpha = 1f;

@@ -61,7 +61,7 @@ internal sealed class RunPresenter : ICuePresenter
     const float WindupBlend = 0.28f;
     const float WindupShrink = 0.8f;
     const float RecoverSquash = 0.12f;
-    /// <summary>Online, a timed creature turns only when it moved further than this since the last frame (units).</summary>
+    /// <summary>Online, a timed creature turns only when it moved further than this since it last turned or held its way (units).</summary>
     const float OnlineTurnDistance = 0.012f;
     /// <summary>Tilt of timed creatures (degrees): charging moth, charging others, moth otherwise, others otherwise.</summary>
     const float MothChargeTilt = -9f, ChargeTilt = 5f, MothSwayTilt = 3.5f, SwayTilt = 2f;
@@ -144,6 +144,8 @@ internal sealed class RunPresenter : ICuePresenter
     // Sprites of the current run.
     TerrainView[] terrainViews = [];
     Sprite[] foes = [];
+    /// <summary>Online, where each timed creature was drawn when its facing was last settled.</summary>
+    float[] facedAt = [];
     Sprite[] relics = [];
     Sprite? portal;
     readonly Dictionary<CampaignRun.Bubble, Sprite> bubbleViews = new(CampaignRun.MaxBubbles);
@@ -251,6 +253,7 @@ internal sealed class RunPresenter : ICuePresenter
         MakePosts(kingdomArt.Vista, PostReach[world]);
 
         foes = new Sprite[run.Foes.Length];
+        facedAt = run.Foes.Select(f => f.Position.X).ToArray();
         for (int j = 0; j < foes.Length; j++)
         {
             var foe = run.Foes[j];
@@ -413,7 +416,13 @@ internal sealed class RunPresenter : ICuePresenter
 
         // These pictures face right. Online runs carry no facing, so it is read from the movement.
         if (!online.Active) sprite.FlipX = foe.Facing < 0;
-        else if (!foe.Captured && MathF.Abs(at.X - sprite.Position.X) > OnlineTurnDistance) sprite.FlipX = at.X < sprite.Position.X;
+        else if (foe.Captured) facedAt[index] = at.X;
+        else if (MathF.Abs(at.X - facedAt[index]) > OnlineTurnDistance)
+        {
+            // Drawn between frames it moves a little each drawn frame, so its way is read over the distance since.
+            sprite.FlipX = at.X < facedAt[index];
+            facedAt[index] = at.X;
+        }
 
         bool moth = foe.Kind == Creature.ZephyrMoth;
         float tilt = 0f;

@@ -149,14 +149,17 @@ internal sealed class OnlineMotion
         return early.Gone(index) ? late.Foe(index) : Blend(early.Foe(index), late.Foe(index));
     }
 
-    /// <summary>Where the run's bubble <paramref name="index"/> is drawn; <paramref name="newest"/> is where the run has it.</summary>
-    public Vector2 Bubble(int index, Vector2 newest)
+    /// <summary>
+    /// Where the run's bubble <paramref name="index"/> is drawn, <paramref name="newest"/> being where the run has it;
+    /// none while the drawn moment is still before its first frame (it was fired since, and shows at the muzzle once
+    /// the hero is drawn firing it).
+    /// </summary>
+    public Vector2? Bubble(int index, Vector2 newest)
     {
         if (early is null || late is null || index >= frames[this.newest].BubbleCount) return newest;
         int name = frames[this.newest].BubbleName(index);
         int to = late.Find(name);
-        // Fired after the drawn moment: it shows where the run has it.
-        if (to < 0) return newest;
+        if (to < 0) return null;
         int from = early.Find(name);
         return from < 0 ? late.Bubble(to) : Blend(early.Bubble(from), late.Bubble(to));
     }

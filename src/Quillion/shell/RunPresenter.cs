@@ -500,7 +500,7 @@ internal sealed class RunPresenter : ICuePresenter
                 }
                 else
                 {
-                    sprite = Make("Bubble field", picture, Motion.Bubble(i, bubble.Position), Vector2.One, BubbleOrder, Color.White);
+                    sprite = Make("Bubble field", picture, bubble.Position, Vector2.One, BubbleOrder, Color.White);
                 }
                 bubbleViews.Add(bubble, sprite);
             }
@@ -508,7 +508,11 @@ internal sealed class RunPresenter : ICuePresenter
 
             bool empty = bubble.Passenger < 0 && bubble.Rival < 1;
             float diameter = empty ? (bubble.Prism ? EmptyPrismSize : EmptyBubbleSize) : 2f * current.CapturedRadius(bubble);
-            RunSprites.Place(sprite, Motion.Bubble(i, bubble.Position), new Vector2(diameter, diameter));
+            // Online, a bubble fired after the drawn moment waits for it.
+            var at = Motion.Bubble(i, bubble.Position);
+            if (sprite.Active != at.HasValue) sprite.Active = at.HasValue;
+            if (at is null) continue;
+            RunSprites.Place(sprite, at.Value, new Vector2(diameter, diameter));
             effects.AdjustBubble(sprite, bubble, elapsed);
 
             float alpha = 1f;

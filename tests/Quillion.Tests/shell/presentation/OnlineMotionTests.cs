@@ -37,7 +37,7 @@ public sealed class OnlineMotionTests
         motion.Take(run, now);
     }
 
-    (Vector2 Hero, Vector2 Foe, Vector2 Bubble) Drawn(float now)
+    (Vector2 Hero, Vector2 Foe, Vector2? Bubble) Drawn(float now)
     {
         motion.Follow(now, run, -1);
         return (motion.Hero(0, run.Heroes[0].Position), motion.Foe(0, run.Foes[0].Position), motion.Bubble(0, run.Bubbles[0].Position));
@@ -57,7 +57,7 @@ public sealed class OnlineMotionTests
             // All three show the same moment.
             float moment = (hero.X - 2f) / HeroPace;
             Assert.Equal(moment, (foe.X - 5f) / FoePace, 2);
-            Assert.Equal(moment, (bubble.X - 8f) / BubblePace, 2);
+            Assert.Equal(moment, (bubble!.Value.X - 8f) / BubblePace, 2);
             if (last is { } before) Assert.InRange(hero.X - before, HeroPace * 0.8f, HeroPace * 1.2f);
             last = hero.X;
         }
@@ -129,7 +129,9 @@ public sealed class OnlineMotionTests
         for (float now = 31 * Step; now < 40 * Step; now += Step / 4f)
         {
             var (hero, foe, bubble) = Drawn(now);
-            float x = what == "hero" ? hero.X - (2f + 30 * HeroPace) : what == "creature" ? foe.X - (5f + 30 * FoePace) : bubble.X - (8f + 30 * BubblePace);
+            // A bubble that jumped is a new one: not drawn until the drawn moment reaches it.
+            if (what == "bubble" && bubble is null) continue;
+            float x = what == "hero" ? hero.X - (2f + 30 * HeroPace) : what == "creature" ? foe.X - (5f + 30 * FoePace) : bubble!.Value.X - (8f + 30 * BubblePace);
             Assert.True(x <= 0.01f || x >= jump, $"{what} drawn {x} units into a jump of {jump}");
         }
     }
@@ -146,9 +148,20 @@ public sealed class OnlineMotionTests
         for (float now = 31 * Step; now < 36 * Step; now += Step / 4f)
         {
             motion.Follow(now, run, -1);
-            Assert.InRange(motion.Bubble(0, run.Bubbles[0].Position).X, 4f, 4.1f);
-            Assert.InRange(motion.Bubble(1, run.Bubbles[1].Position).X, 4.5f, 4.6f);
+            Assert.InRange(motion.Bubble(0, run.Bubbles[0].Position)!.Value.X, 4f, 4.1f);
+            Assert.InRange(motion.Bubble(1, run.Bubbles[1].Position)!.Value.X, 4.5f, 4.6f);
         }
+    }
+
+    [Fact]
+    public void A_bubble_fired_after_the_drawn_moment_shows_once_the_moment_reaches_its_first_frame()
+    {
+        for (int tick = 1; tick <= 30; tick++) Arrive(At(tick, f => f.Bubbles = []), tick * Step);
+        Arrive(At(31), 31 * Step);
+        motion.Follow(31 * Step, run, -1);
+        Assert.Null(motion.Bubble(0, run.Bubbles[0].Position));
+        motion.Follow(33 * Step, run, -1);
+        Assert.Equal(run.Bubbles[0].Position, motion.Bubble(0, run.Bubbles[0].Position));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ sealed class EmulatorProcess : IAsyncDisposable
 {
     /// <summary>How long the emulator may take to answer after starting (seconds).</summary>
     const int StartSeconds = 90;
+    /// <summary>Starts tried, each on new ports, when the emulator stops before answering.</summary>
+    const int StartAttempts = 3;
     /// <summary>How long a stopping emulator may take to write its accounts out before it is killed (seconds).</summary>
     const int ExportSeconds = 20;
     /// <summary>The emulator's folder inside the server's data folder: its ports and its saved accounts.</summary>
@@ -51,9 +53,29 @@ sealed class EmulatorProcess : IAsyncDisposable
         string state = Path.Combine(dataFolder, StateFolder);
         string accounts = Path.Combine(state, AccountsFolder);
         Directory.CreateDirectory(accounts);
+        string portsFile = Path.Combine(state, PortsFile);
+        int exitCode = 0;
+        for (int attempt = 1; attempt <= StartAttempts; attempt++)
+        {
+            var (emulator, exited) = await TryStart(tool, projectId, accounts, portsFile, logger);
+            if (emulator is not null) return emulator;
+            if (exited is not { } code)
+                throw new InvalidOperationException("The identity emulator did not answer within " + StartSeconds + " s.");
+            // A port checked free can be taken before the emulator binds it (an outgoing connection, say): new ones.
+            exitCode = code;
+            logger.LogWarning("The identity emulator stopped during its start (exit code {Code}); trying new ports, so games need the new online.json", code);
+            File.Delete(portsFile);
+        }
+        throw new InvalidOperationException("The identity emulator stopped during its start " + StartAttempts
+            + " times (last exit code " + exitCode + "); its output is in the server's debug log.");
+    }
+
+    /// <summary>One start: the answering emulator, or its exit code when it stopped before answering, or neither when time ran out.</summary>
+    static async Task<(EmulatorProcess? Emulator, int? Exited)> TryStart(string tool, string projectId, string accounts, string portsFile, ILogger logger)
+    {
         // The identity emulator, the emulator hub and its log stream each need a port: the ones of the last start,
         // so a game's online.json stays right, or free ones when those are taken.
-        var (port, hub, logging) = Ports(Path.Combine(state, PortsFile), logger);
+        var (port, hub, logging) = Ports(portsFile, logger);
         string folder = Directory.CreateTempSubdirectory("quillion-emulator-").FullName;
         File.WriteAllText(Path.Combine(folder, "firebase.json"),
             "{\"emulators\":{\"auth\":{\"port\":" + port + ",\"host\":\"127.0.0.1\"},"
@@ -93,15 +115,16 @@ sealed class EmulatorProcess : IAsyncDisposable
             {
                 using var reply = await http.GetAsync(emulator.Address + "/");
                 logger.LogInformation("Identity emulator answering at {Address}", emulator.Address);
-                return emulator;
+                return (emulator, null);
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
                 await Task.Delay(250);
             }
         }
+        int? exited = process.HasExited ? process.ExitCode : null;
         await emulator.DisposeAsync();
-        throw new InvalidOperationException("The identity emulator did not answer within " + StartSeconds + " s.");
+        return (null, exited);
     }
 
     /// <summary>The project's local firebase-tools script, looked for from the working folder upward.</summary>

@@ -62,6 +62,9 @@ public sealed class KeyOutageTests : IAsyncLifetime
         var verdicts = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => verifier.Verify(identity.Mint("uid-" + i))));
         Assert.True(clock.Elapsed < AtOnce, "calls waited " + clock.Elapsed);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => "uid-" + i), verdicts);
+        // The one refresh goes out behind the answers; on a loaded machine it may reach the endpoint a little later.
+        await Until(() => keys.Fetches >= 2, TimeSpan.FromSeconds(5));
+        await Task.Delay(100);
         Assert.Equal(2, keys.Fetches);
 
         // The hanging fetch is given up after its timeout; once the endpoint answers again the keys are fresh.

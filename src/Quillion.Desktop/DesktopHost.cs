@@ -20,7 +20,7 @@ internal static class DesktopHost
     {
         // First: the decodes and rasters started below print through raylib's log as well.
         Raylib.SetTraceLogLevel(TraceLevel);
-        using var decodes = new PictureDecodes(ContentFolder.DefaultRoot() is { } root ? new ContentFolder(root) : null);
+        using var decodes = new PictureDecodes(ContentFolder.DefaultRoot() is { } root ? new ContentFolder(root) : null, new PictureFit(options.Height));
         foreach (var path in decodeAhead ?? []) decodes.Start(path);
         using var fonts = new FontsAhead(Path.Combine(PlatformFolders.Cache(), FontsAhead.FileName));
         // The preferences file is read (about 10 ms) while the window opens (about 90): neither needs the other.
@@ -63,6 +63,7 @@ internal static class DesktopHost
             long frame = engine.Time.FrameCount;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             engine.Input.Sample(script, frame, height);
+            engine.Resources.FitScreen(height);
             ToggleFullScreen(engine);
 
             bool nowFocused = Raylib.IsWindowFocused();

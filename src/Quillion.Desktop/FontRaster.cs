@@ -23,6 +23,9 @@ internal sealed unsafe class FontRaster
     /// <summary>The glyphs and their places in the atlas (the texture is set by <see cref="Upload"/>).</summary>
     internal Raylib_cs.Font Font => font;
 
+    /// <summary>The atlas picture until <see cref="Upload"/> hands it to video memory.</summary>
+    internal Image Atlas => atlas;
+
     /// <summary>Rasterises the file's <paramref name="codepoints"/> at <paramref name="pixelSize"/>; null when the file gives no glyphs.</summary>
     public static FontRaster? Rasterise(string file, int pixelSize, int[] codepoints)
     {
@@ -36,11 +39,12 @@ internal sealed unsafe class FontRaster
             if (glyphs is null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
-            // Each glyph keeps its own picture cut from the atlas, as a font raylib loads does.
+            // Drawing and measuring read only the atlas and each glyph's place and advance; the glyphs' own pictures
+            // (a font raylib loads keeps a copy of each, about 4 MB over the sizes a session uses) are let go.
             for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
             var font = new Raylib_cs.Font
             {

@@ -3,15 +3,20 @@ using Raylib_cs;
 
 namespace Quillion.Desktop;
 
+/// <summary>A decoded picture at its stored size, with the size it was painted at (the size layouts see).</summary>
+internal readonly record struct DecodedPicture(Image Image, int PaintedWidth, int PaintedHeight);
+
 /// <summary>
 /// Pictures being decoded on pool threads, by resource path. Decoding touches no GL state, so it may start before
 /// the window exists; the upload to video memory waits for the window's thread. Used from that thread only.
 /// </summary>
-internal sealed class PictureDecodes(ContentFolder? content) : IDisposable
+internal sealed class PictureDecodes(ContentFolder? content, PictureFit fit) : IDisposable
 {
-    readonly Dictionary<string, Task<Image>> decoding = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<DecodedPicture>> decoding = new(StringComparer.Ordinal);
 
     public ContentFolder? Content { get; } = content;
+
+    public PictureFit Fit { get; } = fit;
 
     public bool Started(string path) => decoding.ContainsKey(path);
 
@@ -20,28 +25,44 @@ internal sealed class PictureDecodes(ContentFolder? content) : IDisposable
     {
         if (decoding.ContainsKey(path)) return;
         if (Content?.Find(path, ContentFolder.TextureExtensions) is not { } file) return;
-        decoding[path] = Task.Run(() => Raylib.LoadImage(file));
+        decoding[path] = Task.Run(() => Decode(file, Fit));
+    }
+
+    /// <summary>
+    /// Decodes a picture file and shrinks it to the size <paramref name="fit"/> keeps for the screen; the caller
+    /// owns the image (invalid when the file is not a picture). Any thread.
+    /// </summary>
+    public static DecodedPicture Decode(string file, PictureFit fit)
+    {
+        var image = Raylib.LoadImage(file);
+        int width = image.Width, height = image.Height;
+        if (Raylib.IsImageValid(image))
+        {
+            var (w, h) = fit.Stored(width, height);
+            if (w != width || h != height) Raylib.ImageResize(ref image, w, h);
+        }
+        return new DecodedPicture(image, width, height);
     }
 
     /// <summary>The decoded picture of a started decode, waiting for it; the caller then owns the image.</summary>
-    public bool TryTake(string path, out Image image)
+    public bool TryTake(string path, out DecodedPicture picture)
     {
-        image = default;
+        picture = default;
         if (!decoding.Remove(path, out var started)) return false;
-        image = started.GetAwaiter().GetResult();
+        picture = started.GetAwaiter().GetResult();
         return true;
     }
 
     /// <summary>Drops a started decode, freeing its image once it is done.</summary>
     public void Drop(string path)
     {
-        if (decoding.Remove(path, out var started)) started.ContinueWith(done => Raylib.UnloadImage(done.Result), TaskScheduler.Default);
+        if (decoding.Remove(path, out var started)) started.ContinueWith(done => Raylib.UnloadImage(done.Result.Image), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the decodes still running, so no image is left allocated when the window closes.</summary>
     public void Dispose()
     {
-        foreach (var started in decoding.Values) Raylib.UnloadImage(started.GetAwaiter().GetResult());
+        foreach (var started in decoding.Values) Raylib.UnloadImage(started.GetAwaiter().GetResult().Image);
         decoding.Clear();
     }
 }

@@ -50,7 +50,8 @@ internal sealed class RaylibGuiRenderer(RaylibFont defaultFont) : IGuiRenderer
     /// </summary>
     static Rectangle Source(RaylibTexture native, Rect uv)
     {
-        float w = native.Width, h = native.Height;
+        // uv counts in the whole picture, so the stored pixels' own size maps it whatever was kept.
+        float w = native.Native.Width, h = native.Native.Height;
         return new Rectangle(MathF.Min(uv.X, uv.XMax) * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
     }
 

@@ -20,7 +20,37 @@ internal sealed class RaylibResources(PictureDecodes decodes, FontsAhead fonts, 
 
     public Texture? LoadTexture(string path) => Cached(path, ContentFolder.TextureExtensions, file =>
     {
-        var image = decodes.TryTake(path, out var decoded) ? decoded : Raylib.LoadImage(file);
+        var picture = decodes.TryTake(path, out var decoded) ? decoded : PictureDecodes.Decode(file, decodes.Fit);
+        // Decoded ahead for a screen that has grown since: decode again rather than show it blurred.
+        if (picture.Image.Height < decodes.Fit.Stored(picture.PaintedWidth, picture.PaintedHeight).Height)
+        {
+            Raylib.UnloadImage(picture.Image);
+            picture = PictureDecodes.Decode(file, decodes.Fit);
+        }
+        if (Upload(picture) is not { } native) return null;
+        return new RaylibTexture(path, picture.PaintedWidth, picture.PaintedHeight, native);
+    }) as Texture;
+
+    /// <summary>
+    /// Follows the screen's height: when it grows past any height so far, pictures kept with fewer pixels than it
+    /// now wants are decoded again with more (a shrinking or minimised screen keeps what is loaded). Cheap otherwise.
+    /// </summary>
+    public void FitScreen(int screenRows)
+    {
+        if (screenRows <= decodes.Fit.ScreenRows) return;
+        decodes.Fit.ScreenRows = screenRows;
+        foreach (var (path, held) in loaded)
+        {
+            if (held is not RaylibTexture texture || texture.Native.Height >= decodes.Fit.Stored(texture.Width, texture.Height).Height) continue;
+            if (Content?.Find(path, ContentFolder.TextureExtensions) is not { } file) continue;
+            if (Upload(PictureDecodes.Decode(file, decodes.Fit)) is { } native) Raylib.UnloadTexture(texture.Replace(native));
+        }
+    }
+
+    /// <summary>Uploads a decoded picture and frees its pixels in main memory; null when either step fails.</summary>
+    static Texture2D? Upload(DecodedPicture picture)
+    {
+        var image = picture.Image;
         if (!Raylib.IsImageValid(image)) return null;
         var native = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -28,8 +58,8 @@ internal sealed class RaylibResources(PictureDecodes decodes, FontsAhead fonts, 
         Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
         // Filtering samples past the picture's edge; with the default repeat, the bottom row then shows as a hairline on top.
         Raylib.SetTextureWrap(native, TextureWrap.Clamp);
-        return new RaylibTexture(path, native);
-    }) as Texture;
+        return native;
+    }
 
     public Font? LoadFont(string path) => Cached(path, ContentFolder.FontExtensions, file =>
     {

@@ -57,7 +57,9 @@ internal static class SceneRenderer
         // Picture regions count rows from the texture's bottom, raylib from its top; a negative source size mirrors.
         float sourceTop = texture.Height - source.Y - source.Height;
         bool flipX = sprite.FlipX ^ (scaleX < 0f);
-        var rect = new Rectangle(source.X, sourceTop, flipX ? -source.Width : source.Width, sprite.FlipY ? -source.Height : source.Height);
+        // Regions count painted pixels; a picture kept with fewer pixels scales them to its stored ones.
+        float sx = texture.StoredPerPaintedX, sy = texture.StoredPerPaintedY;
+        var rect = new Rectangle(source.X * sx, sourceTop * sy, (flipX ? -source.Width : source.Width) * sx, (sprite.FlipY ? -source.Height : source.Height) * sy);
         var pivot = new Vector2(picture.Pivot.X * size.X, (1f - picture.Pivot.Y) * size.Y);
         // World rotation is counter-clockwise with y up; raylib turns clockwise on a screen with y down.
         Raylib.DrawTexturePro(texture.Native, rect, new Rectangle(at.X, at.Y, size.X, size.Y), pivot, -rotation, RaylibConvert.ToRaylib(sprite.Color));

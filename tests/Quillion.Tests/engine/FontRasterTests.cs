@@ -8,8 +8,9 @@ namespace Quillion.Tests.Engine;
 
 /// <summary>
 /// Atlases rasterised ahead (on a pool thread, before the window) are raylib's own: the same glyphs, metrics,
-/// places in the atlas and pixels as raylib's font loading gives, for the game's font and the fallback, at small
-/// and large sizes. No window is needed: without one raylib loads the glyphs and skips the upload.
+/// places in the atlas and pixels as raylib's font loading gives (without its copy of each glyph's picture), for
+/// the game's font and the fallback, at small and large sizes. No window is needed: without one raylib loads the
+/// glyphs and skips the upload.
 /// </summary>
 [Collection(BuiltContentCollection.Name)]
 public sealed class FontRasterTests(BuiltContent content)
@@ -38,9 +39,19 @@ public sealed class FontRasterTests(BuiltContent content)
                     GlyphInfo a = theirs.Glyphs[i], b = ours.Glyphs[i];
                     Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
                     Assert.Equal(theirs.Recs[i], ours.Recs[i]);
-                    Assert.Equal((a.Image.Width, a.Image.Height, a.Image.Format), (b.Image.Width, b.Image.Height, b.Image.Format));
-                    int bytes = Raylib.GetPixelDataSize(a.Image.Width, a.Image.Height, a.Image.Format);
-                    Assert.True(new ReadOnlySpan<byte>(a.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(b.Image.Data, bytes)), $"{file} glyph {a.Value} at {size} px");
+                    // What is drawn is the glyph's place in our atlas: it holds raylib's own glyph picture. Ours keeps no copy.
+                    Assert.True(b.Image.Data is null, $"{file} glyph {a.Value} keeps its own picture");
+                    var drawn = Raylib.ImageFromImage(raster.Atlas, ours.Recs[i]);
+                    try
+                    {
+                        Assert.Equal((a.Image.Width, a.Image.Height, a.Image.Format), (drawn.Width, drawn.Height, drawn.Format));
+                        int bytes = Raylib.GetPixelDataSize(a.Image.Width, a.Image.Height, a.Image.Format);
+                        Assert.True(new ReadOnlySpan<byte>(a.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(drawn.Data, bytes)), $"{file} glyph {a.Value} at {size} px");
+                    }
+                    finally
+                    {
+                        Raylib.UnloadImage(drawn);
+                    }
                 }
             }
             finally

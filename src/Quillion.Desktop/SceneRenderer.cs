@@ -12,20 +12,29 @@ internal static class SceneRenderer
 {
     public static void Draw(Scene scene, int screenWidth, int screenHeight)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
         var camera = scene.MainCamera;
-        if (camera is null || !camera.ActiveInHierarchy) return;
+        if (camera is null || !camera.ActiveInHierarchy)
+        {
+            Raylib.ClearBackground(black);
+            return;
+        }
         var view = camera.PixelRect(screenWidth, screenHeight);
         int x0 = (int)MathF.Round(view.X), x1 = (int)MathF.Round(view.XMax);
         int top = (int)MathF.Round(screenHeight - view.YMax), bottom = (int)MathF.Round(screenHeight - view.Y);
+        // A software renderer pays for every filled pixel: a viewport over the whole screen is one clear to its
+        // colour and needs no clip (whose begin and end each flush the batch); a smaller one is drawn over black bars.
+        bool whole = x0 <= 0 && top <= 0 && x1 >= screenWidth && bottom >= screenHeight;
+        Raylib.ClearBackground(whole ? RaylibConvert.ToRaylib(camera.ClearColor) : black);
         if (x1 <= x0 || bottom <= top) return;
-        // A software renderer pays for every filled pixel: when the viewport is the whole screen, clear to its colour.
-        if (x0 <= 0 && top <= 0 && x1 >= screenWidth && bottom >= screenHeight) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
-        else Raylib.DrawRectangle(x0, top, x1 - x0, bottom - top, RaylibConvert.ToRaylib(camera.ClearColor));
+        if (!whole)
+        {
+            Raylib.DrawRectangle(x0, top, x1 - x0, bottom - top, RaylibConvert.ToRaylib(camera.ClearColor));
+            Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        }
         float ppu = camera.PixelsPerUnit(screenWidth, screenHeight);
         // Screen point of world (0, 0); a world point p lands at origin + (p.x, -p.y) * ppu.
         var origin = camera.WorldToScreen(Vector2.Zero, screenWidth, screenHeight);
-        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
         SceneObject? parent = null;
         var parentMatrix = Matrix3x2.Identity;
         foreach (var sprite in scene.SpritesInDrawOrder())
@@ -38,7 +47,7 @@ internal static class SceneRenderer
             }
             DrawSprite(sprite, sprite.LocalMatrix * parentMatrix, origin, ppu);
         }
-        Raylib.EndScissorMode();
+        if (!whole) Raylib.EndScissorMode();
     }
 
     static void DrawSprite(Sprite sprite, Matrix3x2 world, Vector2 origin, float ppu)

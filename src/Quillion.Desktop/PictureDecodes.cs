@@ -12,7 +12,14 @@ internal readonly record struct DecodedPicture(Image Image, int PaintedWidth, in
 /// </summary>
 internal sealed class PictureDecodes(ContentFolder? content, PictureFit fit) : IDisposable
 {
+    /// <summary>
+    /// Pictures decoded at the same time. Each holds its whole decoded and compressed pixels until it is done, and a
+    /// kingdom starts about twenty at once: all side by side took 24 MB more at the peak than two at a time.
+    /// </summary>
+    public const int DecodesAtOnce = 2;
+
     readonly Dictionary<string, Task<DecodedPicture>> decoding = new(StringComparer.Ordinal);
+    readonly SemaphoreSlim turns = new(DecodesAtOnce);
 
     public ContentFolder? Content { get; } = content;
 
@@ -25,7 +32,19 @@ internal sealed class PictureDecodes(ContentFolder? content, PictureFit fit) : I
     {
         if (decoding.ContainsKey(path)) return;
         if (Content?.Find(path, ContentFolder.TextureExtensions) is not { } file) return;
-        decoding[path] = Task.Run(() => Decode(file, Fit));
+        decoding[path] = Task.Run(async () =>
+        {
+            // Waiting for a turn holds no pool thread.
+            await turns.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return Decode(file, Fit);
+            }
+            finally
+            {
+                turns.Release();
+            }
+        });
     }
 
     /// <summary>

@@ -64,6 +64,22 @@ public class BuildTests
         Assert.Empty(tests);
     }
 
+    // A newcomer finds each assembly in the folder of its name, and the solution builds every project there is.
+    [Fact]
+    public void EveryProjectIsInTheSolutionAndEachSourceAssemblyHasItsOwnFolderUnderSrc()
+    {
+        string root = ProjectRoot.Find();
+        var solution = XDocument.Load(Path.Combine(root, "Quillion.slnx")).Descendants("Project")
+            .Select(p => (string)p.Attribute("Path")!).Order(StringComparer.Ordinal);
+        var projects = new[] { "src", "tests", "bench", "tools" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root, folder), "*.csproj", SearchOption.AllDirectories))
+            .Where(file => !file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/')).Order(StringComparer.Ordinal);
+        Assert.Equal(projects, solution);
+        Assert.All(projects.Where(p => p.StartsWith("src/", StringComparison.Ordinal)), p =>
+            Assert.Equal("src/" + Path.GetFileNameWithoutExtension(p) + "/" + Path.GetFileName(p), p));
+    }
+
     // Only the run writes its heroes, creatures and bubbles; tests arrange situations through the arena builder.
     [Theory]
     [InlineData(typeof(CampaignRun.Hero))]

@@ -9,7 +9,7 @@ namespace Quillion.Solver.Tests;
 /// <summary>The search itself, on a few stages and a small budget (counted in steps, so the same on any machine).</summary>
 public class SearchTests
 {
-    static readonly SearchBudget Small = new(MaxSteps: 40_000_000, Patience: 4_000_000, Seed: 1);
+    static readonly SearchBudget Small = new(MaxSteps: 20_000_000, Patience: 3_000_000, Seed: 1);
 
     [Theory]
     // stage, heroes: a plain forest stage alone, a candy stage in co-op, a mid-boss alone, a world boss in co-op

@@ -19,23 +19,29 @@ catch (FormatException error)
 
 if (options.Replays is not null) Directory.CreateDirectory(options.Replays);
 
+// One stage per core: its one-hero search first, whose clear then bounds the co-op search from the start.
 // Boss stages take longest, so they start first and the cores stay busy to the end.
-var jobs = (from stage in options.Stages from heroes in options.Heroes select (stage, heroes))
-    .OrderByDescending(job => Array.Exists(CampaignCatalog.Get(job.stage).Enemies, e => CampaignRun.IsBoss(e.Kind)))
-    .ThenBy(job => job.stage).ThenBy(job => job.heroes).ToArray();
+var stages = options.Stages
+    .OrderByDescending(stage => Array.Exists(CampaignCatalog.Get(stage).Enemies, e => CampaignRun.IsBoss(e.Kind)))
+    .ThenBy(stage => stage).ToArray();
 
 var results = new ConcurrentBag<SolveResult>();
 var clock = Stopwatch.StartNew();
-Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, job =>
+Parallel.ForEach(stages, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, stage =>
 {
-    var result = new StageSearch(job.stage, job.heroes, options.Budget).Solve();
-    results.Add(result);
-    if (result.Cleared && options.Replays is not null)
+    ushort[]? solo = null;
+    foreach (int heroes in options.Heroes)
     {
-        var replay = ClearReplays.Record(job.stage, job.heroes, result.Clear);
-        File.WriteAllBytes(Path.Combine(options.Replays, ClearReplays.FileName(job.stage, job.heroes)), ReplayCodec.Encode(replay));
+        var result = new StageSearch(stage, heroes, options.Budget).Solve(solo);
+        if (heroes == 1) solo = result.Clear;
+        results.Add(result);
+        if (result.Cleared && options.Replays is not null)
+        {
+            var replay = ClearReplays.Record(stage, heroes, result.Clear);
+            File.WriteAllBytes(Path.Combine(options.Replays, ClearReplays.FileName(stage, heroes)), ReplayCodec.Encode(replay));
+        }
+        Console.Error.Write(SolverTable.Row(result));
     }
-    Console.Error.Write(SolverTable.Row(result));
 });
 
 var ordered = results.OrderBy(r => r.Stage).ThenBy(r => r.Heroes).ToArray();

@@ -70,11 +70,16 @@ public sealed class StageSearch
         random = new Random(unchecked(budget.Seed * 1_000_003 + stageIndex * 7 + heroes) & int.MaxValue);
     }
 
-    public SolveResult Solve()
+    /// <summary>
+    /// Searches; <paramref name="soloClear"/>, a clear of the same stage by one hero, gives a co-op search its
+    /// first bound when it still clears with the partner standing still or copying the lead.
+    /// </summary>
+    public SolveResult Solve(ushort[]? soloClear = null)
     {
         var clock = Stopwatch.StartNew();
         var start = NewRun();
         Offer(RunFeatures.Of(start), InputPath.Empty);
+        if (soloClear is not null && heroes > 1) TrySolo(soloClear);
 
         while (simulated < budget.MaxSteps && (best is null || simulated - bestFoundAt < budget.Patience))
         {
@@ -86,6 +91,21 @@ public sealed class StageSearch
 
         if (best is not null) best = ClearTrimmer.Trim(stage, heroes, best, ref simulated);
         return new SolveResult(stageIndex, heroes, best, simulated, clock.Elapsed, cells.Count);
+    }
+
+    void TrySolo(ushort[] soloClear)
+    {
+        ushort[] idle = [.. soloClear.Select(code => (ushort)(code & 0xFF))];
+        ushort[] copied = [.. idle.Select(code => (ushort)(code | code << 8))];
+        foreach (var candidate in new[] { idle, copied })
+        {
+            int steps = ClearTrimmer.ClearsAfter(stage, heroes, candidate, ref simulated);
+            if (steps > 0 && (best is null || steps < best.Length))
+            {
+                best = candidate[..steps];
+                bestFoundAt = simulated;
+            }
+        }
     }
 
     CampaignRun NewRun() => new(stage, heroes, false, ArenaGoal.OpenGate);
@@ -111,7 +131,9 @@ public sealed class StageSearch
             }
             if (chosen is not null) return chosen;
         }
-        return null;
+        // The draws kept hitting cells no faster than the best clear; look through them all before giving up.
+        var open = all.FindAll(cell => best is null || cell.Steps + 1 < best.Length);
+        return open.Count == 0 ? null : open[random.Next(open.Count)];
     }
 
     List<Cell> Pool()

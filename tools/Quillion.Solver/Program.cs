@@ -27,7 +27,8 @@ var stages = options.Stages
 
 var results = new ConcurrentBag<SolveResult>();
 var clock = Stopwatch.StartNew();
-Parallel.ForEach(stages, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, stage =>
+// Handed out one at a time in that order, not in ranges, so the order holds.
+Parallel.ForEach(Partitioner.Create(stages, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, stage =>
 {
     ushort[]? solo = null;
     foreach (int heroes in options.Heroes)

@@ -63,6 +63,7 @@ internal static class DesktopHost
             long frame = engine.Time.FrameCount;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             engine.Input.Sample(script, frame, height);
+            engine.Gui.ReadPad(engine.Input.State, engine.Time.UnscaledDeltaTime);
             ToggleFullScreen(engine);
 
             bool nowFocused = Raylib.IsWindowFocused();

@@ -64,6 +64,11 @@ public sealed class ComponentRunner
             Pass(new GuiInputEvent(GuiEventType.Layout, e.ScreenMouse));
             Pass(e);
         }
+        if (gui.PadConfirmPending)
+        {
+            Pass(new GuiInputEvent(GuiEventType.Layout, mouse));
+            Pass(new GuiInputEvent(GuiEventType.PadConfirm, mouse));
+        }
         Pass(new GuiInputEvent(GuiEventType.Layout, mouse));
         Pass(new GuiInputEvent(GuiEventType.Repaint, mouse));
     }

@@ -24,7 +24,14 @@ public sealed class ImmediateGui : IGui
     /// <summary>Width of the caret, in interface units.</summary>
     public const float CaretWidth = 1.5f;
 
+    /// <summary>Thickness of the pad's focus ring, in screen pixels.</summary>
+    public const float FocusRingWidth = 3f;
+
+    /// <summary>Space between a focused control and its ring, in screen pixels.</summary>
+    public const float FocusRingGap = 3f;
+
     static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
+    static readonly Color focusRingColor = new(1f, 0.84f, 0.3f);
 
     readonly IGuiRenderer renderer;
     readonly Texture white;
@@ -37,6 +44,8 @@ public sealed class ImmediateGui : IGui
 
     readonly List<string> lines = new(8);
     readonly List<float> lineWidths = new(8);
+    readonly PadFocus padFocus = new();
+    readonly PadMenuInput padMenus = new();
     GuiEventType passType;
     int nextId;
     int hotControl;
@@ -86,6 +95,28 @@ public sealed class ImmediateGui : IGui
     public GuiStyle TextFieldStyle { get; }
     public GuiStyle EmptyStyle { get; }
 
+    public bool PadFocusAllowed { get; set; } = true;
+
+    /// <summary>The pads' menu buttons (where a remapping supplies confirm and back).</summary>
+    public PadMenuInput PadMenus => padMenus;
+
+    /// <summary>Where the pad's focus ring is shown.</summary>
+    public PadFocus PadFocus => padFocus;
+
+    /// <summary>A confirm press waits for a pass of its own (<see cref="GuiEventType.PadConfirm"/>) this frame.</summary>
+    public bool PadConfirmPending => padMenus.Confirmed && padFocus.PressTarget != 0;
+
+    /// <summary>
+    /// Reads the pads for the menus once per frame, after the backend sampled <paramref name="input"/> and before the
+    /// update, so the back button is seen as Escape by the same frame's update. Touches hide the focus ring.
+    /// </summary>
+    public void ReadPad(InputState input, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        padMenus.Read(input, deltaTime, PadFocusAllowed);
+        if (input.Touches.Count > 0) padFocus.Hide();
+    }
+
     /// <summary>True while some control holds the mouse (a pressed button or a dragged slider).</summary>
     public bool HasHotControl => hotControl != 0;
 
@@ -96,6 +127,7 @@ public sealed class ImmediateGui : IGui
     public void BeginPass(GuiInputEvent input)
     {
         passType = input.Type;
+        if (input.Type is GuiEventType.MouseDown or GuiEventType.MouseMove or GuiEventType.MouseDrag or GuiEventType.ScrollWheel) padFocus.Hide();
         current.Type = input.Type;
         current.ScreenMouse = input.ScreenMouse;
         current.Button = input.Button;
@@ -120,6 +152,7 @@ public sealed class ImmediateGui : IGui
             clipApplied = false;
             appliedClip = null;
         }
+        if (passType == GuiEventType.Repaint && padFocus.Settle(PadFocusAllowed, padMenus.Used, padMenus.Step) is { } ring) DrawFocusRing(ring);
         groups.Clear();
         Matrix = Matrix3x2.Identity;
         MirrorAxis = null;
@@ -127,6 +160,21 @@ public sealed class ImmediateGui : IGui
     }
 
     public void ClearFocus() => focusControl = 0;
+
+    /// <summary>The part of an interface rectangle of the current group left on the screen by the group's clipping.</summary>
+    Rect Visible(Rect r) => groups.Count > 0 ? groups[^1].Clip.Intersect(ToScreen(r)) : ToScreen(r);
+
+    // Drawn over everything of the frame, outside any clip: a frame of four bars around the focused control.
+    void DrawFocusRing(Rect focused)
+    {
+        var o = focused.Inflate(FocusRingGap + FocusRingWidth);
+        float w = FocusRingWidth;
+        renderer.DrawTexture(white, o with { Height = w }, fullUv, focusRingColor);
+        renderer.DrawTexture(white, o with { Y = o.YMax - w, Height = w }, fullUv, focusRingColor);
+        renderer.DrawTexture(white, new Rect(o.X, o.Y + w, w, o.Height - 2f * w), fullUv, focusRingColor);
+        renderer.DrawTexture(white, new Rect(o.XMax - w, o.Y + w, w, o.Height - 2f * w), fullUv, focusRingColor);
+        Observer?.OnFocus(focused);
+    }
 
     /// <summary>A screen point (y from the top) in the coordinates of the current group.</summary>
     public Vector2 ToGui(Vector2 screen)
@@ -203,7 +251,15 @@ public sealed class ImmediateGui : IGui
                     return Hit(position);
                 }
                 break;
+            case GuiEventType.PadConfirm:
+                if (padFocus.PressTarget == id)
+                {
+                    current.Use();
+                    return true;
+                }
+                break;
             case GuiEventType.Repaint:
+                padFocus.Offer(id, Visible(position));
                 var state = ControlState(id, position);
                 var look = state switch
                 {

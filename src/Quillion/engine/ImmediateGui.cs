@@ -12,6 +12,9 @@ namespace Quillion.Engine;
 /// </summary>
 public sealed class ImmediateGui : IGui
 {
+    /// <summary>How far one pad step moves a focused slider, as a share of its range.</summary>
+    public const float SliderPadStep = 0.05f;
+
     /// <summary>Width of a slider's thumb, in interface units.</summary>
     public const float SliderThumbWidth = 12f;
 
@@ -25,13 +28,17 @@ public sealed class ImmediateGui : IGui
     public const float CaretWidth = 1.5f;
 
     /// <summary>Thickness of the pad's focus ring, in screen pixels.</summary>
-    public const float FocusRingWidth = 3f;
+    public const float FocusRingWidth = 4f;
 
     /// <summary>Space between a focused control and its ring, in screen pixels.</summary>
     public const float FocusRingGap = 3f;
 
+    /// <summary>Thickness of the dark edge around the ring, so it shows on light and dark screens alike, in screen pixels.</summary>
+    public const float FocusRingEdge = 2f;
+
     static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
-    static readonly Color focusRingColor = new(1f, 0.84f, 0.3f);
+    static readonly Color focusRingColor = Color.White;
+    static readonly Color focusRingEdgeColor = new(0.04f, 0.05f, 0.12f);
 
     readonly IGuiRenderer renderer;
     readonly Texture white;
@@ -51,6 +58,8 @@ public sealed class ImmediateGui : IGui
     int hotControl;
     int focusControl;
     int caret;
+    /// <summary>This frame's pad step along the focused slider on the screen (-1 left, 1 right), or 0.</summary>
+    int sliderNudge;
     Rect? appliedClip;
     bool clipApplied;
 
@@ -103,8 +112,8 @@ public sealed class ImmediateGui : IGui
     /// <summary>Where the pad's focus ring is shown.</summary>
     public PadFocus PadFocus => padFocus;
 
-    /// <summary>A confirm press waits for a pass of its own (<see cref="GuiEventType.PadConfirm"/>) this frame.</summary>
-    public bool PadConfirmPending => padMenus.Confirmed && padFocus.PressTarget != 0;
+    /// <summary>A confirm press or a slider step waits for a pass of its own (<see cref="GuiEventType.PadPress"/>) this frame.</summary>
+    public bool PadPressPending => (padMenus.Confirmed || sliderNudge != 0) && padFocus.PressTarget != 0;
 
     /// <summary>
     /// Reads the pads for the menus once per frame, after the backend sampled <paramref name="input"/> and before the
@@ -115,6 +124,7 @@ public sealed class ImmediateGui : IGui
         ArgumentNullException.ThrowIfNull(input);
         padMenus.Read(input, deltaTime, PadFocusAllowed);
         if (input.Touches.Count > 0) padFocus.Hide();
+        sliderNudge = padFocus.SliderFocused ? padMenus.Step.X : 0;
     }
 
     /// <summary>True while some control holds the mouse (a pressed button or a dragged slider).</summary>
@@ -152,7 +162,7 @@ public sealed class ImmediateGui : IGui
             clipApplied = false;
             appliedClip = null;
         }
-        if (passType == GuiEventType.Repaint && padFocus.Settle(PadFocusAllowed, padMenus.Used, padMenus.Step) is { } ring) DrawFocusRing(ring);
+        if (passType == GuiEventType.Repaint && padFocus.Settle(PadFocusAllowed, padMenus.Used, sliderNudge != 0 ? default : padMenus.Step) is { } ring) DrawFocusRing(ring);
         groups.Clear();
         Matrix = Matrix3x2.Identity;
         MirrorAxis = null;
@@ -164,16 +174,22 @@ public sealed class ImmediateGui : IGui
     /// <summary>The part of an interface rectangle of the current group left on the screen by the group's clipping.</summary>
     Rect Visible(Rect r) => groups.Count > 0 ? groups[^1].Clip.Intersect(ToScreen(r)) : ToScreen(r);
 
-    // Drawn over everything of the frame, outside any clip: a frame of four bars around the focused control.
+    // Drawn over everything of the frame, outside any clip: a white ring edged dark on both sides, around the focused control.
     void DrawFocusRing(Rect focused)
     {
-        var o = focused.Inflate(FocusRingGap + FocusRingWidth);
-        float w = FocusRingWidth;
-        renderer.DrawTexture(white, o with { Height = w }, fullUv, focusRingColor);
-        renderer.DrawTexture(white, o with { Y = o.YMax - w, Height = w }, fullUv, focusRingColor);
-        renderer.DrawTexture(white, new Rect(o.X, o.Y + w, w, o.Height - 2f * w), fullUv, focusRingColor);
-        renderer.DrawTexture(white, new Rect(o.XMax - w, o.Y + w, w, o.Height - 2f * w), fullUv, focusRingColor);
+        var inner = focused.Inflate(FocusRingGap);
+        Bars(inner.Inflate(FocusRingWidth + FocusRingEdge), FocusRingWidth + 2f * FocusRingEdge, focusRingEdgeColor);
+        Bars(inner.Inflate(FocusRingWidth), FocusRingWidth, focusRingColor);
         Observer?.OnFocus(focused);
+    }
+
+    /// <summary>Four bars of <paramref name="width"/> screen pixels just inside <paramref name="o"/>.</summary>
+    void Bars(Rect o, float width, Color color)
+    {
+        renderer.DrawTexture(white, o with { Height = width }, fullUv, color);
+        renderer.DrawTexture(white, o with { Y = o.YMax - width, Height = width }, fullUv, color);
+        renderer.DrawTexture(white, new Rect(o.X, o.Y + width, width, o.Height - 2f * width), fullUv, color);
+        renderer.DrawTexture(white, new Rect(o.XMax - width, o.Y + width, width, o.Height - 2f * width), fullUv, color);
     }
 
     /// <summary>A screen point (y from the top) in the coordinates of the current group.</summary>
@@ -251,8 +267,8 @@ public sealed class ImmediateGui : IGui
                     return Hit(position);
                 }
                 break;
-            case GuiEventType.PadConfirm:
-                if (padFocus.PressTarget == id)
+            case GuiEventType.PadPress:
+                if (padMenus.Confirmed && padFocus.PressTarget == id)
                 {
                     current.Use();
                     return true;
@@ -374,7 +390,17 @@ public sealed class ImmediateGui : IGui
                     current.Use();
                 }
                 break;
+            case GuiEventType.PadPress:
+                if (sliderNudge != 0 && padFocus.PressTarget == id)
+                {
+                    // A step to the right on the screen goes toward the end drawn there, which mirroring swaps.
+                    float toward = MirrorAxis is null ? sliderNudge : -sliderNudge;
+                    value = Math.Clamp(value + toward * SliderPadStep * (rightValue - leftValue), low, high);
+                    current.Use();
+                }
+                break;
             case GuiEventType.Repaint:
+                padFocus.Offer(id, Visible(position), slider: true);
                 var state = ControlState(id, position);
                 float t = rightValue == leftValue ? 0f : (value - leftValue) / (rightValue - leftValue);
                 float trackHeight = MathF.Min(SliderTrackHeight, position.Height);

@@ -15,9 +15,10 @@ public sealed class PadFocus
     /// <summary>Among controls off to the side of a step, how much a sideways gap counts against one, times its length.</summary>
     public const float SidewaysWeight = 2f;
 
-    readonly List<(int Id, Rect Screen)> offers = new(64);
+    readonly List<(int Id, Rect Screen, bool Slider)> offers = new(64);
     int focusId;
     Rect focusRect;
+    bool focusSlider;
 
     /// <summary>Whether the ring is drawn (a pad was used since the last mouse or touch use).</summary>
     public bool RingShown { get; private set; }
@@ -25,13 +26,16 @@ public sealed class PadFocus
     /// <summary>The control a confirm press goes to: 0 while the ring is hidden, so a press only reveals it.</summary>
     public int PressTarget => RingShown ? focusId : 0;
 
+    /// <summary>Whether the shown focus is on a slider, where left and right move its thumb instead of the focus.</summary>
+    public bool SliderFocused => RingShown && focusId != 0 && focusSlider;
+
     /// <summary>Mouse or touch use: the ring hides until a pad is used again.</summary>
     public void Hide() => RingShown = false;
 
     /// <summary>A control that a pad can focus, drawn this pass at <paramref name="screen"/>.</summary>
-    public void Offer(int id, Rect screen)
+    public void Offer(int id, Rect screen, bool slider = false)
     {
-        if (screen.Width > 0f && screen.Height > 0f) offers.Add((id, screen));
+        if (screen.Width > 0f && screen.Height > 0f) offers.Add((id, screen, slider));
     }
 
     /// <summary>
@@ -57,7 +61,7 @@ public sealed class PadFocus
             if (!RingShown) return null;
             if (at < 0) at = Largest();
             if (step != default) at = Toward(at, step);
-            (focusId, focusRect) = offers[at];
+            (focusId, focusRect, focusSlider) = offers[at];
             return focusRect;
         }
         finally

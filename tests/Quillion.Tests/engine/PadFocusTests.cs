@@ -101,6 +101,36 @@ public class PadFocusTests
         Assert.Empty(pressed);
     }
 
+    [Theory]
+    // mirrored, the pad's way on the screen, the value after one step from 0.5
+    [InlineData(false, PadButton.DPadRight, 0.55f)]
+    [InlineData(false, PadButton.DPadLeft, 0.45f)]
+    [InlineData(true, PadButton.DPadRight, 0.45f)]
+    [InlineData(true, PadButton.DPadLeft, 0.55f)]
+    public void AFocusedSliderTakesLeftAndRightAsStepsOfItsThumb(bool mirrored, PadButton way, float expected)
+    {
+        float level = 0.5f;
+        ScriptedComponent? made = null;
+        var driver = new HeadlessDriver(e => made = new ScriptedComponent(e));
+        made!.OnInterface = () =>
+        {
+            var gui = made.Engine.Gui;
+            if (mirrored) gui.MirrorAxis = 640f;
+            gui.Button(new Rect(100, 100, 300, 50), "Above");
+            level = gui.HorizontalSlider(new Rect(100, 200, 300, 20), level, 0f, 1f);
+        };
+        driver.Frame();
+        Tap(driver, PadButton.A);
+        Tap(driver, PadButton.DPadDown);
+        Assert.Equal(driver.LastFrame.Sliders.Single().Rect, driver.LastFrame.Focus);
+
+        Tap(driver, way);
+        Assert.Equal(expected, level, 4);
+        Assert.Equal(driver.LastFrame.Sliders.Single().Rect, driver.LastFrame.Focus);
+        Tap(driver, PadButton.DPadUp);
+        Assert.Equal(driver.LastFrame.Button("Above").Rect, driver.LastFrame.Focus);
+    }
+
     public static TheoryData<string, Action<InputState>> Directions => new()
     {
         { "D-pad", input => input.SetPadButton(0, PadButton.DPadDown, true) },

@@ -138,6 +138,9 @@ public sealed class ImmediateGui : IGui
     {
         passType = input.Type;
         if (input.Type is GuiEventType.MouseDown or GuiEventType.MouseMove or GuiEventType.MouseDrag or GuiEventType.ScrollWheel) padFocus.Hide();
+        // The focus is chosen among the controls of the layout pass just before the frame's repaint: ids are
+        // numbered as in every input pass (a screen may paint some layer in another order).
+        if (input.Type == GuiEventType.Layout) padFocus.ClearOffers();
         current.Type = input.Type;
         current.ScreenMouse = input.ScreenMouse;
         current.Button = input.Button;
@@ -274,8 +277,10 @@ public sealed class ImmediateGui : IGui
                     return true;
                 }
                 break;
-            case GuiEventType.Repaint:
+            case GuiEventType.Layout:
                 padFocus.Offer(id, Visible(position));
+                break;
+            case GuiEventType.Repaint:
                 var state = ControlState(id, position);
                 var look = state switch
                 {
@@ -399,8 +404,10 @@ public sealed class ImmediateGui : IGui
                     current.Use();
                 }
                 break;
-            case GuiEventType.Repaint:
+            case GuiEventType.Layout:
                 padFocus.Offer(id, Visible(position), slider: true);
+                break;
+            case GuiEventType.Repaint:
                 var state = ControlState(id, position);
                 float t = rightValue == leftValue ? 0f : (value - leftValue) / (rightValue - leftValue);
                 float trackHeight = MathF.Min(SliderTrackHeight, position.Height);

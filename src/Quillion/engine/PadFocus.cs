@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillion.Engine;
 
 /// <summary>
-/// Which control the pad has focused. Every button drawn in a repaint pass is offered with its screen rectangle;
+/// Which control the pad has focused. Every button of a frame's last layout pass is offered with its screen rectangle;
 /// after the pass a step moves the focus to the nearest offer that way on the screen, so it follows whatever
 /// layout (or mirroring) the screen chose. The ring shows once a pad is used and hides at the next mouse or touch use.
 /// </summary>
@@ -32,7 +32,10 @@ public sealed class PadFocus
     /// <summary>Mouse or touch use: the ring hides until a pad is used again.</summary>
     public void Hide() => RingShown = false;
 
-    /// <summary>A control that a pad can focus, drawn this pass at <paramref name="screen"/>.</summary>
+    /// <summary>Starts a new list of the controls a pad can focus.</summary>
+    public void ClearOffers() => offers.Clear();
+
+    /// <summary>A control that a pad can focus, laid out this pass at <paramref name="screen"/>.</summary>
     public void Offer(int id, Rect screen, bool slider = false)
     {
         if (screen.Width > 0f && screen.Height > 0f) offers.Add((id, screen, slider));

@@ -90,6 +90,27 @@ public class PadFocusTests
     }
 
     [Fact]
+    public void ALayerPaintedLastButHitFirstIsPressedWhereItIsFocused()
+    {
+        var pressed = new List<string>();
+        ScriptedComponent? made = null;
+        var driver = new HeadlessDriver(e => made = new ScriptedComponent(e));
+        made!.OnInterface = () =>
+        {
+            var gui = made.Engine.Gui;
+            bool painting = gui.Event.Type == GuiEventType.Repaint;
+            if (!painting && gui.Button(new Rect(500, 500, 400, 100), "Card")) pressed.Add("Card");
+            if (gui.Button(new Rect(100, 100, 200, 50), "Screen")) pressed.Add("Screen");
+            if (painting) gui.Button(new Rect(500, 500, 400, 100), "Card");
+        };
+        driver.Frame();
+        Tap(driver, PadButton.A);
+        Assert.Equal(driver.LastFrame.Button("Card").Rect, driver.LastFrame.Focus);
+        Tap(driver, PadButton.A);
+        Assert.Equal(["Card"], pressed);
+    }
+
+    [Fact]
     public void NothingFocusesWhileThePadFocusIsNotAllowed()
     {
         var (driver, pressed) = Make(mirrored: false);

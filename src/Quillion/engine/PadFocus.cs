@@ -43,13 +43,21 @@ public sealed class PadFocus
 
     /// <summary>
     /// Ends the frame's repaint: keeps the focus on its control, takes a pad's step, and answers where the ring
-    /// goes (null when hidden or there is nothing to focus). <paramref name="allowed"/> false (play) forgets the focus.
+    /// goes (null when hidden or there is nothing to focus). <paramref name="allowed"/> false (play) forgets the focus
+    /// and hides the ring.
     /// </summary>
     public Rect? Settle(bool allowed, bool padUsed, (int X, int Y) step)
     {
         try
         {
-            if (!allowed || offers.Count == 0)
+            if (!allowed)
+            {
+                // After play the first press only shows the ring: a jump mashed as a run ends presses nothing.
+                focusId = 0;
+                RingShown = false;
+                return null;
+            }
+            if (offers.Count == 0)
             {
                 focusId = 0;
                 return null;

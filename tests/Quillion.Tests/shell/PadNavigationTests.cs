@@ -78,12 +78,16 @@ public sealed class PadNavigationTests
                 GuideSeen = true, Hebrew = hebrew, Width = width, Height = height,
                 BeforeGame = engine => engine.Paths.ReplayFolder = folder,
             });
+            f.Driver.PressPad(0, PadButton.A);
+            f.Driver.Frame();
             PlayedClear.Play(f);
             f.Driver.Frame();
             Assert.Equal(ScreenMode.Result, f.Game.Screen);
 
+            // The pad was used in the menus before the run, yet its first press on the result only shows the ring.
             Confirm(f);
             Assert.Equal(ScreenMode.Result, f.Game.Screen);
+            Assert.NotNull(f.Last.Focus);
             PadTo(f, Shown("Watch replay", "צפייה בשידור החוזר", hebrew));
             Confirm(f);
             Assert.Equal(ScreenMode.Watching, f.Game.Screen);

@@ -64,6 +64,7 @@ internal static class DesktopHost
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             engine.Input.Sample(script, frame, height);
             engine.Resources.FitScreen(height);
+            engine.Gui.ReadPad(engine.Input.State, engine.Time.UnscaledDeltaTime);
             ToggleFullScreen(engine);
 
             bool nowFocused = Raylib.IsWindowFocused();

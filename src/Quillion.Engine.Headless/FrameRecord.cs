@@ -29,6 +29,9 @@ public sealed class FrameRecord
     /// <summary>Visible sprites back to front.</summary>
     public List<SpriteRecord> Sprites { get; } = [];
 
+    /// <summary>Where the pad's focus ring was drawn (screen pixels), or null when it was hidden.</summary>
+    public Rect? Focus { get; internal set; }
+
     public CameraRecord? Camera { get; internal set; }
     public List<SoundRecord> Sounds { get; } = [];
     public List<PreferenceWrite> PreferenceWrites { get; } = [];

@@ -66,6 +66,7 @@ public sealed class HeadlessDriver : IDisposable
         try
         {
             SampleInput();
+            Engine.Gui.ReadPad(Engine.Input, deltaTime);
             Engine.Http.Advance();
             runner.Update();
             runner.Gui(events, Mouse);

@@ -64,4 +64,9 @@ public sealed class HeadlessGuiRenderer : IGuiRenderer, IGuiObserver
 
     public void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password) =>
         Frame?.TextFields.Add(new TextFieldRecord(screenRect, text, shown, focused, password));
+
+    public void OnFocus(Rect screenRect)
+    {
+        if (Frame is { } frame) frame.Focus = screenRect;
+    }
 }

@@ -64,6 +64,11 @@ public sealed class ComponentRunner
             Pass(new GuiInputEvent(GuiEventType.Layout, e.ScreenMouse));
             Pass(e);
         }
+        if (gui.PadPressPending)
+        {
+            Pass(new GuiInputEvent(GuiEventType.Layout, mouse));
+            Pass(new GuiInputEvent(GuiEventType.PadPress, mouse));
+        }
         Pass(new GuiInputEvent(GuiEventType.Layout, mouse));
         Pass(new GuiInputEvent(GuiEventType.Repaint, mouse));
     }

@@ -18,4 +18,7 @@ public enum GuiEventType
 
     /// <summary>A control consumed the event; later controls in the pass ignore it.</summary>
     Used = 9,
+
+    /// <summary>A pad's press: the focused button reacts as to a click, or the focused slider takes a step.</summary>
+    PadPress = 10,
 }

@@ -88,6 +88,9 @@ public interface IGui
 
     void EndGroup();
 
+    /// <summary>Whether a pad may move a focus over the buttons this frame; off during play, where the pads drive the heroes.</summary>
+    bool PadFocusAllowed { get; set; }
+
     /// <summary>Takes keyboard focus from any text field.</summary>
     void ClearFocus();
 }

@@ -21,4 +21,9 @@ public interface IGuiObserver
     /// <summary>A slider; <paramref name="thumb"/> is where its thumb is drawn.</summary>
     void OnSlider(Rect screenRect, float value, float leftValue, float rightValue, Rect thumb);
     void OnTextField(Rect screenRect, string text, string shown, bool focused, bool password);
+
+    /// <summary>The pad's focus ring, drawn around <paramref name="screenRect"/> (at most once a frame).</summary>
+    void OnFocus(Rect screenRect)
+    {
+    }
 }

@@ -12,6 +12,9 @@ namespace Quillion.Engine;
 /// </summary>
 public sealed class ImmediateGui : IGui
 {
+    /// <summary>How far one pad step moves a focused slider, as a share of its range.</summary>
+    public const float SliderPadStep = 0.05f;
+
     /// <summary>Width of a slider's thumb, in interface units.</summary>
     public const float SliderThumbWidth = 12f;
 
@@ -24,7 +27,18 @@ public sealed class ImmediateGui : IGui
     /// <summary>Width of the caret, in interface units.</summary>
     public const float CaretWidth = 1.5f;
 
+    /// <summary>Thickness of the pad's focus ring, in screen pixels.</summary>
+    public const float FocusRingWidth = 4f;
+
+    /// <summary>Space between a focused control and its ring, in screen pixels.</summary>
+    public const float FocusRingGap = 3f;
+
+    /// <summary>Thickness of the dark edge around the ring, so it shows on light and dark screens alike, in screen pixels.</summary>
+    public const float FocusRingEdge = 2f;
+
     static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
+    static readonly Color focusRingColor = Color.White;
+    static readonly Color focusRingEdgeColor = new(0.04f, 0.05f, 0.12f);
 
     readonly IGuiRenderer renderer;
     readonly Texture white;
@@ -37,11 +51,15 @@ public sealed class ImmediateGui : IGui
 
     readonly List<string> lines = new(8);
     readonly List<float> lineWidths = new(8);
+    readonly PadFocus padFocus = new();
+    readonly PadMenuInput padMenus = new();
     GuiEventType passType;
     int nextId;
     int hotControl;
     int focusControl;
     int caret;
+    /// <summary>This frame's pad step along the focused slider on the screen (-1 left, 1 right), or 0.</summary>
+    int sliderNudge;
     Rect? appliedClip;
     bool clipApplied;
 
@@ -86,6 +104,29 @@ public sealed class ImmediateGui : IGui
     public GuiStyle TextFieldStyle { get; }
     public GuiStyle EmptyStyle { get; }
 
+    public bool PadFocusAllowed { get; set; } = true;
+
+    /// <summary>The pads' menu buttons (where a remapping supplies confirm and back).</summary>
+    public PadMenuInput PadMenus => padMenus;
+
+    /// <summary>Where the pad's focus ring is shown.</summary>
+    public PadFocus PadFocus => padFocus;
+
+    /// <summary>A confirm press or a slider step waits for a pass of its own (<see cref="GuiEventType.PadPress"/>) this frame.</summary>
+    public bool PadPressPending => (padMenus.Confirmed || sliderNudge != 0) && padFocus.PressTarget != 0;
+
+    /// <summary>
+    /// Reads the pads for the menus once per frame, after the backend sampled <paramref name="input"/> and before the
+    /// update, so the back button is seen as Escape by the same frame's update. Touches hide the focus ring.
+    /// </summary>
+    public void ReadPad(InputState input, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        padMenus.Read(input, deltaTime, PadFocusAllowed);
+        if (input.Touches.Count > 0) padFocus.Hide();
+        sliderNudge = padFocus.SliderFocused ? padMenus.Step.X : 0;
+    }
+
     /// <summary>True while some control holds the mouse (a pressed button or a dragged slider).</summary>
     public bool HasHotControl => hotControl != 0;
 
@@ -96,6 +137,10 @@ public sealed class ImmediateGui : IGui
     public void BeginPass(GuiInputEvent input)
     {
         passType = input.Type;
+        if (input.Type is GuiEventType.MouseDown or GuiEventType.MouseMove or GuiEventType.MouseDrag or GuiEventType.ScrollWheel) padFocus.Hide();
+        // The focus is chosen among the controls of the layout pass just before the frame's repaint: ids are
+        // numbered as in every input pass (a screen may paint some layer in another order).
+        if (input.Type == GuiEventType.Layout) padFocus.ClearOffers();
         current.Type = input.Type;
         current.ScreenMouse = input.ScreenMouse;
         current.Button = input.Button;
@@ -120,6 +165,7 @@ public sealed class ImmediateGui : IGui
             clipApplied = false;
             appliedClip = null;
         }
+        if (passType == GuiEventType.Repaint && padFocus.Settle(PadFocusAllowed, padMenus.Used, sliderNudge != 0 ? default : padMenus.Step) is { } ring) DrawFocusRing(ring);
         groups.Clear();
         Matrix = Matrix3x2.Identity;
         MirrorAxis = null;
@@ -127,6 +173,27 @@ public sealed class ImmediateGui : IGui
     }
 
     public void ClearFocus() => focusControl = 0;
+
+    /// <summary>The part of an interface rectangle of the current group left on the screen by the group's clipping.</summary>
+    Rect Visible(Rect r) => groups.Count > 0 ? groups[^1].Clip.Intersect(ToScreen(r)) : ToScreen(r);
+
+    // Drawn over everything of the frame, outside any clip: a white ring edged dark on both sides, around the focused control.
+    void DrawFocusRing(Rect focused)
+    {
+        var inner = focused.Inflate(FocusRingGap);
+        Bars(inner.Inflate(FocusRingWidth + FocusRingEdge), FocusRingWidth + 2f * FocusRingEdge, focusRingEdgeColor);
+        Bars(inner.Inflate(FocusRingWidth), FocusRingWidth, focusRingColor);
+        Observer?.OnFocus(focused);
+    }
+
+    /// <summary>Four bars of <paramref name="width"/> screen pixels just inside <paramref name="o"/>.</summary>
+    void Bars(Rect o, float width, Color color)
+    {
+        renderer.DrawTexture(white, o with { Height = width }, fullUv, color);
+        renderer.DrawTexture(white, o with { Y = o.YMax - width, Height = width }, fullUv, color);
+        renderer.DrawTexture(white, new Rect(o.X, o.Y + width, width, o.Height - 2f * width), fullUv, color);
+        renderer.DrawTexture(white, new Rect(o.XMax - width, o.Y + width, width, o.Height - 2f * width), fullUv, color);
+    }
 
     /// <summary>A screen point (y from the top) in the coordinates of the current group.</summary>
     public Vector2 ToGui(Vector2 screen)
@@ -202,6 +269,16 @@ public sealed class ImmediateGui : IGui
                     current.Use();
                     return Hit(position);
                 }
+                break;
+            case GuiEventType.PadPress:
+                if (padMenus.Confirmed && padFocus.PressTarget == id)
+                {
+                    current.Use();
+                    return true;
+                }
+                break;
+            case GuiEventType.Layout:
+                padFocus.Offer(id, Visible(position));
                 break;
             case GuiEventType.Repaint:
                 var state = ControlState(id, position);
@@ -317,6 +394,18 @@ public sealed class ImmediateGui : IGui
                     hotControl = 0;
                     current.Use();
                 }
+                break;
+            case GuiEventType.PadPress:
+                if (sliderNudge != 0 && padFocus.PressTarget == id)
+                {
+                    // A step to the right on the screen goes toward the end drawn there, which mirroring swaps.
+                    float toward = MirrorAxis is null ? sliderNudge : -sliderNudge;
+                    value = Math.Clamp(value + toward * SliderPadStep * (rightValue - leftValue), low, high);
+                    current.Use();
+                }
+                break;
+            case GuiEventType.Layout:
+                padFocus.Offer(id, Visible(position), slider: true);
                 break;
             case GuiEventType.Repaint:
                 var state = ControlState(id, position);

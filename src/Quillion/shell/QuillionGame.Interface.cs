@@ -21,6 +21,9 @@ public sealed partial class QuillionGame
     /// <summary>The interface-drawing callback: draws the current screen and reacts to its clicks.</summary>
     void DrawInterface()
     {
+        // In a run the pads drive the heroes, and a watched replay has pad buttons of its own; every other
+        // screen and dialog takes the pad's focus.
+        Gui.PadFocusAllowed = Screen is not (ScreenMode.Running or ScreenMode.Watching);
         if (paper is null) return;
         ui.EnsureStyles();
         var gui = Gui;

@@ -8,6 +8,9 @@ namespace Quillion.Shell;
 // The per-frame update: screen keys, the fixed-step loop that feeds the run, and the camera fit.
 public sealed partial class QuillionGame
 {
+    /// <summary>Player one's pad button that pauses a run as Escape does (no hero uses it).</summary>
+    public const PadButton PadPause = PadButton.Start;
+
     public void Update()
     {
         online.UpdateSync();
@@ -29,7 +32,7 @@ public sealed partial class QuillionGame
         }
 
         var input = engine.Input;
-        if (input.GetKeyDown(Key.Escape)) Escape();
+        if (input.GetKeyDown(Key.Escape) || (Screen == ScreenMode.Running && input.GetPadButtonDown(0, PadPause))) Escape();
         if (Screen == ScreenMode.Watching)
         {
             UpdateWatching(input);

@@ -297,7 +297,10 @@ public sealed class ArenaCallouts(IGui gui, Widgets ui, GameSettings settings)
                 float px = plate.X + (plate.Width - pips) / 2f, py = plate.Y + pad + text.Y + gap;
                 for (int k = 0; k < armour; k++)
                 {
-                    ui.Fill(new Rect(px + k * (pip + gap), py, pip, pip), k < foe.Armor ? Palette.Gold : PipLost, true);
+                    // Armour left is a whole pip, armour broken a hollow one: they differ by shape, not colour alone.
+                    var at = new Rect(px + k * (pip + gap), py, pip, pip);
+                    if (k < foe.Armor) ui.Fill(at, Palette.Gold, true);
+                    else ui.Hollow(at, ui.Rounded ?? ui.Paper, PipLost);
                 }
             }
         }

@@ -13,43 +13,56 @@ public static class KeyControls
     const float SoloStickIdle = 0.1f;
 
     /// <summary>
-    /// Both players' controls of this frame. <paramref name="touchJumpPressed"/> is the touch jump button newly
-    /// held; in single-player play the arrow keys move hero one when nothing else moves it.
+    /// Both players' controls of this frame through their <paramref name="bindings"/>.
+    /// <paramref name="touchJumpPressed"/> is the touch jump button newly held; in single-player play player
+    /// two's movement keys move hero one when nothing else moves it.
     /// </summary>
-    public static LocalControls Sample(IInput input, bool duo, in TouchReading touch, bool touchJumpPressed)
+    public static LocalControls Sample(IInput input, ControlBindings bindings, bool duo, in TouchReading touch, bool touchJumpPressed)
     {
-        bool jumpEdge = input.GetKeyDown(Key.Space) || input.GetPadButtonDown(0, PadButton.A) || touchJumpPressed;
-        bool jumpEdge2 = input.GetKeyDown(Key.UpArrow) || input.GetPadButtonDown(1, PadButton.A);
+        bool jumpEdge = Pressed(input, bindings, 0, ControlAction.Jump) || touchJumpPressed;
+        bool jumpEdge2 = Pressed(input, bindings, 1, ControlAction.Jump);
 
-        float move = Math.Clamp(PadAxis(input, 0) + touch.Move + Axis(input, Key.A, Key.D), -1f, 1f);
-        if (!duo && MathF.Abs(move) < SoloStickIdle) move = Axis(input, Key.LeftArrow, Key.RightArrow);
+        float move = Math.Clamp(PadAxis(input, bindings, 0) + touch.Move + KeyAxis(input, bindings, 0), -1f, 1f);
+        if (!duo && MathF.Abs(move) < SoloStickIdle) move = KeyAxis(input, bindings, 1);
         var first = new PlayerSample(
             move,
-            input.GetKey(Key.Space) || input.GetPadButton(0, PadButton.A) || touch.Jump,
-            input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B) || touch.Fire,
-            input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y) || touch.Prism);
+            Held(input, bindings, 0, ControlAction.Jump) || touch.Jump,
+            Held(input, bindings, 0, ControlAction.Fire) || touch.Fire,
+            Held(input, bindings, 0, ControlAction.Prism) || touch.Prism);
         var second = new PlayerSample(
-            Math.Clamp(PadAxis(input, 1) + Axis(input, Key.LeftArrow, Key.RightArrow), -1f, 1f),
-            input.GetKey(Key.UpArrow) || input.GetPadButton(1, PadButton.A),
-            input.GetKey(Key.Comma) || input.GetPadButton(1, PadButton.B),
-            input.GetKey(Key.RightShift) || input.GetPadButton(1, PadButton.Y));
+            Math.Clamp(PadAxis(input, bindings, 1) + KeyAxis(input, bindings, 1), -1f, 1f),
+            Held(input, bindings, 1, ControlAction.Jump),
+            Held(input, bindings, 1, ControlAction.Fire),
+            Held(input, bindings, 1, ControlAction.Prism));
         return new LocalControls(first, jumpEdge, second, jumpEdge2);
     }
 
     /// <summary>
-    /// One online seat's controls as the input packet carries them: keys (either set of arrows), the first pad and
-    /// the touch buttons; the room clamps the move.
+    /// One online seat's controls as the input packet carries them: player one's keys and pad, player two's
+    /// movement and jump keys as well (so either set of arrows works), and the touch buttons; the room clamps the move.
     /// </summary>
-    public static OnlineInput SampleOnline(IInput input, in TouchReading touch)
+    public static OnlineInput SampleOnline(IInput input, ControlBindings bindings, in TouchReading touch)
     {
-        float move = PadAxis(input, 0) + touch.Move + Axis(input, Key.A, Key.D) + Axis(input, Key.LeftArrow, Key.RightArrow);
+        float move = PadAxis(input, bindings, 0) + touch.Move + KeyAxis(input, bindings, 0) + KeyAxis(input, bindings, 1);
         return new OnlineInput(
             input.GetKeyDown(Key.Escape),
-            touch.Jump || input.GetKey(Key.Space) || input.GetKey(Key.UpArrow) || input.GetPadButton(0, PadButton.A),
+            touch.Jump || Held(input, bindings, 0, ControlAction.Jump) || input.GetKey(bindings.KeyOf(1, ControlAction.Jump)),
             move,
-            touch.Fire || input.GetKey(Key.Z) || input.GetPadButton(0, PadButton.B),
-            touch.Prism || input.GetKey(Key.X) || input.GetPadButton(0, PadButton.Y));
+            touch.Fire || Held(input, bindings, 0, ControlAction.Fire),
+            touch.Prism || Held(input, bindings, 0, ControlAction.Prism));
     }
+
+    /// <summary>The player's key or their pad's button for the action is held.</summary>
+    public static bool Held(IInput input, ControlBindings bindings, int player, ControlAction action) =>
+        input.GetKey(bindings.KeyOf(player, action)) || input.GetPadButton(player, bindings.ButtonOf(player, action));
+
+    /// <summary>The player's key or their pad's button for the action went down this frame.</summary>
+    public static bool Pressed(IInput input, ControlBindings bindings, int player, ControlAction action) =>
+        input.GetKeyDown(bindings.KeyOf(player, action)) || input.GetPadButtonDown(player, bindings.ButtonOf(player, action));
+
+    /// <summary>The player's left and right keys as an axis.</summary>
+    static float KeyAxis(IInput input, ControlBindings bindings, int player) =>
+        Axis(input, bindings.KeyOf(player, ControlAction.Left), bindings.KeyOf(player, ControlAction.Right));
 
     /// <summary>1 when only the right key is held, −1 when only the left one is, else 0.</summary>
     public static float Axis(IInput input, Key left, Key right)
@@ -58,13 +71,14 @@ public static class KeyControls
         return l == r ? 0f : r ? 1f : -1f;
     }
 
-    /// <summary>A pad's horizontal axis: its left stick, raw, with the d-pad on top of it.</summary>
-    public static float PadAxis(IInput input, int pad)
+    /// <summary>A pad's horizontal axis: its left stick, raw, with the player's left and right buttons (the d-pad) on top of it.</summary>
+    public static float PadAxis(IInput input, ControlBindings bindings, int pad)
     {
         if (!input.IsPadConnected(pad)) return 0f;
         float stick = input.GetPadAxis(pad, Engine.PadAxis.LeftX);
         if (!float.IsFinite(stick)) stick = 0f;
-        float dpad = (input.GetPadButton(pad, PadButton.DPadRight) ? 1f : 0f) - (input.GetPadButton(pad, PadButton.DPadLeft) ? 1f : 0f);
-        return Math.Clamp(stick + dpad, -1f, 1f);
+        float buttons = (input.GetPadButton(pad, bindings.ButtonOf(pad, ControlAction.Right)) ? 1f : 0f)
+            - (input.GetPadButton(pad, bindings.ButtonOf(pad, ControlAction.Left)) ? 1f : 0f);
+        return Math.Clamp(stick + buttons, -1f, 1f);
     }
 }

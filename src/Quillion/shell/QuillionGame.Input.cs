@@ -10,8 +10,8 @@ public sealed partial class QuillionGame
     void SampleInput()
     {
         var held = ReadTouch();
-        var controls = KeyControls.Sample(engine.Input, duo, held, touch.JumpPressed(held.Jump));
-        session.Latch(controls.First, controls.JumpEdge, controls.Second, controls.JumpEdge2);
+        var controls = KeyControls.Sample(engine.Input, controlBindings, duo, held, touch.JumpPressed(held.Jump));
+        session.Latch(controls.First, controls.JumpEdge, controls.Second, controls.JumpEdge2, settings.FireRepeats);
     }
 
     /// <summary>Whether the local hero can fire its prism bubble now.</summary>

@@ -107,6 +107,9 @@ public sealed partial class QuillionGame
             case ScreenMode.Settings:
                 settingsScreen.Draw(bounds, portrait);
                 break;
+            case ScreenMode.Controls:
+                controlsScreen.Draw(bounds, portrait);
+                break;
             case ScreenMode.Characters:
                 if (InformationPanel.Draw(context, bounds, portrait, L("Characters", "דמויות"), out var panel, CollectionScreen.PanelWidth(bounds.Width))) DrawCollection(panel, portrait);
                 break;

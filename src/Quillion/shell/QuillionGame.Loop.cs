@@ -32,7 +32,9 @@ public sealed partial class QuillionGame
         }
 
         var input = engine.Input;
-        if (input.GetKeyDown(Key.Escape) || (Screen == ScreenMode.Running && input.GetPadButtonDown(0, PadPause))) Escape();
+        // The controls screen reads keys first: while it waits for a new key, Escape stops the wait instead.
+        bool controlsTook = Screen == ScreenMode.Controls && controlsScreen.FollowInput(input);
+        if (!controlsTook && (input.GetKeyDown(Key.Escape) || (Screen == ScreenMode.Running && input.GetPadButtonDown(0, PadPause)))) Escape();
         if (Screen == ScreenMode.Watching)
         {
             UpdateWatching(input);

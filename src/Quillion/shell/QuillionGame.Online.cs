@@ -110,7 +110,7 @@ public sealed partial class QuillionGame : IOnlineGame, IOnlineHost
     OnlineInput IOnlineHost.SampleOnlineInput()
     {
         bool running = Screen == ScreenMode.Running;
-        var input = KeyControls.SampleOnline(engine.Input, running ? ReadTouch() : default);
+        var input = KeyControls.SampleOnline(engine.Input, controlBindings, running ? ReadTouch() : default);
         presenter.Motion.Steer(running ? input.Move : 0f);
         return input;
     }

@@ -40,6 +40,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
     readonly HelpScreen helpScreen;
     readonly AboutScreen aboutScreen;
     readonly SettingsScreen settingsScreen;
+    readonly ControlsScreen controlsScreen;
     readonly ArcadeScreen arcadeScreen;
     readonly ArcadeResultsScreen arcadeResults;
     readonly StartupNoticeCard noticeCard;
@@ -98,7 +99,8 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         // The touch controls are made below; the help screen asks them only when it is drawn.
         helpScreen = new HelpScreen(context, this, () => touch!.Shown);
         aboutScreen = new AboutScreen(context);
-        settingsScreen = new SettingsScreen(context, music, film, this.online);
+        controlsScreen = new ControlsScreen(context, controlBindings);
+        settingsScreen = new SettingsScreen(context, music, film, this.online, controlsScreen.Open);
         challengeTexts = new ChallengeTexts(settings, challenge);
         arcadeScreen = new ArcadeScreen(context, this, challenge, challengeTexts);
         arcadeResults = new ArcadeResultsScreen(context, this, challenge, challengeTexts);
@@ -166,6 +168,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         wardrobe.Load();
 
         settings.Load(QueryValue("lang"), engine.Screen.SystemLanguage);
+        controlBindings.Load(Preferences);
 
         camera.Create();
         LoadPresentation();

@@ -23,7 +23,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
     static readonly Color PlayerTag = new(1f, 0.65f, 0.76f, 1f);
     /// <summary>A heart still held, and one lost.</summary>
     static readonly Color HeartFull = new(1f, 0.39f, 0.56f, 1f);
-    static readonly Color HeartEmpty = new(0.34f, 0.23f, 0.37f, 1f);
+    static readonly Color HeartEmpty = new(0.5f, 0.36f, 0.54f, 1f);
     /// <summary>The training panel's card.</summary>
     static readonly Color GuideCard = new(0.06f, 0.09f, 0.26f, 0.98f);
     /// <summary>Hearts of the landscape bar sit this far apart per player, closer with more than two players (canvas units).</summary>
@@ -79,6 +79,13 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         if (flow.Current == ScreenMode.Running) PauseButton(new Rect(1128f, 35f, 100f, 47f), 0);
     }
 
+    /// <summary>A heart still held is whole; a lost one is hollow, so the two differ by shape as well as colour.</summary>
+    void Heart(Rect box, bool held)
+    {
+        if (held) ui.ColorTexture(box, painted.Heart, HeartFull);
+        else ui.Hollow(box, painted.Heart, HeartEmpty);
+    }
+
     /// <summary>The player tag and three hearts of one hero.</summary>
     void Health(float x, float y, int index)
     {
@@ -86,7 +93,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         int health = Run!.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
-            ui.ColorTexture(new Rect(x + 36f + 25f * j, y, 22f, 24f), painted.Heart, j < health ? HeartFull : HeartEmpty);
+            Heart(new Rect(x + 36f + 25f * j, y, 22f, 24f), j < health);
         }
     }
 
@@ -325,7 +332,7 @@ internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, Sc
         int health = Run.Heroes[index].Health;
         for (int j = 0; j < CampaignRun.StartHealth; j++)
         {
-            ui.ColorTexture(new Rect(x + (crowded ? 30f : 40f) + step * j, y + (34f - heart * 1.08f) / 2f, heart, heart * 1.08f), painted.Heart, j < health ? HeartFull : HeartEmpty);
+            Heart(new Rect(x + (crowded ? 30f : 40f) + step * j, y + (34f - heart * 1.08f) / 2f, heart, heart * 1.08f), j < health);
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class RunSession
     PlayerSample first, second;
     /// <summary>Records every step this session takes of a run it began, kept from run to run.</summary>
     readonly ReplayRecorder recorder = new();
+    /// <summary>Held fire fires again each time the bubble reloads; when false, each press fires one bubble.</summary>
+    bool fireRepeats = true;
+    PressedFire pressedFire, pressedFire2;
 
     /// <summary>The current run, kept after it ends so the result and frozen scene can be shown.</summary>
     public CampaignRun? Run { get; private set; }
@@ -81,6 +84,9 @@ public sealed class RunSession
         WaitedToStart = readyLeft > 0f;
         pendingJump = false;
         pendingJump2 = false;
+        first = second = default;
+        pressedFire.Forget();
+        pressedFire2.Forget();
     }
 
     /// <summary>
@@ -126,9 +132,15 @@ public sealed class RunSession
     /// <summary>Drops a jump latched by the first player (a touch jump whose finger was forgotten).</summary>
     public void DropFirstJump() => pendingJump = false;
 
-    /// <summary>This frame's controls of both players; a jump pressed now is latched until a step takes it.</summary>
-    public void Latch(in PlayerSample one, bool jumpEdge, in PlayerSample two, bool jumpEdge2)
+    /// <summary>
+    /// This frame's controls of both players; a jump pressed now is latched until a step takes it. With
+    /// <paramref name="repeatFire"/> off, a fire press waits for its one bubble instead of firing while held.
+    /// </summary>
+    public void Latch(in PlayerSample one, bool jumpEdge, in PlayerSample two, bool jumpEdge2, bool repeatFire = true)
     {
+        fireRepeats = repeatFire;
+        pressedFire.Sample(one.Fire, first.Fire);
+        pressedFire2.Sample(two.Fire, second.Fire);
         first = one;
         second = two;
         pendingJump |= jumpEdge;
@@ -152,10 +164,19 @@ public sealed class RunSession
         while (accumulator >= CampaignRun.Tick && current.State == Outcome.Running)
         {
             accumulator -= CampaignRun.Tick;
-            var one = first.Controls(pendingJump);
-            var two = second.Controls(pendingJump2);
+            // With held fire not repeating, a press fires until its hero has fired; the replay keeps the fire
+            // each step was given, so it plays back the same whatever the setting.
+            float wait = FireWait(current, 0), wait2 = FireWait(current, 1);
+            var one = fireRepeats ? first.Controls(pendingJump) : first.Controls(pendingJump, pressedFire.Waiting);
+            var two = fireRepeats ? second.Controls(pendingJump2) : second.Controls(pendingJump2, pressedFire2.Waiting);
             current.Step(one, two, default, default);
             recorder.Record(one, two, default, default);
+            if (!fireRepeats)
+            {
+                // A hero's reload only runs down, so a wait longer after the step than before means it fired.
+                pressedFire.Stepped(FireWait(current, 0) > wait);
+                pressedFire2.Stepped(FireWait(current, 1) > wait2);
+            }
             pendingJump = false;
             pendingJump2 = false;
 
@@ -186,6 +207,8 @@ public sealed class RunSession
         }
     }
 
+    static float FireWait(CampaignRun run, int hero) => hero < run.Heroes.Length ? run.Heroes[hero].FireWait : 0f;
+
     static GuideActions GuideFlag(Cue cue) => cue switch
     {
         Cue.Shoot => GuideActions.Shoot,
@@ -199,4 +222,7 @@ public sealed class RunSession
 public readonly record struct PlayerSample(float Move, bool JumpHeld, bool Fire, bool Prism)
 {
     public Controls Controls(bool jump) => new(Move, jump, JumpHeld, Fire, Prism);
+
+    /// <summary>The controls with fire decided apart from the held button (one bubble per press).</summary>
+    public Controls Controls(bool jump, bool fire) => new(Move, jump, JumpHeld, fire, Prism);
 }

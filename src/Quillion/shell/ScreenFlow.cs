@@ -33,6 +33,7 @@ public sealed class ScreenFlow
         ScreenMode.Running => ScreenMode.Pause,
         ScreenMode.Pause => ScreenMode.Running,
         ScreenMode.TrialResults => ScreenMode.Trials,
+        ScreenMode.Controls => ScreenMode.Settings,
         // A watched replay closes itself: back to its result, or home when it came from a file.
         ScreenMode.Result or ScreenMode.Opening or ScreenMode.OnlineLobby or ScreenMode.Watching => from,
         _ => ScreenMode.Home,
@@ -41,7 +42,8 @@ public sealed class ScreenFlow
     /// <summary>The menu screens, drawn on the adventure canvas over the sky.</summary>
     public static bool OnAdventureCanvas(ScreenMode mode) => mode is ScreenMode.Home or ScreenMode.Map or ScreenMode.About
         or ScreenMode.Characters or ScreenMode.Settings or ScreenMode.Help or ScreenMode.Finale or ScreenMode.Trials
-        or ScreenMode.TrialResults or ScreenMode.Account or ScreenMode.Achievements;
+        or ScreenMode.TrialResults or ScreenMode.Account or ScreenMode.Achievements
+        or ScreenMode.Controls;
 
     /// <summary>
     /// Where the result's main action leads from catalogue stage <paramref name="stage"/>: a lost stage is played

@@ -21,4 +21,5 @@ public enum ScreenMode
     Achievements = 15,
     /// <summary>A replay played back over the run, with its own controls.</summary>
     Watching = 16,
+    Controls = 17,
 }

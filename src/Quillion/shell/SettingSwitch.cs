@@ -40,4 +40,19 @@ public static class SettingSwitch
 
         return ui.ClickArea(row, "", StateFont, Color.White);
     }
+
+    /// <summary>
+    /// A settings row for an option of several values: its name at the start and the value now chosen in the
+    /// switch's place; true when pressed (the caller moves to the next value).
+    /// </summary>
+    public static bool DrawValue(Widgets ui, Rect row, string name, string value, int nameFont)
+    {
+        ui.Fill(row, ui.Hovered(row) ? RowFaceHover : RowFace, true);
+        var track = new Rect(row.XMax - TrackInset - TrackWidth, row.Center.Y - TrackHeight / 2f, TrackWidth, TrackHeight);
+        float nameX = row.X + NameInset;
+        ui.Label(new Rect(nameX, row.Y, track.X - NameInset - nameX, row.Height), name, nameFont, Color.White, TextAnchor.MiddleLeft);
+        ui.Fill(track, Palette.Teal, true);
+        ui.Label(track, value, nameFont, Palette.Ink, TextAnchor.MiddleCenter);
+        return ui.ClickArea(row, "", StateFont, Color.White);
+    }
 }

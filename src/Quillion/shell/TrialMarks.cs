@@ -26,6 +26,9 @@ public sealed class TrialMarks(Widgets ui, GameSettings settings)
     readonly int[] bestShown = new int[Enum.GetValues<TrialKind>().Length];
     readonly bool[] bestHebrew = new bool[Enum.GetValues<TrialKind>().Length];
 
+    /// <summary>How much of a ribbon's width its title leaves to the marks at both ends.</summary>
+    public static float EndsAir(Rect ribbon) => 2f * (Margin + ribbon.Width * EndShare);
+
     public void Draw(Rect ribbon, TrialKind kind, int best)
     {
         float end = ribbon.Width * EndShare;

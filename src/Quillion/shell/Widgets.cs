@@ -39,6 +39,9 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     const int DialogTitleFont = 41;
     /// <summary>Colour of a star not earned.</summary>
     static readonly Color StarUnearned = new(0.31f, 0.40f, 0.52f, 1f);
+    /// <summary>A hollow mark's cut-out: its share of the mark's size, and its colour (a dark face like the cards behind it).</summary>
+    const float HollowShare = 0.56f;
+    static readonly Color HollowFace = new(0.04f, 0.05f, 0.13f, 0.92f);
     /// <summary>Gap between the stars of a rating (canvas units).</summary>
     public const float StarGap = 3f;
     /// <summary>The drop shadow of outlined text: its colour and how far below the text it sits.</summary>
@@ -120,29 +123,39 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     }
 
     /// <summary>Text in its box, set smaller when it would not fit; <paramref name="air"/> of the width is kept clear of it.</summary>
-    public void Label(Rect box, string content, int size, Color colour, TextAnchor anchor, float air = 0f)
+    public void Label(Rect box, string content, int size, Color colour, TextAnchor anchor, float air = 0f) =>
+        LabelAtSize(box, content, Scaled(size), colour, anchor, air);
+
+    /// <summary>A label at a size already at the player's text size.</summary>
+    void LabelAtSize(Rect box, string content, int size, Color colour, TextAnchor anchor, float air)
     {
         var style = Text;
         style.Alignment = anchor;
-        style.FontSize = fit.Size(box, content, style, size, air);
+        style.FontSize = fit.Size(box, content, style, size, air, Unscaled(size));
         style.Normal.TextColor = colour;
         engine.Gui.Label(box, content, style);
     }
 
     /// <summary>Centred text over a dark shadow, readable on any background.</summary>
-    public void OutlinedLabel(Rect box, string content, int size, Color colour, float air = 0f)
+    public void OutlinedLabel(Rect box, string content, int size, Color colour, float air = 0f) =>
+        OutlinedAtSize(box, content, Scaled(size), colour, air);
+
+    void OutlinedAtSize(Rect box, string content, int size, Color colour, float air = 0f)
     {
-        Label(box with { Y = box.Y + OutlineDrop }, content, size, OutlineShadow, TextAnchor.MiddleCenter, air);
-        Label(box, content, size, colour, TextAnchor.MiddleCenter, air);
+        LabelAtSize(box with { Y = box.Y + OutlineDrop }, content, size, OutlineShadow, TextAnchor.MiddleCenter, air);
+        LabelAtSize(box, content, size, colour, TextAnchor.MiddleCenter, air);
     }
 
-    /// <summary>A clickable ribbon in a tone, haloed in gold (white when hovered); true when clicked.</summary>
-    public bool Banner(Rect box, string content, Color tone, int size)
+    /// <summary>
+    /// A clickable ribbon in a tone, haloed in gold (white when hovered); true when clicked. <paramref name="air"/>
+    /// of its width is kept clear of the text, for marks drawn at its ends.
+    /// </summary>
+    public bool Banner(Rect box, string content, Color tone, int size, float air = 0f)
     {
         bool hover = Hovered(box);
         ColorTexture(box.Inflate(BannerHalo), Ribbon, hover ? Color.White : Palette.Gold);
         ColorTexture(box, Ribbon, hover ? Palette.Lighten(tone, BannerHoverLift) : tone);
-        return ClickArea(box, content, size, Color.White);
+        return ClickArea(box, content, size, Color.White, air);
     }
 
     /// <summary>A flat clickable button: primary ones are filled with their tone, plain ones are dark with a toned edge.</summary>
@@ -156,6 +169,15 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         return ClickArea(box, content, size, primary ? Palette.Ink : Color.White);
     }
 
+    /// <summary>
+    /// A design font size at the player's text size. Text fitting then sets it smaller wherever the box has no
+    /// room, so a larger text size grows texts only as far as their boxes allow.
+    /// </summary>
+    public int Scaled(int size) => settings.TextSize == GameSettings.TextSizes[0] ? size : (int)MathF.Round(size * settings.TextScale);
+
+    /// <summary>The design size a size at the player's text size was grown from.</summary>
+    int Unscaled(int size) => settings.TextSize == GameSettings.TextSizes[0] ? size : (int)MathF.Round(size / settings.TextScale);
+
     /// <summary>The font size a button picks from its width when none is given.</summary>
     public static int AutoButtonFont(float width) =>
         width < NarrowButtonWidth ? NarrowButtonFont : width < MediumButtonWidth ? MediumButtonFont : WideButtonFont;
@@ -163,10 +185,10 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// <summary>Told of every button drawn, for the pointer's tick and the press; none in tests that build widgets alone.</summary>
     public InterfaceSounds? Sounds { get; set; }
 
-    public bool ClickArea(Rect box, string content, int size, Color colour)
+    public bool ClickArea(Rect box, string content, int size, Color colour, float air = 0f)
     {
         var style = click!;
-        style.FontSize = fit.Size(box, content, style, size, 2f * Math.Clamp(box.Height * ButtonMarginShare, ButtonMarginMin, ButtonMarginMax));
+        style.FontSize = fit.Size(box, content, style, Scaled(size), air + 2f * Math.Clamp(box.Height * ButtonMarginShare, ButtonMarginMin, ButtonMarginMax), size);
         style.Normal.TextColor = colour;
         style.Hover.TextColor = colour;
         style.Active.TextColor = colour;
@@ -233,16 +255,17 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     /// </summary>
     public void OutlineParagraph(Rect box, string content, int font)
     {
-        var layout = paragraphs.Find(content, font, box.Y, box.Width, box.Height, engine.Gui.Matrix.M22, settings.Hebrew, notice: false)
-            ?? paragraphs.Keep(LayOutParagraph(box, content, font));
+        int asked = Scaled(font);
+        var layout = paragraphs.Find(content, asked, box.Y, box.Width, box.Height, engine.Gui.Matrix.M22, settings.Hebrew, notice: false)
+            ?? paragraphs.Keep(LayOutParagraph(box, content, asked, (int)MathF.Ceiling(font * ParagraphSmallestShare)));
         DrawLayout(box.X, box.Width, layout, Color.White);
     }
 
     /// <summary>Sets the paragraph smaller until it fits its box (or reaches the floor) and breaks it into lines.</summary>
-    ParagraphMemo.Layout LayOutParagraph(Rect box, string content, int font)
+    ParagraphMemo.Layout LayOutParagraph(Rect box, string content, int font, int smallest)
     {
-        // Too tall for its box at the size asked for, the paragraph is set smaller until it fits (or reaches the floor).
-        int smallest = (int)MathF.Ceiling(font * ParagraphSmallestShare);
+        // Too tall for its box at the size asked for, the paragraph is set smaller until it fits (or reaches the
+        // floor, which a larger text size does not raise: the box holds what it held at the normal size).
         while (font > smallest && ParagraphHeight(box.Width, content, font) > box.Height) font--;
         var lines = new List<string>();
         var tops = new List<float>();
@@ -276,10 +299,19 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
     public void OutlinedNotice(Rect box, string english, string hebrew, int size, Color colour)
     {
         string content = settings.Hebrew ? hebrew : english;
+        int design = size;
+        size = Scaled(size);
         var layout = paragraphs.Find(content, size, box.Y, box.Width, box.Height, engine.Gui.Matrix.M22, settings.Hebrew, notice: true);
         if (layout is null)
         {
             BreakLines(content, size, box.Width);
+            // Grown by the text size, the notice may take more lines than its box holds: it grows only as far as
+            // its box allows, and never below the size the screen asked for.
+            while (size > design && paragraphLines.Count * (size + ParagraphLeading) > MathF.Max(box.Height, design + ParagraphLeading))
+            {
+                size--;
+                BreakLines(content, size, box.Width);
+            }
             float height = paragraphLines.Count * (size + ParagraphLeading);
             List<string> lines = [];
             List<float> tops = [];
@@ -307,7 +339,7 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         int font = layout.Font;
         for (int i = 0; i < layout.Lines.Length; i++)
         {
-            OutlinedLabel(new Rect(x, layout.Tops[i], width, font + ParagraphLeading), layout.Lines[i], font, colour);
+            OutlinedAtSize(new Rect(x, layout.Tops[i], width, font + ParagraphLeading), layout.Lines[i], font, colour);
         }
     }
 
@@ -339,13 +371,27 @@ public sealed class Widgets(IEngine engine, GameSettings settings)
         paragraphLines.Add(line);
     }
 
-    /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold.</summary>
+    /// <summary>Three stars in a row, the first <paramref name="earned"/> of them gold and whole, the others hollow.</summary>
     public void Rating(float x, float y, float size, int earned, float gap = StarGap)
     {
         for (int i = 0; i < CampaignRules.MaxStars; i++)
         {
-            ColorTexture(new Rect(x + (size + gap) * i, y, size, size), Star, i < earned ? Palette.Gold : StarUnearned);
+            var box = new Rect(x + (size + gap) * i, y, size, size);
+            if (i < earned) ColorTexture(box, Star, Palette.Gold);
+            else Hollow(box, Star, StarUnearned);
         }
+    }
+
+    /// <summary>
+    /// A shape drawn as its outline only: the shape in <paramref name="rim"/> with a smaller one cut out of its
+    /// middle. Marks not earned or lost (stars, hearts) are hollow, so they differ from whole ones by their shape
+    /// and not by colour alone.
+    /// </summary>
+    public void Hollow(Rect box, Texture? shape, Color rim)
+    {
+        ColorTexture(box, shape, rim);
+        float inset = box.Width * (1f - HollowShare) / 2f, drop = box.Height * (1f - HollowShare) / 2f;
+        ColorTexture(new Rect(box.X + inset, box.Y + drop, box.Width * HollowShare, box.Height * HollowShare), shape, HollowFace);
     }
 
     /// <summary>An information panel: its face in deep violet inside a gold frame reaching <paramref name="frame"/> beyond it.</summary>

@@ -109,7 +109,11 @@ public class InformationScreenTests
     }
 
     /// <summary>The reduced-motion row: the one button of the settings without words of its own.</summary>
-    static ButtonRecord MotionRow(FrameRecord frame) => Assert.Single(frame.Buttons, b => b.Text == "");
+    /// <summary>The first of the option rows (each a wordless button over the whole row) is reduced motion.</summary>
+    static ButtonRecord MotionRow(FrameRecord frame) => frame.Buttons.First(b => b.Text == "");
+
+    /// <summary>Whether a label of the text lies in the row (the other switches show their own states).</summary>
+    static bool InRow(FrameRecord frame, ButtonRecord row, string text) => frame.Labels.Any(l => l.Text == text && row.Rect.Contains(l.Rect.Center));
 
     [Theory]
     // columns: hebrew, the switch's words off and on
@@ -121,12 +125,12 @@ public class InformationScreenTests
         var frame = f.Show(ScreenMode.Settings);
         var row = MotionRow(frame);
         Assert.True(frame.Shows(hebrew ? QuillionGame.VisualHebrew("הפחתת תנועה") : "Reduced motion"));
-        Assert.True(frame.Shows(off) && !frame.Shows(on));
+        Assert.True(InRow(frame, row, off) && !InRow(frame, row, on));
         var knob = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
 
         frame = f.ClickAt(row.Rect.Center);
         Assert.Equal(1, f.Store.GetInt(GameSettings.MotionKey, 0));
-        Assert.True(frame.Shows(on) && !frame.Shows(off));
+        Assert.True(InRow(frame, row, on) && !InRow(frame, row, off));
         // The knob crosses to the switch's far end in reading order: right in English, left in Hebrew.
         var moved = frame.Textures.Single(t => t.Texture == "Painted/Rune" && row.Rect.Contains(t.Rect.Center)).Rect;
         Assert.Equal(hebrew, moved.X < knob.X);
@@ -160,13 +164,16 @@ public class InformationScreenTests
     // columns: portrait
     [InlineData(false)]
     [InlineData(true)]
-    public void WithoutFilmOrOnlineTheSettingsHoldOnlyMotionAndTheVolumes(bool portrait)
+    public void WithoutFilmOrOnlineTheSettingsHoldTheOptionsTheVolumesAndTheControls(bool portrait)
     {
         using var f = new MenuFixture(portrait);
         var frame = f.Show(ScreenMode.Settings);
-        Assert.Equal(["Back", ""], frame.Buttons.Select(b => b.Text));
+        // Reduced motion, held fire and the text size, then the way to the controls.
+        Assert.Equal(["Back", "", "", "", "Controls"], frame.Buttons.Select(b => b.Text));
         Assert.Equal(2, frame.Sliders.Count);
-        Assert.Equal(new Rect(f.Width / 2f - 160f, (portrait ? 145f : 105f) + 223f + 51f, 320f, 36f), frame.Sliders[0].Rect);
+        // In landscape the volumes stand in the right-hand column; in portrait under the options.
+        var expected = portrait ? new Rect(f.Width / 2f - 160f, 145f + 318f + 51f, 320f, 36f) : new Rect(f.Width / 2f + 210f - 160f, 105f + 104f + 51f, 320f, 36f);
+        Assert.Equal(expected, frame.Sliders[0].Rect);
     }
 
     [Theory]

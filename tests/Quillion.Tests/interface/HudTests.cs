@@ -13,7 +13,7 @@ public class HudTests
     static readonly Color White = Color.White;
     static readonly Color PlayerTag = new(1f, 0.65f, 0.76f, 1f);
     static readonly Color HeartFull = new(1f, 0.39f, 0.56f, 1f);
-    static readonly Color HeartEmpty = new(0.34f, 0.23f, 0.37f, 1f);
+    static readonly Color HeartEmpty = new(0.5f, 0.36f, 0.54f, 1f);
     static readonly Inhabitant Hopper = new(Creature.Hopper, 10f, 1.6f);
 
     static string He(string logical) => BilingualText.VisualHebrew(logical);
@@ -73,8 +73,12 @@ public class HudTests
         float x = 421 + hero * 163;
         for (int j = 0; j < 3; j++)
         {
-            var heart = frame.Textures.Single(t => t.Rect == new Rect(x + 36 + 25 * j, 31, 22, 24));
+            var box = new Rect(x + 36 + 25 * j, 31, 22, 24);
+            var heart = frame.Textures.Single(t => t.Rect == box);
             Assert.Equal(full[j] ? HeartFull : HeartEmpty, heart.Tint);
+            // A lost heart is hollow: a smaller heart is cut out of its middle, so it differs by shape, not colour alone.
+            bool hollow = frame.Textures.Any(t => t.Texture == heart.Texture && t.Rect != box && box.Contains(t.Rect.Center) && t.Rect.Width < box.Width * 0.7f);
+            Assert.Equal(!full[j], hollow);
         }
     }
 

@@ -42,37 +42,43 @@ public sealed class TextFitSweepTests : IDisposable
         typeface.Dispose();
     }
 
-    public static TheoryData<string, int, int> Cases()
+    /// <summary>Both languages at the four sizes with the normal text size, and at the smallest windows with the largest text size.</summary>
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var cases = new TheoryData<string, int, int>();
+        var cases = new TheoryData<string, int, int, int>();
+        int normal = GameSettings.TextSizes[0], largest = GameSettings.TextSizes[^1];
         foreach (var language in new[] { "en", "he" })
-        foreach (var (width, height) in new[] { (1280, 720), (720, 1280), (1920, 1080), (2560, 1080) })
-            cases.Add(language, width, height);
+        {
+            foreach (var (width, height) in new[] { (1280, 720), (720, 1280), (1920, 1080), (2560, 1080) })
+                cases.Add(language, width, height, normal);
+            foreach (var (width, height) in new[] { (1280, 720), (720, 1280) })
+                cases.Add(language, width, height, largest);
+        }
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryTextFitsItsBoxAndNothingOverlaps(string language, int width, int height)
+    public void EveryTextFitsItsBoxAndNothingOverlaps(string language, int width, int height, int textSize)
     {
         var problems = new List<string>();
         foreach (var progress in new[] { "fresh", "halfway" })
         {
-            foreach (var (name, frame) in Screens(language, width, height, progress))
+            foreach (var (name, frame) in Screens(language, width, height, progress, textSize))
             {
                 foreach (var problem in Check(frame, new Rect(0, 0, width, height))) problems.Add($"{progress} {name}: {problem}");
             }
         }
-        Assert.True(problems.Count == 0, $"{problems.Count} problems at {width}x{height} in {language}:\n" + string.Join('\n', problems.Take(40)));
+        Assert.True(problems.Count == 0, $"{problems.Count} problems at {width}x{height} in {language}, text at {textSize}%:\n" + string.Join('\n', problems.Take(40)));
     }
 
     /// <summary>The last frame of every screen, of runs on telling stages, and of their dialogs.</summary>
-    IEnumerable<(string Name, FrameRecord Frame)> Screens(string language, int width, int height, string progress)
+    IEnumerable<(string Name, FrameRecord Frame)> Screens(string language, int width, int height, string progress, int textSize)
     {
         foreach (var screen in Enum.GetValues<ScreenMode>())
         {
             if (screen is ScreenMode.Running or ScreenMode.Pause or ScreenMode.Result) continue;
-            using var driver = Start(language, width, height, progress);
+            using var driver = Start(language, width, height, progress, textSize);
             var game = (QuillionGame)driver.Component;
             if (screen == ScreenMode.Achievements) game.OpenAchievements();
             else if (screen == ScreenMode.Characters) game.OpenCollection();
@@ -83,7 +89,7 @@ public sealed class TextFitSweepTests : IDisposable
         // The first stage (with its training panel when fresh), the longest names, a boss, co-op.
         foreach (var (stage, duo) in new[] { (0, false), (19, false), (49, false), (4, true) })
         {
-            using var driver = Start(language, width, height, progress);
+            using var driver = Start(language, width, height, progress, textSize);
             var game = (QuillionGame)driver.Component;
             game.Duo = duo;
             game.StartArena(stage);
@@ -99,17 +105,18 @@ public sealed class TextFitSweepTests : IDisposable
         foreach (var kind in Enum.GetValues<TrialKind>())
         {
             if (kind == TrialKind.None) continue;
-            using var driver = Start(language, width, height, progress);
+            using var driver = Start(language, width, height, progress, textSize);
             var game = (QuillionGame)driver.Component;
             game.StartTrial(kind, rememberDuo: true);
             yield return ($"challenge {kind}", Settle(driver));
         }
     }
 
-    HeadlessDriver Start(string language, int width, int height, string progress)
+    HeadlessDriver Start(string language, int width, int height, string progress, int textSize)
     {
         var preferences = new MemoryPreferences();
         preferences.SetInt(GameSettings.LanguageKey, language == "he" ? 1 : 0);
+        preferences.SetInt(GameSettings.TextSizeKey, textSize);
         if (progress == "halfway")
         {
             preferences.SetString(ProgressStore.DeviceCampaignKey, HalfwayCampaign);

@@ -27,7 +27,8 @@ public sealed class ArcadeScreen(GameContext context, IMenuActions actions, Chal
             float y = layout.ListTop + row * layout.RowStep;
             var tone = i % 2 == 0 ? Palette.Violet : Palette.Berry;
             if (context.Ui.Hovered(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight))) ahead = kind;
-            if (context.Ui.Banner(new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight), texts.Title(kind), tone, layout.RibbonFont))
+            var ribbon = new Rect(x0 + 29f, y, layout.RibbonWidth, layout.RibbonHeight);
+            if (context.Ui.Banner(ribbon, texts.Title(kind), tone, layout.RibbonFont, TrialMarks.EndsAir(ribbon)))
             {
                 actions.StartTrial(kind, true);
                 return;

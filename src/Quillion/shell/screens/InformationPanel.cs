@@ -16,9 +16,11 @@ public static class InformationPanel
 
     /// <summary>
     /// Draws the panel centred on the canvas with its title, <paramref name="landscapeWidth"/> wide in landscape.
-    /// False when Back was taken in this pass: the screen is already home and draws nothing more.
+    /// False when Back was taken in this pass: the screen is already at <paramref name="back"/> (home unless told)
+    /// and draws nothing more.
     /// </summary>
-    public static bool Draw(GameContext context, Rect canvas, bool portrait, string title, out Rect panel, float landscapeWidth = WidthLandscape)
+    public static bool Draw(GameContext context, Rect canvas, bool portrait, string title, out Rect panel, float landscapeWidth = WidthLandscape,
+        ScreenMode back = ScreenMode.Home)
     {
         float pw = portrait ? WidthPortrait : landscapeWidth;
         float ph = portrait ? HeightPortrait : HeightLandscape;
@@ -28,7 +30,7 @@ public static class InformationPanel
 
         if (context.Ui.Banner(Back, context.L("Back", "חזרה"), Palette.DeepViolet, 20))
         {
-            context.Flow.Go(ScreenMode.Home);
+            context.Flow.Go(back);
             return false;
         }
         context.Ui.OutlinedLabel(new Rect(x0 + 23f, y0 + 21f, pw - 46f, 62f), title, portrait ? 39 : 49, Color.White);

@@ -73,6 +73,8 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
     /// <summary>Name ribbon of an overview island: inset from its sides and top, and height (kept low enough that the badge under it stands clear).</summary>
     const float IslandNameInset = 7f, IslandNameDrop = 3f, IslandNameHeight = 35f;
     const int IslandNameFont = 17;
+    /// <summary>The kingdom name's box in the panel, at most (canvas units).</summary>
+    const float NameHeight = 49f;
 
     /// <summary>Stage markers: trail thickness and number size as shares of the marker diameter; the ring's reach beyond the disc (canvas units).</summary>
     const float MarkerTrailShare = 0.21f;
@@ -214,7 +216,8 @@ public sealed class MapScreen(GameContext context, IMenuActions actions, Func<Pi
         var layout = portrait ? PanelPortrait : PanelLandscape;
         float x = canvasWidth / 2f - layout.HalfWidth, w = layout.Width;
         context.Ui.ColorTexture(new Rect(x, layout.Top, w, layout.Height), context.Ui.Ribbon, MapPanelTint);
-        context.Ui.OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, 49f), WorldName(mapWorld), layout.IslandNameFont, Palette.Gold);
+        // The name never reaches into the stage line under it, however large the text is set.
+        context.Ui.OutlinedLabel(new Rect(x + 10f, layout.NameTop, w - 20f, MathF.Min(NameHeight, layout.LineTop - layout.NameTop)), WorldName(mapWorld), layout.IslandNameFont, Palette.Gold);
 
         bool exists = CampaignCatalog.HasWorld(mapWorld);
         int slot = CampaignCatalog.Index(mapWorld, mapStage);

@@ -1,0 +1,225 @@
+using Quillion.Engine;
+using Quillion.Shell;
+using Quillion.Simulation;
+
+namespace Quillion.Tests.Shell;
+
+/// <summary>Players' own keys and pad buttons: changed on the controls screen, stored, and read back by a new game.</summary>
+public class ControlsTests
+{
+    /// <summary>Frames a held key is given to move the hero (it spawns near the right-hand wall, so it walks left).</summary>
+    const int WalkFrames = 30;
+
+    static GameFixture Game(IPreferences? store = null, Action<MemoryPreferences>? prepare = null) =>
+        new(new GameSetup { Preferences = store, GuideSeen = true, Prepare = prepare });
+
+    /// <summary>How far hero one walks left while <paramref name="key"/> is held.</summary>
+    static float WalkedLeft(GameFixture f, Key key)
+    {
+        f.Game.Play(0, false);
+        f.Driver.Run(5);
+        float start = f.Run.Heroes[0].Position.X;
+        f.Driver.Hold(key);
+        f.Driver.Run(WalkFrames);
+        f.Driver.Release(key);
+        return start - f.Run.Heroes[0].Position.X;
+    }
+
+    [Fact]
+    public void AKeyChosenOnTheControlsScreenDrivesTheHeroAndSurvivesARestart()
+    {
+        using var f = Game();
+        f.Game.ShowScreen(ScreenMode.Settings);
+        f.Driver.Frame();
+        f.Driver.ClickButton("Controls");
+        f.Driver.Frame();
+        Assert.Equal(ScreenMode.Controls, f.Game.Screen);
+        f.Driver.ClickButton("A");
+        f.Driver.Frame();
+        Assert.True(f.Last.Shows("Press a key…"));
+        f.Driver.Press(Key.J);
+        f.Driver.Frame();
+        Assert.True(f.Last.Shows("Move left is now J."));
+        Assert.Contains("1.left.key=J;", f.Store.GetString(QuillionGame.ControlsKey), StringComparison.Ordinal);
+
+        Assert.True(WalkedLeft(f, Key.J) > 1f, "the new key walks the hero");
+        Assert.Equal(0f, WalkedLeft(f, Key.A));
+
+        using var restarted = Game(f.Store);
+        Assert.True(WalkedLeft(restarted, Key.J) > 1f, "a new game reads the stored key");
+        Assert.Equal(0f, WalkedLeft(restarted, Key.A));
+    }
+
+    [Fact]
+    public void AKeyAnotherActionHoldsIsSwappedAndSaidSoAndEscapeStopsAWaitBeforeLeaving()
+    {
+        using var f = Game();
+        f.Game.ShowScreen(ScreenMode.Controls);
+        f.Driver.Frame();
+        f.Driver.ClickButton("Space");
+        f.Driver.Frame();
+        f.Driver.Press(Key.Z);
+        f.Driver.Frame();
+        Assert.True(f.Last.Shows("Z was Bubble (Player 1). Swapped: Bubble is now Space."));
+        Assert.Equal(Key.Z, f.Game.Bindings.KeyOf(0, ControlAction.Jump));
+        Assert.Equal(Key.Space, f.Game.Bindings.KeyOf(0, ControlAction.Fire));
+
+        // Player two's keys share the keyboard: taking one of theirs swaps across players.
+        f.Driver.ClickButton("Player 2");
+        f.Driver.Frame();
+        f.Driver.ClickButton(",");
+        f.Driver.Frame();
+        f.Driver.Press(Key.Space);
+        f.Driver.Frame();
+        Assert.Equal(Key.Space, f.Game.Bindings.KeyOf(1, ControlAction.Fire));
+        Assert.Equal(Key.Comma, f.Game.Bindings.KeyOf(0, ControlAction.Fire));
+
+        f.Driver.ClickButton("Up arrow");
+        f.Driver.Frame();
+        f.Driver.Press(Key.Escape);
+        f.Driver.Frame();
+        Assert.Equal(ScreenMode.Controls, f.Game.Screen);
+        Assert.Equal(Key.UpArrow, f.Game.Bindings.KeyOf(1, ControlAction.Jump));
+        f.Driver.Frame();
+        f.Driver.Press(Key.Escape);
+        f.Driver.Frame();
+        Assert.Equal(ScreenMode.Settings, f.Game.Screen);
+    }
+
+    [Fact]
+    public void ThePadAloneRebindsAButtonAndResetBringsThePlayersDefaultsBack()
+    {
+        using var f = Game();
+        f.Driver.ConnectPad(0);
+        f.Game.ShowScreen(ScreenMode.Controls);
+        f.Driver.Frame();
+        // Down to Jump, across to the pad column, take it, press the new button.
+        foreach (var button in new[] { PadButton.DPadDown, PadButton.DPadDown, PadButton.DPadDown, PadButton.DPadRight, PadButton.A, PadButton.RightBumper })
+        {
+            f.Driver.PressPad(0, button);
+            // A press is down in one frame and up in the next; the next press comes after that.
+            f.Driver.Run(2);
+        }
+        Assert.Equal(PadButton.RightBumper, f.Game.Bindings.ButtonOf(0, ControlAction.Jump));
+
+        f.Driver.ClickButton("Reset Player 1 to defaults");
+        f.Driver.Frame();
+        Assert.Equal(PadButton.A, f.Game.Bindings.ButtonOf(0, ControlAction.Jump));
+        f.Driver.PressPad(0, PadButton.Start);
+        f.Driver.Frame();
+        Assert.Equal(ScreenMode.Settings, f.Game.Screen);
+    }
+
+    /// <summary>
+    /// Stored mappings as a store may hold them, and what player one's (or two's) action reads back. Whatever an
+    /// entry gets wrong, that action alone goes back to its default.
+    /// </summary>
+    public static TheoryData<string, int, ControlAction, Key> StoredKeys() => new()
+    {
+        { "", 0, ControlAction.Jump, Key.Space },
+        { "1.left.key=J", 0, ControlAction.Left, Key.J },
+        { "1.left.key=Banana;1.jump.key=Q", 0, ControlAction.Left, Key.A },
+        { "1.left.key=Banana;1.jump.key=Q", 0, ControlAction.Jump, Key.Q },
+        { "1.left.key=Escape", 0, ControlAction.Left, Key.A },
+        { "1.left.key=5;1.left.key", 0, ControlAction.Left, Key.A },
+        { "9.left.key=J;1.sideways.key=J", 0, ControlAction.Left, Key.A },
+        // Jump stored on Fire's own key: the changed one, Jump, goes back; Fire keeps Z.
+        { "1.jump.key=Z", 0, ControlAction.Jump, Key.Space },
+        { "1.jump.key=Z", 0, ControlAction.Fire, Key.Z },
+        // Two changed actions on one key: the later goes back.
+        { "1.jump.key=Q;1.fire.key=Q", 0, ControlAction.Jump, Key.Q },
+        { "1.jump.key=Q;1.fire.key=Q", 0, ControlAction.Fire, Key.Z },
+        // The keyboard is shared: player two cannot take player one's key.
+        { "2.fire.key=Z", 1, ControlAction.Fire, Key.Comma },
+        { "2.fire.key=M; 1.prism.key = K ;;", 0, ControlAction.Prism, Key.K },
+        { "2.fire.key=M; 1.prism.key = K ;;", 1, ControlAction.Fire, Key.M },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredKeys))]
+    public void AStoredMappingFallsBackToTheDefaultOnlyWhereItIsWrong(string stored, int player, ControlAction action, Key expected)
+    {
+        var store = new MemoryPreferences();
+        if (stored.Length > 0) store.SetString(ControlBindings.StoreKey, stored);
+        var bindings = new ControlBindings();
+        bindings.Load(store);
+        Assert.Equal(expected, bindings.KeyOf(player, action));
+    }
+
+    [Theory]
+    // columns: stored, player, action, expected
+    [InlineData("1.fire.pad=A", 0, ControlAction.Fire, PadButton.B)]
+    [InlineData("1.fire.pad=A", 0, ControlAction.Jump, PadButton.A)]
+    [InlineData("1.fire.pad=Start", 0, ControlAction.Fire, PadButton.B)]
+    // Each player has a pad of their own, so both may use the same button.
+    [InlineData("1.fire.pad=X;2.fire.pad=X", 1, ControlAction.Fire, PadButton.X)]
+    public void AStoredPadButtonFallsBackOnlyWhereItIsWrong(string stored, int player, ControlAction action, PadButton expected)
+    {
+        var store = new MemoryPreferences();
+        store.SetString(ControlBindings.StoreKey, stored);
+        var bindings = new ControlBindings();
+        bindings.Load(store);
+        Assert.Equal(expected, bindings.ButtonOf(player, action));
+    }
+
+    /// <summary>Bubbles hero one fires in <paramref name="frames"/> frames of one step each, with fire as the script says.</summary>
+    static int Shots(GameFixture f, int frames, Func<int, bool> fireHeld)
+    {
+        f.Game.Play(0, false);
+        f.Driver.Run(3, CampaignRun.Tick);
+        int shots = 0;
+        bool held = false;
+        for (int i = 0; i < frames; i++)
+        {
+            if (fireHeld(i) != held)
+            {
+                held = !held;
+                if (held) f.Driver.Hold(Key.Z);
+                else f.Driver.Release(Key.Z);
+            }
+            float before = f.Run.Heroes[0].FireWait;
+            f.Driver.Frame(CampaignRun.Tick);
+            // A reload only runs down, so a longer one means a bubble left.
+            if (f.Run.Heroes[0].FireWait > before) shots++;
+        }
+        f.Driver.Release(Key.Z);
+        return shots;
+    }
+
+    [Theory]
+    // columns: repeat on, shots while held for a second, shots of two taps 5 frames apart
+    [InlineData(true, 4, 1)]
+    [InlineData(false, 1, 2)]
+    public void HeldFireRepeatsOnlyWhenTheSettingSaysAndATapDuringTheReloadStillFires(bool repeat, int held, int taps)
+    {
+        using var f = Game(prepare: s => s.SetInt(GameSettings.FireRepeatKey, repeat ? 1 : 0));
+        Assert.Equal(held, Shots(f, 60, _ => true));
+        Assert.Equal(taps, Shots(f, 60, i => i is 0 or 1 or 6 or 7));
+    }
+
+    [Theory]
+    // columns: stored, read
+    [InlineData(null, 100)]
+    [InlineData(125, 125)]
+    [InlineData(150, 150)]
+    [InlineData(137, 100)]
+    [InlineData(-5, 100)]
+    public void TheTextSizeIsOneOfTheOfferedOnes(int? stored, int read)
+    {
+        using var f = Game(prepare: s => { if (stored is { } size) s.SetInt(GameSettings.TextSizeKey, size); });
+        f.Game.ShowScreen(ScreenMode.Settings);
+        Assert.True(f.Driver.Frame().Shows(read + "%"));
+    }
+
+    [Fact]
+    public void ALargerTextSizeGrowsLabelsWhereTheirBoxesHaveRoom()
+    {
+        float TitleSize(int textSize)
+        {
+            using var f = Game(prepare: s => s.SetInt(GameSettings.TextSizeKey, textSize));
+            f.Game.ShowScreen(ScreenMode.Controls);
+            return f.Driver.Frame().Labels.Last(l => l.Text == "Move left").FontSize;
+        }
+        Assert.True(TitleSize(150) > TitleSize(100) * 1.3f);
+    }
+}

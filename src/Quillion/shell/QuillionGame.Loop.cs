@@ -33,8 +33,11 @@ public sealed partial class QuillionGame
 
         var input = engine.Input;
         // The controls screen reads keys first: while it waits for a new key, Escape stops the wait instead.
-        bool controlsTook = Screen == ScreenMode.Controls && controlsScreen.FollowInput(input);
-        if (!controlsTook && (input.GetKeyDown(Key.Escape) || (Screen == ScreenMode.Running && input.GetPadButtonDown(0, PadPause)))) Escape();
+        // Each screen reads this frame's keys once: one that leads to another leaves the next frame's keys to it.
+        var shown = Screen;
+        bool controlsTook = shown == ScreenMode.Controls && controlsScreen.FollowInput(input);
+        if (shown == ScreenMode.Settings) settingsScreen.FollowInput(input);
+        if (!controlsTook && (input.GetKeyDown(Key.Escape) || (shown == ScreenMode.Running && input.GetPadButtonDown(0, PadPause)))) Escape();
         if (Screen == ScreenMode.Watching)
         {
             UpdateWatching(input);

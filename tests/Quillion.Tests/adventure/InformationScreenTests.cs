@@ -172,7 +172,7 @@ public class InformationScreenTests
         Assert.Equal(["Back", "", "", "", "Controls"], frame.Buttons.Select(b => b.Text));
         Assert.Equal(2, frame.Sliders.Count);
         // In landscape the volumes stand in the right-hand column; in portrait under the options.
-        var expected = portrait ? new Rect(f.Width / 2f - 160f, 145f + 318f + 51f, 320f, 36f) : new Rect(f.Width / 2f + 210f - 160f, 105f + 104f + 51f, 320f, 36f);
+        var expected = portrait ? new Rect(f.Width / 2f - 160f, 145f + 318f + 51f, 320f, 36f) : new Rect(f.Width / 2f + 180f - 140f, 105f + 104f + 51f, 280f, 36f);
         Assert.Equal(expected, frame.Sliders[0].Rect);
     }
 

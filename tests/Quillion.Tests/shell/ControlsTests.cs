@@ -7,14 +7,14 @@ namespace Quillion.Tests.Shell;
 /// <summary>Players' own keys and pad buttons: changed on the controls screen, stored, and read back by a new game.</summary>
 public class ControlsTests
 {
-    /// <summary>Frames a held key is given to move the hero (it spawns near the right-hand wall, so it walks left).</summary>
+    /// <summary>Frames a held key is given to move the hero (it spawns near the left-hand wall, so it walks right).</summary>
     const int WalkFrames = 30;
 
     static GameFixture Game(IPreferences? store = null, Action<MemoryPreferences>? prepare = null) =>
         new(new GameSetup { Preferences = store, GuideSeen = true, Prepare = prepare });
 
-    /// <summary>How far hero one walks left while <paramref name="key"/> is held.</summary>
-    static float WalkedLeft(GameFixture f, Key key)
+    /// <summary>How far hero one walks right while <paramref name="key"/> is held.</summary>
+    static float WalkedRight(GameFixture f, Key key)
     {
         f.Game.Play(0, false);
         f.Driver.Run(5);
@@ -22,7 +22,7 @@ public class ControlsTests
         f.Driver.Hold(key);
         f.Driver.Run(WalkFrames);
         f.Driver.Release(key);
-        return start - f.Run.Heroes[0].Position.X;
+        return f.Run.Heroes[0].Position.X - start;
     }
 
     [Fact]
@@ -34,20 +34,20 @@ public class ControlsTests
         f.Driver.ClickButton("Controls");
         f.Driver.Frame();
         Assert.Equal(ScreenMode.Controls, f.Game.Screen);
-        f.Driver.ClickButton("A");
+        f.Driver.ClickButton("D");
         f.Driver.Frame();
         Assert.True(f.Last.Shows("Press a key…"));
         f.Driver.Press(Key.J);
         f.Driver.Frame();
-        Assert.True(f.Last.Shows("Move left is now J."));
-        Assert.Contains("1.left.key=J;", f.Store.GetString(QuillionGame.ControlsKey), StringComparison.Ordinal);
+        Assert.True(f.Last.Shows("Move right is now J."));
+        Assert.Contains("1.right.key=J;", f.Store.GetString(QuillionGame.ControlsKey), StringComparison.Ordinal);
 
-        Assert.True(WalkedLeft(f, Key.J) > 1f, "the new key walks the hero");
-        Assert.Equal(0f, WalkedLeft(f, Key.A));
+        Assert.True(WalkedRight(f, Key.J) > 2f, "the new key walks the hero");
+        Assert.Equal(0f, WalkedRight(f, Key.D));
 
         using var restarted = Game(f.Store);
-        Assert.True(WalkedLeft(restarted, Key.J) > 1f, "a new game reads the stored key");
-        Assert.Equal(0f, WalkedLeft(restarted, Key.A));
+        Assert.True(WalkedRight(restarted, Key.J) > 2f, "a new game reads the stored key");
+        Assert.Equal(0f, WalkedRight(restarted, Key.D));
     }
 
     [Fact]
@@ -221,5 +221,50 @@ public class ControlsTests
             return f.Driver.Frame().Labels.Last(l => l.Text == "Move left").FontSize;
         }
         Assert.True(TitleSize(150) > TitleSize(100) * 1.3f);
+    }
+
+    /// <summary>One press, then a frame without it, so the next press is a fresh one.</summary>
+    static void Tap(GameFixture f, Key key, bool pad)
+    {
+        if (pad)
+        {
+            f.Driver.PressPad(0, key switch
+            {
+                Key.UpArrow => PadButton.DPadUp,
+                Key.DownArrow => PadButton.DPadDown,
+                Key.RightArrow => PadButton.DPadRight,
+                _ => PadButton.A,
+            });
+        }
+        else
+        {
+            f.Driver.Press(key);
+        }
+        f.Driver.Run(2);
+    }
+
+    [Theory]
+    // columns: by pad (else by keyboard)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettingsAndTheControlsAreReachedFromHomeWithoutAPointer(bool pad)
+    {
+        using var f = Game();
+        f.Driver.Frame();
+        // Up past the adventure ribbon reaches Settings at the top.
+        Tap(f, Key.UpArrow, pad);
+        Tap(f, Key.UpArrow, pad);
+        Tap(f, Key.Return, pad);
+        Assert.Equal(ScreenMode.Settings, f.Game.Screen);
+
+        // Down to the effects volume: reduced motion, held fire, text size, sound.
+        for (int i = 0; i < 4; i++) Tap(f, Key.DownArrow, pad);
+        Tap(f, Key.RightArrow, pad);
+        Assert.Equal(GameSettings.DefaultSoundLevel + 0.05f, f.Store.GetFloat(GameSettings.SoundKey, 0f), 3);
+
+        Tap(f, Key.DownArrow, pad);
+        Tap(f, Key.DownArrow, pad);
+        Tap(f, Key.Return, pad);
+        Assert.Equal(ScreenMode.Controls, f.Game.Screen);
     }
 }

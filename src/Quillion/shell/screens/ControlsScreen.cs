@@ -30,6 +30,9 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
     const float FocusRing = 4f;
     const int CellFont = 20, NameFont = 21, HeadFont = 18, NoticeFont = 19, TabFont = 20;
     static readonly Color HeadColour = new(0.8f, 0.85f, 1f, 1f);
+    /// <summary>The line under the table while nothing waits and nothing has changed yet.</summary>
+    static readonly (string English, string Hebrew) IdleHint =
+        ("Choose a key or button, then press the new one.", "בחרו מקש או כפתור, ואז לחצו על החדש.");
 
     /// <summary>The keyboard's place in the table: the player row (−1), an action row, or reset (the row after the actions).</summary>
     int focusRow = -1;
@@ -75,24 +78,19 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
     {
         if (listening is { } wait) return Listen(input, wait);
 
-        bool up = input.GetKeyDown(Key.UpArrow) || AnyPad(input, PadButton.DPadUp);
-        bool down = input.GetKeyDown(Key.DownArrow) || AnyPad(input, PadButton.DPadDown);
-        bool left = input.GetKeyDown(Key.LeftArrow) || AnyPad(input, PadButton.DPadLeft);
-        bool right = input.GetKeyDown(Key.RightArrow) || AnyPad(input, PadButton.DPadRight);
-        bool take = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || AnyPad(input, PadButton.A);
-        if (AnyPad(input, PadButton.Start) || AnyPad(input, PadButton.B))
+        var keys = MenuKeys.Read(input);
+        if (keys.Back)
         {
             context.Flow.Go(ScreenMode.Settings);
             return true;
         }
-        if (up || down || left || right) keyFocus = true;
-        if (up) focusRow = Math.Max(focusRow - 1, -1);
-        if (down) focusRow = Math.Min(focusRow + 1, ResetRowIndex);
-        // Left and right mean the reading side's way: in Hebrew the table is mirrored, so they turn with it.
-        bool towardsStart = context.Hebrew ? right : left, towardsEnd = context.Hebrew ? left : right;
+        if (keys.Moved) keyFocus = true;
+        if (keys.Up) focusRow = Math.Max(focusRow - 1, -1);
+        if (keys.Down) focusRow = Math.Min(focusRow + 1, ResetRowIndex);
+        bool towardsStart = keys.TowardsStart(context.Hebrew), towardsEnd = keys.TowardsEnd(context.Hebrew);
         if (focusRow < 0 && (towardsStart || towardsEnd)) ChoosePlayer(towardsEnd ? 1 : 0);
         else if (focusRow < ResetRowIndex && (towardsStart || towardsEnd)) focusColumn = towardsEnd ? 1 : 0;
-        if (take && keyFocus)
+        if (keys.Take && keyFocus)
         {
             if (focusRow == ResetRowIndex) Reset();
             else if (focusRow >= 0) StartListening(ControlBindings.Actions[focusRow], focusColumn == 1);
@@ -102,7 +100,7 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
 
     bool Listen(IInput input, (ControlAction Action, bool Pad) wait)
     {
-        if (input.GetKeyDown(Key.Escape) || AnyPad(input, PadButton.Start))
+        if (input.GetKeyDown(Key.Escape) || MenuKeys.AnyPad(input, PadButton.Start))
         {
             listening = null;
             notice = ("", "");
@@ -111,7 +109,7 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         if (wait.Pad)
         {
             foreach (var button in Enum.GetValues<PadButton>())
-                if (AnyPad(input, button))
+                if (MenuKeys.AnyPad(input, button))
                 {
                     Finish(wait.Action, bindings.BindButton(player, wait.Action, button), ControlNames.OfButton(button), true);
                     break;
@@ -129,13 +127,6 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         return false;
     }
 
-    static bool AnyPad(IInput input, PadButton button)
-    {
-        for (int pad = 0; pad < ControlBindings.Players; pad++)
-            if (input.GetPadButtonDown(pad, button)) return true;
-        return false;
-    }
-
     void ChoosePlayer(int chosen)
     {
         if (chosen == player) return;
@@ -145,6 +136,8 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         cellsStale = true;
     }
 
+    // The Hebrew texts set the player apart with a comma or a word, not brackets: a line turned to visual order
+    // keeps each bracket's glyph, which would then face the wrong way.
     void StartListening(ControlAction action, bool pad)
     {
         listening = (action, pad);
@@ -152,8 +145,8 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         var name = ControlNames.OfAction(action);
         var who = PlayerName(player);
         notice = pad
-            ? ($"Press the new pad button for {name.English} ({who.English}). Start cancels.", $"לחצו על הכפתור החדש בשלט עבור {name.Hebrew} ({who.Hebrew}). Start מבטל.")
-            : ($"Press the new key for {name.English} ({who.English}). Escape cancels.", $"לחצו על המקש החדש עבור {name.Hebrew} ({who.Hebrew}). Escape מבטל.");
+            ? ($"Press the new pad button for {name.English} ({who.English}). Start cancels.", $"לחצו על הכפתור החדש בשלט עבור {name.Hebrew}, {who.Hebrew}. Start מבטל.")
+            : ($"Press the new key for {name.English} ({who.English}). Escape cancels.", $"לחצו על המקש החדש עבור {name.Hebrew}, {who.Hebrew}. Escape מבטל.");
     }
 
     /// <summary>Ends a wait with the change made, stores it and says what happened.</summary>
@@ -179,7 +172,7 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
                 var old = pad ? ControlNames.OfButton(bindings.ButtonOf(result.OtherPlayer, result.OtherAction))
                     : ControlNames.OfKey(bindings.KeyOf(result.OtherPlayer, result.OtherAction));
                 notice = ($"{input.English} was {other.English} ({whose.English}). Swapped: {other.English} is now {old.English}.",
-                    $"{input.Hebrew} היה של {other.Hebrew} ({whose.Hebrew}). הוחלפו: {other.Hebrew} עכשיו {old.Hebrew}.");
+                    $"{input.Hebrew} היה של {other.Hebrew} אצל {whose.Hebrew}. הוחלפו: {other.Hebrew} עכשיו {old.Hebrew}.");
                 break;
         }
         bindings.Save(context.Preferences);
@@ -236,6 +229,7 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
 
         var noticeBox = new Rect(left, y0 + (portrait ? NoticeRowPortrait : NoticeRow), width, portrait ? NoticeHeightPortrait : NoticeHeight);
         if (notice.English.Length > 0) ui.OutlinedNotice(noticeBox, notice.English, notice.Hebrew, NoticeFont, Palette.Gold);
+        else ui.OutlinedNotice(noticeBox, IdleHint.English, IdleHint.Hebrew, NoticeFont, HeadColour);
 
         var reset = new Rect(cx - ResetWidth / 2f, y0 + (portrait ? ResetRowPortrait : ResetRow), ResetWidth, ResetHeight);
         if (keyFocus && focusRow == ResetRowIndex) ui.Fill(reset.Inflate(FocusRing + 2f), Color.White, true);

@@ -65,8 +65,8 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
     const float FocusReach = 7f, FocusPulseRate = 5f, FocusPulseDepth = 0.25f;
     static readonly Color FocusRing = new(1f, 1f, 1f, 0.95f);
 
-    /// <summary>The ways on from the home screen that Up and Down walk through, in reading order.</summary>
-    public enum Choice { Adventure, Map, Characters, LocalCoop, OnlineCoop, Help, About }
+    /// <summary>The ways on from the home screen that Up and Down walk through, in reading order (Settings is above them all, at the top).</summary>
+    public enum Choice { Settings, Adventure, Map, Characters, LocalCoop, OnlineCoop, Help, About }
 
     /// <summary>The ribbon the keyboard has moved to; none until Up or Down is pressed.</summary>
     Choice? focus;
@@ -81,13 +81,20 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
     /// </summary>
     public bool FollowKeys(IInput input)
     {
-        bool down = input.GetKeyDown(Key.DownArrow), up = input.GetKeyDown(Key.UpArrow);
-        if (down || up)
+        // A pad walks and takes the same way: its d-pad as the arrows, its A as Return.
+        var keys = MenuKeys.Read(input);
+        if (keys.Down || keys.Up)
         {
-            focus = focus is { } at ? Step(at, down ? 1 : -1) : Choice.Adventure;
+            focus = focus is { } at ? Step(at, keys.Down ? 1 : -1) : Choice.Adventure;
             return false;
         }
-        if (focus is not { } chosen || chosen == Choice.Adventure || !input.GetKeyDown(Key.Return)) return false;
+        bool padTake = MenuKeys.AnyPad(input, PadButton.A);
+        if (padTake && focus is Choice.Adventure)
+        {
+            Take(Choice.Adventure);
+            return true;
+        }
+        if (focus is not { } chosen || chosen == Choice.Adventure || !keys.Take) return false;
         Take(chosen);
         return true;
     }
@@ -118,6 +125,7 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
             case Choice.OnlineCoop: online.OpenLobby(); break;
             case Choice.Help: context.Flow.Go(ScreenMode.Help); break;
             case Choice.About: context.Flow.Go(ScreenMode.About); break;
+            case Choice.Settings: context.Flow.Go(ScreenMode.Settings); break;
         }
     }
 
@@ -155,7 +163,7 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
         var achievementsBox = new Rect(arcadeBox.X - HomeMenuRibbonGap - layout.AchievementsWidth, HomeTopRibbonY, layout.AchievementsWidth, HomeTopRibbonHeight);
         string settingsText = context.L("Settings", "הגדרות"), arcadeText = context.L("Arcade", "ארקייד"), achievementsText = context.L("Achievements", "הישגים");
         int top = Math.Min(TopFont(settingsBox, settingsText), Math.Min(TopFont(arcadeBox, arcadeText), TopFont(achievementsBox, achievementsText)));
-        if (context.Ui.Banner(settingsBox, settingsText, Palette.DeepViolet, top)) context.Flow.Go(ScreenMode.Settings);
+        if (Ribbon(Choice.Settings, settingsBox, settingsText, Palette.DeepViolet, top)) Take(Choice.Settings);
         if (context.Ui.Banner(arcadeBox, arcadeText, Palette.Violet, top)) context.Flow.Go(ScreenMode.Trials);
         if (context.Ui.Banner(achievementsBox, achievementsText, Palette.Violet, top)) actions.OpenAchievements();
 

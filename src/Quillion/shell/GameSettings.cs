@@ -28,7 +28,10 @@ public sealed class GameSettings(IPreferences preferences)
     public bool ReducedMotion { get; private set; }
     /// <summary>Effects volume 0..1; setting it changes what plays, <see cref="SetSoundLevel"/> also stores it.</summary>
     public float SoundLevel { get; set; } = DefaultSoundLevel;
-    /// <summary>Held fire fires again each time the bubble reloads; off, each press fires one bubble.</summary>
+    /// <summary>
+    /// Held fire fires again each time the bubble reloads (the hero's own reload: every 16 steps, 3.75 bubbles a
+    /// second, as on a fresh install); off, each press fires one bubble.
+    /// </summary>
     public bool FireRepeats { get; private set; } = true;
     /// <summary>Interface text size in percent.</summary>
     public int TextSize { get; private set; } = TextSizes[0];

@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Tests.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;
 
@@ -28,7 +29,11 @@ public class ControlsTests
     [Fact]
     public void AKeyChosenOnTheControlsScreenDrivesTheHeroAndSurvivesARestart()
     {
-        using var f = Game();
+        // The store is the desktop's own file, so the restart reads what was written to disk.
+        using var folder = new TemporaryFolder();
+        string path = folder.File("prefs.json");
+        using var first = new FilePreferences(path);
+        using var f = Game(first);
         f.Game.ShowScreen(ScreenMode.Settings);
         f.Driver.Frame();
         f.Driver.ClickButton("Controls");
@@ -40,12 +45,15 @@ public class ControlsTests
         f.Driver.Press(Key.J);
         f.Driver.Frame();
         Assert.True(f.Last.Shows("Move right is now J."));
-        Assert.Contains("1.right.key=J;", f.Store.GetString(QuillionGame.ControlsKey), StringComparison.Ordinal);
+        Assert.Contains("1.right.key=J;", File.ReadAllText(path), StringComparison.Ordinal);
 
         Assert.True(WalkedRight(f, Key.J) > 2f, "the new key walks the hero");
         Assert.Equal(0f, WalkedRight(f, Key.D));
 
-        using var restarted = Game(f.Store);
+        f.Dispose();
+        first.Dispose();
+        using var second = new FilePreferences(path);
+        using var restarted = Game(second);
         Assert.True(WalkedRight(restarted, Key.J) > 2f, "a new game reads the stored key");
         Assert.Equal(0f, WalkedRight(restarted, Key.D));
     }

@@ -44,6 +44,10 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
     /// <summary>Where the empty field's hint sits inside it: clear of the field's own padding.</summary>
     const float HintInset = 10f;
     static readonly Color HintColour = new(1f, 1f, 1f, 0.45f);
+    /// <summary>The count of a code being typed, at the field's end: its width, and the words after it ("/8").</summary>
+    const float CountWidth = 40f;
+    static readonly string CodeLengthAfter = "/" + NumberText.Whole(OnlineSession.RoomCodeLength);
+    readonly TextMemo entryCount = new();
     static readonly Rect ChoiceStatusBox = new(71f, 398f, 498f, 36f);
 
     Widgets Ui => context.Ui;
@@ -151,6 +155,12 @@ public sealed class CoopLobbyScreen(GameContext context, IEngine engine, OnlineS
             Ui.Label(hint, L(CoopLobby.RoomCodeHint), 17, HintColour, TextAnchor.MiddleLeft);
         }
         bool valid = CoopLobby.CanJoin(session);
+        // A code not yet whole says how far it has got, so the dimmed Join is not told by its colour alone.
+        if (!valid && session.RoomEntry.Length is > 0 and < OnlineSession.RoomCodeLength)
+        {
+            var count = new Rect(EntryBox.XMax - HintInset - CountWidth, EntryBox.Y, CountWidth, EntryBox.Height);
+            Ui.Label(count, entryCount.Number(session.RoomEntry.Length, false, "", CodeLengthAfter, "", CodeLengthAfter), 15, HintColour, TextAnchor.MiddleRight);
+        }
         if (Ui.Banner(JoinBox, L(CoopLobby.JoinByCode), valid ? Palette.Berry : Palette.DeepViolet, 20)) session.JoinByCode();
         if (session.Status is { } status) Say(ChoiceStatusBox, status, 18, Palette.Gold);
     }

@@ -149,6 +149,8 @@ public sealed class LobbyTests
         game.Driver.Frame();
         Assert.Equal("AB12CD3", game.Session.RoomEntry);
         Assert.Equal(Palette.DeepViolet, game.ToneOf("Join by code"));
+        // The dimmed Join is explained in words too: how much of the code is typed.
+        Assert.Contains("7/8", game.Labels);
         game.Click("Join by code");
         Assert.False(game.Session.Busy);
 
@@ -160,6 +162,7 @@ public sealed class LobbyTests
         game.Driver.Frame();
         Assert.Equal(Room, game.Session.RoomEntry);
         Assert.DoesNotContain("8-character code", game.Labels);
+        Assert.DoesNotContain("8/8", game.Labels);
         Assert.Equal(Palette.Berry, game.ToneOf("Join by code"));
 
         // Typing over a whole code starts a new one instead of being ignored.

@@ -29,6 +29,23 @@ public static class AdventureTexts
         "שני גבישים טוענים בועת פריזמה רחבה. לחצו על X כדי לשגר אותה.",
         "זוזו עם A ו־D או החצים. קפצו ברווח ושגרו בועות עם Z.");
 
+    /// <summary>
+    /// How to play naming the players' own keys (once they are not the keys of a fresh install): the same
+    /// paragraphs with the keys filled in, in the interface language, with or without the touch words.
+    /// </summary>
+    public static string HowToPlayWith(bool hebrew, bool touch, string left, string right, string jump, string fire, string prism, string alsoMove)
+    {
+        if (hebrew)
+        {
+            return string.Join('\n', BubblesHe,
+                touch ? $"שני גבישים טוענים בועת פריזמה רחבה. לחצו על {prism} או על פריזמה." : $"שני גבישים טוענים בועת פריזמה רחבה. לחצו על {prism} כדי לשגר אותה.",
+                $"זוזו עם {left} ו־{right} או {alsoMove}. קפצו עם {jump} ושגרו בועות עם {fire}." + (touch ? " בטלפון השתמשו בכפתורים שעל המסך." : ""));
+        }
+        return string.Join('\n', Bubbles,
+            touch ? $"Two crystals charge a wider Prism bubble. Press {prism} or tap Prism." : $"Two crystals charge a wider Prism bubble. Press {prism} to fire it.",
+            $"Move with {left} and {right} or {alsoMove}. Jump with {jump} and shoot with {fire}." + (touch ? " On phones, use the on-screen controls." : ""));
+    }
+
     /// <summary>The dedication of the About &amp; credits screen: five short lines.</summary>
     public static readonly string Dedication = string.Join('\n',
         "Made with love for every player.",

@@ -50,6 +50,12 @@ public sealed class ControlBindings
 
     public ControlBindings() => ResetAll();
 
+    /// <summary>Counts changes of the keys, so what is made from them (the how-to-play text) knows to be made again.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Every action of the player is on its key of a fresh install.</summary>
+    public bool KeysAreDefault(int player) => Actions.All(a => keys[player, (int)a] == DefaultKey(player, a));
+
     public Key KeyOf(int player, ControlAction action) => keys[player, (int)action];
     public PadButton ButtonOf(int player, ControlAction action) => buttons[player, (int)action];
     public static Key DefaultKey(int player, ControlAction action) => DefaultKeys[player, (int)action];
@@ -81,8 +87,11 @@ public sealed class ControlBindings
     }
 
     /// <summary>Gives the action a key; a key another action holds is swapped with this action's old one.</summary>
-    public Rebind BindKey(int player, ControlAction action, Key key) =>
-        Reserved(key) ? new Rebind(RebindOutcome.Refused) : Bind(keys, player, action, key, sharedByPlayers: true);
+    public Rebind BindKey(int player, ControlAction action, Key key)
+    {
+        Changes++;
+        return Reserved(key) ? new Rebind(RebindOutcome.Refused) : Bind(keys, player, action, key, sharedByPlayers: true);
+    }
 
     /// <summary>Gives the action a button of the player's pad; one another action of theirs holds is swapped.</summary>
     public Rebind BindButton(int player, ControlAction action, PadButton button) =>
@@ -130,6 +139,7 @@ public sealed class ControlBindings
 
         SettleCollisions(storedKeys, (a, b) => true, (p, a) => DefaultKey(p, a));
         SettleCollisions(storedButtons, (a, b) => a.Player == b.Player, (p, a) => DefaultButton(a));
+        Changes++;
         Array.Copy(storedKeys, keys, keys.Length);
         Array.Copy(storedButtons, buttons, buttons.Length);
     }

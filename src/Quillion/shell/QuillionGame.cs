@@ -97,7 +97,7 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         finaleScreen = new FinaleScreen(context, this, this);
         mapScreen = new MapScreen(context, this, () => HeroArt(wardrobe.Starter));
         // The touch controls are made below; the help screen asks them only when it is drawn.
-        helpScreen = new HelpScreen(context, this, () => touch!.Shown);
+        helpScreen = new HelpScreen(context, this, () => touch!.Shown, controlBindings);
         aboutScreen = new AboutScreen(context);
         controlsScreen = new ControlsScreen(context, controlBindings);
         settingsScreen = new SettingsScreen(context, music, film, this.online, controlsScreen.Open);

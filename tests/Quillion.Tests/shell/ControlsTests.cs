@@ -275,4 +275,20 @@ public class ControlsTests
         Tap(f, Key.Return, pad);
         Assert.Equal(ScreenMode.Controls, f.Game.Screen);
     }
+
+    [Theory]
+    // columns: stored mapping, hebrew, words the paragraph holds
+    [InlineData("", false, "Jump with Space and shoot with Z.")]
+    [InlineData("1.fire.key=Q;1.prism.key=K", false, "Jump with Space and shoot with Q.")]
+    [InlineData("1.fire.key=Q;1.prism.key=K", false, "Press K to fire it.")]
+    [InlineData("2.left.key=J;2.right.key=L", false, "Move with A and D or J and L.")]
+    [InlineData("1.prism.key=K", true, "לחצו על K כדי")]
+    [InlineData("1.fire.key=Q", true, "קפצו עם רווח")]
+    public void HowToPlayNamesThePlayersOwnKeys(string stored, bool hebrew, string words)
+    {
+        using var f = new GameFixture(new GameSetup { GuideSeen = true, Hebrew = hebrew, Prepare = s => s.SetString(ControlBindings.StoreKey, stored) });
+        f.Game.ShowScreen(ScreenMode.Help);
+        string shown = string.Join(" ", f.Driver.Frame().Texts);
+        Assert.Contains(hebrew ? QuillionGame.VisualHebrew(words) : words, shown, StringComparison.Ordinal);
+    }
 }

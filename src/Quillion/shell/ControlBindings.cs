@@ -61,8 +61,11 @@ public sealed class ControlBindings
     public static Key DefaultKey(int player, ControlAction action) => DefaultKeys[player, (int)action];
     public static PadButton DefaultButton(ControlAction action) => DefaultButtons[(int)action];
 
-    /// <summary>Escape always leads back (pause, the menus) and is never an action's key.</summary>
-    public static bool Reserved(Key key) => key is Key.None or Key.Escape;
+    /// <summary>
+    /// Escape always leads back (pause, the menus) and F11 switches the desktop's full screen, which spends the
+    /// key before the game sees it: neither is ever an action's key.
+    /// </summary>
+    public static bool Reserved(Key key) => key is Key.None or Key.Escape or Key.F11;
 
     /// <summary>A pad's Start leads back from the controls screen, so it is never an action's button.</summary>
     public static bool Reserved(PadButton button) => button == PadButton.Start;

@@ -58,16 +58,22 @@ public class ControlsTests
         Assert.Equal(0f, WalkedRight(restarted, Key.D));
     }
 
+    /// <summary>Presses a cell of the controls screen, then a key for it to take.</summary>
+    static void Press(GameFixture f, string cell, Key key)
+    {
+        f.Driver.ClickButton(cell);
+        f.Driver.Frame();
+        f.Driver.Press(key);
+        f.Driver.Frame();
+    }
+
     [Fact]
     public void AKeyAnotherActionHoldsIsSwappedAndSaidSoAndEscapeStopsAWaitBeforeLeaving()
     {
         using var f = Game();
         f.Game.ShowScreen(ScreenMode.Controls);
         f.Driver.Frame();
-        f.Driver.ClickButton("Space");
-        f.Driver.Frame();
-        f.Driver.Press(Key.Z);
-        f.Driver.Frame();
+        Press(f, "Space", Key.Z);
         Assert.True(f.Last.Shows("Z was Bubble (Player 1). Swapped: Bubble is now Space."));
         Assert.Equal(Key.Z, f.Game.Bindings.KeyOf(0, ControlAction.Jump));
         Assert.Equal(Key.Space, f.Game.Bindings.KeyOf(0, ControlAction.Fire));
@@ -75,17 +81,16 @@ public class ControlsTests
         // Player two's keys share the keyboard: taking one of theirs swaps across players.
         f.Driver.ClickButton("Player 2");
         f.Driver.Frame();
-        f.Driver.ClickButton(",");
-        f.Driver.Frame();
-        f.Driver.Press(Key.Space);
-        f.Driver.Frame();
+        Press(f, ",", Key.Space);
         Assert.Equal(Key.Space, f.Game.Bindings.KeyOf(1, ControlAction.Fire));
         Assert.Equal(Key.Comma, f.Game.Bindings.KeyOf(0, ControlAction.Fire));
 
-        f.Driver.ClickButton("Up arrow");
-        f.Driver.Frame();
-        f.Driver.Press(Key.Escape);
-        f.Driver.Frame();
+        // The full-screen key is the game's own: refused, said so, and the wait is over.
+        Press(f, "Up arrow", Key.F11);
+        Assert.True(f.Last.Shows("F11 is kept for the game itself: going back or full screen. Choose another."));
+        Assert.Equal(Key.UpArrow, f.Game.Bindings.KeyOf(1, ControlAction.Jump));
+
+        Press(f, "Up arrow", Key.Escape);
         Assert.Equal(ScreenMode.Controls, f.Game.Screen);
         Assert.Equal(Key.UpArrow, f.Game.Bindings.KeyOf(1, ControlAction.Jump));
         f.Driver.Frame();
@@ -129,6 +134,7 @@ public class ControlsTests
         { "1.left.key=Banana;1.jump.key=Q", 0, ControlAction.Left, Key.A },
         { "1.left.key=Banana;1.jump.key=Q", 0, ControlAction.Jump, Key.Q },
         { "1.left.key=Escape", 0, ControlAction.Left, Key.A },
+        { "1.left.key=F11", 0, ControlAction.Left, Key.A },
         { "1.left.key=5;1.left.key", 0, ControlAction.Left, Key.A },
         { "9.left.key=J;1.sideways.key=J", 0, ControlAction.Left, Key.A },
         // Jump stored on Fire's own key: the changed one, Jump, goes back; Fire keeps Z.

@@ -158,7 +158,8 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         switch (result.Outcome)
         {
             case RebindOutcome.Refused:
-                notice = ($"{input.English} is kept for going back. Choose another.", $"{input.Hebrew} שמור לחזרה. בחרו אחר.");
+                notice = ($"{input.English} is kept for the game itself: going back or full screen. Choose another.",
+                    $"{input.Hebrew} שמור למשחק עצמו, לחזרה או למסך מלא. בחרו אחר.");
                 return;
             case RebindOutcome.Unchanged:
                 notice = ($"{name.English} stays on {input.English}.", $"{name.Hebrew} נשאר על {input.Hebrew}.");

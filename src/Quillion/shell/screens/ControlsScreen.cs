@@ -162,7 +162,7 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
                     $"{input.Hebrew} שמור למשחק עצמו, לחזרה או למסך מלא. בחרו אחר.");
                 return;
             case RebindOutcome.Unchanged:
-                notice = ($"{name.English} stays on {input.English}.", $"{name.Hebrew} נשאר על {input.Hebrew}.");
+                notice = ($"{name.English} stays on {input.English}.", $"{name.Hebrew}: עדיין {input.Hebrew}.");
                 return;
             case RebindOutcome.Bound:
                 notice = ($"{name.English} is now {input.English}.", $"{name.Hebrew}: עכשיו {input.Hebrew}.");

@@ -29,6 +29,7 @@ internal sealed class ScreenOpener(QuillionGame game, ScreenMode? screen, int? s
             if (replay is { } file) game.OpenReplayFile(file);
             else if (stage is { } index) game.StartArena(index);
             else if (screen == ScreenMode.Achievements) game.OpenAchievements();
+            else if (screen == ScreenMode.Controls) game.OpenControls();
             else if (screen == ScreenMode.Characters) game.OpenCollection();
             else if (screen == ScreenMode.OnlineLobby) game.OpenCoopLobby();
             else if (screen is { } mode) game.ShowScreen(mode);

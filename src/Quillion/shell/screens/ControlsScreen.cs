@@ -64,12 +64,6 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         context.Flow.Go(ScreenMode.Controls);
     }
 
-    /// <summary>The player whose controls are shown (0 or 1).</summary>
-    public int Player => player;
-
-    /// <summary>Whether a cell waits for its new input.</summary>
-    public bool Listening => listening is not null;
-
     /// <summary>
     /// Keys and pads of this frame: a waiting cell takes the first key or button pressed; otherwise they move and
     /// take. True when it used Escape itself (to stop waiting), so the game does not also leave the screen.

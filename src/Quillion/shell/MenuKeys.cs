@@ -3,20 +3,19 @@ using Quillion.Engine;
 namespace Quillion.Shell;
 
 /// <summary>
-/// One frame's moves through a menu from the keyboard and both players' pads: the arrows or the d-pad, Return or
-/// pad A to take, pad B or Start to go back (Escape goes back through the game's own screen table).
+/// One frame's moves through a menu from the keyboard: the arrows, and Return to take. Pads walk the menus by the
+/// interface's own focus ring (their back button reads as Escape), so only the keyboard is read here.
 /// </summary>
-public readonly record struct MenuKeys(bool Up, bool Down, bool Left, bool Right, bool Take, bool Back)
+public readonly record struct MenuKeys(bool Up, bool Down, bool Left, bool Right, bool Take)
 {
     public static MenuKeys Read(IInput input) => new(
-        input.GetKeyDown(Key.UpArrow) || AnyPad(input, PadButton.DPadUp),
-        input.GetKeyDown(Key.DownArrow) || AnyPad(input, PadButton.DPadDown),
-        input.GetKeyDown(Key.LeftArrow) || AnyPad(input, PadButton.DPadLeft),
-        input.GetKeyDown(Key.RightArrow) || AnyPad(input, PadButton.DPadRight),
-        input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || AnyPad(input, PadButton.A),
-        AnyPad(input, PadButton.B) || AnyPad(input, PadButton.Start));
+        input.GetKeyDown(Key.UpArrow),
+        input.GetKeyDown(Key.DownArrow),
+        input.GetKeyDown(Key.LeftArrow),
+        input.GetKeyDown(Key.RightArrow),
+        input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter));
 
-    /// <summary>Some arrow or d-pad direction was pressed.</summary>
+    /// <summary>Some arrow was pressed.</summary>
     public bool Moved => Up || Down || Left || Right;
 
     /// <summary>Left or right as the reading side has it: the interface is mirrored in Hebrew, so they turn with it.</summary>

@@ -23,7 +23,7 @@ public sealed partial class QuillionGame
     {
         // In a run the pads drive the heroes, and a watched replay has pad buttons of its own; every other
         // screen and dialog takes the pad's focus.
-        Gui.PadFocusAllowed = Screen is not (ScreenMode.Running or ScreenMode.Watching);
+        Gui.PadFocusAllowed = Screen is not (ScreenMode.Running or ScreenMode.Watching) && !controlsScreen.WaitsForPad;
         if (paper is null) return;
         ui.EnsureStyles();
         var gui = Gui;

@@ -100,26 +100,27 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ThePadAloneRebindsAButtonAndResetBringsThePlayersDefaultsBack()
+    public void APadButtonIsTakenEvenWhereItWouldGoBackAndResetBringsThePlayersDefaultsBack()
     {
         using var f = Game();
         f.Driver.ConnectPad(0);
         f.Game.ShowScreen(ScreenMode.Controls);
         f.Driver.Frame();
-        // Down to Jump, across to the pad column, take it, press the new button.
-        foreach (var button in new[] { PadButton.DPadDown, PadButton.DPadDown, PadButton.DPadDown, PadButton.DPadRight, PadButton.A, PadButton.RightBumper })
-        {
-            f.Driver.PressPad(0, button);
-            // A press is down in one frame and up in the next; the next press comes after that.
-            f.Driver.Run(2);
-        }
-        Assert.Equal(PadButton.RightBumper, f.Game.Bindings.ButtonOf(0, ControlAction.Jump));
+        // B goes back in the menus; while a cell waits for a pad button it is only that button.
+        f.Driver.ClickButton("Pad A");
+        f.Driver.Frame();
+        f.Driver.PressPad(0, PadButton.B);
+        f.Driver.Run(2);
+        Assert.Equal(ScreenMode.Controls, f.Game.Screen);
+        Assert.Equal(PadButton.B, f.Game.Bindings.ButtonOf(0, ControlAction.Jump));
+        Assert.Equal(PadButton.A, f.Game.Bindings.ButtonOf(0, ControlAction.Fire));
 
         f.Driver.ClickButton("Reset Player 1 to defaults");
         f.Driver.Frame();
         Assert.Equal(PadButton.A, f.Game.Bindings.ButtonOf(0, ControlAction.Jump));
-        f.Driver.PressPad(0, PadButton.Start);
-        f.Driver.Frame();
+        // Waiting no more, B goes back to Settings.
+        f.Driver.PressPad(0, PadButton.B);
+        f.Driver.Run(2);
         Assert.Equal(ScreenMode.Settings, f.Game.Screen);
     }
 
@@ -238,47 +239,31 @@ public class ControlsTests
     }
 
     /// <summary>One press, then a frame without it, so the next press is a fresh one.</summary>
-    static void Tap(GameFixture f, Key key, bool pad)
+    static void Tap(GameFixture f, Key key)
     {
-        if (pad)
-        {
-            f.Driver.PressPad(0, key switch
-            {
-                Key.UpArrow => PadButton.DPadUp,
-                Key.DownArrow => PadButton.DPadDown,
-                Key.RightArrow => PadButton.DPadRight,
-                _ => PadButton.A,
-            });
-        }
-        else
-        {
-            f.Driver.Press(key);
-        }
+        f.Driver.Press(key);
         f.Driver.Run(2);
     }
 
-    [Theory]
-    // columns: by pad (else by keyboard)
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SettingsAndTheControlsAreReachedFromHomeWithoutAPointer(bool pad)
+    [Fact]
+    public void SettingsAndTheControlsAreReachedFromHomeByTheKeyboardAlone()
     {
         using var f = Game();
         f.Driver.Frame();
         // Up past the adventure ribbon reaches Settings at the top.
-        Tap(f, Key.UpArrow, pad);
-        Tap(f, Key.UpArrow, pad);
-        Tap(f, Key.Return, pad);
+        Tap(f, Key.UpArrow);
+        Tap(f, Key.UpArrow);
+        Tap(f, Key.Return);
         Assert.Equal(ScreenMode.Settings, f.Game.Screen);
 
         // Down to the effects volume: reduced motion, held fire, text size, sound.
-        for (int i = 0; i < 4; i++) Tap(f, Key.DownArrow, pad);
-        Tap(f, Key.RightArrow, pad);
+        for (int i = 0; i < 4; i++) Tap(f, Key.DownArrow);
+        Tap(f, Key.RightArrow);
         Assert.Equal(GameSettings.DefaultSoundLevel + 0.05f, f.Store.GetFloat(GameSettings.SoundKey, 0f), 3);
 
-        Tap(f, Key.DownArrow, pad);
-        Tap(f, Key.DownArrow, pad);
-        Tap(f, Key.Return, pad);
+        Tap(f, Key.DownArrow);
+        Tap(f, Key.DownArrow);
+        Tap(f, Key.Return);
         Assert.Equal(ScreenMode.Controls, f.Game.Screen);
     }
 

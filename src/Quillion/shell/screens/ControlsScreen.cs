@@ -6,8 +6,9 @@ namespace Quillion.Shell;
 /// <summary>
 /// Controls, from Settings: each local player's key and pad button for every action. Choose a player and a
 /// cell, press the new key or button, and it is stored; an input another action holds is swapped with the
-/// old one, and the line under the table says so. Mouse and touch press the cells; the arrows (or a pad's
-/// d-pad) move between them, Return (or pad A) takes one, and Escape (or pad Start) cancels a wait or goes back.
+/// old one, and the line under the table says so. Mouse and touch press the cells; the arrows move between them
+/// and Return takes one (a pad walks them by the interface's focus ring); Escape (or, while a pad button is
+/// awaited, pad Start) cancels a wait, and otherwise goes back.
 /// </summary>
 public sealed class ControlsScreen(GameContext context, ControlBindings bindings)
 {
@@ -51,6 +52,9 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
 
     static int ResetRowIndex => ControlBindings.Actions.Length;
 
+    /// <summary>A cell waits for a pad button: the pads must not walk the menu meanwhile, or B would go back.</summary>
+    public bool WaitsForPad => listening is { Pad: true };
+
     /// <summary>Opens the screen fresh: player one, nothing waiting.</summary>
     public void Open()
     {
@@ -73,11 +77,6 @@ public sealed class ControlsScreen(GameContext context, ControlBindings bindings
         if (listening is { } wait) return Listen(input, wait);
 
         var keys = MenuKeys.Read(input);
-        if (keys.Back)
-        {
-            context.Flow.Go(ScreenMode.Settings);
-            return true;
-        }
         if (keys.Moved) keyFocus = true;
         if (keys.Up) focusRow = Math.Max(focusRow - 1, -1);
         if (keys.Down) focusRow = Math.Min(focusRow + 1, ResetRowIndex);

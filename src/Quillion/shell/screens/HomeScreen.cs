@@ -81,18 +81,11 @@ public sealed class HomeScreen(GameContext context, IMenuActions actions, IOnlin
     /// </summary>
     public bool FollowKeys(IInput input)
     {
-        // A pad walks and takes the same way: its d-pad as the arrows, its A as Return.
         var keys = MenuKeys.Read(input);
         if (keys.Down || keys.Up)
         {
             focus = focus is { } at ? Step(at, keys.Down ? 1 : -1) : Choice.Adventure;
             return false;
-        }
-        bool padTake = MenuKeys.AnyPad(input, PadButton.A);
-        if (padTake && focus is Choice.Adventure)
-        {
-            Take(Choice.Adventure);
-            return true;
         }
         if (focus is not { } chosen || chosen == Choice.Adventure || !keys.Take) return false;
         Take(chosen);

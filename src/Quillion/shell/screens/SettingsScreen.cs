@@ -46,18 +46,12 @@ public sealed class SettingsScreen(GameContext context, GameMusic music, Opening
     Item? focus;
 
     /// <summary>
-    /// Keys and pads: Up and Down walk the items, Return or pad A takes one, Left and Right move a volume, pad B
-    /// or Start goes home.
+    /// Keys: Up and Down walk the items, Return takes one, Left and Right move a volume (a pad walks them by the
+    /// interface's focus ring).
     /// </summary>
     public void FollowInput(IInput input)
     {
         var keys = MenuKeys.Read(input);
-        if (keys.Back)
-        {
-            focus = null;
-            context.Flow.Go(ScreenMode.Home);
-            return;
-        }
         if (keys.Up || keys.Down) focus = focus is { } at ? Step(at, keys.Down ? 1 : -1) : Item.Motion;
         if (focus is not { } chosen) return;
         var settings = context.Settings;

@@ -273,9 +273,12 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         const string other = """{"type":"joined","room":"0000BEEF","token":"other-token","slot":0}""";
         identity.AcceptIdentity(JsonSerializer.Deserialize<AuthReply>(Guest)!, refresh: false);
         bool anotherRoom = after == "another room";
+        // The first connection ends only once round 3 has been shown: a state still unread when a connection ends is
+        // dropped with it, which a loaded machine's slow frames would otherwise make happen.
+        var shown = new TaskCompletionSource();
         script = (n, socket) => n switch
         {
-            0 => SayAndDrop(socket, Joined, State(3, 900)),
+            0 => Say(socket, Joined, State(3, 900)).ContinueWith(_ => shown.Task).Unwrap().ContinueWith(_ => WebSocketText.CloseAsync(socket)).Unwrap(),
             // Either the resume is refused and the player finds another room, or the room is back with its rounds restarted.
             1 when anotherRoom => Refuse(socket),
             1 => Say(socket, Joined, State(0, 5)),
@@ -284,6 +287,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         session.OpenCoopLobby();
         session.QuickPlay();
         Pump(() => session.Round == 3);
+        shown.SetResult();
         Assert.Equal(ScreenMode.Running, game.Screen);
         if (anotherRoom)
         {

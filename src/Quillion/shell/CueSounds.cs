@@ -1,5 +1,6 @@
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Shell.Audio;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -2,6 +2,7 @@ using Quillion.Content;
 using Quillion.ContentTool.Music;
 using Quillion.ContentTool.Sound;
 using Quillion.Shell;
+using Quillion.Shell.Audio;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Sound;

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// What the music logic needs of one looping audio source: the clip it holds, its volume, whether it sounds,

@@ -1,9 +1,9 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
-using Quillion.Shell;
+using Quillion.Shell.Audio;
 using Quillion.Tests.Art;
 
-namespace Quillion.Tests.Shell;
+namespace Quillion.Tests.Shell.Audio;
 
 [Collection(BuiltContentCollection.Name)]
 public class MusicWiringTests(BuiltContent content)

@@ -1,8 +1,8 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
-using Quillion.Shell;
+using Quillion.Shell.Audio;
 
-namespace Quillion.Tests.Sound;
+namespace Quillion.Tests.Shell.Audio;
 
 public class MusicMixerTests
 {

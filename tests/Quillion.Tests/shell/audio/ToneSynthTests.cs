@@ -1,7 +1,7 @@
-using Quillion.Shell;
+using Quillion.Shell.Audio;
 using Quillion.Simulation;
 
-namespace Quillion.Tests.Sound;
+namespace Quillion.Tests.Shell.Audio;
 
 public class ToneSynthTests
 {

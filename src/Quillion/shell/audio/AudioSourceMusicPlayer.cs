@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>One of the two music players of <see cref="MusicMixer{TClip}"/> on an engine audio source.</summary>
 public sealed class AudioSourceMusicPlayer : IMusicPlayer<AudioClip>

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// The finale's musical cue: a rising major arpeggio that lands on a held chord, played once as the closing screen

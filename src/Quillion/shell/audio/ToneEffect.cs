@@ -1,6 +1,6 @@
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// One synthesized effect: the cue that plays it, the clip's name, and its sweep

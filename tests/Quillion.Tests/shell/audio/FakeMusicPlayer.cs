@@ -1,6 +1,6 @@
-using Quillion.Shell;
+using Quillion.Shell.Audio;
 
-namespace Quillion.Tests.Sound;
+namespace Quillion.Tests.Shell.Audio;
 
 /// <summary>A music player that only records what it was told: clip, volume, playing, and how often it was started.</summary>
 internal sealed class FakeMusicPlayer : IMusicPlayer<string>

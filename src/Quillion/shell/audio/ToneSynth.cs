@@ -1,6 +1,6 @@
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// The little frequency sweeps used as sound effects, and which cue plays which sweep.

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// The menu and world music on two players: the one fading in or playing (<see cref="Music"/>) and the one

@@ -4,6 +4,7 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
 using Quillion.Tests.Shell;
+using Quillion.Tests.Shell.Screens;
 
 namespace Quillion.Tests.Adventure;
 

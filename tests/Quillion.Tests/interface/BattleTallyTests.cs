@@ -1,4 +1,5 @@
 using Quillion.Interface;
+using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Interface;
 

@@ -3,7 +3,6 @@ using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
-using Quillion.Tests.Replays;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation.Replays;
 

@@ -3,7 +3,6 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
 using Quillion.Simulation;
-using Quillion.Tests.Replays;
 
 namespace Quillion.Tests.Shell;
 

@@ -42,7 +42,7 @@ internal sealed record DesktopOptions
     /// <summary>A room code offered in the lobby, standing in for a web build's "room" launch value.</summary>
     public string? Join { get; init; }
     /// <summary>A screen to show right after start, so a screenshot can reach it without clicks.</summary>
-    public Shell.ScreenMode? Screen { get; init; }
+    public Shell.Flow.ScreenMode? Screen { get; init; }
     /// <summary>Print the moments and sizes bench/startup reads: first drawn frame, peak resident memory.</summary>
     public bool Measure { get; init; }
     /// <summary>A stage (catalogue index) to start right after start, so a screenshot can show any kingdom's arena.</summary>
@@ -106,7 +106,7 @@ internal sealed record DesktopOptions
                     var name = Value();
                     options = options with
                     {
-                        Screen = Enum.TryParse<Shell.ScreenMode>(name, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(name, out _)
+                        Screen = Enum.TryParse<Shell.Flow.ScreenMode>(name, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(name, out _)
                             ? mode
                             : throw new FormatException($"--screen {name}: unknown screen"),
                     };

@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Desktop;
 

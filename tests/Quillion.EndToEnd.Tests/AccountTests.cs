@@ -6,7 +6,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Server.Accounts;
 using Quillion.Server.Seams;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests;

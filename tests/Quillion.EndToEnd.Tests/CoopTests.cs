@@ -3,7 +3,7 @@ using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Server.Accounts;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.TestPeers;
 

@@ -1,7 +1,7 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Protocol;
 using Quillion.Rules;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.TestPeers;
 
 namespace Quillion.EndToEnd.Tests;

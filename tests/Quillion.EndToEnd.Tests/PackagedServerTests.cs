@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Support;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.EndToEnd.Tests;
 

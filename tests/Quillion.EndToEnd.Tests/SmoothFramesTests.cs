@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quillion.EndToEnd.Tests.Support;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.TestPeers;
 using Xunit.Abstractions;
 

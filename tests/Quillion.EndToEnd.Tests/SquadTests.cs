@@ -1,7 +1,7 @@
 using Quillion.EndToEnd.Tests.Support;
 using Quillion.Online;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.TestPeers;
 

@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell.Audio;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

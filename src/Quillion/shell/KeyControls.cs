@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Online;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

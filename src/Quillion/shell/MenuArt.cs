@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Content;
 using Quillion.Engine;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

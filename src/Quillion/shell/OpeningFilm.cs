@@ -5,6 +5,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Video;
 using Quillion.Interface;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

@@ -1,3 +1,5 @@
+using Quillion.Shell.Flow;
+
 namespace Quillion.Shell;
 
 // The opening film and its screen are an OpeningFilm; these are its names on the game.

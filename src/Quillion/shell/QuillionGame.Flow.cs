@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 

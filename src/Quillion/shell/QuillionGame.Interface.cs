@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

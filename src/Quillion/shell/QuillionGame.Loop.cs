@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Progress;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 

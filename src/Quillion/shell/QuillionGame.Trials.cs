@@ -1,5 +1,6 @@
 using Quillion.Content;
 using Quillion.Progress;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

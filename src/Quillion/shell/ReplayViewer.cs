@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 

@@ -2,6 +2,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

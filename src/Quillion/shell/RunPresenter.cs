@@ -4,6 +4,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Interface;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -7,7 +7,7 @@ using Quillion.Server.Accounts;
 using Quillion.Server.Hosting;
 using Quillion.Server.Tests.Session;
 using Quillion.Server.Tests.Support;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Server.Tests.Game;
 

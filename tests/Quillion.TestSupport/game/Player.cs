@@ -5,7 +5,7 @@ using Quillion.Engine.Headless;
 using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Server.Tests.Support;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Shell;
 
 namespace Quillion.EndToEnd.Tests.Support;

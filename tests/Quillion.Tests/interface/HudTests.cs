@@ -2,7 +2,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation;

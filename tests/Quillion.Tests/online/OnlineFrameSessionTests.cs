@@ -3,7 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Online;

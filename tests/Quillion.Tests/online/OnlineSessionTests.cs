@@ -6,7 +6,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Online;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.TestPeers;
 
 namespace Quillion.Tests.Online;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Online;
 using Quillion.Progress;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Online;

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation;

@@ -1,6 +1,6 @@
 using Quillion.Engine;
 using Quillion.Progress;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 

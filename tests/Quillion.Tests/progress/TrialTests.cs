@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 

@@ -1,7 +1,7 @@
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Progress;

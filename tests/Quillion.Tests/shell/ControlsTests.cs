@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;

@@ -5,7 +5,7 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Progress;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Tests.Shell;
 

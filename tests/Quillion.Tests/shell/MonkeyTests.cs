@@ -1,5 +1,5 @@
 using Quillion.Engine;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Tests.Shell;
 

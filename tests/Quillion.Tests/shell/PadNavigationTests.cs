@@ -1,7 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell;

@@ -1,5 +1,5 @@
 using Quillion.Engine;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell;

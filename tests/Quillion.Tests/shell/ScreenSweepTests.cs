@@ -6,6 +6,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell;

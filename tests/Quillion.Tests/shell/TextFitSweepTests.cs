@@ -5,6 +5,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using SkiaSharp;
 

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

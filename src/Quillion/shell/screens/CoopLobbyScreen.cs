@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Protocol;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Rules;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;
 

@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Xunit;
 
 namespace Quillion.Tests.Online.Game;

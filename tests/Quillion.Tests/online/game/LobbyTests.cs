@@ -4,7 +4,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 using Xunit;

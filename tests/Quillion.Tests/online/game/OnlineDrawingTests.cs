@@ -1,6 +1,6 @@
 using Quillion.Content;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Online.Game;

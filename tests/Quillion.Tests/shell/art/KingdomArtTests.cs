@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Art;
 using Quillion.Tests.Progress;
 using Quillion.Tests.Shell.RunView;

@@ -1,4 +1,5 @@
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 using Quillion.Tests.Shell;

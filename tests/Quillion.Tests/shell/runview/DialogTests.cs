@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Simulation;

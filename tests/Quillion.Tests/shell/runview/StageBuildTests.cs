@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell.RunView;

@@ -1,7 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Interface;
 
 namespace Quillion.Tests.Shell.RunView;

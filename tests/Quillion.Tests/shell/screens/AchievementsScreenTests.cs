@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Interface;
 
 namespace Quillion.Tests.Shell.Screens;

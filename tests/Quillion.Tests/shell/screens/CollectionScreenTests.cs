@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Shell.RunView;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Shell.Screens;

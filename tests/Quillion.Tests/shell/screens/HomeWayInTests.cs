@@ -1,4 +1,4 @@
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Tests.Shell.Screens;
 

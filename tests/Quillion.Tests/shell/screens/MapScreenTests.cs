@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Tests.Shell.Screens;
 

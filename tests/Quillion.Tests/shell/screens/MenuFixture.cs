@@ -4,6 +4,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Shell.Screens;

@@ -4,6 +4,7 @@ using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
+using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Progress;

@@ -1,6 +1,6 @@
 using Quillion.Engine;
 using Quillion.Engine.Headless;
-using Quillion.Shell;
+using Quillion.Shell.Flow;
 
 namespace Quillion.Tests.Shell.Screens;
 

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Flow;
 
 /// <summary>The screen the game shows. Held in memory only, never stored.</summary>
 public enum ScreenMode

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Flow;
 
 /// <summary>Training actions the player has performed in the first stage's guide.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using Quillion.Content;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Flow;
 
 /// <summary>Where the result dialog's main action leads.</summary>
 public enum ResultNext

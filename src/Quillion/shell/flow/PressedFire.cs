@@ -1,6 +1,6 @@
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Flow;
 
 /// <summary>
 /// One player's fire when held fire does not repeat: each press asks for one bubble, and the press waits for the

@@ -3,7 +3,7 @@ using Quillion.Rules;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Flow;
 
 /// <summary>What a run reports to the game while the session steps it.</summary>
 public interface IRunEvents

@@ -4,6 +4,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
 namespace Quillion.Bench;

@@ -7,6 +7,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Bench;
 

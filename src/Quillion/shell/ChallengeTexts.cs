@@ -1,5 +1,6 @@
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;
 

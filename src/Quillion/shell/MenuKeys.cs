@@ -1,4 +1,5 @@
 using Quillion.Engine;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;
 

@@ -1,3 +1,5 @@
+using Quillion.Shell.Settings;
+
 namespace Quillion.Shell;
 
 // Each local player's keys and pad buttons: stored in ControlBindings, changed on the controls screen.

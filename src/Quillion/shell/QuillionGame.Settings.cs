@@ -1,3 +1,5 @@
+using Quillion.Shell.Settings;
+
 namespace Quillion.Shell;
 
 // Stored settings live in GameSettings; these are their keys and defaults on the game.

@@ -2,7 +2,9 @@ using System.Runtime.CompilerServices;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

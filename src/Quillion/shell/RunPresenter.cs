@@ -4,7 +4,9 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Interface;
+using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Rules;
+using Quillion.Shell.Audio;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;
 

@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
 

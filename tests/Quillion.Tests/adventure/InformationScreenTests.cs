@@ -3,7 +3,9 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Shell.Screens;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Audio;
 using Xunit.Abstractions;
 
 namespace Quillion.Tests.Engine;

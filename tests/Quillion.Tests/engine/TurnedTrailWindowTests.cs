@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
-using Quillion.Shell;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Interface;

@@ -3,6 +3,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 using Quillion.Tests.Shell;
 

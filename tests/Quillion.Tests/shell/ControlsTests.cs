@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;

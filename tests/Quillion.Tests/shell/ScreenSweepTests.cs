@@ -7,6 +7,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell;

@@ -1,7 +1,6 @@
 using Quillion.Content;
 using Quillion.ContentTool.Music;
 using Quillion.ContentTool.Sound;
-using Quillion.Shell;
 using Quillion.Shell.Audio;
 using Quillion.Simulation;
 

@@ -1,7 +1,9 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;
 

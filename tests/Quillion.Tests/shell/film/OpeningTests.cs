@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 
 namespace Quillion.Tests.Shell.Film;
 

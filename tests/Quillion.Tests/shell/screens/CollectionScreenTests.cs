@@ -4,6 +4,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Shell.RunView;
 

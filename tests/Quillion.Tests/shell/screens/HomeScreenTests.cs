@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Shell;
 
 namespace Quillion.Tests.Shell.Screens;

@@ -2,8 +2,8 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
-using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 using Quillion.Tests.Interface;
 
 namespace Quillion.Tests.Shell.Screens;

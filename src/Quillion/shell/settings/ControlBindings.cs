@@ -1,7 +1,7 @@
 using System.Text;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Settings;
 
 /// <summary>How a change of one binding ended.</summary>
 public enum RebindOutcome

@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Settings;
 
 /// <summary>
 /// The words the controls screen shows: the actions, the keys and the pad buttons, in English and Hebrew. Keys

@@ -1,9 +1,9 @@
 using Quillion.Content;
 using Quillion.Engine;
-using Quillion.Shell.Audio;
+using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// The sound of each simulation cue: its synthesized tone (or the recorded pop), a layer from the content beside

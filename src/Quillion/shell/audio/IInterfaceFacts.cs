@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>What the interface sounds read of the game to tell a clear from a loss, and a new unlock or purchase.</summary>
 public interface IInterfaceFacts

@@ -1,8 +1,9 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// The interface's own sounds: a tick when the pointer comes onto a button, a press, back, pause and resume, the

@@ -1,9 +1,8 @@
 using Quillion.Content;
 using Quillion.Engine;
-using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Audio;
 
 /// <summary>
 /// Music: the menu track and one track per kingdom on two players, crossfaded whenever the wanted track changes,

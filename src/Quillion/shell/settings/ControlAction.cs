@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Settings;
 
 /// <summary>What a player's key or pad button does in a run. The names are also the words of the stored mapping.</summary>
 public enum ControlAction

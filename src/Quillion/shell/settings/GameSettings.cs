@@ -1,7 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Settings;
 
 /// <summary>
 /// The player's stored settings: interface language, reduced motion, the effects volume, whether held fire

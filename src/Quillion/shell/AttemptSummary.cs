@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 

@@ -6,6 +6,7 @@ using Quillion.Engine;
 using Quillion.Engine.Video;
 using Quillion.Interface;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

@@ -1,5 +1,6 @@
 using Quillion.Engine;
-using static Quillion.Shell.PaintMath;
+using Quillion.Shell.Kit;
+using static Quillion.Shell.Kit.PaintMath;
 
 namespace Quillion.Shell;
 

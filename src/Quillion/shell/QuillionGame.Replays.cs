@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 

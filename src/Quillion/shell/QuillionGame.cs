@@ -4,6 +4,7 @@ using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation.Replays;
 

@@ -1,4 +1,5 @@
 using Quillion.Interface;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation.Replays;
 

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

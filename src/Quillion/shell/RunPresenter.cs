@@ -6,6 +6,7 @@ using Quillion.Online;
 using Quillion.Interface;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillion.Engine;
 using Quillion.Interface;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

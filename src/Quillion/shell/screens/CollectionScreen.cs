@@ -4,6 +4,7 @@ using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

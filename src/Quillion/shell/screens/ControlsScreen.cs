@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;

@@ -4,6 +4,7 @@ using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Protocol;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Rules;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

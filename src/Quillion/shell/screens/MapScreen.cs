@@ -4,6 +4,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Rules;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 
 namespace Quillion.Shell;
 

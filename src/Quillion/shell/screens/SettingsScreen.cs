@@ -3,6 +3,7 @@ using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 
 namespace Quillion.Shell;

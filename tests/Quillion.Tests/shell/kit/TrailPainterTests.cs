@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
-using Quillion.Shell;
+using Quillion.Shell.Kit;
 using Quillion.Tests.Engine;
 
 namespace Quillion.Tests.Shell.Kit;

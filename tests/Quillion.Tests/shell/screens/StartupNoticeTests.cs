@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Tests.Engine;
 

@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>The small colour and shape formulas the painted textures and the run's tints share.</summary>
 internal static class PaintMath

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// Thick lines with rounded ends — the map's trails and links, the volume grooves — as capsules turned along

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// Wrapped paragraphs as last laid out: the size they were set at and each line in the order it is drawn, with the

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// Things the player should hear about once, right after start (saved data that could not be read, another

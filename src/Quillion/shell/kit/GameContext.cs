@@ -3,7 +3,7 @@ using Quillion.Progress;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// What every screen may reach: the interface, the screen table, the settings and texts, the widgets and the

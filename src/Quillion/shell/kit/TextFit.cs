@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// Makes text fit the box it is given: the size asked for when it fits, otherwise the largest smaller size that

@@ -5,7 +5,7 @@ using Quillion.Rules;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// The shared widgets every screen draws with: cards, ribbons, buttons, shadowed labels and paragraphs, star

@@ -2,7 +2,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// A settings row for an on/off option: its name at the row's start and a switch at its end that shows the

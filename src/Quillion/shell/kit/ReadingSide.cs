@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Kit;
 
 /// <summary>
 /// The interface's one rule for the reading side: in Hebrew every pass is drawn mirrored across the middle of

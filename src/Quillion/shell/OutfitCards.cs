@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Art;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Rules;
+using Quillion.Shell.Art;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;
@@ -14,7 +15,7 @@ public sealed partial class QuillionGame : IHeroCasting
     internal RunPresenter Presenter => presenter;
 
     /// <summary>Resource folder of every loaded picture.</summary>
-    public const string ArtFolder = "QuillionArt/";
+    public const string ArtFolder = ArtShelf.ArtFolder;
 
     /// <summary>The interface and home pictures, decoded side by side before the first frame needs them one by one.</summary>
     static readonly string[] StartArt = ["MapSky", "AdventureLogo", "Island0", HeroTable.HeroNames[0], HeroTable.HeroNames[1],

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Progress;
+using Quillion.Shell.Art;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;

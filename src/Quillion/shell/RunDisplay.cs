@@ -5,6 +5,7 @@ using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Art;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;

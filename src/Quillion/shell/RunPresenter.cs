@@ -4,6 +4,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Online;
 using Quillion.Interface;
+using Quillion.Shell.Art;
 using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;

@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Rules;
+using Quillion.Shell.Art;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 

@@ -1,6 +1,7 @@
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
+using Quillion.Shell.Art;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 

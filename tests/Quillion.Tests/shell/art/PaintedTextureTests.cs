@@ -1,4 +1,4 @@
-using Quillion.Shell;
+using Quillion.Shell.Art;
 using Quillion.Tests.Shell.RunView;
 
 namespace Quillion.Tests.Shell.Art;

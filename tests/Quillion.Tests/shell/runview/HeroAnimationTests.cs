@@ -3,6 +3,7 @@ using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
+using Quillion.Shell.Art;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
 

@@ -3,6 +3,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell;
+using Quillion.Shell.Art;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Settings;
 using Quillion.Tests.Interface;

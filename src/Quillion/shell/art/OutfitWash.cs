@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// The outfit's colour laid over each hero of a run: the shape of the picture the hero shows (the same figure in
@@ -24,7 +24,7 @@ internal sealed class OutfitWash(ArtShelf shelf)
         if (!shapeNames.TryGetValue(picture, out var name))
         {
             string texture = picture.Name;
-            string art = texture.StartsWith(QuillionGame.ArtFolder, StringComparison.Ordinal) ? texture[QuillionGame.ArtFolder.Length..] : texture;
+            string art = texture.StartsWith(ArtShelf.ArtFolder, StringComparison.Ordinal) ? texture[ArtShelf.ArtFolder.Length..] : texture;
             name = art + ShapeSuffix;
             shapeNames[picture] = name;
         }

@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>The action a hero sprite is drawn in; the value indexes the action frames.</summary>
 public enum HeroPose

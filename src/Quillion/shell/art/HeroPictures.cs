@@ -3,7 +3,7 @@ using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Rules;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// Every hero's pictures: the base picture, loaded the first time it is shown; the four-frame run cycle and the

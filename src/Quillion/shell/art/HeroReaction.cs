@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>Short reactions a hero sprite shows on top of its pose; the value indexes the reaction frames.</summary>
 public enum HeroReaction

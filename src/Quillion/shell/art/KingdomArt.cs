@@ -1,7 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// The pictures of the kingdom being played: its vista, its four ledge sizes and the creatures of its stages (the

@@ -3,7 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell.Flow;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// The pictures of the menu screens: the sky (or, without it, the first kingdom's vista) and the logo, loaded at

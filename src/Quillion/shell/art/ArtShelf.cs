@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// Pictures of the art folder by name ("Forest", "VorodRun0"), each loaded the first time it is asked for and held
@@ -8,6 +8,9 @@ namespace Quillion.Shell;
 /// </summary>
 internal sealed class ArtShelf(IResources resources)
 {
+    /// <summary>Resource folder of every loaded picture.</summary>
+    public const string ArtFolder = "QuillionArt/";
+
     readonly Dictionary<string, Picture?> held = new(StringComparer.Ordinal);
     /// <summary>Pictures the interface holds for good, which a kingdom leaving never releases.</summary>
     readonly HashSet<string> kept = new(StringComparer.Ordinal);
@@ -16,7 +19,7 @@ internal sealed class ArtShelf(IResources resources)
     public Picture? Get(string name)
     {
         if (held.TryGetValue(name, out var known)) return known;
-        var texture = resources.LoadTexture(QuillionGame.ArtFolder + name);
+        var texture = resources.LoadTexture(ArtFolder + name);
         var picture = texture is null ? null : Picture.Whole(texture);
         held[name] = picture;
         return picture;
@@ -32,7 +35,7 @@ internal sealed class ArtShelf(IResources resources)
     /// <summary>Starts decoding a picture not yet held in the background, so a later <see cref="Get"/> waits less or not at all.</summary>
     public void Prefetch(string name)
     {
-        if (!held.ContainsKey(name)) resources.PrefetchTexture(QuillionGame.ArtFolder + name);
+        if (!held.ContainsKey(name)) resources.PrefetchTexture(ArtFolder + name);
     }
 
     /// <summary>Frees a picture (or its prefetch); whoever showed it must have let it go first.</summary>
@@ -40,6 +43,6 @@ internal sealed class ArtShelf(IResources resources)
     {
         if (kept.Contains(name)) return;
         held.Remove(name);
-        resources.ReleaseTexture(QuillionGame.ArtFolder + name);
+        resources.ReleaseTexture(ArtFolder + name);
     }
 }

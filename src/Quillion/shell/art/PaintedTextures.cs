@@ -2,7 +2,7 @@ using Quillion.Engine;
 using Quillion.Shell.Kit;
 using static Quillion.Shell.Kit.PaintMath;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// Small textures painted from formulas at start-up, so bubbles, sparkles and interface shapes stay crisp and

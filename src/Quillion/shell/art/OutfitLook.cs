@@ -3,7 +3,7 @@ using Quillion.Interface;
 using Quillion.Progress;
 using Quillion.Shell.Kit;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Art;
 
 /// <summary>
 /// How an outfit shows on a hero. The outfit's own colour only multiplies the hero's picture, and the pale outfit

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillion.Desktop;
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 
 namespace Quillion.WindowBench;

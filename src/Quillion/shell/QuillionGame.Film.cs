@@ -1,3 +1,4 @@
+using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 
 namespace Quillion.Shell;

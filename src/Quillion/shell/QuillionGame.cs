@@ -4,6 +4,7 @@ using Quillion.Online;
 using Quillion.Progress;
 using Quillion.Shell.Art;
 using Quillion.Shell.Audio;
+using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;

@@ -2,6 +2,7 @@ using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Online;
 using Quillion.Shell.Audio;
+using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;

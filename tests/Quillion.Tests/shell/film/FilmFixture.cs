@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Quillion.Engine;
 using Quillion.Engine.Headless;
 using Quillion.Shell;
+using Quillion.Shell.Film;
 using Quillion.Tests.Engine;
 using Quillion.Tests.Shell;
 

@@ -1,5 +1,6 @@
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Settings;
 

@@ -8,7 +8,7 @@ using Quillion.Interface;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.Film;
 
 /// <summary>
 /// The opening film: copied out of the package into the cache a block per frame, then played into a texture.

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quillion.Content;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 
 namespace Quillion.Bench;

@@ -1,4 +1,5 @@
 using Quillion.Progress;
+using Quillion.Shell.RunView;
 
 namespace Quillion.Shell;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillion.Engine;
+using Quillion.Shell.RunView;
 
 namespace Quillion.Shell;
 

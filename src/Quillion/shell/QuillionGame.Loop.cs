@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Progress;
 using Quillion.Shell.Flow;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Rules;
 using Quillion.Shell.Art;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 
 namespace Quillion.Shell;

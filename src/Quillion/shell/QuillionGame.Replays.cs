@@ -3,6 +3,7 @@ using Quillion.Progress;
 using Quillion.Rules;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 

@@ -7,6 +7,7 @@ using Quillion.Shell.Audio;
 using Quillion.Shell.Film;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
+using Quillion.Shell.RunView;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 

@@ -95,7 +95,7 @@ public class DesktopSmokeTests
         var image = Shot(folder, width, height, 90, "20 press Return\n60 click 640 400\n");
 
         // Where the Jump button would be: a finger shows a dark, nearly opaque square there.
-        var jump = Quillion.Shell.QuillionGame.TouchZone(Quillion.Shell.TouchControls.Jump, new Rect(0f, 0f, width, height), height, 0f);
+        var jump = Quillion.Shell.QuillionGame.TouchZone(Quillion.Shell.RunView.TouchControls.Jump, new Rect(0f, 0f, width, height), height, 0f);
         int dark = 0, samples = 0;
         for (int y = (int)jump.Y + 6; y < (int)jump.YMax - 6; y += 4)
             for (int x = (int)jump.X + 6; x < (int)jump.XMax - 6; x += 4)

@@ -4,6 +4,7 @@ using Quillion.Engine.Headless;
 using Quillion.Progress;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.RunView;
 using Quillion.Tests.Art;
 using Quillion.Tests.Progress;
 using Quillion.Tests.Shell.RunView;

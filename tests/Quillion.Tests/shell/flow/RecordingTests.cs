@@ -1,5 +1,5 @@
-using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 using Quillion.Tests.Shell;

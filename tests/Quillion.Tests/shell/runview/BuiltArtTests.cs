@@ -1,6 +1,7 @@
 using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell;
+using Quillion.Shell.RunView;
 using Quillion.Tests.Art;
 
 namespace Quillion.Tests.Shell.RunView;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Content;
 using Quillion.Protocol;
-using Quillion.Shell;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 using Quillion.Tests.Online;
 

@@ -1,5 +1,5 @@
 using Quillion.Content;
-using Quillion.Shell;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 
 namespace Quillion.Tests.Shell.RunView;

@@ -3,6 +3,7 @@ using Quillion.Content;
 using Quillion.Engine;
 using Quillion.Shell;
 using Quillion.Shell.Flow;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 using Quillion.Tests.Simulation;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillion.Engine;
 using Quillion.Interface;
 using Quillion.Shell;
+using Quillion.Shell.RunView;
 using Quillion.Simulation;
 using Quillion.Tests.Interface;
 using Quillion.Tests.Simulation;

@@ -4,7 +4,7 @@ using Quillion.Progress;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>What the pause and result dialogs share: the portrait card over the shaded screen and its bottom row.</summary>
 internal static class RunDialogs

@@ -5,7 +5,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// What the display adds over the arena, in screen pixels so it can sit over the heads-up bar where it must:

@@ -5,7 +5,7 @@ using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>What the touch buttons held in one frame: move is −1, 0 or +1.</summary>
 public readonly record struct TouchReading(float Move, bool Jump, bool Fire, bool Prism);

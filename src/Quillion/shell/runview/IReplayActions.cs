@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>What the replay controls ask of the game.</summary>
 internal interface IReplayActions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Smooth online frames: where heroes, creatures and bubbles of an online run are drawn. The run stays an exact copy

@@ -3,7 +3,7 @@ using Quillion.Online;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>One running frame's controls of both local players, with the jump presses to latch.</summary>
 public readonly record struct LocalControls(PlayerSample First, bool JumpEdge, PlayerSample Second, bool JumpEdge2);

@@ -9,7 +9,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>Who plays which hero in which outfit: the game decides, from the wardrobe and the online room.</summary>
 internal interface IHeroCasting

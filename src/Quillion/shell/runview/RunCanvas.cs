@@ -5,7 +5,7 @@ using Quillion.Shell.Art;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Lays out everything drawn over a run: in landscape the heads-up bar, the dialogs and the training panel on the

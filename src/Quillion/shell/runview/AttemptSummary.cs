@@ -4,7 +4,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// What an attempt that fell short still earned, side by side under "One more try?": its score, the crystals

@@ -3,7 +3,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation.Replays;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>Every text of replays, each as its English and Hebrew pair, in the interface language.</summary>
 internal sealed class ReplayTexts(GameSettings settings)

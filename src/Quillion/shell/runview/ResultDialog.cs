@@ -7,7 +7,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>The result dialog after a campaign run: stars, bests and coins of a cleared stage, and the way on.</summary>
 internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession session,

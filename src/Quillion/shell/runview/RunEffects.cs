@@ -4,7 +4,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The weight of the core action, drawn as sprites of the run: a pop bursts into a ring and droplets and knocks

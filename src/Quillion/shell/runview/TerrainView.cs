@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// A ledge's sprite, and how far (units) the walkable surface lies above the sprite's centre: the centre is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The camera that shows the run's field: made once at start, fitted whole into the screen with bars every frame,

@@ -5,7 +5,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation.Replays;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The controls and the word over a replay being watched: a status card (speed and time, or how the replay ended,

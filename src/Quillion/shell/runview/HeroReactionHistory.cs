@@ -1,4 +1,4 @@
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// What a hero looked like at the previous presentation, so that a drop in health or a new pop starts its

@@ -3,7 +3,7 @@ using Quillion.Shell.Flow;
 using Quillion.Simulation;
 using Quillion.Simulation.Replays;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// A replay being watched: its playback through the real run, the speed and pause the watcher chose, and how the

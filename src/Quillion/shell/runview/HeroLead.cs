@@ -1,6 +1,6 @@
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// How far the local player's own hero is drawn ahead of the server's frames, sideways, in the direction the player

@@ -1,6 +1,6 @@
 using Quillion.Progress;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>The game's ways in that the in-run display and its dialogs may ask for; the game carries them out.</summary>
 internal interface IRunActions

@@ -1,6 +1,6 @@
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// What fills the screen around the game view where the field does not reach: the kingdom's own vista, dimmed

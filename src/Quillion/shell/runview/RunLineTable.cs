@@ -1,7 +1,7 @@
 using Quillion.Interface;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Every counters line ("Creatures  3     Crystals  1/3") and best-combo line a run can show, built in the interface

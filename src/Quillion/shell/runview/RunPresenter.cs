@@ -11,7 +11,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The run as a flat scene of sprites in world units: the sprites are built when a run starts and brought in line

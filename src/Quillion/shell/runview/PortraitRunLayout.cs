@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Where a run goes on a portrait screen: the game view fills the width under a band that holds the logo, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Engine;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The parent of every sprite of the current run and the way sprites are made under it; destroying the parent

@@ -6,7 +6,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Words over the arena about where the round stands: "Ready…" while it waits for its first step (offline the run

@@ -11,7 +11,7 @@ using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The in-run display over the scene: the heads-up bar (stage, goal, hearts, counters, score, the pause button) and

@@ -5,7 +5,7 @@ using Quillion.Shell.Flow;
 using Quillion.Shell.Kit;
 using Quillion.Shell.Settings;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>The pause dialog over the frozen run: keep playing, restart, leave, and the effects volume.</summary>
 internal sealed class PauseDialog(IGui gui, Widgets ui, GameSettings settings, ScreenFlow flow,

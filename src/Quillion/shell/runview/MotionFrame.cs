@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// Where everything drawn stood in one state frame of an online run: each hero by seat, each creature by its place in

@@ -1,6 +1,6 @@
 using Quillion.Simulation;
 
-namespace Quillion.Shell;
+namespace Quillion.Shell.RunView;
 
 /// <summary>
 /// The moment of an online run that is drawn, in the run's own seconds: a little behind the newest state frame, by a

@@ -126,12 +126,10 @@ public sealed partial class QuillionGame : IGameComponent, IRunEvents, IMenuActi
         heroPictures = new HeroPictures(shelf);
         menuArt = new MenuArt(shelf);
         outfitWash = new OutfitWash(shelf);
-        presenter = new RunPresenter(engine, session, settings, effects, callouts, this.online, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
-        display = new RunDisplay(engine.Gui, ui, settings, flow, session, challenge, this.online, callouts, touch, painted, this);
-        runCanvas = new RunCanvas(engine, ui, flow, session, camera, display,
-            new PauseDialog(engine.Gui, ui, settings, flow, challenge, this),
-            new ResultDialog(ui, settings, session, progress, challenge, this), callouts, touch,
-            new RoundBanner(ui, settings, session, this.online), this, kingdomArt, menuArt, new ReplayBar(ui, settings, viewer, this));
+        var run = new RunContext(engine, context, session, this.online, challenge, this, callouts, touch);
+        presenter = new RunPresenter(run, effects, shelf, kingdomArt, painted, heroPictures, outfitWash, this);
+        display = new RunDisplay(run, painted);
+        runCanvas = new RunCanvas(run, camera, display, kingdomArt, menuArt, new ReplayBar(run, viewer, this));
     }
 
     /// <summary>

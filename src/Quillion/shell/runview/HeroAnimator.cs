@@ -32,9 +32,12 @@ internal interface ICuePresenter
 /// cycle, rise and fall in the air, shooting, winning, and short reactions (blink, flinch, cheer, defeat). An
 /// outfit tints the hero and adds an accessory sprite and, at speed, a coloured glint.
 /// </summary>
-internal sealed class HeroAnimator(HeroPictures pictures, OutfitWash wash, RunSprites sprites, RunSession session, IHeroCasting cast,
-    ICuePresenter cues, IOnlineSession online, GameSettings settings, OnlineMotion motion)
+internal sealed class HeroAnimator(RunContext run, HeroPictures pictures, OutfitWash wash, RunSprites sprites, IHeroCasting cast, ICuePresenter cues, OnlineMotion motion)
 {
+    readonly RunSession session = run.Session;
+    readonly IOnlineSession online = run.Online;
+    readonly GameSettings settings = run.Settings;
+
     /// <summary>Most heroes a run can hold: an online room's seats.</summary>
     const int MaxRunHeroes = OnlineSession.MaxSeats;
 

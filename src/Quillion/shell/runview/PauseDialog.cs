@@ -8,9 +8,15 @@ using Quillion.Shell.Settings;
 namespace Quillion.Shell.RunView;
 
 /// <summary>The pause dialog over the frozen run: keep playing, restart, leave, and the effects volume.</summary>
-internal sealed class PauseDialog(IGui gui, Widgets ui, GameSettings settings, ScreenFlow flow,
-    Challenge challenge, IRunActions game)
+internal sealed class PauseDialog(RunContext run)
 {
+    readonly IGui gui = run.Gui;
+    readonly Widgets ui = run.Ui;
+    readonly GameSettings settings = run.Settings;
+    readonly ScreenFlow flow = run.Flow;
+    readonly Challenge challenge = run.Challenge;
+    readonly IRunActions game = run.Actions;
+
     /// <summary>Height of the portrait card (pixels).</summary>
     const float PortraitHeight = 275f;
     /// <summary>Thickness of the dialog's volume groove (canvas units).</summary>

@@ -11,8 +11,11 @@ namespace Quillion.Shell.RunView;
 /// The controls and the word over a replay being watched: a status card (speed and time, or how the replay ended,
 /// and where it was saved) and a row of buttons (pause, 1×, 2×, 4×, save, close), every one also on keys and the pad.
 /// </summary>
-internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer viewer, IReplayActions game)
+internal sealed class ReplayBar(RunContext run, ReplayViewer viewer, IReplayActions game)
 {
+    readonly Widgets ui = run.Ui;
+    readonly GameSettings settings = run.Settings;
+
     /// <summary>Landscape status card under the heads-up bar, and its two lines' fonts (canvas units).</summary>
     static readonly Rect StatusCard = new(300f, 110f, 680f, 64f);
     const int StatusFont = 19, DetailFont = 14, SmallestFont = 10;
@@ -31,7 +34,7 @@ internal sealed class ReplayBar(Widgets ui, GameSettings settings, ReplayViewer 
     /// <summary>A replay that ended otherwise than recorded is told in this warm red as well as in words.</summary>
     static readonly Color MismatchTone = new(1f, 0.5f, 0.42f, 1f);
 
-    readonly ReplayTexts texts = new(settings);
+    readonly ReplayTexts texts = new(run.Settings);
     /// <summary>The playing headline, built again only when its tenth of a second, speed, pause or language changes.</summary>
     readonly TextMemo headline = new();
     /// <summary>The line under it once a save was tried: the path or problem and the language it was built for.</summary>

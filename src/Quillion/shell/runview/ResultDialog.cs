@@ -10,9 +10,15 @@ using Quillion.Simulation;
 namespace Quillion.Shell.RunView;
 
 /// <summary>The result dialog after a campaign run: stars, bests and coins of a cleared stage, and the way on.</summary>
-internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession session,
-    ProgressStore progress, Challenge challenge, IRunActions game)
+internal sealed class ResultDialog(RunContext run)
 {
+    readonly Widgets ui = run.Ui;
+    readonly GameSettings settings = run.Settings;
+    readonly RunSession session = run.Session;
+    readonly ProgressStore progress = run.Progress;
+    readonly Challenge challenge = run.Challenge;
+    readonly IRunActions game = run.Actions;
+
     /// <summary>Height of the portrait card (pixels), and what a row of "Watch replay" adds to it.</summary>
     const float PortraitHeight = 334f, PortraitReplayRow = 56f;
     /// <summary>The landscape "Watch replay" button, under the dialog's other rows (canvas units).</summary>
@@ -24,8 +30,8 @@ internal sealed class ResultDialog(Widgets ui, GameSettings settings, RunSession
     const float PortraitAttemptTop = 66f, PortraitAttemptHeight = 56f;
     const int PortraitCaptionFont = 15, PortraitValueFont = 24;
 
-    readonly AttemptSummary attempt = new(ui, settings);
-    readonly ReplayTexts replayTexts = new(settings);
+    readonly AttemptSummary attempt = new(run.Ui, run.Settings);
+    readonly ReplayTexts replayTexts = new(run.Settings);
 
     CampaignRun? Run => session.Run;
 

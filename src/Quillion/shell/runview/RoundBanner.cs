@@ -13,8 +13,13 @@ namespace Quillion.Shell.RunView;
 /// session's wait, online the service holding the round's first state), "Go!" over the first moment of play, and
 /// online, when the service's frames stop arriving, that the game is waiting for it.
 /// </summary>
-internal sealed class RoundBanner(Widgets ui, GameSettings settings, RunSession session, IOnlineSession online)
+internal sealed class RoundBanner(RunContext run)
 {
+    readonly Widgets ui = run.Ui;
+    readonly GameSettings settings = run.Settings;
+    readonly RunSession session = run.Session;
+    readonly IOnlineSession online = run.Online;
+
     /// <summary>"Go!" shows over this much of the round's play (simulation seconds).</summary>
     public const float GoSeconds = 0.5f;
     /// <summary>Text height as a share of the game view's height.</summary>

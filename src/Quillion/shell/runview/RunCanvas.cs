@@ -12,11 +12,20 @@ namespace Quillion.Shell.RunView;
 /// run canvas; in portrait the dark bands around the game view with the title above, and the bar, dialogs and
 /// training panel in screen pixels; then the callouts over the arena and the touch buttons.
 /// </summary>
-internal sealed class RunCanvas(IEngine engine, Widgets ui, ScreenFlow flow, RunSession session, RunCamera camera,
-    RunDisplay display, PauseDialog pauseDialog, ResultDialog resultDialog, ArenaCallouts callouts, TouchControls touch,
-    RoundBanner banner, IRunActions game, KingdomArt kingdom, MenuArt menu, ReplayBar replayBar)
+internal sealed class RunCanvas(RunContext run, RunCamera camera, RunDisplay display, KingdomArt kingdom, MenuArt menu, ReplayBar replayBar)
 {
-    readonly ArenaSurround surround = new(engine.Gui);
+    readonly IEngine engine = run.Engine;
+    readonly Widgets ui = run.Ui;
+    readonly ScreenFlow flow = run.Flow;
+    readonly RunSession session = run.Session;
+    readonly ArenaCallouts callouts = run.Callouts;
+    readonly TouchControls touch = run.Touch;
+    readonly IRunActions game = run.Actions;
+    readonly PauseDialog pauseDialog = new(run);
+    readonly ResultDialog resultDialog = new(run);
+    readonly RoundBanner banner = new(run);
+
+    readonly ArenaSurround surround = new(run.Engine.Gui);
     /// <summary>The portrait logo's box on the design strip (design units).</summary>
     static readonly Rect PortraitLogo = new(190f, 8f, 340f, 122f);
     /// <summary>Portrait dialogs are laid out on a canvas this wide, scaled to the safe width: they use the whole screen.</summary>

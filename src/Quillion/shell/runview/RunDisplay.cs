@@ -18,9 +18,19 @@ namespace Quillion.Shell.RunView;
 /// the first stage's training panel, on the run canvas in landscape and in screen pixels above the game view in
 /// portrait. The lines shown every frame are formatted again only when what they show changes.
 /// </summary>
-internal sealed class RunDisplay(IGui gui, Widgets ui, GameSettings settings, ScreenFlow flow, RunSession session,
-    Challenge challenge, IOnlineSession online, ArenaCallouts callouts, TouchControls touch, PaintedTextures painted, IRunActions game)
+internal sealed class RunDisplay(RunContext run, PaintedTextures painted)
 {
+    readonly IGui gui = run.Gui;
+    readonly Widgets ui = run.Ui;
+    readonly GameSettings settings = run.Settings;
+    readonly ScreenFlow flow = run.Flow;
+    readonly RunSession session = run.Session;
+    readonly Challenge challenge = run.Challenge;
+    readonly IOnlineSession online = run.Online;
+    readonly ArenaCallouts callouts = run.Callouts;
+    readonly TouchControls touch = run.Touch;
+    readonly IRunActions game = run.Actions;
+
     /// <summary>The heads-up bar's card.</summary>
     static readonly Color HudCard = new(0.02f, 0.064f, 0.104f, 0.91f);
     /// <summary>The player tags beside the hearts.</summary>

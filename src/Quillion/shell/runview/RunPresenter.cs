@@ -164,21 +164,21 @@ internal sealed class RunPresenter : ICuePresenter
     /// <summary>The effect of each cue that has one; a recorded pop may replace the synthesized one.</summary>
     readonly CueSounds sounds;
 
-    public RunPresenter(IEngine engine, RunSession session, GameSettings settings, RunEffects effects, ArenaCallouts callouts,
-        IOnlineSession online, ArtShelf shelf, KingdomArt kingdomArt, PaintedTextures painted, HeroPictures heroPictures, OutfitWash wash, IHeroCasting cast)
+    public RunPresenter(RunContext run, RunEffects effects, ArtShelf shelf, KingdomArt kingdomArt, PaintedTextures painted,
+        HeroPictures heroPictures, OutfitWash wash, IHeroCasting cast)
     {
-        this.engine = engine;
-        this.session = session;
-        this.settings = settings;
+        engine = run.Engine;
+        session = run.Session;
+        settings = run.Settings;
         this.effects = effects;
-        this.callouts = callouts;
-        this.online = online;
+        callouts = run.Callouts;
+        online = run.Online;
         this.shelf = shelf;
         this.kingdomArt = kingdomArt;
         this.painted = painted;
         sprites = new RunSprites(engine.Scene);
         sounds = new CueSounds(engine, settings);
-        heroes = new HeroAnimator(heroPictures, wash, sprites, session, cast, this, online, settings, Motion);
+        heroes = new HeroAnimator(run, heroPictures, wash, sprites, cast, this, Motion);
     }
 
     /// <summary>Where an online run's heroes, creatures and bubbles are drawn between its state frames.</summary>

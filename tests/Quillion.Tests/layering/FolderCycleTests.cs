@@ -5,8 +5,9 @@ namespace Quillion.Tests.Layering;
 public class FolderCycleTests
 {
     /// <summary>
-    /// Each folder of the game assembly has a namespace of its own (shell, online, progress, interface), so a cycle
-    /// between namespaces is a cycle between folders: one could no longer be read, changed or moved without the other.
+    /// Each folder of the game assembly has a namespace of its own (shell and its concerns' folders, online,
+    /// progress, interface), so a cycle between namespaces is a cycle between folders: one could no longer be read,
+    /// changed or moved without the other.
     /// </summary>
     [Fact]
     public void TheGameAssemblysFoldersUseEachOtherWithoutACycle()

@@ -4,7 +4,7 @@ using Quillion.Interface;
 using Quillion.Shell.Flow;
 using Quillion.Simulation;
 
-namespace Quillion.Tests.Shell;
+namespace Quillion.Tests.Shell.Screens;
 
 /// <summary>A pad alone walks the menus: the focus goes by the buttons' places on the screen, A presses, B goes back.</summary>
 public sealed class PadNavigationTests

@@ -4,10 +4,11 @@ using Quillion.Engine.Headless;
 using Quillion.Interface;
 using Quillion.Shell.Flow;
 using Quillion.Simulation;
+using Quillion.Tests.Interface;
 using Quillion.Tests.Shell;
 using Quillion.Tests.Simulation;
 
-namespace Quillion.Tests.Interface;
+namespace Quillion.Tests.Shell.RunView;
 
 public class HudTests
 {

@@ -5,7 +5,7 @@ using Quillion.Tests.Engine;
 using Quillion.Shell;
 using Quillion.Simulation;
 
-namespace Quillion.Tests.Shell;
+namespace Quillion.Tests.Shell.Screens;
 
 /// <summary>Players' own keys and pad buttons: changed on the controls screen, stored, and read back by a new game.</summary>
 public class ControlsTests

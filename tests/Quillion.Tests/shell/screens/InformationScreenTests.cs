@@ -7,9 +7,8 @@ using Quillion.Shell.Audio;
 using Quillion.Shell.Flow;
 using Quillion.Shell.Settings;
 using Quillion.Tests.Shell;
-using Quillion.Tests.Shell.Screens;
 
-namespace Quillion.Tests.Adventure;
+namespace Quillion.Tests.Shell.Screens;
 
 public class InformationScreenTests
 {

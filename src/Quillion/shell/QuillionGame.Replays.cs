@@ -160,8 +160,9 @@ public sealed partial class QuillionGame : IReplayActions
         {
             problem = ReplayTexts.OpenFailed(null, missing: true, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // An empty or malformed name (from the command line) is refused by the file system as an argument.
             problem = ReplayTexts.OpenFailed(null, missing: false, path);
         }
         engine.Log.Warning("replay " + path + ": " + problem.Consequence);

@@ -178,6 +178,7 @@ public sealed class WatchingTests : IDisposable
         { "a text file", dir => Write(dir, "notes.qreplay", "hello"u8.ToArray()), "The file is not a replay." },
         { "cut in half", dir => Write(dir, "cut.qreplay", Half()), "The file is damaged or incomplete." },
         { "a folder", dir => Directory.CreateDirectory(Path.Combine(dir, "folder.qreplay")).FullName, "The file could not be read." },
+        { "an empty name", _ => "", "The file could not be read." },
     };
 
     static string Write(string dir, string name, byte[] bytes)

@@ -219,9 +219,9 @@ sealed class NamespaceReferences
                 else member.DecodeFieldSignature(collector, null);
                 break;
             case HandleKind.MethodSpecification:
-                var specification = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Handle(specification.Method);
-                specification.DecodeSignature(collector, null);
+                var instantiation = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Handle(instantiation.Method);
+                instantiation.DecodeSignature(collector, null);
                 break;
             case HandleKind.StandaloneSignature:
                 var signature = metadata.GetStandaloneSignature((StandaloneSignatureHandle)handle);

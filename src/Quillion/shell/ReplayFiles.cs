@@ -19,9 +19,30 @@ internal static class ReplayFiles
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName(replay));
         string temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, ReplayCodec.Encode(replay));
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temporary, ReplayCodec.Encode(replay));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was written aside is no replay the player asked for; the first fault is the one they are told.
+            Discard(temporary);
+            throw;
+        }
         return path;
+    }
+
+    static void Discard(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder refuses even that; the save's own fault is already on its way to the player.
+        }
     }
 
     /// <summary>Reads a replay file, refusing a file larger than a replay can be before reading it.</summary>

@@ -139,6 +139,21 @@ public sealed class WatchingTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatCannotFinishSaysWhyAndLeavesNoPartFile()
+    {
+        using var f = Cleared();
+        // A folder where the file would go: the whole file is written aside, then cannot take its name.
+        Directory.CreateDirectory(Path.Combine(folder, ReplayFiles.FileName(f.Game.LastReplay!)));
+        f.Game.WatchLastReplay();
+        f.Driver.Frame();
+        f.Driver.ClickButton("Save to file");
+        f.Driver.Frame();
+
+        Assert.Null(f.Game.SavedReplayPath);
+        Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void InHebrewTheSavedPathIsShownAsItIs()
     {
         using var f = Cleared(hebrew: true);

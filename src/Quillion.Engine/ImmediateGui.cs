@@ -106,7 +106,7 @@ public sealed class ImmediateGui : IGui
 
     public bool PadFocusAllowed { get; set; } = true;
 
-    /// <summary>The pads' menu buttons (where a remapping supplies confirm and back).</summary>
+    /// <summary>The pads' menu buttons: the focus step, confirm and back.</summary>
     public PadMenuInput PadMenus => padMenus;
 
     /// <summary>Where the pad's focus ring is shown.</summary>

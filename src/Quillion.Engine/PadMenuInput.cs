@@ -7,10 +7,10 @@ namespace Quillion.Engine;
 /// </summary>
 public sealed class PadMenuInput
 {
-    /// <summary>The button that presses the focused control, unless remapped.</summary>
+    /// <summary>The button that presses the focused control.</summary>
     public const PadButton DefaultConfirm = PadButton.A;
 
-    /// <summary>The button that does what Escape does in menus, unless remapped.</summary>
+    /// <summary>The button that does what Escape does in menus.</summary>
     public const PadButton DefaultBack = PadButton.B;
 
     /// <summary>A held direction steps once, then again after this long, in seconds.</summary>
@@ -26,10 +26,10 @@ public sealed class PadMenuInput
     float heldFor;
     float nextRepeat;
 
-    /// <summary>Presses the focused control; the controls screen may supply another.</summary>
+    /// <summary>Presses the focused control; the controls screen remaps only play, so the menus keep this one.</summary>
     public PadButton Confirm { get; set; } = DefaultConfirm;
 
-    /// <summary>Reads as Escape in menus; the controls screen may supply another.</summary>
+    /// <summary>Reads as Escape in menus; like <see cref="Confirm"/>, not among the remapped controls.</summary>
     public PadButton Back { get; set; } = DefaultBack;
 
     /// <summary>This frame's focus step in screen directions (y down), or (0, 0).</summary>

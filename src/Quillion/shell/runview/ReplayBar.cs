@@ -24,11 +24,23 @@ internal sealed class ReplayBar(RunContext run, ReplayViewer viewer, IReplayActi
     static readonly Rect RowShade = new(0f, 660f, 1280f, 60f);
     /// <summary>Button widths: pause, each speed, save, close (canvas units).</summary>
     const float PauseWidth = 150f, SpeedWidth = 70f, SaveWidth = 180f, CloseWidth = 130f;
+    static readonly float[] LandscapeRow = [PauseWidth, SpeedWidth, SpeedWidth, SpeedWidth, SaveWidth, CloseWidth];
+    const int ButtonFont = 17;
     /// <summary>Portrait controls are laid out on a canvas this wide, scaled to the safe width, under the game view.</summary>
     public const float PortraitWidth = 540f;
     /// <summary>Height the portrait controls take on that canvas, and their side margins; both rows fill the width between.</summary>
     public const float PortraitHeight = 186f;
     const float PortraitMargin = 14f;
+    /// <summary>Portrait status card's top and height, and its fonts (canvas units).</summary>
+    const float PortraitCardTop = 6f, PortraitCardHeight = 64f;
+    const int PortraitStatusFont = 17, PortraitDetailFont = 13;
+    /// <summary>Portrait button rows: pause and the speeds, then save and close; their tops, height, gap and font (canvas units).</summary>
+    const float PortraitPlayTop = 80f, PortraitFileTop = 136f, PortraitButtonHeight = 46f, PortraitButtonGap = 10f;
+    const int PortraitButtonFont = 18;
+    static readonly float[] PortraitPlayRow = [170f, 104f, 104f, 104f];
+    static readonly float[] PortraitFileRow = [251f, 251f];
+    /// <summary>Inside the status card: the side and top padding, and what each of its two lines gives up of half its height (canvas units).</summary>
+    const float CardSidePad = 12f, CardTopPad = 4f, HeadlineTrim = 2f, DetailTrim = 6f;
     static readonly Color Card = new(0.03f, 0.07f, 0.2f, 0.9f);
     static readonly Color Shade = new(0.016f, 0.045f, 0.073f, 0.55f);
     /// <summary>A replay that ended otherwise than recorded is told in this warm red as well as in words.</summary>
@@ -47,23 +59,23 @@ internal sealed class ReplayBar(RunContext run, ReplayViewer viewer, IReplayActi
         ui.Fill(RowShade, Shade, false);
         float width = PauseWidth + 3f * SpeedWidth + SaveWidth + CloseWidth + 5f * RowGap;
         float x = CanvasFit.Landscape.X / 2f - width / 2f;
-        Buttons(new Vector2(x, RowTop), RowHeight, [PauseWidth, SpeedWidth, SpeedWidth, SpeedWidth, SaveWidth, CloseWidth], RowGap, 17);
+        Buttons(new Vector2(x, RowTop), RowHeight, LandscapeRow, RowGap, ButtonFont);
     }
 
     /// <summary>The portrait controls on their own canvas (<see cref="PortraitWidth"/> wide), from its top.</summary>
     public void DrawPortrait()
     {
-        Status(new Rect(PortraitMargin, 6f, PortraitWidth - 2f * PortraitMargin, 64f), 17, 13);
+        Status(new Rect(PortraitMargin, PortraitCardTop, PortraitWidth - 2f * PortraitMargin, PortraitCardHeight), PortraitStatusFont, PortraitDetailFont);
         // Two rows: pause and the speeds, then save and close.
-        Buttons(new Vector2(PortraitMargin, 80f), 46f, [170f, 104f, 104f, 104f], 10f, 18, first: 0, count: 4);
-        Buttons(new Vector2(PortraitMargin, 136f), 46f, [251f, 251f], 10f, 18, first: 4, count: 2);
+        Buttons(new Vector2(PortraitMargin, PortraitPlayTop), PortraitButtonHeight, PortraitPlayRow, PortraitButtonGap, PortraitButtonFont, first: 0, count: 4);
+        Buttons(new Vector2(PortraitMargin, PortraitFileTop), PortraitButtonHeight, PortraitFileRow, PortraitButtonGap, PortraitButtonFont, first: 4, count: 2);
     }
 
     void Status(Rect card, int font, int detailFont)
     {
         ui.Card(card, Card);
-        var line = new Rect(card.X + 12f, card.Y + 4f, card.Width - 24f, card.Height * 0.5f - 2f);
-        var detail = line with { Y = line.Y + line.Height, Height = card.Height * 0.5f - 6f };
+        var line = new Rect(card.X + CardSidePad, card.Y + CardTopPad, card.Width - 2f * CardSidePad, card.Height * 0.5f - HeadlineTrim);
+        var detail = line with { Y = line.Y + line.Height, Height = card.Height * 0.5f - DetailTrim };
         var (headline, tone, below) = Words();
         ui.Label(line, headline, ui.FittedFont(line, headline, font, SmallestFont), tone, TextAnchor.MiddleCenter);
         ui.Label(detail, below, ui.FittedFont(detail, below, detailFont, SmallestFont), Color.White, TextAnchor.MiddleCenter);

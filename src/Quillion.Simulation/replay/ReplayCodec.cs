@@ -29,6 +29,8 @@ public static class ReplayCodec
     const int ChecksumBytes = 8;
     /// <summary>Smallest input run: a control byte and a one-byte length.</summary>
     const int MinRunBytes = 2;
+    /// <summary>Bytes asked of a stream at a time while reading one.</summary>
+    const int ReadChunkBytes = 81920;
     const ulong ChecksumSeed = 14695981039346656037UL;
     const ulong ChecksumPrime = 1099511628211UL;
 
@@ -181,9 +183,10 @@ public static class ReplayCodec
         if (stream.CanSeek && stream.Length - stream.Position > MaxBytes)
             throw Fail(ReplayFault.TooLarge, "The replay file is too large.");
         using var held = new MemoryStream();
-        var chunk = new byte[81920];
+        var chunk = new byte[ReadChunkBytes];
         int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // Never asked for more than one byte past the limit, so a stream that does not end is cut off right there.
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxBytes + 1L - held.Length))) > 0)
         {
             held.Write(chunk, 0, read);
             if (held.Length > MaxBytes) throw Fail(ReplayFault.TooLarge, "The replay file is too large.");

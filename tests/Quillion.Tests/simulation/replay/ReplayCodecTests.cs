@@ -141,7 +141,7 @@ public class ReplayCodecTests
 
         var endless = new EndlessStream();
         Assert.Equal(ReplayFault.TooLarge, Assert.Throws<ReplayFormatException>(() => ReplayCodec.Read(endless)).Fault);
-        Assert.InRange(endless.Served, ReplayCodec.MaxBytes, ReplayCodec.MaxBytes + 81920L);
+        Assert.Equal(ReplayCodec.MaxBytes + 1L, endless.Served);
     }
 
     /// <summary>A stream that never ends and cannot say its length, counting what it served.</summary>

@@ -98,10 +98,13 @@ public sealed class PadMenuInput
             int y = (input.GetPadButton(pad, PadButton.DPadDown) ? 1 : 0) - (input.GetPadButton(pad, PadButton.DPadUp) ? 1 : 0);
             if (x != 0 && y != 0) y = 0;
             if ((x, y) != default) return (x, y);
-            float sx = input.GetPadAxis(pad, PadAxis.LeftX), sy = input.GetPadAxis(pad, PadAxis.LeftY);
+            float sx = Finite(input.GetPadAxis(pad, PadAxis.LeftX)), sy = Finite(input.GetPadAxis(pad, PadAxis.LeftY));
             if (MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) < StickThreshold) continue;
             return MathF.Abs(sx) >= MathF.Abs(sy) ? (MathF.Sign(sx), 0) : (0, MathF.Sign(sy));
         }
         return default;
     }
+
+    /// <summary>A stick the backend read as no number rests, as in play; its sign would otherwise end the frame with an exception.</summary>
+    static float Finite(float axis) => float.IsFinite(axis) ? axis : 0f;
 }

@@ -190,6 +190,19 @@ public class PadFocusTests
         Assert.Equal((0, 0), menus.Step);
     }
 
+    [Theory]
+    [InlineData(PadAxis.LeftX)]
+    [InlineData(PadAxis.LeftY)]
+    public void AStickThatReadsNoNumberIsNoStep(PadAxis axis)
+    {
+        var input = new InputState();
+        var menus = new PadMenuInput();
+        input.SetPadConnected(0, true);
+        input.SetPadAxis(0, axis, float.NaN);
+        menus.Read(input, 0.1f, menus: true);
+        Assert.Equal((0, 0), menus.Step);
+    }
+
     [Fact]
     public void TheBackButtonReadsAsEscapeInMenusOnly()
     {

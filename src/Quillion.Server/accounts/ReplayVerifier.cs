@@ -20,7 +20,7 @@ public sealed class ReplayVerifier : IAsyncDisposable
 {
     /// <summary>Largest replay file taken (bytes).</summary>
     public const int MaxReplayBytes = Protocol.CampaignBackup.MaxReplayBytes;
-    /// <summary>Longest clear re-simulated (steps): ten minutes at 60 a second, some tens of milliseconds of one core.</summary>
+    /// <summary>Longest clear re-simulated (steps): ten minutes at 60 a second, about 4 ms of one core at the 9 million steps a second measured.</summary>
     public const int MaxReplaySteps = 10 * 60 * 60;
     /// <summary>Replays one account may have looked at per minute; more in that minute are refused.</summary>
     public const int ReplaysPerAccountPerMinute = 20;
